@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Platform;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Time;
+
+namespace Tallowick.Engine.Hosting;
+
+/// <summary>
+/// One running game: the clock, scenes, templates, input, rendering registry, routines and random source,
+/// driven frame by frame on a platform (the window or headless). Components reach all of it through
+/// <see cref="Component.Host"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<Action> endOfFrameDrains = [];
+    private long sequence;
+    private bool appPaused;
+    private bool quitRequested;
+    private bool shutDown;
+
+    public GameHost(IPlatform platform, HostOptions? options = null)
+    {
+        Platform = platform;
+        Options = options ?? new HostOptions();
+        Clock = new GameClock();
+        Routines = new RoutineScheduler(Clock, Options);
+        Runner = new LifecycleRunner(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        Random = new Random(Options.Seed);
+        Stats = new FrameStats(Options.WarmupFrames);
+    }
+
+    public HostOptions Options { get; }
+
+    public IPlatform Platform { get; }
+
+    public GameClock Clock { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public InputState Input { get; } = new();
+
+    public RenderRegistry Rendering { get; } = new();
+
+    /// <summary>Flat drawing over the picture, refilled every frame.</summary>
+    public DrawList2D Overlay { get; } = new();
+
+    public GlyphSet Glyphs { get; } = new();
+
+    /// <summary>The one random source of the game, seeded from the options.</summary>
+    public Random Random { get; }
+
+    public FrameStats Stats { get; }
+
+    /// <summary>Writes input after the device each frame: the autoplay bot and scripted runs.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public DeviceInfo Device => Platform.Device;
+
+    /// <summary>The active scene; throws before the first scene has been loaded.</summary>
+    public Scene.Scene Scene => Scenes.ActiveScene ?? throw new InvalidOperationException("no scene loaded yet");
+
+    public bool IsApplicationPaused => appPaused;
+
+    public bool IsQuitting => quitRequested;
+
+    internal LifecycleRunner Runner { get; }
+
+    /// <summary>Initialises the platform and loads the first scene.</summary>
+    public void Start(string firstScene)
+    {
+        Platform.Initialize(this);
+        Input.PictureSize = Platform.PictureSize;
+        Scenes.LoadNow(firstScene);
+    }
+
+    /// <summary>Runs frames until the user quits, <see cref="RequestQuit"/> is called, or the frame limit is reached.</summary>
+    public void Run()
+    {
+        while (!quitRequested && (Options.MaxFrames <= 0 || Clock.FrameCount < Options.MaxFrames))
+        {
+            RunFrame();
+        }
+
+        Shutdown();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (headless tests and benchmarks).</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !quitRequested; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>One whole frame: fixed steps, input, updates, routines, late updates, drains, destroys, scene switches, drawing.</summary>
+    public void RunFrame()
+    {
+        float dt = Platform.BeginFrame();
+        if (Platform.QuitRequested)
+        {
+            quitRequested = true;
+        }
+
+        bool paused = !Platform.HasFocus;
+        if (paused != appPaused)
+        {
+            appPaused = paused;
+            Log.Info("GameHost:RunFrame(), application " + (paused ? "paused" : "resumed"));
+            Runner.BroadcastApplicationPause(paused);
+        }
+
+        long startTicks = Stopwatch.GetTimestamp();
+        long startBytes = GC.GetAllocatedBytesForCurrentThread();
+
+        Overlay.Clear();
+        int steps = Clock.BeginFrame(dt);
+        Runner.ApplyPending();
+        for (int i = 0; i < steps; i++)
+        {
+            Clock.BeginFixedStep();
+            Runner.RunFixedUpdate();
+            Clock.EndFixedStep();
+            Routines.ResumeFixedPass();
+        }
+
+        Input.BeginSample();
+        Input.PictureSize = Platform.PictureSize;
+        Platform.SampleInput(Input);
+        InputSource?.Sample(Input, Clock.FrameCount);
+        Input.EndSample();
+
+        Runner.ApplyPending();
+        Runner.RunUpdate();
+        Routines.ResumeFramePass();
+        Runner.RunLateUpdate();
+        for (int i = 0; i < endOfFrameDrains.Count; i++)
+        {
+            endOfFrameDrains[i]();
+        }
+
+        Runner.ProcessDestroys();
+        Scenes.EndOfFrame();
+
+        double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+        Stats.Record(ms, GC.GetAllocatedBytesForCurrentThread() - startBytes);
+        Platform.Render(this);
+    }
+
+    /// <summary>Registers work run once per frame after the late updates (such as draining worker results).</summary>
+    public void AddEndOfFrameDrain(Action drain) => endOfFrameDrains.Add(drain);
+
+    public void RemoveEndOfFrameDrain(Action drain) => endOfFrameDrains.Remove(drain);
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Quit callbacks, then the platform closes. Safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        Runner.BroadcastApplicationQuit();
+        Log.Info("GameHost:Shutdown(), frames:" + Clock.FrameCount);
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Platform.Dispose();
+    }
+
+    internal long NextSequence() => ++sequence;
+}

@@ -1,0 +1,20 @@
+namespace Tallowick.Engine.Hosting;
+
+/// <summary>How a host is set up; the executable fills it from the command line.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Seed of the host's single random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Let exceptions from components escape instead of logging them (tests use this).</summary>
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>Stop after this many frames; 0 runs until quit.</summary>
+    public long MaxFrames { get; init; }
+
+    /// <summary>Frames at the start of a run that the steady-state figures leave out.</summary>
+    public int WarmupFrames { get; init; } = 600;
+
+    /// <summary>Folder for the settings file and the log; null keeps settings in memory only.</summary>
+    public string? DataDirectory { get; init; }
+}

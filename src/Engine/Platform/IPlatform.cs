@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tallowick.Engine.Hosting;
+
+namespace Tallowick.Engine.Platform;
+
+/// <summary>
+/// What a host needs from the machine: a frame's real delta, input, drawing, device facts. The raylib
+/// window and the headless platform implement it; nothing else in the engine or game knows which runs.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    bool IsHeadless { get; }
+
+    DeviceInfo Device { get; }
+
+    /// <summary>Size in pixels of the 9:16 picture the game draws into.</summary>
+    Vector2 PictureSize { get; }
+
+    /// <summary>The user asked to close (window close button); the host quits after this frame.</summary>
+    bool QuitRequested { get; }
+
+    /// <summary>The window has focus and is not minimised.</summary>
+    bool HasFocus { get; }
+
+    void Initialize(GameHost host);
+
+    /// <summary>Polls the system and returns the real seconds since the previous frame.</summary>
+    float BeginFrame();
+
+    /// <summary>Writes this frame's device input (between the state's BeginSample and EndSample).</summary>
+    void SampleInput(InputState input);
+
+    /// <summary>Draws the frame: the cameras' views of the scene, then the overlay.</summary>
+    void Render(GameHost host);
+
+    /// <summary>Saves the next rendered picture as PNG; false where nothing is drawn.</summary>
+    bool RequestScreenshot(string path);
+
+    /// <summary>Size of <paramref name="text"/> in picture pixels at <paramref name="fontSize"/>.</summary>
+    Vector2 MeasureText(string text, float fontSize);
+}

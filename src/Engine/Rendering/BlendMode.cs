@@ -1,0 +1,8 @@
+namespace Tallowick.Engine.Rendering;
+
+public enum BlendMode
+{
+    Opaque = 0,
+    Alpha = 1,
+    Additive = 2,
+}

@@ -1,0 +1,20 @@
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    /// <summary>Hidden renderers stay registered but draw nothing.</summary>
+    public bool Visible { get; set; } = true;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    protected internal override void OnEnable() => Host.Rendering.Add(this);
+
+    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+}

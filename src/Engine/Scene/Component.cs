@@ -1,0 +1,142 @@
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Time;
+
+namespace Tallowick.Engine.Scene;
+
+/// <summary>
+/// Base of every behaviour attached to a scene object. Override only the callbacks you use; the runner
+/// keeps one list per phase and a type that does not override a phase costs nothing in it.
+///
+/// Lifecycle, per component:
+/// 1. <see cref="OnCreate"/> once, the first time its object is active in an activated scene (for objects
+///    built by a scene or a template: after the whole scene or template has been built), then <see cref="OnEnable"/>.
+/// 2. <see cref="OnStart"/> once, at the next fixed point of the frame loop (the start of a frame, or just
+///    before the frame updates), always before the component's first fixed or frame update.
+/// 3. Each frame: fixed steps (0..n, each: every <see cref="OnFixedUpdate"/>, the physics step, contact
+///    callbacks, routines waiting for a fixed step); input sampling; every <see cref="OnUpdate"/>;
+///    routines; every <see cref="OnLateUpdate"/>; worker-result drains; deferred destroys and scene
+///    switches; rendering.
+/// 4. <see cref="OnDisable"/> when the component or its object stops being active (also before destroy);
+///    the object's routines stop when the object is deactivated or destroyed.
+/// 5. <see cref="OnDestroy"/> last, at the end of the frame in which destroy was asked.
+/// Enabling and disabling take effect on the callbacks at once; membership of the phase lists changes
+/// only at the fixed points, never while a phase iterates.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public GameHost Host => SceneObject.Host;
+
+    public GameClock Clock => SceneObject.Host.Clock;
+
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>Whether this component wants its callbacks; takes effect at once.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            SceneObject?.Host.Runner.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, its object active in the hierarchy, and neither destroyed nor being destroyed.</summary>
+    public bool IsActiveAndEnabled => enabled && EnableCalled;
+
+    /// <summary>True once the component was destroyed or removed; its <c>instance</c> slots count as empty.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    // Lifecycle bookkeeping, owned by the runner.
+    internal bool Created;
+    internal bool EnableCalled;
+    internal bool Started;
+    internal bool InPhaseLists;
+    internal bool QueuedDirty;
+    internal bool PendingRemoval;
+    internal long Sequence;
+    internal ComponentPhases Phases;
+    internal int Order;
+    internal int RoutineCount;
+
+    /// <summary>True when <paramref name="component"/> is set and not destroyed: the liveness test of an instance slot.</summary>
+    public static bool IsAlive(Component? component) => component is { IsDestroyed: false } && !component.SceneObject.IsDestroyed;
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class => SceneObject.TryGetComponent(out component);
+
+    /// <summary>Starts a routine; it runs up to its first wait inside this call.</summary>
+    /// <param name="routine">The iterator.</param>
+    /// <param name="unscaled">Run in unscaled time: it keeps going at time scale 0 and its seconds are real.</param>
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine, bool unscaled = false) =>
+        SceneObject.Host.Routines.Start(this, routine, unscaled);
+
+    /// <summary>Stops the routine behind <paramref name="handle"/> if it still runs, then starts <paramref name="routine"/>.</summary>
+    public RoutineHandle RestartRoutine(ref RoutineHandle handle, IEnumerator<Wait> routine, bool unscaled = false)
+    {
+        handle.Stop();
+        handle = StartRoutine(routine, unscaled);
+        return handle;
+    }
+
+    public void StopAllRoutines() => SceneObject.Host.Routines.StopAll(this);
+
+    /// <summary>Removes this component at the end of the frame (OnDisable, then OnDestroy).</summary>
+    public void Destroy() => SceneObject.RemoveComponent(this);
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFixedUpdate()
+    {
+    }
+
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    protected internal virtual void OnLateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The application lost (true) or regained (false) focus, or was minimised or restored.</summary>
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>The application is about to quit (the window closes or the host stops).</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+}

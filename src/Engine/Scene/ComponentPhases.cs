@@ -1,0 +1,63 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tallowick.Engine.Scene;
+
+/// <summary>The per-frame phases a component type takes part in, found once per type by reflection.</summary>
+[Flags]
+internal enum ComponentPhases
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    ApplicationEvents = 8,
+}
+
+internal static class ComponentPhaseCache
+{
+    private static readonly ConcurrentDictionary<Type, (ComponentPhases Phases, int Order)> Cache = new();
+
+    public static (ComponentPhases Phases, int Order) For(Type type) => Cache.GetOrAdd(type, Inspect);
+
+    private static (ComponentPhases, int) Inspect(Type type)
+    {
+        ComponentPhases phases = ComponentPhases.None;
+        if (Overrides(type, nameof(Component.OnFixedUpdate)))
+        {
+            phases |= ComponentPhases.FixedUpdate;
+        }
+
+        if (Overrides(type, nameof(Component.OnUpdate)))
+        {
+            phases |= ComponentPhases.Update;
+        }
+
+        if (Overrides(type, nameof(Component.OnLateUpdate)))
+        {
+            phases |= ComponentPhases.LateUpdate;
+        }
+
+        if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationQuit)))
+        {
+            phases |= ComponentPhases.ApplicationEvents;
+        }
+
+        int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+        return (phases, order);
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

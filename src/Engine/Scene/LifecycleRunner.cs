@@ -1,0 +1,687 @@
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Logging;
+
+namespace Tallowick.Engine.Scene;
+
+/// <summary>
+/// Drives the component lifecycle for one host: creation and enable callbacks as objects activate,
+/// OnStart and phase-list membership at the fixed points of the frame, the per-phase loops, and the
+/// end-of-frame destroys. Phase lists change only in <see cref="ApplyPending"/>, never while a phase runs.
+/// </summary>
+internal sealed class LifecycleRunner(GameHost host)
+{
+    private static readonly OrderComparer ByOrder = new();
+
+    private readonly List<Component> fixedList = [];
+    private readonly List<Component> updateList = [];
+    private readonly List<Component> lateList = [];
+    private readonly List<Component> appList = [];
+    private readonly List<Component> membershipCandidates = [];
+    private readonly List<SceneObject> pendingDestroy = [];
+    private readonly List<SceneObject> destroyWork = [];
+    private readonly List<Component> pendingRemovals = [];
+    private readonly List<Component> removalWork = [];
+    private readonly List<SceneObject> deferredObjects = [];
+    private readonly List<Scene> touchedScenes = [];
+    private List<Component> dirty = [];
+    private List<Component> dirtyWork = [];
+    private int deferDepth;
+
+    public int UpdateCount => updateList.Count;
+
+    public int FixedCount => fixedList.Count;
+
+    public int LateCount => lateList.Count;
+
+    public bool HasPendingDestroys => pendingDestroy.Count > 0 || pendingRemovals.Count > 0;
+
+    // ---- creation and activation -------------------------------------------------------------
+
+    public void OnObjectCreated(SceneObject obj)
+    {
+        if (deferDepth > 0)
+        {
+            obj.AwakenDeferred = true;
+            deferredObjects.Add(obj);
+        }
+
+        obj.ActiveInHierarchy = obj.ActiveSelf;
+    }
+
+    public void OnComponentAdded(SceneObject obj, Component c)
+    {
+        if (obj.ActiveInHierarchy && CanCallBack(obj))
+        {
+            CreateAndEnable(c);
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for the object and its subtree, running enable or disable callbacks.</summary>
+    public void RefreshActive(SceneObject obj)
+    {
+        Transform? parent = obj.Transform.Parent;
+        bool active = obj.ActiveSelf && !obj.IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (active == obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        obj.ActiveInHierarchy = active;
+        if (CanCallBack(obj))
+        {
+            if (active)
+            {
+                Awaken(obj);
+            }
+            else
+            {
+                DisableAll(obj);
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            RefreshActive(obj.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    public void OnComponentEnabledChanged(Component c)
+    {
+        SceneObject obj = c.SceneObject;
+        if (!c.Created || !obj.ActiveInHierarchy || !CanCallBack(obj) || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.Enabled && !c.EnableCalled && !obj.IsDestroying)
+        {
+            c.EnableCalled = true;
+            Call(c, Callback.Enable);
+        }
+        else if (!c.Enabled && c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Call(c, Callback.Disable);
+        }
+
+        MarkDirty(c);
+    }
+
+    /// <summary>Template builds run with callbacks held back until the whole template exists.</summary>
+    public void BeginDeferred() => deferDepth++;
+
+    public void EndDeferred()
+    {
+        if (--deferDepth > 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < deferredObjects.Count; i++)
+        {
+            deferredObjects[i].AwakenDeferred = false;
+        }
+
+        // Indexing by count: awakening may create more objects, which then get their callbacks directly.
+        int count = deferredObjects.Count;
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject o = deferredObjects[i];
+            if (o.ActiveInHierarchy && CanCallBack(o))
+            {
+                Awaken(o);
+            }
+        }
+
+        deferredObjects.Clear();
+    }
+
+    /// <summary>Runs OnCreate and OnEnable for every active object of a scene that has just been activated.</summary>
+    public void ActivateScene(Scene scene)
+    {
+        scene.IsActivated = true;
+        List<SceneObject> objs = scene.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            SceneObject o = objs[i];
+            if (o.ActiveInHierarchy && !o.IsDestroying && CanCallBack(o))
+            {
+                Awaken(o);
+            }
+        }
+    }
+
+    // ---- destroy -----------------------------------------------------------------------------
+
+    public void RequestDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroying || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroying(obj);
+        pendingDestroy.Add(obj);
+    }
+
+    public void RequestRemoveComponent(Component c) => pendingRemovals.Add(c);
+
+    /// <summary>End of frame: removed components and destroyed objects get OnDisable, then OnDestroy.</summary>
+    public void ProcessDestroys()
+    {
+        while (pendingRemovals.Count > 0 || pendingDestroy.Count > 0)
+        {
+            removalWork.AddRange(pendingRemovals);
+            pendingRemovals.Clear();
+            for (int i = 0; i < removalWork.Count; i++)
+            {
+                RemoveNow(removalWork[i]);
+            }
+
+            removalWork.Clear();
+            destroyWork.AddRange(pendingDestroy);
+            pendingDestroy.Clear();
+            for (int i = 0; i < destroyWork.Count; i++)
+            {
+                SceneObject o = destroyWork[i];
+                if (!o.IsDestroyed)
+                {
+                    DisableSubtree(o);
+                    DestroySubtree(o);
+                    o.Transform.DetachAll();
+                }
+            }
+
+            destroyWork.Clear();
+        }
+
+        for (int i = 0; i < touchedScenes.Count; i++)
+        {
+            touchedScenes[i].CompactObjects();
+        }
+
+        touchedScenes.Clear();
+    }
+
+    /// <summary>Destroys everything of a scene except persistent roots and their children (scene switch).</summary>
+    public void UnloadScene(Scene scene, Scene? moveTo)
+    {
+        List<SceneObject> objs = scene.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            SceneObject o = objs[i];
+            if (o.IsDestroyed || IsUnderPersistent(o))
+            {
+                continue;
+            }
+
+            if (o.Transform.Parent is null)
+            {
+                RequestDestroy(o);
+            }
+        }
+
+        ProcessDestroys();
+        if (moveTo is not null)
+        {
+            for (int i = 0; i < objs.Count; i++)
+            {
+                SceneObject o = objs[i];
+                if (!o.IsDestroyed && o.Scene == scene)
+                {
+                    moveTo.AddObject(o);
+                }
+            }
+        }
+
+        scene.CompactObjects();
+        scene.IsUnloaded = true;
+    }
+
+    // ---- the fixed point ---------------------------------------------------------------------
+
+    /// <summary>Runs pending OnStart calls and applies phase-list membership changes.</summary>
+    public void ApplyPending()
+    {
+        while (dirty.Count > 0)
+        {
+            (dirty, dirtyWork) = (dirtyWork, dirty);
+            dirtyWork.Sort(ByOrder);
+            for (int i = 0; i < dirtyWork.Count; i++)
+            {
+                dirtyWork[i].QueuedDirty = false;
+            }
+
+            for (int i = 0; i < dirtyWork.Count; i++)
+            {
+                Component c = dirtyWork[i];
+                if (!c.Started && c.IsActiveAndEnabled && !c.IsDestroyed && !c.PendingRemoval && !c.SceneObject.IsDestroying)
+                {
+                    c.Started = true;
+                    Call(c, Callback.Start);
+                }
+            }
+
+            membershipCandidates.AddRange(dirtyWork);
+            dirtyWork.Clear();
+        }
+
+        if (membershipCandidates.Count > 0)
+        {
+            ApplyMembership();
+        }
+    }
+
+    // ---- phases ------------------------------------------------------------------------------
+
+    public void RunFixedUpdate()
+    {
+        List<Component> list = fixedList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnFixedUpdate();
+                }
+                catch (Exception e) when (!host.Options.RethrowExceptions)
+                {
+                    Report(c, "OnFixedUpdate", e);
+                }
+            }
+        }
+    }
+
+    public void RunUpdate()
+    {
+        List<Component> list = updateList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnUpdate();
+                }
+                catch (Exception e) when (!host.Options.RethrowExceptions)
+                {
+                    Report(c, "OnUpdate", e);
+                }
+            }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        List<Component> list = lateList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnLateUpdate();
+                }
+                catch (Exception e) when (!host.Options.RethrowExceptions)
+                {
+                    Report(c, "OnLateUpdate", e);
+                }
+            }
+        }
+    }
+
+    public void BroadcastApplicationPause(bool paused)
+    {
+        List<Component> list = appList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnApplicationPause(paused);
+                }
+                catch (Exception e) when (!host.Options.RethrowExceptions)
+                {
+                    Report(c, "OnApplicationPause", e);
+                }
+            }
+        }
+    }
+
+    public void BroadcastApplicationQuit()
+    {
+        List<Component> list = appList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnApplicationQuit();
+                }
+                catch (Exception e) when (!host.Options.RethrowExceptions)
+                {
+                    Report(c, "OnApplicationQuit", e);
+                }
+            }
+        }
+    }
+
+    // ---- internals ---------------------------------------------------------------------------
+
+    private static bool CanCallBack(SceneObject obj) => obj.Scene.IsActivated && !obj.AwakenDeferred;
+
+    private static bool IsUnderPersistent(SceneObject o)
+    {
+        Transform t = o.Transform;
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+
+        return t.SceneObject.IsPersistent;
+    }
+
+    private void Awaken(SceneObject obj)
+    {
+        List<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroying)
+            {
+                return;
+            }
+
+            CreateAndEnable(comps[i]);
+        }
+    }
+
+    private void CreateAndEnable(Component c)
+    {
+        if (c.IsDestroyed || c.PendingRemoval)
+        {
+            return;
+        }
+
+        if (!c.Created)
+        {
+            c.Created = true;
+            Call(c, Callback.Create);
+        }
+
+        if (c.Enabled && !c.EnableCalled && c.SceneObject.ActiveInHierarchy && !c.SceneObject.IsDestroying && !c.PendingRemoval)
+        {
+            c.EnableCalled = true;
+            Call(c, Callback.Enable);
+        }
+
+        MarkDirty(c);
+    }
+
+    private void DisableAll(SceneObject obj)
+    {
+        List<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.RoutineCount > 0)
+            {
+                host.Routines.StopAll(c);
+            }
+
+            if (c.EnableCalled)
+            {
+                c.EnableCalled = false;
+                Call(c, Callback.Disable);
+                MarkDirty(c);
+            }
+        }
+    }
+
+    private void MarkDirty(Component c)
+    {
+        if (!c.QueuedDirty)
+        {
+            c.QueuedDirty = true;
+            dirty.Add(c);
+        }
+    }
+
+    private void MarkDestroying(SceneObject obj)
+    {
+        obj.IsDestroying = true;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            MarkDestroying(obj.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void DisableSubtree(SceneObject obj)
+    {
+        if (obj.ActiveInHierarchy)
+        {
+            DisableAll(obj);
+            obj.ActiveInHierarchy = false;
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            DisableSubtree(obj.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void DestroySubtree(SceneObject obj)
+    {
+        List<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.RoutineCount > 0)
+            {
+                host.Routines.StopAll(c);
+            }
+
+            if (c.Created && !c.IsDestroyed)
+            {
+                Call(c, Callback.Destroy);
+            }
+
+            c.IsDestroyed = true;
+            MarkDirty(c);
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            DestroySubtree(obj.Transform.GetChild(i).SceneObject);
+        }
+
+        obj.IsDestroyed = true;
+        if (!touchedScenes.Contains(obj.Scene))
+        {
+            touchedScenes.Add(obj.Scene);
+        }
+    }
+
+    private void RemoveNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.RoutineCount > 0)
+        {
+            host.Routines.StopAll(c);
+        }
+
+        if (c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Call(c, Callback.Disable);
+        }
+
+        if (c.Created)
+        {
+            Call(c, Callback.Destroy);
+        }
+
+        c.IsDestroyed = true;
+        c.SceneObject.Components.Remove(c);
+        MarkDirty(c);
+    }
+
+    private void ApplyMembership()
+    {
+        bool anyRemoval = false;
+        for (int i = 0; i < membershipCandidates.Count; i++)
+        {
+            Component c = membershipCandidates[i];
+            bool want = WantsPhases(c);
+            if (!want && c.InPhaseLists)
+            {
+                anyRemoval = true;
+            }
+        }
+
+        if (anyRemoval)
+        {
+            Compact(fixedList);
+            Compact(updateList);
+            Compact(lateList);
+            Compact(appList);
+            for (int i = 0; i < membershipCandidates.Count; i++)
+            {
+                Component c = membershipCandidates[i];
+                if (!WantsPhases(c))
+                {
+                    c.InPhaseLists = false;
+                }
+            }
+        }
+
+        bool sortFixed = false, sortUpdate = false, sortLate = false, sortApp = false;
+        for (int i = 0; i < membershipCandidates.Count; i++)
+        {
+            Component c = membershipCandidates[i];
+            if (c.InPhaseLists || !WantsPhases(c))
+            {
+                continue;
+            }
+
+            c.InPhaseLists = true;
+            if ((c.Phases & ComponentPhases.FixedUpdate) != 0)
+            {
+                sortFixed |= Append(fixedList, c);
+            }
+
+            if ((c.Phases & ComponentPhases.Update) != 0)
+            {
+                sortUpdate |= Append(updateList, c);
+            }
+
+            if ((c.Phases & ComponentPhases.LateUpdate) != 0)
+            {
+                sortLate |= Append(lateList, c);
+            }
+
+            if ((c.Phases & ComponentPhases.ApplicationEvents) != 0)
+            {
+                sortApp |= Append(appList, c);
+            }
+        }
+
+        membershipCandidates.Clear();
+        if (sortFixed)
+        {
+            fixedList.Sort(ByOrder);
+        }
+
+        if (sortUpdate)
+        {
+            updateList.Sort(ByOrder);
+        }
+
+        if (sortLate)
+        {
+            lateList.Sort(ByOrder);
+        }
+
+        if (sortApp)
+        {
+            appList.Sort(ByOrder);
+        }
+    }
+
+    private static bool WantsPhases(Component c) =>
+        c.Phases != ComponentPhases.None && c.Started && c.IsActiveAndEnabled && !c.IsDestroyed && !c.SceneObject.IsDestroying;
+
+    /// <summary>Appends; returns true when the list needs sorting afterwards.</summary>
+    private static bool Append(List<Component> list, Component c)
+    {
+        bool sort = list.Count > 0 && ByOrder.Compare(list[^1], c) > 0;
+        list.Add(c);
+        return sort;
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            Component c = list[r];
+            if (WantsPhases(c))
+            {
+                list[w++] = c;
+            }
+        }
+
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private void Call(Component c, Callback which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Callback.Create: c.OnCreate(); break;
+                case Callback.Enable: c.OnEnable(); break;
+                case Callback.Start: c.OnStart(); break;
+                case Callback.Disable: c.OnDisable(); break;
+                case Callback.Destroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (!host.Options.RethrowExceptions)
+        {
+            Report(c, "On" + which, e);
+        }
+    }
+
+    private static void Report(Component c, string operation, Exception e) =>
+        Log.Error(c.GetType().Name + ":" + operation + "(), exception on " + c.SceneObject.Name + ": " + e);
+
+    private enum Callback
+    {
+        Create,
+        Enable,
+        Start,
+        Disable,
+        Destroy,
+    }
+
+    private sealed class OrderComparer : IComparer<Component>
+    {
+        public int Compare(Component? x, Component? y)
+        {
+            int o = x!.Order.CompareTo(y!.Order);
+            return o != 0 ? o : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+}
