@@ -13,13 +13,6 @@ namespace Tallowick.Engine.Storage;
 /// </summary>
 public static class DataFile
 {
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        // Assets are edited by hand: forgive comments and trailing commas rather than lose a table over them.
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The folder searched first; "content" beside the executable unless a test points it elsewhere.</summary>
     public static string ContentDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -53,8 +46,8 @@ public static class DataFile
     }
 
     /// <summary>
-    /// Parses asset text (header and data) and returns its validated payload; on failure <paramref name="error"/>
-    /// says why. Nothing is logged, so callers decide how loud a failure is.
+    /// Parses asset text (strict JSON; the header is optional and not read) and returns its validated payload; on
+    /// failure <paramref name="error"/> says why. Nothing is logged, so callers decide how loud a failure is.
     /// </summary>
     public static bool TryParse<T>(
         string json,
@@ -68,7 +61,7 @@ public static class DataFile
         T? payload;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json, DocumentOptions);
+            using JsonDocument document = JsonDocument.Parse(json);
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
