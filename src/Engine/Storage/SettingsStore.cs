@@ -1,0 +1,317 @@
+using System.Globalization;
+using System.Text.Json;
+using Tallowick.Engine.Logging;
+
+namespace Tallowick.Engine.Storage;
+
+/// <summary>
+/// The game's persistent settings: string keys holding one int, float or string each. Setting a key with another
+/// type replaces it; reading a key as a type it does not hold gives the default. Changes are immediate in memory;
+/// <see cref="Save"/> writes them (the host calls it at pause, quit and run end). A file that cannot be read is
+/// logged, moved aside (never deleted), and replaced by its backup or by defaults: loading never throws.
+/// Main thread only.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string DefaultFileName = "settings.json";
+
+    private const int FormatVersion = 1;
+
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    private SettingsStore(string? filePath)
+    {
+        FilePath = filePath;
+    }
+
+    /// <summary>The file this store saves to; null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when memory holds changes that <see cref="Save"/> has not written yet.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// Opens the settings in <paramref name="directory"/>: removes temp files of an interrupted save, then loads.
+    /// A missing file gives an empty store. The folder is not created here (see <see cref="DataPaths.EnsureDirectory"/>).
+    /// </summary>
+    public static SettingsStore Open(string directory, string fileName = DefaultFileName)
+    {
+        var store = new SettingsStore(Path.Combine(directory, fileName));
+        AtomicFile.SweepTempFiles(directory, fileName);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>A store that never touches the disk (tests, headless runs without a data folder).</summary>
+    public static SettingsStore InMemory() => new(null);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int value) ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0) => floats.TryGetValue(key, out float value) ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out string? value) ? value : defaultValue;
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (ints.TryGetValue(key, out int old) && old == value)
+        {
+            return;
+        }
+
+        floats.Remove(key);
+        strings.Remove(key);
+        ints[key] = value;
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Stores a float exactly (it reads back bit for bit, after a save and load too). NaN and infinities are refused
+    /// with a warning and the key keeps what it held: JSON cannot hold them, and a broken value saved would come
+    /// back on every launch.
+    /// </summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning("SettingsStore:SetFloat(), non-finite value ignored key:" + key + ", value:" + value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        // Bitwise, so that -0 replaces 0 and the value reads back exactly as given.
+        if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+        {
+            return;
+        }
+
+        ints.Remove(key);
+        strings.Remove(key);
+        floats[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        ints.Remove(key);
+        floats.Remove(key);
+        strings[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (ints.Count + floats.Count + strings.Count == 0)
+        {
+            return;
+        }
+
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes the settings atomically when there are unsaved changes. True when the disk holds what memory holds
+    /// (nothing to write counts); false for an in-memory store or a failed write (logged; the changes stay dirty
+    /// so a later save can retry).
+    /// </summary>
+    public bool Save()
+    {
+        if (FilePath is null)
+        {
+            return false;
+        }
+
+        if (!IsDirty)
+        {
+            return true;
+        }
+
+        var document = new SettingsDocument
+        {
+            Version = FormatVersion,
+            Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
+            Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
+            Strings = new SortedDictionary<string, string?>(StringComparer.Ordinal),
+        };
+        foreach (KeyValuePair<string, string> pair in strings)
+        {
+            document.Strings.Add(pair.Key, pair.Value);
+        }
+
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(document, StorageJsonContext.Default.SettingsDocument);
+        if (!AtomicFile.WriteAllBytes(FilePath, bytes))
+        {
+            return false;
+        }
+
+        IsDirty = false;
+        return true;
+    }
+
+    private void Load()
+    {
+        string path = FilePath!;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        if (TryLoadFrom(path, out string? reason))
+        {
+            return;
+        }
+
+        Log.Error(MoveAside(path, reason));
+
+        // Whatever is restored below must reach the disk at the next save, where the bad file was.
+        IsDirty = true;
+        string backup = path + AtomicFile.BackupSuffix;
+        if (!File.Exists(backup))
+        {
+            Log.Warning("SettingsStore:Load(), no backup, starting with defaults:" + backup);
+        }
+        else if (TryLoadFrom(backup, out string? backupReason))
+        {
+            Log.Warning("SettingsStore:Load(), settings restored from backup:" + backup);
+        }
+        else
+        {
+            Log.Warning("SettingsStore:Load(), backup unusable, starting with defaults:" + backup + ", err:" + backupReason);
+        }
+    }
+
+    /// <summary>Reads and checks the whole file first, so a bad file never leaves the store half loaded.</summary>
+    private bool TryLoadFrom(string path, out string? reason)
+    {
+        SettingsDocument? document;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            document = JsonSerializer.Deserialize(bytes, StorageJsonContext.Default.SettingsDocument);
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+        catch (Exception e) when (FileErrors.IsFileError(e))
+        {
+            reason = "cannot read: " + e.Message;
+            return false;
+        }
+
+        reason = Check(document);
+        if (reason is not null)
+        {
+            return false;
+        }
+
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        foreach (KeyValuePair<string, int> pair in document!.Ints ?? [])
+        {
+            ints.Add(pair.Key, pair.Value);
+        }
+
+        foreach (KeyValuePair<string, float> pair in document.Floats ?? [])
+        {
+            floats.Add(pair.Key, pair.Value);
+        }
+
+        foreach (KeyValuePair<string, string?> pair in document.Strings ?? [])
+        {
+            strings.Add(pair.Key, pair.Value!);
+        }
+
+        return true;
+    }
+
+    /// <summary>Null when the document is a usable settings file, else why not.</summary>
+    private static string? Check(SettingsDocument? document)
+    {
+        if (document is null)
+        {
+            return "not a settings object";
+        }
+
+        if (document.Version != FormatVersion)
+        {
+            return "unsupported version " + document.Version.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        if (document.Ints is not null)
+        {
+            seen.UnionWith(document.Ints.Keys);
+        }
+
+        foreach (KeyValuePair<string, float> pair in document.Floats ?? [])
+        {
+            // The JSON reader turns out-of-range numbers such as 1e39 into infinity.
+            if (!float.IsFinite(pair.Value))
+            {
+                return "float out of range key:" + pair.Key;
+            }
+
+            if (!seen.Add(pair.Key))
+            {
+                return "key stored with two types:" + pair.Key;
+            }
+        }
+
+        foreach (KeyValuePair<string, string?> pair in document.Strings ?? [])
+        {
+            if (pair.Value is null)
+            {
+                return "null string value key:" + pair.Key;
+            }
+
+            if (!seen.Add(pair.Key))
+            {
+                return "key stored with two types:" + pair.Key;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Renames the bad file out of the way, keeping it for inspection; returns the log line saying so.</summary>
+    private static string MoveAside(string path, string? reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string aside = path + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(aside); n++)
+        {
+            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            return "SettingsStore:Load(), corrupt settings file moved aside:" + aside + ", err:" + reason;
+        }
+        catch (Exception e) when (FileErrors.IsFileError(e))
+        {
+            return "SettingsStore:Load(), corrupt settings file could not be moved aside:" + path + ", err:" + reason + ", move err:" + e.Message;
+        }
+    }
+}
