@@ -3,6 +3,7 @@ using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Storage;
 using Tallowick.Engine.Time;
 
 namespace Tallowick.Engine.Hosting;
@@ -31,6 +32,7 @@ public sealed class GameHost : IDisposable
         Templates = new TemplateRegistry(this);
         Random = new Random(Options.Seed);
         Stats = new FrameStats(Options.WarmupFrames);
+        Settings = OpenSettings(Options.DataDirectory);
     }
 
     public HostOptions Options { get; }
@@ -58,6 +60,9 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
 
     public FrameStats Stats { get; }
+
+    /// <summary>The stored settings; saved when the application pauses and when it quits.</summary>
+    public SettingsStore Settings { get; }
 
     /// <summary>Writes input after the device each frame: the autoplay bot and scripted runs.</summary>
     public IInputSource? InputSource { get; set; }
@@ -116,6 +121,10 @@ public sealed class GameHost : IDisposable
             appPaused = paused;
             Log.Info("GameHost:RunFrame(), application " + (paused ? "paused" : "resumed"));
             Runner.BroadcastApplicationPause(paused);
+            if (paused)
+            {
+                Settings.Save();
+            }
         }
 
         long startTicks = Stopwatch.GetTimestamp();
@@ -173,6 +182,7 @@ public sealed class GameHost : IDisposable
 
         shutDown = true;
         Runner.BroadcastApplicationQuit();
+        Settings.Save();
         Log.Info("GameHost:Shutdown(), frames:" + Clock.FrameCount);
     }
 
@@ -183,4 +193,14 @@ public sealed class GameHost : IDisposable
     }
 
     internal long NextSequence() => ++sequence;
+
+    private static SettingsStore OpenSettings(string? directory)
+    {
+        if (directory is null)
+        {
+            return SettingsStore.InMemory();
+        }
+
+        return DataPaths.EnsureDirectory(directory) ? SettingsStore.Open(directory) : SettingsStore.InMemory();
+    }
 }
