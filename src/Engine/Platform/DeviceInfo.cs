@@ -24,7 +24,7 @@ public sealed class DeviceInfo
         foreach (string name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE"])
         {
             string? v = getEnv(name);
-            if (string.IsNullOrWhiteSpace(v) || v == "C" || v == "POSIX")
+            if (string.IsNullOrWhiteSpace(v))
             {
                 continue;
             }
@@ -38,7 +38,7 @@ public sealed class DeviceInfo
             }
 
             tag = tag.Replace('_', '-');
-            if (tag.Length > 0)
+            if (tag.Length > 0 && tag != "C" && tag != "POSIX")
             {
                 return tag;
             }

@@ -14,7 +14,7 @@ public sealed class MeshRenderer : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
-    protected internal override void OnEnable() => Host.Rendering.Add(this);
+    protected override void OnEnable() => Host.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+    protected override void OnDisable() => Host.Rendering.Remove(this);
 }

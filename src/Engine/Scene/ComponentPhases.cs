@@ -23,22 +23,22 @@ internal static class ComponentPhaseCache
     private static (ComponentPhases, int) Inspect(Type type)
     {
         ComponentPhases phases = ComponentPhases.None;
-        if (Overrides(type, nameof(Component.OnFixedUpdate)))
+        if (Overrides(type, "OnFixedUpdate"))
         {
             phases |= ComponentPhases.FixedUpdate;
         }
 
-        if (Overrides(type, nameof(Component.OnUpdate)))
+        if (Overrides(type, "OnUpdate"))
         {
             phases |= ComponentPhases.Update;
         }
 
-        if (Overrides(type, nameof(Component.OnLateUpdate)))
+        if (Overrides(type, "OnLateUpdate"))
         {
             phases |= ComponentPhases.LateUpdate;
         }
 
-        if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationQuit)))
+        if (Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit"))
         {
             phases |= ComponentPhases.ApplicationEvents;
         }

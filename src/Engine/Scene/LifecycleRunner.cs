@@ -284,7 +284,7 @@ internal sealed class LifecycleRunner(GameHost host)
             {
                 try
                 {
-                    c.OnFixedUpdate();
+                    c.InvokeFixedUpdate();
                 }
                 catch (Exception e) when (!host.Options.RethrowExceptions)
                 {
@@ -304,7 +304,7 @@ internal sealed class LifecycleRunner(GameHost host)
             {
                 try
                 {
-                    c.OnUpdate();
+                    c.InvokeUpdate();
                 }
                 catch (Exception e) when (!host.Options.RethrowExceptions)
                 {
@@ -324,7 +324,7 @@ internal sealed class LifecycleRunner(GameHost host)
             {
                 try
                 {
-                    c.OnLateUpdate();
+                    c.InvokeLateUpdate();
                 }
                 catch (Exception e) when (!host.Options.RethrowExceptions)
                 {
@@ -344,7 +344,7 @@ internal sealed class LifecycleRunner(GameHost host)
             {
                 try
                 {
-                    c.OnApplicationPause(paused);
+                    c.InvokeApplicationPause(paused);
                 }
                 catch (Exception e) when (!host.Options.RethrowExceptions)
                 {
@@ -364,7 +364,7 @@ internal sealed class LifecycleRunner(GameHost host)
             {
                 try
                 {
-                    c.OnApplicationQuit();
+                    c.InvokeApplicationQuit();
                 }
                 catch (Exception e) when (!host.Options.RethrowExceptions)
                 {
@@ -651,11 +651,11 @@ internal sealed class LifecycleRunner(GameHost host)
         {
             switch (which)
             {
-                case Callback.Create: c.OnCreate(); break;
-                case Callback.Enable: c.OnEnable(); break;
-                case Callback.Start: c.OnStart(); break;
-                case Callback.Disable: c.OnDisable(); break;
-                case Callback.Destroy: c.OnDestroy(); break;
+                case Callback.Create: c.InvokeCreate(); break;
+                case Callback.Enable: c.InvokeEnable(); break;
+                case Callback.Start: c.InvokeStart(); break;
+                case Callback.Disable: c.InvokeDisable(); break;
+                case Callback.Destroy: c.InvokeDestroy(); break;
             }
         }
         catch (Exception e) when (!host.Options.RethrowExceptions)

@@ -1,0 +1,31 @@
+namespace Tallowick.Quillmarsh.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public long Frames { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public string? ScreenshotPath { get; init; }
+
+    public long ScreenshotFrame { get; init; } = 60;
+
+    /// <summary>"en" or "zh-CN"; null follows the system language.</summary>
+    public string? Language { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool Log { get; init; }
+
+    public string? Scene { get; init; }
+}
