@@ -93,7 +93,7 @@ internal sealed class LifecycleRunner(GameHost host)
             return;
         }
 
-        if (c.Enabled && !c.EnableCalled && !obj.IsDestroying)
+        if (c.Enabled && !c.EnableCalled && !obj.IsDestroying && !c.PendingRemoval)
         {
             c.EnableCalled = true;
             Call(c, Callback.Enable);

@@ -99,7 +99,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             Routine r = active[i];
-            if (!r.Alive || (halted && !r.Unscaled) || r.Kind == WaitKind.FixedStep)
+            if (!r.Alive || (halted && !r.Unscaled) || r.Kind == WaitKind.FixedStep || OwnerLeaving(r))
             {
                 continue;
             }
@@ -127,12 +127,15 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             Routine r = active[i];
-            if (r.Alive && r.Kind == WaitKind.FixedStep)
+            if (r.Alive && r.Kind == WaitKind.FixedStep && !OwnerLeaving(r))
             {
                 Advance(r);
             }
         }
     }
+
+    // Destroy is deferred to the end of the frame, but the owner's routines must not act once it was asked.
+    private static bool OwnerLeaving(Routine r) => r.Owner is { } o && (o.PendingRemoval || o.SceneObject.IsDestroying);
 
     private bool Check(Routine r)
     {
