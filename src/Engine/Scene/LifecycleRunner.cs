@@ -45,7 +45,9 @@ internal sealed class LifecycleRunner(GameHost host)
             deferredObjects.Add(obj);
         }
 
-        obj.ActiveInHierarchy = obj.ActiveSelf;
+        // The object may already have its parent (CreateChild): an inactive parent keeps it inactive.
+        Transform? parent = obj.Transform.Parent;
+        obj.ActiveInHierarchy = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
     }
 
     public void OnComponentAdded(SceneObject obj, Component c)
