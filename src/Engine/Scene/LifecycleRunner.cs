@@ -109,24 +109,32 @@ internal sealed class LifecycleRunner(GameHost host)
         MarkDirty(c);
     }
 
-    /// <summary>Template builds run with callbacks held back until the whole template exists.</summary>
-    public void BeginDeferred() => deferDepth++;
+    /// <summary>
+    /// Template builds run with callbacks held back until the whole template exists. Returns where this
+    /// build's objects start in the deferred list, to be handed back to <see cref="EndDeferred"/>.
+    /// </summary>
+    public int BeginDeferred()
+    {
+        deferDepth++;
+        return deferredObjects.Count;
+    }
 
-    public void EndDeferred()
+    public void EndDeferred(int start)
     {
         if (--deferDepth > 0)
         {
             return;
         }
 
-        for (int i = 0; i < deferredObjects.Count; i++)
+        // Only this build's objects: an OnCreate below may instantiate another template, whose objects are
+        // appended after ours and awakened and removed by its own EndDeferred before it returns.
+        int end = deferredObjects.Count;
+        for (int i = start; i < end; i++)
         {
             deferredObjects[i].AwakenDeferred = false;
         }
 
-        // Indexing by count: awakening may create more objects, which then get their callbacks directly.
-        int count = deferredObjects.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = start; i < end; i++)
         {
             SceneObject o = deferredObjects[i];
             if (o.ActiveInHierarchy && CanCallBack(o))
@@ -135,7 +143,7 @@ internal sealed class LifecycleRunner(GameHost host)
             }
         }
 
-        deferredObjects.Clear();
+        deferredObjects.RemoveRange(start, end - start);
     }
 
     /// <summary>Runs OnCreate and OnEnable for every active object of a scene that has just been activated.</summary>
