@@ -120,14 +120,15 @@ public sealed class RoutineScheduler
         Compact();
     }
 
-    /// <summary>Resumes routines waiting for a fixed step; called after each fixed step.</summary>
+    /// <summary>Resumes routines waiting for a fixed step; called at the end of each fixed step, still inside it.</summary>
     internal void ResumeFixedPass()
     {
         int count = active.Count;
+        long step = clock.FixedStepCount;
         for (int i = 0; i < count; i++)
         {
             Routine r = active[i];
-            if (r.Alive && r.Kind == WaitKind.FixedStep && !OwnerLeaving(r))
+            if (r.Alive && r.Kind == WaitKind.FixedStep && r.YieldFixedStep < step && !OwnerLeaving(r))
             {
                 Advance(r);
             }
@@ -182,6 +183,8 @@ public sealed class RoutineScheduler
         r.ResumeAt = (r.Unscaled ? clock.UnscaledTimeExact : clock.TimeExact) + Math.Max(0f, w.Duration);
         // The frame pass never resumes a routine in the frame that it yielded in.
         r.YieldFrame = clock.FrameCount;
+        // Likewise a fixed-step wait yielded inside a fixed step waits for the next step.
+        r.YieldFixedStep = clock.FixedStepCount;
     }
 
     private void Compact()
