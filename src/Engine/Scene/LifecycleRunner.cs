@@ -217,21 +217,26 @@ internal sealed class LifecycleRunner(GameHost host)
     public void UnloadScene(Scene scene, Scene? moveTo)
     {
         List<SceneObject> objs = scene.Objects;
-        for (int i = 0; i < objs.Count; i++)
+        bool requested;
+        do
         {
-            SceneObject o = objs[i];
-            if (o.IsDestroyed || IsUnderPersistent(o))
+            // Repeated: an OnDestroy may create objects in this scene (debris, effects); they go with it.
+            requested = false;
+            for (int i = 0; i < objs.Count; i++)
             {
-                continue;
-            }
+                SceneObject o = objs[i];
+                if (o.IsDestroyed || o.IsDestroying || o.Transform.Parent is not null || IsUnderPersistent(o))
+                {
+                    continue;
+                }
 
-            if (o.Transform.Parent is null)
-            {
                 RequestDestroy(o);
+                requested = true;
             }
-        }
 
-        ProcessDestroys();
+            ProcessDestroys();
+        }
+        while (requested);
         if (moveTo is not null)
         {
             for (int i = 0; i < objs.Count; i++)
