@@ -66,6 +66,56 @@ public sealed class ActivationTests
         Assert.Equal(["child:Create", "child:Enable"], log.Entries);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Activated_parent_sees_its_children_active_in_its_own_enable(bool firstActivation)
+    {
+        var log = new EventLog();
+        SceneObject? enemy = null;
+        GameHost host = Hosts.Start(scene =>
+        {
+            enemy = scene.CreateObject("enemy", active: !firstActivation);
+            enemy.AddProbe(log).WhenEnable = p =>
+            {
+                var found = new List<Probe>();
+                p.SceneObject.GetComponentsInChildren(found);
+                log.Add("enemy sees " + string.Join(",", found.Select(f => f.Name)));
+            };
+            enemy.CreateChild("healthBar").AddProbe(log);
+        });
+        if (!firstActivation)
+        {
+            host.RunFrames(1);
+            enemy!.SetActive(false);
+        }
+
+        log.Clear();
+        enemy!.SetActive(true);
+        Assert.Equal("enemy sees enemy,healthBar", log.Entries.Single(e => e.StartsWith("enemy sees", StringComparison.Ordinal)));
+        Assert.Contains("healthBar:Enable", log.Entries);
+    }
+
+    [Fact]
+    public void Child_that_switches_its_parent_off_while_being_enabled_leaves_the_hierarchy_off()
+    {
+        var log = new EventLog();
+        SceneObject? parent = null;
+        GameHost host = Hosts.Start(scene =>
+        {
+            parent = scene.CreateObject("parent", active: false);
+            parent.AddProbe(log);
+            parent.CreateChild("child").AddProbe(log).WhenEnable = p => p.Transform.Parent!.SceneObject.SetActive(false);
+        });
+
+        parent!.SetActive(true);
+        Assert.Equal(["parent:Create", "parent:Enable", "child:Create", "child:Enable", "parent:Disable", "child:Disable"], log.Entries);
+        Assert.False(parent.ActiveInHierarchy);
+        Assert.False(parent.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+        host.RunFrames(2);
+        Assert.Equal(6, log.Entries.Count);
+    }
+
     [Fact]
     public void Deactivating_disables_at_once_for_the_object_and_its_children_and_stops_their_routines()
     {
