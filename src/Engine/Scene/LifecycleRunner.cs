@@ -61,17 +61,44 @@ internal sealed class LifecycleRunner(GameHost host)
     /// <summary>Recomputes active-in-hierarchy for the object and its subtree, running enable or disable callbacks.</summary>
     public void RefreshActive(SceneObject obj)
     {
+        // Flags of the whole subtree first, so a parent's OnEnable already sees its children active.
+        if (UpdateActiveFlags(obj))
+        {
+            RunActivationCallbacks(obj);
+        }
+    }
+
+    private static bool UpdateActiveFlags(SceneObject obj)
+    {
         Transform? parent = obj.Transform.Parent;
         bool active = obj.ActiveSelf && !obj.IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (active == obj.ActiveInHierarchy)
         {
-            return;
+            return false; // a child's state depends only on its parent's, so the subtree is unchanged too
         }
 
         obj.ActiveInHierarchy = active;
+        obj.ActivationPending = true;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            UpdateActiveFlags(obj.Transform.GetChild(i).SceneObject);
+        }
+
+        return true;
+    }
+
+    private void RunActivationCallbacks(SceneObject obj)
+    {
+        if (!obj.ActivationPending)
+        {
+            return;
+        }
+
+        // Follows the current flag: a callback above may already have switched this object back.
+        obj.ActivationPending = false;
         if (CanCallBack(obj))
         {
-            if (active)
+            if (obj.ActiveInHierarchy)
             {
                 Awaken(obj);
             }
@@ -83,7 +110,7 @@ internal sealed class LifecycleRunner(GameHost host)
 
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            RefreshActive(obj.Transform.GetChild(i).SceneObject);
+            RunActivationCallbacks(obj.Transform.GetChild(i).SceneObject);
         }
     }
 
