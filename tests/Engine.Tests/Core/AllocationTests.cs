@@ -61,11 +61,11 @@ public sealed class AllocationTests
     {
         private float phase;
 
-        protected internal override void OnFixedUpdate() => phase += Clock.DeltaTime;
+        protected override void OnFixedUpdate() => phase += Clock.DeltaTime;
 
-        protected internal override void OnUpdate() => Transform.Position += new Vector3(MathF.Sin(phase), 0f, 0f) * Clock.DeltaTime;
+        protected override void OnUpdate() => Transform.Position += new Vector3(MathF.Sin(phase), 0f, 0f) * Clock.DeltaTime;
 
-        protected internal override void OnLateUpdate() => Transform.RotationZ = phase;
+        protected override void OnLateUpdate() => Transform.RotationZ = phase;
     }
 
     private sealed class Waiter : Component
@@ -73,9 +73,9 @@ public sealed class AllocationTests
         private Func<bool>? ready;
         private int ticks;
 
-        protected internal override void OnCreate() => ready = () => (ticks & 1) == 0;
+        protected override void OnCreate() => ready = () => (ticks & 1) == 0;
 
-        protected internal override void OnStart()
+        protected override void OnStart()
         {
             StartRoutine(Loop(Wait.Frame));
             StartRoutine(Loop(Wait.Seconds(0.05f)));
@@ -97,6 +97,6 @@ public sealed class AllocationTests
     {
         public object? Last { get; private set; }
 
-        protected internal override void OnUpdate() => Last = new byte[8];
+        protected override void OnUpdate() => Last = new byte[8];
     }
 }

@@ -46,21 +46,21 @@ internal sealed class Probe(EventLog log, string name) : Component
 
     public Action<Probe>? WhenDestroy { get; set; }
 
-    protected internal override void OnCreate() => Record("Create", WhenCreate);
+    protected override void OnCreate() => Record("Create", WhenCreate);
 
-    protected internal override void OnEnable() => Record("Enable", WhenEnable);
+    protected override void OnEnable() => Record("Enable", WhenEnable);
 
-    protected internal override void OnStart() => Record("Start", WhenStart);
+    protected override void OnStart() => Record("Start", WhenStart);
 
-    protected internal override void OnFixedUpdate() => Record("Fixed", WhenFixed);
+    protected override void OnFixedUpdate() => Record("Fixed", WhenFixed);
 
-    protected internal override void OnUpdate() => Record("Update", WhenUpdate);
+    protected override void OnUpdate() => Record("Update", WhenUpdate);
 
-    protected internal override void OnLateUpdate() => Record("Late", WhenLate);
+    protected override void OnLateUpdate() => Record("Late", WhenLate);
 
-    protected internal override void OnDisable() => Record("Disable", WhenDisable);
+    protected override void OnDisable() => Record("Disable", WhenDisable);
 
-    protected internal override void OnDestroy() => Record("Destroy", WhenDestroy);
+    protected override void OnDestroy() => Record("Destroy", WhenDestroy);
 
     private void Record(string callback, Action<Probe>? hook)
     {
@@ -74,7 +74,7 @@ internal sealed class Idle : Component
 {
     public int CreateCalls { get; private set; }
 
-    protected internal override void OnCreate() => CreateCalls++;
+    protected override void OnCreate() => CreateCalls++;
 }
 
 /// <summary>Headless hosts with the main scene built by the test.</summary>

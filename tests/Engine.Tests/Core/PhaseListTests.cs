@@ -87,7 +87,7 @@ public sealed class PhaseListTests
 
     private sealed class UpdatesOnly : Component
     {
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
         }
     }
@@ -98,28 +98,28 @@ public sealed class PhaseListTests
 
     private class Updater : Component
     {
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
         }
     }
 
     private sealed class FixedOnly : Component
     {
-        protected internal override void OnFixedUpdate()
+        protected override void OnFixedUpdate()
         {
         }
     }
 
     private sealed class LateOnly : Component
     {
-        protected internal override void OnLateUpdate()
+        protected override void OnLateUpdate()
         {
         }
     }
 
     private class Ordered(List<string> order, string name) : Component
     {
-        protected internal override void OnUpdate() => order.Add(name);
+        protected override void OnUpdate() => order.Add(name);
     }
 
     [ExecutionOrder(-10)]
