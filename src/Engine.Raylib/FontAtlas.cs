@@ -37,7 +37,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     private int fallbackIndex;
     private float spacingPerSize;
 
-    public FontAtlas(string latinPath = DefaultLatinPath, string cjkPath = DefaultCjkPath)
+    public FontAtlas(string latinPath, string cjkPath)
     {
         this.latinPath = latinPath;
         this.cjkPath = cjkPath;

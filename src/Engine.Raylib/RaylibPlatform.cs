@@ -30,7 +30,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly Shaders shaders = new();
-    private readonly FontAtlas fonts = new();
+    private readonly FontAtlas fonts;
     private readonly SceneRenderer sceneRenderer;
     private readonly OverlayRenderer overlayRenderer;
     private GameHost? host;
@@ -51,6 +51,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             IsDebugBuild = DebugBuild,
             NetworkReachable = false,
         };
+        fonts = new FontAtlas(this.options.LatinFontPath ?? FontAtlas.DefaultLatinPath, this.options.CjkFontPath ?? FontAtlas.DefaultCjkPath);
         sceneRenderer = new SceneRenderer(meshes, textures, shaders);
         overlayRenderer = new OverlayRenderer(fonts, textures);
     }

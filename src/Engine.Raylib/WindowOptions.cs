@@ -6,9 +6,13 @@ namespace Tallowick.Engine.Raylib;
 /// <param name="Fullscreen">Start as a borderless window covering the monitor.</param>
 /// <param name="Title">Window title.</param>
 /// <param name="TargetFps">Frame pacing; 0 runs unpaced (for measuring frame cost).</param>
+/// <param name="LatinFontPath">TrueType font for Latin text; null for the system's Noto Sans.</param>
+/// <param name="CjkFontPath">TrueType font for Chinese text; null for the system's Droid Sans Fallback.</param>
 public sealed record WindowOptions(
     int Width = 540,
     int Height = 960,
     bool Fullscreen = false,
     string Title = "Quillmarsh",
-    int TargetFps = 60);
+    int TargetFps = 60,
+    string? LatinFontPath = null,
+    string? CjkFontPath = null);
