@@ -17,8 +17,6 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly List<MeshEntry> entries = [];
 
-    public int Count => entries.Count;
-
     /// <summary>The uploaded mesh, current with the engine data; false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, long frame, out RlMesh gpu)
     {

@@ -89,6 +89,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (options.Fullscreen)
         {
             ToggleFullscreen();
+            // Take the new size now, so the first scene is laid out for the full-screen picture.
+            Rl.PollInputEvents();
         }
 
         shaders.Load();

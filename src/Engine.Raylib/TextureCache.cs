@@ -15,8 +15,6 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<TextureEntry> entries = [];
     private Texture2D white;
 
-    public int Count => entries.Count;
-
     /// <summary>raylib's 1x1 white texture, for untextured quads.</summary>
     public Texture2D White
     {
