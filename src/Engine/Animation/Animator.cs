@@ -507,7 +507,7 @@ public sealed class Animator : Component
 
     private void EnterDefault()
     {
-        current = new Playback { State = controller!.DefaultState, Fresh = true };
+        current = new Playback { State = controller!.DefaultStateIndex, Fresh = true };
         next = new Playback { State = -1 };
     }
 

@@ -14,7 +14,7 @@ public sealed class AnimatorController
         Parameters = parameters;
         States = states;
         AnyStateTransitions = anyState;
-        DefaultState = defaultState;
+        DefaultStateIndex = defaultState;
         int maxId = -1;
         foreach (AnimatorParameter p in parameters)
         {
@@ -35,7 +35,8 @@ public sealed class AnimatorController
 
     public int StateCount => States.Length;
 
-    public AnimatorState DefaultStateInfo => States[DefaultState];
+    /// <summary>The state an animator starts in.</summary>
+    public AnimatorState DefaultState => States[DefaultStateIndex];
 
     internal AnimatorParameter[] Parameters { get; }
 
@@ -43,7 +44,7 @@ public sealed class AnimatorController
 
     internal AnimatorTransition[] AnyStateTransitions { get; }
 
-    internal int DefaultState { get; }
+    internal int DefaultStateIndex { get; }
 
     public AnimatorParameter GetParameter(int index) => Parameters[index];
 

@@ -121,14 +121,14 @@ public sealed class TrackTests
     {
         var b = new AnimatorBuilder();
         b.State("A", 1f)
-            .Track(new PositionTrack("Ghost7").Key(0f, Vector3.One))
-            .Track(new ColorTrack("Plain7").Key(0f, Color.Red))
+            .Track(new PositionTrack("GhostTrackMiss").Key(0f, Vector3.One))
+            .Track(new ColorTrack("PlainTrackMiss").Key(0f, Color.Red))
             .Track(new ScaleTrack().Key(0f, new Vector3(2f)));
-        using var log = new LogCapture("7");
+        using var log = new LogCapture("TrackMiss");
         using var s = AnimationScene.Start(scene =>
         {
             SceneObject o = scene.CreateObject("obj");
-            o.CreateChild("Plain7");
+            o.CreateChild("PlainTrackMiss");
             o.AddComponent<Animator>().Controller = b.Build();
         });
         s.Run(3);
