@@ -115,4 +115,37 @@ public sealed class TimelinePlayerTests
             Assert.Equal(["start", "popup", "start"], log);
         }
     }
+
+    [Fact]
+    public void Steady_playback_of_a_looping_timeline_and_a_clip_allocates_nothing()
+    {
+        var tl = new Timeline(0.5f)
+            .Add(new ScaleTrack("Logo").Key(0f, Vector3.One).Key(0.5f, new Vector3(2f), Ease.OutElastic))
+            .Add(new ActiveTrack("Logo").Key(0f, true).Key(0.25f, false))
+            .Marker(0.1f, static _ => { });
+        var clip = new AnimatedClip("c", 0.3f, 30f, static (t, list, rect) => list.Circle(rect.Center, t, Rendering.Color.White));
+        using var s = AnimationScene.Start(scene =>
+        {
+            SceneObject root = scene.CreateObject("director");
+            root.CreateChild("Logo");
+            TimelinePlayer p = root.AddComponent<TimelinePlayer>();
+            p.Timeline = tl;
+            p.WrapMode = TimelineWrapMode.Loop;
+            p.Play();
+            ClipPlayer c = root.AddComponent<ClipPlayer>();
+            c.Clip = clip;
+            c.Rect = new Rendering.RectF(0f, 0f, 50f, 50f);
+            c.Play();
+        });
+        s.Run(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Run(600);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long controlBefore = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new Timeline(1f));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - controlBefore > 0);
+        Assert.Equal(0, used);
+    }
 }
