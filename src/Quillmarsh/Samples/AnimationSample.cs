@@ -180,8 +180,10 @@ internal static class AnimationSample
                 float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
                 float d = MathF.Sqrt((dx * dx) + (dy * dy));
                 float diff = MathF.Abs(MathF.IEEERemainder(MathF.Atan2(dy, dx) - notch, MathF.PI * 2f));
-                bool inNotch = diff < 0.45f && d > 0.35f;
-                byte a = d < 0.95f && !inNotch ? (byte)255 : (byte)0;
+                // Soft edges, a pixel wide, on the rim and on the notch (an arc-length test so it stays even).
+                float rim = Math.Clamp((0.95f - d) * r, 0f, 1f);
+                float cut = d < 0.35f ? 1f : Math.Clamp(((diff - 0.45f) * d * r) + 0.5f, 0f, 1f);
+                byte a = (byte)(255f * rim * cut);
                 byte shade = (byte)(255 - (int)(d * 90f));
                 tex.SetPixel(x, y, new Color32(shade, shade, shade, a));
             }
