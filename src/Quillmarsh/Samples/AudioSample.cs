@@ -103,6 +103,9 @@ internal static class AudioSample
     {
         private const int History = 120;
 
+        // Meters fall this much of full scale per second, as a level meter's needle does, so a short effect stays readable.
+        private const float MeterFall = 0.3f;
+
         private static readonly Color Panel = new(0.16f, 0.06f, 0.14f, 0.85f);
         private static readonly Color Track = new(0.3f, 0.14f, 0.26f, 0.9f);
         private static readonly Color Gold = Color.Hex("#F2C14E");
@@ -111,6 +114,8 @@ internal static class AudioSample
 
         private readonly float[] history = new float[History];
         private float[] effectLevels = [];
+        private float[] effectMeters = [];
+        private float musicMeter;
         private int historyAt;
         private float untilNext = 1f;
         private int next;
@@ -127,6 +132,7 @@ internal static class AudioSample
         protected override void OnStart()
         {
             effectLevels = new float[Sounds.Effects.Length];
+            effectMeters = new float[Sounds.Effects.Length];
             deviceLine = "device: " + Host.Audio.Description;
             musicLine = "music  level " + MusicLevel + "  " + Sounds.Music.Length.ToString("F0") + " s loop, rendered in " + Sounds.RenderMs.ToString("F0") + " ms";
             Host.Glyphs.Add(deviceLine);
@@ -159,10 +165,13 @@ internal static class AudioSample
                 effectLevels[e] = Math.Max(effectLevels[e], shot.Level);
             }
 
+            float fall = MeterFall * Clock.UnscaledDeltaTime;
             float total = Music.Level;
-            foreach (float level in effectLevels)
+            musicMeter = Math.Max(Music.Level, musicMeter - fall);
+            for (int i = 0; i < effectLevels.Length; i++)
             {
-                total += level;
+                total += effectLevels[i];
+                effectMeters[i] = Math.Max(effectLevels[i], effectMeters[i] - fall);
             }
 
             history[historyAt] = total;
@@ -187,7 +196,7 @@ internal static class AudioSample
 
             float y = 170f * k;
             d.Text(musicLine, new RectF(left, y, width, 26f * k), 20f * k, Cyan);
-            Meter(d, new RectF(left, y + (30f * k), width, 22f * k), Music.Level, Cyan);
+            Meter(d, new RectF(left, y + (30f * k), width, 22f * k), musicMeter, Cyan);
             float loop = Music.IsPlaying && !Music.IsDelayed ? Music.Time / Sounds.Music.Length : 0f;
             d.Rect(new RectF(left, y + (58f * k), width * loop, 6f * k), Gold, 3f * k);
 
@@ -196,7 +205,7 @@ internal static class AudioSample
             {
                 float rowY = y + (i * 64f * k);
                 d.Text(Sounds.Effects[i].Name, new RectF(left, rowY, 160f * k, 26f * k), 22f * k, Color.White);
-                Meter(d, new RectF(left + (170f * k), rowY + (2f * k), width - (170f * k), 22f * k), effectLevels[i], i == (next + Sounds.Effects.Length - 1) % Sounds.Effects.Length ? Gold : Rose);
+                Meter(d, new RectF(left + (170f * k), rowY + (2f * k), width - (170f * k), 22f * k), effectMeters[i], i == (next + Sounds.Effects.Length - 1) % Sounds.Effects.Length ? Gold : Rose);
             }
 
             // The total level of the last two seconds, newest on the right.
