@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallowick.Engine.Audio;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Rendering;
@@ -55,6 +56,9 @@ public sealed class GameHost : IDisposable
     public DrawList2D Overlay { get; } = new();
 
     public GlyphSet Glyphs { get; } = new();
+
+    /// <summary>Where sound is rendered; silent unless the executable sets a real device before the first scene.</summary>
+    public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
     /// <summary>The one random source of the game, seeded from the options.</summary>
     public Random Random { get; }
@@ -158,6 +162,7 @@ public sealed class GameHost : IDisposable
 
         Runner.ProcessDestroys();
         Scenes.EndOfFrame();
+        Audio.Update();
 
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
         Stats.Record(ms, GC.GetAllocatedBytesForCurrentThread() - startBytes);
@@ -189,6 +194,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Audio.Dispose();
         Platform.Dispose();
     }
 
