@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallowick.Engine.Logging;
+using Tallowick.Engine.Physics;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 
@@ -84,6 +85,7 @@ public sealed class ParticleSystem : Component
             }
 
             particles = new ParticleInfo[n];
+            Trigger.Resize(n);
             count = 0;
         }
     }
@@ -104,6 +106,10 @@ public sealed class ParticleSystem : Component
     public EmissionModule Emission { get; } = new();
 
     public ShapeModule Shape { get; } = new();
+
+    public TriggerModule Trigger { get; } = new(DefaultMaxParticles);
+
+    public CollisionModule Collision { get; } = new();
 
     // ---- renderer --------------------------------------------------------------------------
 
@@ -196,6 +202,7 @@ public sealed class ParticleSystem : Component
     public void Clear()
     {
         count = 0;
+        Trigger.ClearReports();
     }
 
     /// <summary>Freezes emission and particles where they are until <see cref="Play"/>; does nothing unless playing.</summary>
@@ -219,7 +226,52 @@ public sealed class ParticleSystem : Component
         Quaternion rot = Transform.Rotation;
         for (int i = 0; i < n && count < particles.Length; i++)
         {
-            EmitOne(pos, rot, 0f);
+            EmitOne(pos, pos, rot, 0f);
+        }
+    }
+
+    /// <summary>Puts a collider into a trigger slot (0..<see cref="TriggerModule.MaxSlots"/>-1); null empties the slot.</summary>
+    public void SetTriggerCollider(int slot, Collider? collider)
+    {
+        if (!Trigger.SetCollider(slot, collider))
+        {
+            Log.Warning("ParticleSystem:SetTriggerCollider(), slot out of range:" + slot + " on " + SceneObject?.Name);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with copies of this frame's particles of one trigger event,
+    /// and returns their number. The list keeps its capacity, so a reused list allocates nothing once grown.
+    /// </summary>
+    public int GetTriggerParticles(ParticleTriggerEventType type, List<ParticleInfo> results)
+    {
+        results.Clear();
+        ReadOnlySpan<int> indices = Trigger.GetIndices(type);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            if (indices[i] < count)
+            {
+                results.Add(particles[indices[i]]);
+            }
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>Writes particles read with <see cref="GetTriggerParticles"/> back, in the same order; changes to them (such as a zero lifetime) take effect.</summary>
+    public void SetTriggerParticles(ParticleTriggerEventType type, List<ParticleInfo> changed)
+    {
+        ReadOnlySpan<int> indices = Trigger.GetIndices(type);
+        int n = Math.Min(indices.Length, changed.Count);
+        for (int i = 0; i < n; i++)
+        {
+            int index = indices[i];
+            if (index < count)
+            {
+                uint id = particles[index].Id;
+                particles[index] = changed[i];
+                particles[index].Id = id;
+            }
         }
     }
 
@@ -262,6 +314,7 @@ public sealed class ParticleSystem : Component
 
         Vector3 emitterPos = Transform.Position;
         Quaternion emitterRot = Transform.Rotation;
+        Collision.BeginFrame(this, particles.AsSpan(0, count), dt, emitterPos, emitterRot, hasLastEmitterPosition ? lastEmitterPosition : emitterPos, emitting ? EmissionReach(dt) : -1f);
         Simulate(dt, emitterPos, emitterRot);
         if (emitting)
         {
@@ -270,6 +323,19 @@ public sealed class ParticleSystem : Component
 
         lastEmitterPosition = emitterPos;
         hasLastEmitterPosition = true;
+        Trigger.Test(this, particles.AsSpan(0, count), emitterPos, emitterRot);
+        if (Collision.SendCollisionMessages)
+        {
+            for (int i = 0; i < Collision.HitObjectCount && IsActiveAndEnabled; i++)
+            {
+                Report(Collision.GetHitObject(i));
+            }
+        }
+
+        if (Trigger.ApplyActions(particles.AsSpan(0, count)) && IsActiveAndEnabled)
+        {
+            Report(null);
+        }
     }
 
     /// <summary>Ages and moves the live particles, dropping the dead ones while keeping the rest in emission order.</summary>
@@ -283,6 +349,7 @@ public sealed class ParticleSystem : Component
         }
 
         float damp = VelocityDamping > 0f ? MathF.Exp(-VelocityDamping * dt) : 1f;
+        bool collide = Collision.IsActive;
         int w = 0;
         for (int r = 0; r < count; r++)
         {
@@ -293,9 +360,19 @@ public sealed class ParticleSystem : Component
                 continue;
             }
 
+            Vector3 from = p.Position;
             p.Velocity = (p.Velocity + gravity) * damp;
             p.Position += p.Velocity * dt;
+            if (collide)
+            {
+                Collision.Collide(ref p, from, GetCurrentSize(p) * 0.5f, local, emitterPos, emitterRot);
+                if (p.RemainingLifetime <= 0f)
+                {
+                    continue;
+                }
+            }
             particles[w] = p;
+            Trigger.Move(r, w);
             w++;
         }
 
@@ -377,11 +454,12 @@ public sealed class ParticleSystem : Component
         float lateness = (1f - f) * dt;
         for (int i = 0; i < n && count < particles.Length; i++)
         {
-            EmitOne(basePos, rot, lateness);
+            EmitOne(basePos, endPos, rot, lateness);
         }
     }
 
-    private void EmitOne(Vector3 basePos, Quaternion rot, float lateness)
+    /// <summary>Emits one particle at the emitter placed at <paramref name="basePos"/>, moved (and collided) for <paramref name="lateness"/> seconds.</summary>
+    private void EmitOne(Vector3 basePos, Vector3 emitterPos, Quaternion rot, float lateness)
     {
         Random random = Host.Random;
         Shape.Sample(random, out Vector3 offset, out Vector3 dir);
@@ -402,7 +480,7 @@ public sealed class ParticleSystem : Component
             vel = dir * speed;
         }
 
-        particles[count] = new ParticleInfo
+        var p = new ParticleInfo
         {
             Position = pos + (vel * lateness),
             Velocity = vel,
@@ -412,7 +490,57 @@ public sealed class ParticleSystem : Component
             StartColor = color,
             Id = ++nextId,
         };
+        if (lateness > 0f && Collision.IsActive)
+        {
+            Collision.Collide(ref p, pos, GetCurrentSize(p) * 0.5f, SimulationSpace == ParticleSimulationSpace.Local, emitterPos, rot);
+            if (p.RemainingLifetime <= 0f)
+            {
+                return;
+            }
+        }
+
+        particles[count] = p;
+        Trigger.Reset(count);
         count++;
+    }
+
+    /// <summary>How far from the emitter's path a particle emitted this frame can get by the frame's end (the shape plus its motion).</summary>
+    private float EmissionReach(float dt)
+    {
+        Vector3 s = Shape.Scale;
+        float speed = MathF.Max(MathF.Abs(StartSpeed.Min), MathF.Abs(StartSpeed.Max));
+        float size = MathF.Max(StartSize.Min, StartSize.Max);
+        return (Shape.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y))) + (speed * dt) + size;
+    }
+
+    /// <summary>Sends a collision with <paramref name="other"/> (or, for null, a trigger report) to every active component of this object.</summary>
+    private void Report(SceneObject? other)
+    {
+        List<Component> components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (other is null)
+                {
+                    c.InvokeParticleTrigger();
+                }
+                else
+                {
+                    c.InvokeParticleCollision(other);
+                }
+            }
+            catch (Exception e) when (!Host.Options.RethrowExceptions)
+            {
+                Log.Error(c.GetType().Name + (other is null ? ":OnParticleTrigger()" : ":OnParticleCollision()") + ", exception on " + SceneObject.Name + ": " + e);
+            }
+        }
     }
 
     private bool HasHost(string operation)
