@@ -144,8 +144,8 @@ public sealed class GameHost : IDisposable
             Runner.RunFixedUpdate();
             Physics.Step(Clock.FixedDeltaTime);
             Physics.DeliverContacts();
-            Clock.EndFixedStep();
             Routines.ResumeFixedPass();
+            Clock.EndFixedStep();
         }
 
         Input.BeginSample();
