@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tallowick.Engine.Audio;
 using Tallowick.Engine.Logging;
+using Tallowick.Engine.Physics;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
@@ -31,6 +32,7 @@ public sealed class GameHost : IDisposable
         Runner = new LifecycleRunner(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
+        Physics = new PhysicsWorld(this);
         Random = new Random(Options.Seed);
         Stats = new FrameStats(Options.WarmupFrames);
         Settings = OpenSettings(Options.DataDirectory);
@@ -47,6 +49,9 @@ public sealed class GameHost : IDisposable
     public SceneManager Scenes { get; }
 
     public TemplateRegistry Templates { get; }
+
+    /// <summary>The physics of this game, stepped once per fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     public InputState Input { get; } = new();
 
@@ -141,6 +146,8 @@ public sealed class GameHost : IDisposable
         {
             Clock.BeginFixedStep();
             Runner.RunFixedUpdate();
+            Physics.Step(Clock.FixedDeltaTime);
+            Physics.DeliverContacts();
             Routines.ResumeFixedPass();
             Clock.EndFixedStep();
         }

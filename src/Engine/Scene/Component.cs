@@ -1,4 +1,5 @@
 using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Physics;
 using Tallowick.Engine.Time;
 
 namespace Tallowick.Engine.Scene;
@@ -13,7 +14,8 @@ namespace Tallowick.Engine.Scene;
 /// 2. <see cref="OnStart"/> once, at the next fixed point of the frame loop (the start of a frame, or just
 ///    before the frame updates), always before the component's first fixed or frame update.
 /// 3. Each frame: fixed steps (0..n, each: every <see cref="OnFixedUpdate"/>, the physics step, contact
-///    callbacks, routines waiting for a fixed step); input sampling; every <see cref="OnUpdate"/>;
+///    callbacks (<see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> with their Stay and Exit),
+///    routines waiting for a fixed step); input sampling; every <see cref="OnUpdate"/>;
 ///    routines; every <see cref="OnLateUpdate"/>; worker-result drains; deferred destroys and scene
 ///    switches; rendering.
 /// 4. <see cref="OnDisable"/> when the component or its object stops being active (also before destroy);
@@ -110,6 +112,10 @@ public abstract class Component
 
     internal void InvokeLateUpdate() => OnLateUpdate();
 
+    internal void InvokeParticleTrigger() => OnParticleTrigger();
+
+    internal void InvokeParticleCollision(SceneObject other) => OnParticleCollision(other);
+
     internal void InvokeDisable() => OnDisable();
 
     internal void InvokeDestroy() => OnDestroy();
@@ -117,6 +123,18 @@ public abstract class Component
     internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal void InvokeApplicationQuit() => OnApplicationQuit();
+
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void InvokeCollisionStay(Collision collision) => OnCollisionStay(collision);
+
+    internal void InvokeCollisionExit(Collision collision) => OnCollisionExit(collision);
 
     protected virtual void OnCreate()
     {
@@ -142,6 +160,19 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// A particle system on this object has trigger reports this frame (particles that entered, left or are inside
+    /// its trigger colliders); read them with <c>ParticleSystem.GetTriggerParticles</c>. Sent from the system's late update.
+    /// </summary>
+    protected virtual void OnParticleTrigger()
+    {
+    }
+
+    /// <summary>Particles of a particle system on this object hit <paramref name="other"/>; at most once per system and object per frame.</summary>
+    protected virtual void OnParticleCollision(SceneObject other)
+    {
+    }
+
     protected virtual void OnDisable()
     {
     }
@@ -157,6 +188,36 @@ public abstract class Component
 
     /// <summary>The application is about to quit (the window closes or the host stops).</summary>
     protected virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>A collider of this object (or of a child sharing this object's rigid body) began to overlap a trigger, or is one.</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Every physics step while the trigger overlap lasts, after the step that reported the enter.</summary>
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended, or the other side left the simulation (deactivated, disabled or destroyed).</summary>
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>Two solid colliders began to touch. The argument is reused: copy what you keep.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>Every physics step while the touch lasts, after the step that reported the enter.</summary>
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    /// <summary>The touch ended, or the other side left the simulation.</summary>
+    protected virtual void OnCollisionExit(Collision collision)
     {
     }
 }

@@ -12,6 +12,7 @@ internal enum ComponentPhases
     Update = 2,
     LateUpdate = 4,
     ApplicationEvents = 8,
+    Contacts = 16,
 }
 
 internal static class ComponentPhaseCache
@@ -41,6 +42,12 @@ internal static class ComponentPhaseCache
         if (Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit"))
         {
             phases |= ComponentPhases.ApplicationEvents;
+        }
+
+        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit") ||
+            Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay") || Overrides(type, "OnCollisionExit"))
+        {
+            phases |= ComponentPhases.Contacts;
         }
 
         int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;

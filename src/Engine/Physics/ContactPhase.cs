@@ -1,0 +1,8 @@
+namespace Tallowick.Engine.Physics;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
