@@ -5,6 +5,7 @@ using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Storage;
 using Tallowick.Engine.Time;
+using Tallowick.Engine.Ui;
 
 namespace Tallowick.Engine.Hosting;
 
@@ -55,6 +56,9 @@ public sealed class GameHost : IDisposable
     public DrawList2D Overlay { get; } = new();
 
     public GlyphSet Glyphs { get; } = new();
+
+    /// <summary>The live canvases, pointer and keyboard routing for the interface, and the pointer-over-interface query.</summary>
+    public UiSystem Ui { get => field ??= new UiSystem(this); }
 
     /// <summary>The one random source of the game, seeded from the options.</summary>
     public Random Random { get; }
