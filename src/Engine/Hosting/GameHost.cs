@@ -141,8 +141,8 @@ public sealed class GameHost : IDisposable
         {
             Clock.BeginFixedStep();
             Runner.RunFixedUpdate();
-            Clock.EndFixedStep();
             Routines.ResumeFixedPass();
+            Clock.EndFixedStep();
         }
 
         Input.BeginSample();

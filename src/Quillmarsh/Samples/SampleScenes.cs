@@ -17,6 +17,7 @@ internal static class SampleScenes
         host.Glyphs.Add(SampleOverlay.EnglishLine);
         host.Glyphs.Add(SampleOverlay.ChineseLine);
         host.Scenes.Register(EngineSample, scene => BuildEngineSample(scene, chineseFirst));
+        AnimationSample.Register(host);
         UiSample.Register(host);
     }
 
