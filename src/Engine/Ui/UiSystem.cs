@@ -628,7 +628,7 @@ public sealed class UiSystem
     private void MoveToward(UiPanel top, Vector2 dir)
     {
         BuildScope(top);
-        Vector2 from = Selected!.Rect.Center;
+        RectF from = Selected!.Rect;
         Selectable? best = null;
         float bestCost = float.MaxValue;
         for (int i = 0; i < scope.Count; i++)
@@ -639,15 +639,13 @@ public sealed class UiSystem
                 continue;
             }
 
-            Vector2 d = s.Rect.Center - from;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 0.5f)
+            RectF to = s.Rect;
+            if (Vector2.Dot(to.Center - from.Center, dir) <= 0.5f)
             {
                 continue;
             }
 
-            // Prefer what lies straight ahead over what is nearer but off to the side.
-            float cost = along + (2f * MathF.Abs((d.X * dir.Y) - (d.Y * dir.X)));
+            float cost = NavigationCost(from, to, dir);
             if (cost < bestCost)
             {
                 (best, bestCost) = (s, cost);
@@ -659,6 +657,28 @@ public sealed class UiSystem
         {
             Select(best, showFocus: true);
         }
+    }
+
+    /// <summary>
+    /// The gap between the edges along the direction plus twice the gap beside it (0 where the rectangles
+    /// overlap sideways), so a narrow element just below a wide one beats a far one straight below its centre.
+    /// </summary>
+    private static float NavigationCost(RectF from, RectF to, Vector2 dir)
+    {
+        float along, across;
+        if (dir.Y != 0f)
+        {
+            along = dir.Y > 0f ? to.Y - from.YMax : from.Y - to.YMax;
+            across = Math.Max(0f, Math.Max(to.X - from.XMax, from.X - to.XMax));
+        }
+        else
+        {
+            along = dir.X > 0f ? to.X - from.XMax : from.X - to.XMax;
+            across = Math.Max(0f, Math.Max(to.Y - from.YMax, from.Y - to.YMax));
+        }
+
+        // Centres break ties between candidates that overlap the same way.
+        return Math.Max(0f, along) + (2f * across) + (0.01f * Vector2.Distance(from.Center, to.Center));
     }
 
     private Selectable? DefaultOf(UiPanel panel)

@@ -77,6 +77,25 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Down_from_a_wide_element_picks_the_nearest_row_even_when_it_sits_to_one_side()
+    {
+        Button wide = null!, narrowLeft = null!;
+        using var h = new UiHarness((_, canvas) =>
+        {
+            UiPanel panel = UiBuild.Panel(canvas.RectTransform, "Settings");
+            wide = UiBuild.Button(panel.RectTransform, "Wide", 48f, 800f, 984f, 96f);
+            narrowLeft = UiBuild.Button(panel.RectTransform, "Narrow", 48f, 960f, 96f, 96f);
+            UiBuild.Button(panel.RectTransform, "Far", 440f, 1200f, 200f, 96f);
+            panel.DefaultSelectable = wide;
+        });
+
+        h.Tap(Key.Tab);
+        Assert.Same(wide, h.Ui.Selected);
+        h.Tap(Key.Down);
+        Assert.Same(narrowLeft, h.Ui.Selected);
+    }
+
+    [Fact]
     public void Held_arrow_repeats_after_a_delay()
     {
         using UiHarness h = WithMenu(out Menu m);
