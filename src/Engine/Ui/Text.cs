@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
 
 namespace Tallowick.Engine.Ui;
@@ -88,7 +89,7 @@ public sealed class Text : Graphic
         }
         catch (FormatException)
         {
-            Logging.Log.Warning("Text:SetFormat(), bad format, shown as is. format:" + format);
+            Log.Warning("Text:SetFormat(), bad format, shown as is. format:" + format);
             s = format;
         }
 

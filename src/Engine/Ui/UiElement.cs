@@ -1,3 +1,4 @@
+using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Engine.Ui;
@@ -26,7 +27,7 @@ public abstract class UiElement : Component
     }
 
     /// <summary>The element's drawn rectangle in canvas units.</summary>
-    public Rendering.RectF Rect => RectTransform.Rect;
+    public RectF Rect => RectTransform.Rect;
 
     /// <summary>True when the element and every canvas group above it allow interaction.</summary>
     public bool IsInteractableInHierarchy

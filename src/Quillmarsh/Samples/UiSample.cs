@@ -104,10 +104,11 @@ internal static class UiSample
         Image ringFill = Box(panel, "Ring", 768f, 240f, 168f, 168f, Gold, 0f);
         (ringFill.Sprite, ringFill.FillMethod, ringFill.FillOrigin) = (ring, ImageFillMethod.Radial360, ImageFillOrigin.Top);
 
-        Text status = Label(panel, "Status", 48f, 1440f, 888f, 56f, Ready, 40f, SoftWhite, TextAlign.Center);
+        Text status = Label(panel, "Status", 48f, 1592f, 888f, 56f, Ready, 40f, SoftWhite, TextAlign.Center);
         Button play = MakeButton(panel, "Play", 48f, 456f, 888f, 144f, "Play", Gold, PlumDeep);
         Button settings = MakeButton(panel, "Settings", 48f, 624f, 432f, 144f, "Settings", PlumLight, Color.White);
-        MakeButton(panel, "Locked", 504f, 624f, 432f, 144f, "Locked", PlumLight, Color.White).Interactable = false;
+        // The disabled look tints the button's image; its label is dimmed to match.
+        MakeButton(panel, "Locked", 504f, 624f, 432f, 144f, "Locked", PlumLight, Color.White.WithAlpha(0.45f)).Interactable = false;
         play.Clicked += () => status.Value = Statuses[0];
         settings.Clicked += () => status.Value = Statuses[1];
         menu.DefaultSelectable = play;
@@ -124,7 +125,7 @@ internal static class UiSample
         hints.SetIsOnWithoutNotify(true);
         Label(panel, "Hints label", 168f, 992f, 600f, 96f, HintsLabel, 40f, Color.White, TextAlign.Left);
 
-        Image viewport = Box(panel, "List", 48f, 1112f, 888f, 312f, PlumDeep.WithAlpha(0.6f), 24f);
+        Image viewport = Box(panel, "List", 48f, 1112f, 888f, 456f, PlumDeep.WithAlpha(0.6f), 24f);
         ScrollView list = viewport.SceneObject.AddComponent<ScrollView>();
         list.Content = viewport.RectTransform.CreateChild("Content").StretchTop(24f + (Entries.Length * 120f));
         for (int i = 0; i < Entries.Length; i++)
@@ -216,7 +217,7 @@ internal static class UiSample
         private const float IntroSeconds = 0.6f;
         private const float NoticeEvery = 5f;
         private float score;
-        private float noticeTimer = 2f;
+        private float noticeTimer = 3.5f;
         private bool noticeShown;
         private float restY;
 
@@ -256,7 +257,7 @@ internal static class UiSample
             {
                 noticeShown = !noticeShown;
                 Notice.FadeTo(noticeShown ? 1f : 0f, noticeShown ? 0.4f : 0.6f);
-                noticeTimer = noticeShown ? 2f : NoticeEvery - 2f;
+                noticeTimer = noticeShown ? 2.5f : NoticeEvery - 2.5f;
             }
         }
     }
