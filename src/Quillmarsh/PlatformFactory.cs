@@ -1,3 +1,4 @@
+using Tallowick.Engine.Audio;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Raylib;
@@ -11,4 +12,8 @@ internal static class PlatformFactory
         options.Headless
             ? new HeadlessPlatform()
             : new RaylibPlatform(new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen));
+
+    /// <summary>Headless runs stay silent; a window run opens the sound device (silent too where there is none).</summary>
+    public static IAudioDevice CreateAudio(LaunchOptions options) =>
+        options.Headless ? new NullAudioDevice() : new RaylibAudioDevice();
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallowick.Engine.Audio;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Rendering;
@@ -59,6 +60,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The live canvases, pointer and keyboard routing for the interface, and the pointer-over-interface query.</summary>
     public UiSystem Ui { get => field ??= new UiSystem(this); }
+
+    /// <summary>Where sound is rendered; silent unless the executable sets a real device before the first scene.</summary>
+    public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
     /// <summary>The one random source of the game, seeded from the options.</summary>
     public Random Random { get; }
@@ -162,6 +166,7 @@ public sealed class GameHost : IDisposable
 
         Runner.ProcessDestroys();
         Scenes.EndOfFrame();
+        Audio.Update();
 
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
         Stats.Record(ms, GC.GetAllocatedBytesForCurrentThread() - startBytes);
@@ -193,6 +198,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Audio.Dispose();
         Platform.Dispose();
     }
 

@@ -18,6 +18,7 @@ internal static class SampleScenes
         host.Glyphs.Add(SampleOverlay.ChineseLine);
         host.Scenes.Register(EngineSample, scene => BuildEngineSample(scene, chineseFirst));
         AnimationSample.Register(host);
+        AudioSample.Register(host);
         UiSample.Register(host);
     }
 
