@@ -20,6 +20,7 @@ internal static class SampleScenes
         AnimationSample.Register(host);
         AudioSample.Register(host);
         ParticleSample.Register(host);
+        UiSample.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)
