@@ -1,0 +1,525 @@
+using System.Numerics;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Platform;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Time;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Runs one play of the gameplay scene: the start sequence, the run's flags, the score (height plus bonuses), the
+/// difficulty (<see cref="Db"/> from height, <c>Da</c> from recent health losses), the egg and final-egg-holder
+/// triggers, the swim-up hint, pause, and the hand-over of the results to the lifetime statistics. One per gameplay
+/// scene, reached through <see cref="instance"/>; a reload of the scene makes a fresh one.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Egg height meaning "no egg due in this run".</summary>
+    public const int NoEggStartY = 999999;
+
+    /// <summary>Egg height after the run's egg was collected.</summary>
+    public const int EggCollectedStartY = 99999;
+
+    /// <summary>Height table giving <see cref="Db"/>; set by the scene.</summary>
+    public YToDifficultyMap? yToDMap;
+
+    /// <summary>Health table giving the rule for lowering the difficulty; set by the scene.</summary>
+    public HToDifficultyMap? hToDMap;
+
+    /// <summary>Base height of the run's end goal; raised for each run won before, before the first frame.</summary>
+    public int EndGoalY = 1800;
+
+    /// <summary>Distance below <see cref="EndGoalY"/> above which the final egg holder is spawned.</summary>
+    public int finalEggYOffset = 35;
+
+    /// <summary>The barrier above the goal; the scene gives it, this places it.</summary>
+    public SceneObject? finalPlayerStopper;
+
+    /// <summary>The other session values (backwards check, hint and start delays).</summary>
+    public SessionSettings settings = new();
+
+    private readonly HashSet<int> dummyDBTriggeredY = [];
+    private readonly Queue<HealthChangingData> healthChangingDataQueue = new();
+    private int currentScore;
+    private int scoreOffset;
+    private int difficultyBasic = 1;
+    private int difficultyAddictive;
+    private int yOfHighestDB;
+    private int highestTableDb;
+    private bool needToSpawnEgg;
+    private int eggStartY = NoEggStartY;
+    private int germKilled;
+    private bool spawnedFinalEggHolder;
+    private RoutineHandle displayArrowCoroutine;
+    private RoutineHandle startRoutine;
+    private bool arrowShown;
+    private int highestY = -10;
+    private int highestYTime;
+    private int lastReportedY;
+    private double sceneStartTime;
+
+    public delegate void GameStartDelegate();
+
+    public delegate void GameEndDelegate();
+
+    public delegate void DbChangedDelegate(int prevDb, int newDb);
+
+    public delegate void DbDummyChangedDelegate(int Db);
+
+    public delegate void HighestDBDelegate();
+
+    /// <summary>The run started.</summary>
+    public event GameStartDelegate? onGameStartEvent;
+
+    /// <summary>The run ended: death, win, or a restart or exit from the pause panel.</summary>
+    public event GameEndDelegate? onGameEndEvent;
+
+    /// <summary><see cref="Db"/> rose; listeners in the world follow <see cref="DbChangedMessage"/> on the bus instead.</summary>
+    public event DbChangedDelegate? onDbChangedEvent;
+
+    /// <summary>A dummy difficulty step above the top of the height table.</summary>
+    public event DbDummyChangedDelegate? onDbDummyChangedEvent;
+
+    /// <summary><see cref="Db"/> reached the top row of the height table.</summary>
+    public event HighestDBDelegate? onHighestDBEvent;
+
+    public static GameManager? instance { get; private set; }
+
+    public int CurrentScore => currentScore;
+
+    /// <summary>The base difficulty from height; it never falls within a run.</summary>
+    public int Db => difficultyBasic;
+
+    /// <summary>The level units and spawners look their data up with: <see cref="Db"/> + Da, Da being 0 or -1.</summary>
+    public int DifficultyLevel => difficultyBasic + difficultyAddictive;
+
+    public bool NeedToSpawnEgg
+    {
+        get => needToSpawnEgg;
+        set => needToSpawnEgg = value;
+    }
+
+    public int EggStartY
+    {
+        get => eggStartY;
+        set => eggStartY = value;
+    }
+
+    /// <summary>Units killed this run; the units add to it.</summary>
+    public int GermKilled
+    {
+        get => germKilled;
+        set => germKilled = value;
+    }
+
+    /// <summary>The swim-up hint is showing (the timed default arrow).</summary>
+    public bool IsArrowHintShown => arrowShown;
+
+    /// <summary>The final egg holder is due: the run passed the point below the goal where it appears.</summary>
+    public bool SpawnedFinalEggHolder => spawnedFinalEggHolder;
+
+    /// <summary>Begins the start sequence (the start menu's Start button, or by itself when there is no start menu).</summary>
+    public void OnUIStartClicked()
+    {
+        if (LevelManager.startMenuMode == StartMenuMode.WithoutStartMenu)
+        {
+            SetupGameSceneWithoutStartMenu();
+        }
+    }
+
+    public void OnUIStartMenuDismissed() => StartGame();
+
+    /// <summary>Starts the run; a run starts once per scene load.</summary>
+    public void StartGame()
+    {
+        if (GameStatus.GameStarted || GameStatus.GameEnded)
+        {
+            Log.Warning("GameManager:StartGame(), ignored: a run was already started in this scene");
+            return;
+        }
+
+        GameStatus.GameStarted = true;
+        onGameStartEvent?.Invoke();
+        LevelManager.startMenuMode = StartMenuMode.WithStartMenu;
+        int eggs = Statistics?.Eggs ?? 0;
+        Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
+        RestartRoutine(ref startRoutine, ShowFirstArrow());
+    }
+
+    /// <summary>The player's integer height changed (it may jump several units at once).</summary>
+    public void OnPlayerYChanged(int currentY, int previousY)
+    {
+        if (!GameStatus.GameStarted || GameStatus.GameEnded)
+        {
+            return;
+        }
+
+        lastReportedY = currentY;
+        if (currentY < 0)
+        {
+            return;
+        }
+
+        currentScore = currentY + scoreOffset;
+        RaiseBaseDifficulty(currentY);
+        RaiseDummyStep(currentY, previousY);
+
+        if (currentY > eggStartY && !needToSpawnEgg)
+        {
+            needToSpawnEgg = true;
+        }
+
+        if (currentY > EndGoalY - finalEggYOffset && !spawnedFinalEggHolder)
+        {
+            spawnedFinalEggHolder = true;
+            Log.Info("GameManager:OnPlayerYChanged(), spawn final egg holder! Y:" + currentY);
+            Queue(new FinalEggHolderMessage(EndGoalY));
+        }
+
+        if (!spawnedFinalEggHolder)
+        {
+            CheckPlayerMovingBackwards(currentY);
+        }
+    }
+
+    /// <summary>The player's health changed: lowers the difficulty by one when the recent losses are large enough.</summary>
+    public void OnPlayerHChanged(int currentH, int prevH)
+    {
+        if (hToDMap is null)
+        {
+            return;
+        }
+
+        float now = (float)(Clock.TimeExact - sceneStartTime);
+        healthChangingDataQueue.Enqueue(new HealthChangingData(now, currentH - prevH));
+        while (healthChangingDataQueue.Count > 0 && now - healthChangingDataQueue.Peek().time > hToDMap.time)
+        {
+            healthChangingDataQueue.Dequeue();
+        }
+
+        HToDifficulty row = hToDMap.GetDataByD(difficultyBasic);
+        int sum = 0;
+        foreach (HealthChangingData change in healthChangingDataQueue)
+        {
+            sum += change.value;
+        }
+
+        if (sum > row.levelDownDHValue)
+        {
+            return;
+        }
+
+        difficultyAddictive = Math.Max(-1, difficultyAddictive - 1);
+        Log.Info("GameManager:OnPlayerHChanged(), Dh sum:" + sum + ", within time:" + hToDMap.time + ", are less than:" + row.levelDownDHValue
+            + ", Da =" + difficultyAddictive + ", Db =" + difficultyBasic);
+        healthChangingDataQueue.Clear();
+    }
+
+    /// <summary>Adds bonus points; they survive later height reports. Returns the new score.</summary>
+    public int GetScoreBonus(int scoreChange)
+    {
+        scoreOffset += scoreChange;
+        currentScore += scoreChange;
+        return currentScore;
+    }
+
+    /// <summary>The run's egg was collected: no further egg is due in this run.</summary>
+    public void OnEggGet()
+    {
+        needToSpawnEgg = false;
+        eggStartY = EggCollectedStartY;
+    }
+
+    /// <summary>Pauses; false when already paused.</summary>
+    public bool OnPauseButtoHandler()
+    {
+        if (GameStatus.GamePaused)
+        {
+            return false;
+        }
+
+        PauseGame();
+        return true;
+    }
+
+    public void PauseGame()
+    {
+        GameStatus.GamePaused = true;
+        Clock.TimeScale = 0f;
+    }
+
+    public void UnPauseGame()
+    {
+        GameStatus.GamePaused = false;
+        Clock.TimeScale = 1f;
+    }
+
+    /// <summary>The player died: game over.</summary>
+    public void EndGame()
+    {
+        if (!GameStatus.GameStarted)
+        {
+            Log.Warning("GameManager:EndGame(), ignored: no run in progress");
+            return;
+        }
+
+        Log.Info("GameManager:EndGame(), currentScore:" + currentScore + ", difficultyBasic:" + difficultyBasic);
+        SaveGameSessionData();
+        onGameEndEvent?.Invoke();
+        GameStatus.GameStarted = false;
+        GameStatus.GameEnded = true;
+    }
+
+    /// <summary>The final egg holder swallowed the swimmer: the run is won.</summary>
+    public void OnFinalEggGet()
+    {
+        if (!GameStatus.GameStarted)
+        {
+            Log.Warning("GameManager:OnFinalEggGet(), ignored: no run in progress");
+            return;
+        }
+
+        Log.Info("GameManager:OnFinalEggGet(), currentScore:" + currentScore + ", difficultyBasic:" + difficultyBasic);
+        if (Statistics is { } stats)
+        {
+            stats.CompleteTimes++;
+            stats.NewlyComplete = true;
+        }
+
+        SaveGameSessionData();
+        onGameEndEvent?.Invoke();
+        GameStatus.GameStarted = false;
+        GameStatus.GameEnded = true;
+    }
+
+    /// <summary>Abandons the run from the pause panel and reloads straight into a new run.</summary>
+    public void RestartGame() => AbandonRun(StartMenuMode.WithoutStartMenu);
+
+    /// <summary>Abandons the run from the pause panel and reloads to the start menu.</summary>
+    public void ExitGame() => AbandonRun(StartMenuMode.WithStartMenu);
+
+    /// <summary>Reloads the gameplay scene.</summary>
+    public void ReloadScene()
+    {
+        Log.Info("GameManager:ReloadGame() ");
+        if (Statistics is { } stats)
+        {
+            stats.LoadGameplayScene();
+        }
+        else
+        {
+            Log.Warning("GameManager:ReloadScene(), no scene-flow manager, loading the gameplay scene directly");
+            Host.Scenes.LoadScene(LevelManager.GameplaySceneName);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        sceneStartTime = Clock.TimeExact;
+        ReadHeightTable();
+
+        // A run never carries across a scene load: whatever the last scene left behind, this one starts idle and
+        // unpaused (a scene left while paused would otherwise start with the clock stopped and the pause key dead).
+        GameStatus.GameStarted = false;
+        GameStatus.GameEnded = false;
+        GameStatus.GameWin = false;
+        if (GameStatus.GamePaused)
+        {
+            UnPauseGame();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (LevelManager.startMenuMode == StartMenuMode.WithoutStartMenu)
+        {
+            RestartRoutine(ref startRoutine, StartAfterFadeIn());
+        }
+
+        EndGoalY += settings.GoalRisePerCompletedRun * (Statistics?.CompleteTimes ?? 0);
+        if (SceneObject.IsAlive(finalPlayerStopper))
+        {
+            finalPlayerStopper!.Transform.Position = new Vector3(0f, EndGoalY + settings.FinalPlayerStopperOffset, 0f);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GameStatus.GameStarted && !GameStatus.GamePaused && BackPressed())
+        {
+            OnPauseButtoHandler();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private LevelManager? Statistics => InstanceSlot.Live(LevelManager.instance, Host);
+
+    private bool BackPressed()
+    {
+        InputState input = Host.Input;
+        return input.IsKeyPressed(Key.Escape) || input.IsButtonPressed(GamepadButton.Back) || input.IsButtonPressed(GamepadButton.Start);
+    }
+
+    private void SetupGameSceneWithoutStartMenu() => StartGame();
+
+    private void ReadHeightTable()
+    {
+        YToDifficulty[]? rows = yToDMap?.yToDMap;
+        if (rows is null || rows.Length == 0)
+        {
+            Log.Error("GameManager:OnCreate(), the height table has no rows; Db stays at its start value");
+            yOfHighestDB = int.MaxValue;
+            highestTableDb = int.MaxValue;
+            return;
+        }
+
+        yOfHighestDB = rows[^1].Y;
+        highestTableDb = rows[^1].Db;
+        if (yToDMap!.YTodummyDb <= 0)
+        {
+            Log.Error("GameManager:OnCreate(), YTodummyDb must be positive, no dummy steps this run. YTodummyDb:" + yToDMap.YTodummyDb);
+        }
+    }
+
+    private void RaiseBaseDifficulty(int currentY)
+    {
+        if (yToDMap is null)
+        {
+            return;
+        }
+
+        int newDb = yToDMap.GetDataByY(currentY);
+        if (newDb <= difficultyBasic)
+        {
+            return;
+        }
+
+        Log.Info("GameManager:OnPlayerYChanged(), Y:" + currentY + " change Db from:" + difficultyBasic + " to:" + newDb);
+        onDbChangedEvent?.Invoke(difficultyBasic, newDb);
+        Queue(new DbChangedMessage(difficultyBasic, newDb));
+        difficultyBasic = newDb;
+        difficultyAddictive = 0;
+        if (newDb >= highestTableDb)
+        {
+            onHighestDBEvent?.Invoke();
+        }
+    }
+
+    /// <summary>Above the table the level keeps stepping for the world's looks: once per exact multiple of the step, once per run.</summary>
+    private void RaiseDummyStep(int currentY, int previousY)
+    {
+        int step = yToDMap?.YTodummyDb ?? 0;
+        if (step <= 0 || currentY <= previousY || currentY <= yOfHighestDB)
+        {
+            return;
+        }
+
+        int above = currentY - yOfHighestDB;
+        if (above % step != 0 || !dummyDBTriggeredY.Add(currentY))
+        {
+            return;
+        }
+
+        onDbDummyChangedEvent?.Invoke(difficultyBasic);
+        Queue(new DummyDbChangedMessage(difficultyBasic, above / step));
+    }
+
+    /// <summary>Shows the swim-up hint when the player fell well below its best height or made no progress for a while.</summary>
+    private void CheckPlayerMovingBackwards(int currentY)
+    {
+        int t = InstanceSlot.Live(TimerManager.instance, Host)?.SecondsElapsed ?? 0;
+        if (currentY > highestY)
+        {
+            highestY = currentY;
+            highestYTime = t;
+            return;
+        }
+
+        if (currentY < highestY - settings.BackwardsDropLimit || t - highestYTime > settings.BackwardsSecondsLimit)
+        {
+            DisplayArrowUp(settings.ArrowDisplaySeconds);
+            highestY = currentY;
+            highestYTime = t;
+        }
+    }
+
+    private void DisplayArrowUp(float displayTime) => RestartRoutine(ref displayArrowCoroutine, ShowArrowFor(Math.Max(1f, displayTime)));
+
+    private IEnumerator<Wait> ShowArrowFor(float seconds)
+    {
+        arrowShown = true;
+        yield return Wait.Seconds(seconds);
+        arrowShown = false;
+        displayArrowCoroutine = default;
+    }
+
+    private IEnumerator<Wait> ShowFirstArrow()
+    {
+        yield return Wait.Seconds(settings.FirstArrowDelaySeconds);
+        DisplayArrowUp(settings.ArrowDisplaySeconds);
+    }
+
+    private IEnumerator<Wait> StartAfterFadeIn()
+    {
+        yield return Wait.Seconds(settings.StartFadeInSeconds);
+        OnUIStartClicked();
+    }
+
+    private void Queue(BaseMessage message) => InstanceSlot.Live(MessageManager.instance, Host)?.QueueMessage(message);
+
+    /// <summary>The run's results into the lifetime statistics, on game over and on the win only.</summary>
+    private void SaveGameSessionData()
+    {
+        PlayerPrefsManager.SaveInt(PlayerPrefsManager.LATEST_SCORE, currentScore);
+        if (Statistics is not { } stats)
+        {
+            Log.Warning("GameManager:SaveGameSessionData(), no scene-flow manager, the run is not counted");
+            return;
+        }
+
+        if (difficultyBasic > stats.HighestDB)
+        {
+            stats.HighestDB = difficultyBasic;
+        }
+
+        // Set or cleared on every finished run: the flag tells the game-over screen about this run only.
+        stats.NewHighScore = currentScore > stats.HighestScore;
+        if (stats.NewHighScore)
+        {
+            stats.HighestScore = currentScore;
+        }
+
+        if (currentScore != 0)
+        {
+            stats.TotalScore += currentScore;
+        }
+
+        stats.TotalPlayTimes++;
+        stats.LatestY = lastReportedY;
+        if (lastReportedY > stats.HighestY)
+        {
+            stats.HighestY = lastReportedY;
+        }
+
+        stats.LowScoreTimes = currentScore < LevelManager.LowScoreThresh ? stats.LowScoreTimes + 1 : 0;
+        stats.TotalGermKilled += germKilled;
+        stats.CommitStatistics();
+    }
+
+    private void AbandonRun(StartMenuMode nextMode)
+    {
+        onGameEndEvent?.Invoke();
+        GameStatus.GameStarted = false;
+        GameStatus.GameEnded = true;
+        LevelManager.startMenuMode = nextMode;
+        ReloadScene();
+    }
+}
