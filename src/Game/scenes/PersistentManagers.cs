@@ -1,0 +1,25 @@
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The object of the managers that live for the whole process. Every scene carries it so that any scene can be the
+/// first (the game starts in "Loading"; tools and tests start elsewhere); a copy made after the first destroys its
+/// own object through <see cref="DontDestroyOnLoad"/>, so the managers exist once.
+/// </summary>
+internal static class PersistentManagers
+{
+    public const string ObjectName = "Managers";
+
+    public static SceneObject Create(Scene scene)
+    {
+        SceneObject managers = scene.CreateObject(ObjectName);
+
+        // First, so that a duplicate object is marked for destruction before its managers wake.
+        managers.AddComponent<DontDestroyOnLoad>();
+        managers.AddComponent<LevelManager>();
+
+        // The achievement tasks, audio, online services, analytics and localization managers join this object.
+        return managers;
+    }
+}
