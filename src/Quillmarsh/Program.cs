@@ -27,9 +27,10 @@ internal static class Program
         using IPlatform platform = PlatformFactory.Create(options);
         using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir });
         host.Audio = PlatformFactory.CreateAudio(options);
+        GameScenes.Register(host);
         SampleScenes.Register(host, chineseFirst: language.StartsWith("zh", StringComparison.OrdinalIgnoreCase));
 
-        string first = options.Scene ?? SampleScenes.EngineSample;
+        string first = options.Scene ?? LevelManager.TimelineSceneName;
         if (!host.Scenes.HasScene(first))
         {
             Console.Error.WriteLine("Unknown scene '" + first + "'. Known scenes: " + string.Join(", ", host.Scenes.SceneNames) + ".");
