@@ -1,0 +1,181 @@
+using Tallowick.Engine.Platform;
+using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Game;
+
+namespace Tallowick.Quillmarsh.Tests.Scenes;
+
+/// <summary>
+/// The game's scene flow on the real headless loop: "Loading" builds "GamePlay" behind the opening and holds it at
+/// 0.9 until the opening ends or is skipped; the process-wide managers come along once; reloads and the tutorial.
+/// </summary>
+public sealed class SceneFlowTests
+{
+    private const int OpeningFrames = (int)(OpeningAnimation.Duration * 60f);
+
+    [Fact]
+    public void Loading_holds_the_built_gameplay_scene_at_0_9_until_the_opening_ends()
+    {
+        using GameTestHost game = GameTestHost.WithStored(("PLAY_TIMES", 1));
+        game.Host.Start(LevelManager.TimelineSceneName);
+        LevelManager levels = game.Levels;
+        SceneObject managers = levels.SceneObject;
+
+        // background load: built within a few frames, then held
+        Assert.True(game.RunUntil(() => levels.IsSceneLoadHeld, 30));
+        Assert.Equal(0.9f, levels.SceneLoadProgress);
+        game.Frames(OpeningFrames / 2);
+        Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
+        Assert.Equal(0.9f, levels.SceneLoadProgress);
+
+        // the opening ends: GamePlay takes over with the same managers, once
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames));
+        game.Frames(2);
+        Assert.Equal(1f, levels.SceneLoadProgress);
+        Assert.Same(levels, game.Levels);
+        Assert.True(managers.IsPersistent);
+        Assert.Equal(1, CountManagerObjects(game));
+        Assert.Same(managers.GetComponent<DontDestroyOnLoad>(), DontDestroyOnLoad.instance);
+        Assert.NotNull(game.Game);
+        Assert.NotNull(game.Bus);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Enter")]
+    [InlineData("Escape")]
+    [InlineData("Space")]
+    public void Skipping_the_opening_once_the_gameplay_scene_is_loaded_activates_it_early(string how)
+    {
+        using GameTestHost game = GameTestHost.WithStored(("PLAY_TIMES", 1));
+        game.Host.Start(LevelManager.TimelineSceneName);
+        Assert.True(game.RunUntil(() => game.Levels.IsSceneLoadHeld, 30));
+        game.Frames(10);
+
+        if (how == "click")
+        {
+            game.Click();
+        }
+        else
+        {
+            game.Tap(Enum.Parse<Key>(how));
+        }
+
+        game.Frames(2);
+        Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
+        Assert.True(game.Host.Clock.FrameCount < OpeningFrames / 2);
+    }
+
+    [Fact]
+    public void Loading_gameplay_or_the_opening_again_keeps_one_set_of_managers()
+    {
+        using var game = new GameTestHost();
+        game.Host.Start(LevelManager.TimelineSceneName);
+        LevelManager levels = game.Levels;
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + 30));
+
+        // reload gameplay
+        levels.LoadGameplayScene();
+        game.Frames(2);
+        Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
+        Assert.Same(levels, game.Levels);
+        Assert.Equal(1, CountManagerObjects(game));
+
+        // the opening again: its copy of the managers destroys itself, the first ones load on
+        game.Host.Scenes.LoadScene(LevelManager.TimelineSceneName);
+        game.Frames(2);
+        Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
+        Assert.Same(levels, game.Levels);
+        Assert.Equal(1, CountManagerObjects(game));
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + 30));
+        Assert.Same(levels, game.Levels);
+        Assert.Equal(1, CountManagerObjects(game));
+    }
+
+    [Fact]
+    public void The_tutorial_scene_has_its_bus_and_clock_and_Esc_goes_back_to_gameplay()
+    {
+        using var game = new GameTestHost();
+        game.Host.Start(LevelManager.GameplaySceneName);
+        game.Frames(1);
+        game.Levels.LoadTutorialScene();
+        game.Frames(1);
+        Assert.Equal(SceneProperty.Tutorial, game.Levels.CurrentScene);
+        Assert.Same(game.Host.Scene, game.Bus.SceneObject.Scene);
+        Assert.Same(game.Host.Scene, TimerManager.instance!.SceneObject.Scene);
+
+        game.Tap(Key.Escape);
+        game.Frames(1);
+        Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
+        Assert.Equal(SceneProperty.GamePlay, game.Levels.CurrentScene);
+    }
+
+    [Fact]
+    public void With_the_start_menu_a_press_starts_the_run_and_Enter_plays_again_after_the_game_over()
+    {
+        using var game = new GameTestHost();
+        game.Host.Start(LevelManager.GameplaySceneName);
+        game.Seconds(3f);
+        Assert.False(GameStatus.GameStarted);
+
+        // start run
+        game.Tap(Key.Space);
+        Assert.True(GameStatus.GameStarted);
+
+        // game over, then play again
+        GameManager first = game.Game;
+        first.EndGame();
+        game.Tap(Key.Enter);
+        game.Frames(1);
+        Assert.NotSame(first, game.Game);
+        Assert.False(GameStatus.GameEnded);
+        Assert.False(GameStatus.GameStarted);
+    }
+
+    [Fact]
+    public void In_a_debug_build_the_stand_in_plays_a_run_by_hand()
+    {
+        using var game = new GameTestHost(debugBuild: true);
+        game.Host.Start(LevelManager.GameplaySceneName);
+        game.Frames(1);
+        game.Click();
+        Assert.True(GameStatus.GameStarted);
+
+        // climb to 100 at the stand-in's speed: difficulty 2 from the shipped table
+        game.Hold(Key.Up, (int)(100f / RunStandIn.Speed * 60f) + 4);
+        GameManager gm = game.Game;
+        Assert.InRange(gm.CurrentScore, 100, 115);
+        Assert.True(gm.Db >= 2);
+
+        // pause and continue
+        game.Tap(Key.Escape);
+        Assert.True(GameStatus.GamePaused);
+        game.Tap(Key.Enter);
+        Assert.False(GameStatus.GamePaused);
+
+        // lose all health: game over, counted
+        for (int i = 0; i < RunStandIn.StartHealth / RunStandIn.HurtAmount; i++)
+        {
+            game.Tap(Key.D);
+        }
+
+        Assert.True(GameStatus.GameEnded);
+        Assert.Equal(1, game.Levels.TotalPlayTimes);
+        Assert.Equal(gm.CurrentScore, game.Levels.HighestScore);
+    }
+
+    private static int CountManagerObjects(GameTestHost game)
+    {
+        Scene scene = game.Host.Scene;
+        int count = 0;
+        for (int i = 0; i < scene.ObjectCount; i++)
+        {
+            SceneObject o = scene.GetObjectAt(i);
+            if (o.Name == PersistentManagers.ObjectName && !o.IsDestroying && !o.IsDestroyed)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+}
