@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
@@ -300,7 +301,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Moves the body to <paramref name="position"/> (x, y) over the next step. A kinematic body sweeps there
-    /// and pushes what is in the way; a dynamic body is placed there.
+    /// and pushes what is in the way; a dynamic body, or a kinematic one asked to go further than the
+    /// library lets a body travel in one step (2 units), is placed there.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
@@ -402,9 +404,10 @@ public sealed class Rigidbody : Component
         if (hasMoveTarget)
         {
             hasMoveTarget = false;
-            if (isKinematic)
+            AVector2 travel = moveTarget - b.Position;
+            if (isKinematic && travel.LengthSquared() <= Settings.MaxTranslationSquared)
             {
-                b.LinearVelocity = (moveTarget - b.Position) * (1f / dt);
+                b.LinearVelocity = travel * (1f / dt);
                 kinematicMoving = true;
             }
             else
