@@ -1,18 +1,19 @@
+using Tallowick.Engine.Audio;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Platform;
+using Tallowick.Engine.Raylib;
 
 namespace Tallowick.Quillmarsh.App;
 
 /// <summary>Picks the window or the headless platform; the only place the executable names a backend.</summary>
 internal static class PlatformFactory
 {
-    public static IPlatform Create(LaunchOptions options)
-    {
-        if (options.Headless)
-        {
-            return new HeadlessPlatform();
-        }
+    public static IPlatform Create(LaunchOptions options) =>
+        options.Headless
+            ? new HeadlessPlatform()
+            : new RaylibPlatform(new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen));
 
-        return new HeadlessPlatform();
-    }
+    /// <summary>Headless runs stay silent; a window run opens the sound device (silent too where there is none).</summary>
+    public static IAudioDevice CreateAudio(LaunchOptions options) =>
+        options.Headless ? new NullAudioDevice() : new RaylibAudioDevice();
 }

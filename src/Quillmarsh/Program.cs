@@ -26,6 +26,7 @@ internal static class Program
 
         using IPlatform platform = PlatformFactory.Create(options);
         using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir });
+        host.Audio = PlatformFactory.CreateAudio(options);
         SampleScenes.Register(host, chineseFirst: language.StartsWith("zh", StringComparison.OrdinalIgnoreCase));
 
         string first = options.Scene ?? SampleScenes.EngineSample;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallowick.Engine.Audio;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Platform;
@@ -60,6 +61,9 @@ public sealed class GameHost : IDisposable
     public DrawList2D Overlay { get; } = new();
 
     public GlyphSet Glyphs { get; } = new();
+
+    /// <summary>Where sound is rendered; silent unless the executable sets a real device before the first scene.</summary>
+    public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
     /// <summary>The one random source of the game, seeded from the options.</summary>
     public Random Random { get; }
@@ -144,8 +148,8 @@ public sealed class GameHost : IDisposable
             Runner.RunFixedUpdate();
             Physics.Step(Clock.FixedDeltaTime);
             Physics.DeliverContacts();
-            Clock.EndFixedStep();
             Routines.ResumeFixedPass();
+            Clock.EndFixedStep();
         }
 
         Input.BeginSample();
@@ -165,6 +169,7 @@ public sealed class GameHost : IDisposable
 
         Runner.ProcessDestroys();
         Scenes.EndOfFrame();
+        Audio.Update();
 
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
         Stats.Record(ms, GC.GetAllocatedBytesForCurrentThread() - startBytes);
@@ -196,6 +201,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Audio.Dispose();
         Platform.Dispose();
     }
 

@@ -4,7 +4,7 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Engine.Rendering;
 
 /// <summary>A flat textured quad in the plane of its transform, facing the camera, tinted by <see cref="Color"/>.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorTarget
 {
     public Texture? Texture { get; set; }
 

@@ -55,7 +55,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled, its object active in the hierarchy, and neither destroyed nor being destroyed.</summary>
-    public bool IsActiveAndEnabled => enabled && EnableCalled;
+    public bool IsActiveAndEnabled => enabled && EnableCalled && !PendingRemoval && !IsDestroyed && !SceneObject.IsDestroying;
 
     /// <summary>True once the component was destroyed or removed; its <c>instance</c> slots count as empty.</summary>
     public bool IsDestroyed { get; internal set; }

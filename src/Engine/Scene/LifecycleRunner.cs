@@ -45,7 +45,9 @@ internal sealed class LifecycleRunner(GameHost host)
             deferredObjects.Add(obj);
         }
 
-        obj.ActiveInHierarchy = obj.ActiveSelf;
+        // The object may already have its parent (CreateChild): an inactive parent keeps it inactive.
+        Transform? parent = obj.Transform.Parent;
+        obj.ActiveInHierarchy = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
     }
 
     public void OnComponentAdded(SceneObject obj, Component c)
@@ -59,17 +61,44 @@ internal sealed class LifecycleRunner(GameHost host)
     /// <summary>Recomputes active-in-hierarchy for the object and its subtree, running enable or disable callbacks.</summary>
     public void RefreshActive(SceneObject obj)
     {
+        // Flags of the whole subtree first, so a parent's OnEnable already sees its children active.
+        if (UpdateActiveFlags(obj))
+        {
+            RunActivationCallbacks(obj);
+        }
+    }
+
+    private static bool UpdateActiveFlags(SceneObject obj)
+    {
         Transform? parent = obj.Transform.Parent;
         bool active = obj.ActiveSelf && !obj.IsDestroyed && (parent is null || parent.SceneObject.ActiveInHierarchy);
         if (active == obj.ActiveInHierarchy)
         {
-            return;
+            return false; // a child's state depends only on its parent's, so the subtree is unchanged too
         }
 
         obj.ActiveInHierarchy = active;
+        obj.ActivationPending = true;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            UpdateActiveFlags(obj.Transform.GetChild(i).SceneObject);
+        }
+
+        return true;
+    }
+
+    private void RunActivationCallbacks(SceneObject obj)
+    {
+        if (!obj.ActivationPending)
+        {
+            return;
+        }
+
+        // Follows the current flag: a callback above may already have switched this object back.
+        obj.ActivationPending = false;
         if (CanCallBack(obj))
         {
-            if (active)
+            if (obj.ActiveInHierarchy)
             {
                 Awaken(obj);
             }
@@ -81,7 +110,7 @@ internal sealed class LifecycleRunner(GameHost host)
 
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            RefreshActive(obj.Transform.GetChild(i).SceneObject);
+            RunActivationCallbacks(obj.Transform.GetChild(i).SceneObject);
         }
     }
 
@@ -93,7 +122,7 @@ internal sealed class LifecycleRunner(GameHost host)
             return;
         }
 
-        if (c.Enabled && !c.EnableCalled && !obj.IsDestroying)
+        if (c.Enabled && !c.EnableCalled && !obj.IsDestroying && !c.PendingRemoval)
         {
             c.EnableCalled = true;
             Call(c, Callback.Enable);
@@ -107,24 +136,32 @@ internal sealed class LifecycleRunner(GameHost host)
         MarkDirty(c);
     }
 
-    /// <summary>Template builds run with callbacks held back until the whole template exists.</summary>
-    public void BeginDeferred() => deferDepth++;
+    /// <summary>
+    /// Template builds run with callbacks held back until the whole template exists. Returns where this
+    /// build's objects start in the deferred list, to be handed back to <see cref="EndDeferred"/>.
+    /// </summary>
+    public int BeginDeferred()
+    {
+        deferDepth++;
+        return deferredObjects.Count;
+    }
 
-    public void EndDeferred()
+    public void EndDeferred(int start)
     {
         if (--deferDepth > 0)
         {
             return;
         }
 
-        for (int i = 0; i < deferredObjects.Count; i++)
+        // Only this build's objects: an OnCreate below may instantiate another template, whose objects are
+        // appended after ours and awakened and removed by its own EndDeferred before it returns.
+        int end = deferredObjects.Count;
+        for (int i = start; i < end; i++)
         {
             deferredObjects[i].AwakenDeferred = false;
         }
 
-        // Indexing by count: awakening may create more objects, which then get their callbacks directly.
-        int count = deferredObjects.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = start; i < end; i++)
         {
             SceneObject o = deferredObjects[i];
             if (o.ActiveInHierarchy && CanCallBack(o))
@@ -133,7 +170,7 @@ internal sealed class LifecycleRunner(GameHost host)
             }
         }
 
-        deferredObjects.Clear();
+        deferredObjects.RemoveRange(start, end - start);
     }
 
     /// <summary>Runs OnCreate and OnEnable for every active object of a scene that has just been activated.</summary>
@@ -207,21 +244,26 @@ internal sealed class LifecycleRunner(GameHost host)
     public void UnloadScene(Scene scene, Scene? moveTo)
     {
         List<SceneObject> objs = scene.Objects;
-        for (int i = 0; i < objs.Count; i++)
+        bool requested;
+        do
         {
-            SceneObject o = objs[i];
-            if (o.IsDestroyed || IsUnderPersistent(o))
+            // Repeated: an OnDestroy may create objects in this scene (debris, effects); they go with it.
+            requested = false;
+            for (int i = 0; i < objs.Count; i++)
             {
-                continue;
-            }
+                SceneObject o = objs[i];
+                if (o.IsDestroyed || o.IsDestroying || o.Transform.Parent is not null || IsUnderPersistent(o))
+                {
+                    continue;
+                }
 
-            if (o.Transform.Parent is null)
-            {
                 RequestDestroy(o);
+                requested = true;
             }
-        }
 
-        ProcessDestroys();
+            ProcessDestroys();
+        }
+        while (requested);
         if (moveTo is not null)
         {
             for (int i = 0; i < objs.Count; i++)

@@ -45,12 +45,13 @@ public sealed class Scene
 
         var obj = new SceneObject(this, name, active);
         AddObject(obj);
+        Host.Runner.OnObjectCreated(obj);
         if (parent is not null)
         {
+            // Parenting after registration, so the child takes the parent's active state.
             obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         }
 
-        Host.Runner.OnObjectCreated(obj);
         return obj;
     }
 

@@ -62,6 +62,9 @@ public sealed class SceneObject
     /// <summary>Created inside a template build: callbacks wait until the build ends.</summary>
     internal bool AwakenDeferred { get; set; }
 
+    /// <summary>Its active-in-hierarchy flag changed and its enable or disable callbacks have yet to run.</summary>
+    internal bool ActivationPending { get; set; }
+
     internal List<Component> Components => components;
 
     /// <summary>True when <paramref name="obj"/> is set and not destroyed.</summary>

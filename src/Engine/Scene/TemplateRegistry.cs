@@ -36,7 +36,7 @@ public sealed class TemplateRegistry
             return null;
         }
 
-        host.Runner.BeginDeferred();
+        int deferred = host.Runner.BeginDeferred();
         try
         {
             SceneObject obj = factory(scene);
@@ -54,7 +54,7 @@ public sealed class TemplateRegistry
         }
         finally
         {
-            host.Runner.EndDeferred();
+            host.Runner.EndDeferred(deferred);
         }
     }
 }

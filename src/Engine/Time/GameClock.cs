@@ -86,7 +86,14 @@ public sealed class GameClock
         return steps;
     }
 
-    internal void BeginFixedStep() => InFixedStep = true;
+    /// <summary>Fixed steps begun since start; routines use it to wait for a step later than the one they yielded in.</summary>
+    internal long FixedStepCount { get; private set; }
+
+    internal void BeginFixedStep()
+    {
+        FixedStepCount++;
+        InFixedStep = true;
+    }
 
     internal void EndFixedStep()
     {

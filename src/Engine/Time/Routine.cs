@@ -16,4 +16,5 @@ internal sealed class Routine(RoutineScheduler scheduler)
     public double ResumeAt;
     public Func<bool>? Condition;
     public long YieldFrame;
+    public long YieldFixedStep;
 }

@@ -99,7 +99,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             Routine r = active[i];
-            if (!r.Alive || (halted && !r.Unscaled) || r.Kind == WaitKind.FixedStep)
+            if (!r.Alive || (halted && !r.Unscaled) || r.Kind == WaitKind.FixedStep || OwnerLeaving(r))
             {
                 continue;
             }
@@ -120,19 +120,23 @@ public sealed class RoutineScheduler
         Compact();
     }
 
-    /// <summary>Resumes routines waiting for a fixed step; called after each fixed step.</summary>
+    /// <summary>Resumes routines waiting for a fixed step; called at the end of each fixed step, still inside it.</summary>
     internal void ResumeFixedPass()
     {
         int count = active.Count;
+        long step = clock.FixedStepCount;
         for (int i = 0; i < count; i++)
         {
             Routine r = active[i];
-            if (r.Alive && r.Kind == WaitKind.FixedStep)
+            if (r.Alive && r.Kind == WaitKind.FixedStep && r.YieldFixedStep < step && !OwnerLeaving(r))
             {
                 Advance(r);
             }
         }
     }
+
+    // Destroy is deferred to the end of the frame, but the owner's routines must not act once it was asked.
+    private static bool OwnerLeaving(Routine r) => r.Owner is { } o && (o.PendingRemoval || o.SceneObject.IsDestroying);
 
     private bool Check(Routine r)
     {
@@ -179,6 +183,8 @@ public sealed class RoutineScheduler
         r.ResumeAt = (r.Unscaled ? clock.UnscaledTimeExact : clock.TimeExact) + Math.Max(0f, w.Duration);
         // The frame pass never resumes a routine in the frame that it yielded in.
         r.YieldFrame = clock.FrameCount;
+        // Likewise a fixed-step wait yielded inside a fixed step waits for the next step.
+        r.YieldFixedStep = clock.FixedStepCount;
     }
 
     private void Compact()

@@ -17,6 +17,8 @@ internal static class SampleScenes
         host.Glyphs.Add(SampleOverlay.EnglishLine);
         host.Glyphs.Add(SampleOverlay.ChineseLine);
         host.Scenes.Register(EngineSample, scene => BuildEngineSample(scene, chineseFirst));
+        AnimationSample.Register(host);
+        AudioSample.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Raylib_cs;
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Platform;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Tallowick.Engine.Raylib;
+
+/// <summary>
+/// The desktop window. The game draws into a render texture the size of the 9:16 picture that fits the
+/// window, which is then drawn centred with black bars; input is mapped back into picture pixels.
+/// F11 or Alt+Enter toggles a borderless full-screen window; Esc is left to the game.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+#if DEBUG
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
+
+    /// <summary>GPU copies not drawn for this many frames are unloaded (checked every <see cref="EvictionInterval"/> frames).</summary>
+    private const long IdleFramesBeforeEviction = 600;
+    private const int EvictionInterval = 120;
+
+    private readonly WindowOptions options;
+    private readonly RaylibInput input = new();
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly Shaders shaders = new();
+    private readonly FontAtlas fonts;
+    private readonly SceneRenderer sceneRenderer;
+    private readonly OverlayRenderer overlayRenderer;
+    private GameHost? host;
+    private LetterboxView view;
+    private RenderTexture2D picture;
+    private string? screenshotPath;
+    private bool open;
+    private long frame;
+
+    public RaylibPlatform(WindowOptions? options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        view = LetterboxView.Fit(this.options.Width, this.options.Height);
+        Device = new DeviceInfo
+        {
+            SystemLanguage = DeviceInfo.DetectSystemLanguage(),
+            DeviceModel = "desktop",
+            IsDebugBuild = DebugBuild,
+            NetworkReachable = false,
+        };
+        fonts = new FontAtlas(this.options.LatinFontPath ?? FontAtlas.DefaultLatinPath, this.options.CjkFontPath ?? FontAtlas.DefaultCjkPath);
+        sceneRenderer = new SceneRenderer(meshes, textures, shaders);
+        overlayRenderer = new OverlayRenderer(fonts, textures);
+    }
+
+    public bool IsHeadless => false;
+
+    public DeviceInfo Device { get; }
+
+    public Vector2 PictureSize => view.PictureSize;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool HasFocus => open && Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+
+    public void Initialize(GameHost host)
+    {
+        this.host = host;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("RaylibPlatform:Initialize(), the window could not be opened (no display?), quitting");
+            QuitRequested = true;
+            return;
+        }
+
+        open = true;
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(options.TargetFps);
+        Rl.SetWindowMinSize(90, 160);
+        int monitor = Rl.GetCurrentMonitor();
+        Device.ScreenWidth = Rl.GetMonitorWidth(monitor);
+        Device.ScreenHeight = Rl.GetMonitorHeight(monitor);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+            // Take the new size now, so the first scene is laid out for the full-screen picture.
+            Rl.PollInputEvents();
+        }
+
+        shaders.Load();
+        fonts.Ensure(host.Glyphs);
+        UpdateView();
+        Log.Info("RaylibPlatform:Initialize(), window:" + view.WindowWidth + "x" + view.WindowHeight + ", picture:" + view.PictureWidth + "x" +
+                 view.PictureHeight + ", monitor:" + Device.ScreenWidth + "x" + Device.ScreenHeight);
+    }
+
+    public float BeginFrame()
+    {
+        if (!open)
+        {
+            return 1f / 60f;
+        }
+
+        // With the exit key turned off this is only the window's close button.
+        if (Rl.WindowShouldClose())
+        {
+            QuitRequested = true;
+        }
+
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+
+        UpdateView();
+        frame++;
+        return Rl.GetFrameTime();
+    }
+
+    public void SampleInput(InputState state)
+    {
+        if (open)
+        {
+            input.Sample(state, view);
+        }
+    }
+
+    public void Render(GameHost host)
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        fonts.Ensure(host.Glyphs);
+        EnsurePicture();
+        int pw = view.PictureWidth;
+        int ph = view.PictureHeight;
+        Rl.BeginTextureMode(picture);
+        Rl.ClearBackground(RlColor.Black);
+        sceneRenderer.Draw(host, pw, ph, frame);
+        OverlayRenderer.DrawVignette(pw, ph);
+        overlayRenderer.Draw(host.Overlay, frame);
+        Rl.EndTextureMode();
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RlColor.Black);
+        // Translucent drawing leaves the picture's alpha below 1; it is a finished image, so copy it opaque.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        Rl.DrawTexturePro(picture.Texture, new Rectangle(0, 0, pw, -ph), RaylibConvert.ToRaylib(view.Destination), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+            screenshotPath = null;
+        }
+
+        Rl.EndDrawing();
+        if (frame % EvictionInterval == 0)
+        {
+            meshes.Evict(frame, IdleFramesBeforeEviction);
+            textures.Evict(frame, IdleFramesBeforeEviction);
+        }
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return false;
+        }
+
+        screenshotPath = path;
+        return true;
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        if (!open || host is null)
+        {
+            // No font before the window exists: a rough half-em per character keeps early layout sane.
+            return new Vector2(text.Length * fontSize * 0.5f, fontSize);
+        }
+
+        fonts.Ensure(host.Glyphs);
+        return fonts.Measure(text, fontSize);
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        open = false;
+        meshes.Dispose();
+        textures.Dispose();
+        shaders.Dispose();
+        fonts.Dispose();
+        if (picture.Id != 0)
+        {
+            Rl.UnloadRenderTexture(picture);
+            picture = default;
+        }
+
+        Rl.CloseWindow();
+        Log.Info("RaylibPlatform:Dispose(), window closed");
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Image image = Rl.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            // Encoded in memory so the file is a PNG at exactly this path, whatever its extension says.
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Rl.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+
+            if (png is null || size <= 0)
+            {
+                Log.Error("RaylibPlatform:SaveScreenshot(), PNG encoding failed:" + path);
+                return;
+            }
+
+            try
+            {
+                using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Rl.MemFree(png);
+            }
+
+            Log.Info("RaylibPlatform:SaveScreenshot(), saved:" + path + ", size:" + image.Width + "x" + image.Height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("RaylibPlatform:SaveScreenshot(), cannot write:" + path + ", err:" + e.Message);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless covers the monitor without a video mode change, which also works where modes cannot change (Xvfb).
+        Rl.ToggleBorderlessWindowed();
+        Log.Info("RaylibPlatform:ToggleFullscreen(), borderless:" + Rl.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    private void UpdateView()
+    {
+        int w = Rl.GetScreenWidth();
+        int h = Rl.GetScreenHeight();
+        // A minimised window reports no size; keep the last picture rather than shrink the game to nothing.
+        if (w <= 0 || h <= 0 || Rl.IsWindowMinimized() || (w == view.WindowWidth && h == view.WindowHeight))
+        {
+            return;
+        }
+
+        view = LetterboxView.Fit(w, h);
+        Log.Info("RaylibPlatform:UpdateView(), window:" + w + "x" + h + ", picture:" + view.PictureWidth + "x" + view.PictureHeight);
+    }
+
+    private void EnsurePicture()
+    {
+        if (picture.Id != 0 && picture.Texture.Width == view.PictureWidth && picture.Texture.Height == view.PictureHeight)
+        {
+            return;
+        }
+
+        if (picture.Id != 0)
+        {
+            Rl.UnloadRenderTexture(picture);
+        }
+
+        picture = Rl.LoadRenderTexture(view.PictureWidth, view.PictureHeight);
+        if (!Rl.IsRenderTextureValid(picture))
+        {
+            Log.Error("RaylibPlatform:EnsurePicture(), render texture failed:" + view.PictureWidth + "x" + view.PictureHeight);
+            return;
+        }
+
+        Rl.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using Tallowick.Engine.Logging;
+using EngineMaterial = Tallowick.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tallowick.Engine.Raylib;
+
+/// <summary>
+/// The mesh shaders ("lit" and "unlit") with one raylib material each, whose colour and texture are set
+/// per draw. A shader that fails to compile leaves raylib's default shader in its place (flat colours),
+/// logged once, so the game still draws.
+/// </summary>
+internal sealed unsafe class Shaders : IDisposable
+{
+    /// <summary>Material colour read as the rim light: rgb its colour, alpha its strength.</summary>
+    public const string RimColorProperty = "_RimColor";
+
+    private static readonly Vector4 DefaultRim = new(1f, 0.9f, 0.85f, 0.35f);
+    private static readonly Vector3 KeyColor = new(0.78f, 0.74f, 0.70f);
+    private static readonly Vector3 Ambient = new(0.38f, 0.32f, 0.34f);
+
+    private Shader litShader;
+    private Shader unlitShader;
+    private RlMaterial lit;
+    private RlMaterial unlit;
+    private int locViewPos = -1;
+    private int locKeyDir = -1;
+    private int locRim = -1;
+    private bool loaded;
+
+    public void Load()
+    {
+        litShader = Compile(ShaderSource.LitFragment, "lit");
+        unlitShader = Compile(ShaderSource.UnlitFragment, "unlit");
+        locViewPos = Rl.GetShaderLocation(litShader, "viewPos");
+        locKeyDir = Rl.GetShaderLocation(litShader, "keyDir");
+        locRim = Rl.GetShaderLocation(litShader, "rimColor");
+        Rl.SetShaderValue(litShader, Rl.GetShaderLocation(litShader, "keyColor"), KeyColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(litShader, Rl.GetShaderLocation(litShader, "ambientColor"), Ambient, ShaderUniformDataType.Vec3);
+        lit = Rl.LoadMaterialDefault();
+        lit.Shader = litShader;
+        unlit = Rl.LoadMaterialDefault();
+        unlit.Shader = unlitShader;
+        loaded = true;
+    }
+
+    /// <summary>Per camera: the eye and the key light direction (toward the light), both in raylib space.</summary>
+    public void SetCamera(Vector3 viewPosition, Vector3 keyDirection)
+    {
+        Rl.SetShaderValue(litShader, locViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(litShader, locKeyDir, Vector3.Normalize(keyDirection), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The raylib material for one draw of <paramref name="material"/> with <paramref name="texture"/>.</summary>
+    public RlMaterial Prepare(EngineMaterial material, Texture2D texture)
+    {
+        bool isUnlit = string.Equals(material.Shader, EngineMaterial.UnlitShader, StringComparison.Ordinal);
+        RlMaterial m = isUnlit ? unlit : lit;
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.Color);
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        if (!isUnlit)
+        {
+            Vector4 rim = DefaultRim;
+            if (material.HasColor(RimColorProperty))
+            {
+                Rendering.Color c = material.GetColor(RimColorProperty);
+                rim = new Vector4(c.R, c.G, c.B, c.A);
+            }
+
+            Rl.SetShaderValue(litShader, locRim, rim, ShaderUniformDataType.Vec4);
+        }
+
+        return m;
+    }
+
+    public void Dispose()
+    {
+        if (!loaded)
+        {
+            return;
+        }
+
+        loaded = false;
+        // The materials' maps hold textures owned by the texture cache, so free only the map arrays.
+        Rl.MemFree(lit.Maps);
+        Rl.MemFree(unlit.Maps);
+        Unload(litShader);
+        Unload(unlitShader);
+    }
+
+    private static Shader Compile(string fragment, string name)
+    {
+        Shader s = Rl.LoadShaderFromMemory(ShaderSource.Vertex, fragment);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("Shaders:Compile(), shader failed to build, using the default shader:" + name);
+        }
+
+        return s;
+    }
+
+    private static void Unload(Shader s)
+    {
+        if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault())
+        {
+            Rl.UnloadShader(s);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Buffers.Binary;
+
+namespace Tallowick.Engine.Audio;
+
+/// <summary>
+/// Writes a clip as an in-memory RIFF/WAVE file (16-bit PCM): the form audio libraries stream from, and
+/// handy for listening to a clip outside the game.
+/// </summary>
+public static class WavEncoder
+{
+    public const int HeaderSize = 44;
+
+    public static byte[] Encode(AudioClip clip)
+    {
+        ReadOnlySpan<short> samples = clip.Samples;
+        int dataBytes = samples.Length * 2;
+        var file = new byte[HeaderSize + dataBytes];
+        Span<byte> b = file;
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(b[8..]);
+        "fmt "u8.CopyTo(b[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1); // integer PCM
+        BinaryPrimitives.WriteInt16LittleEndian(b[22..], (short)clip.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b[24..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(b[28..], clip.SampleRate * clip.Channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b[32..], (short)(clip.Channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
+        "data"u8.CopyTo(b[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[40..], dataBytes);
+        Span<byte> data = b[HeaderSize..];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], samples[i]);
+        }
+
+        return file;
+    }
+}

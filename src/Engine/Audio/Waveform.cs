@@ -1,0 +1,10 @@
+namespace Tallowick.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+    Noise,
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Time;
+
+namespace Tallowick.Engine.Tests.Core;
+
+public sealed class AllocationTests
+{
+    [Fact]
+    public void Steady_frames_of_a_busy_scene_allocate_nothing()
+    {
+        Assert.Equal(0, MeasureSteadyFrames(withAllocator: false));
+    }
+
+    [Fact]
+    public void Allocation_measurement_sees_a_component_that_allocates_every_frame()
+    {
+        // The control: if this reads 0, the measurement above proves nothing.
+        Assert.True(MeasureSteadyFrames(withAllocator: true) >= 300 * 32);
+    }
+
+    private static long MeasureSteadyFrames(bool withAllocator)
+    {
+        GameHost host = Hosts.Start(scene =>
+        {
+            for (int i = 0; i < 500; i++)
+            {
+                scene.CreateObject("idle" + i).AddComponent<Idle>();
+            }
+
+            for (int i = 0; i < 40; i++)
+            {
+                scene.CreateObject("mover" + i).AddComponent<Mover>();
+            }
+
+            for (int i = 0; i < 20; i++)
+            {
+                scene.CreateObject("waiter" + i).AddComponent<Waiter>();
+            }
+
+            if (withAllocator)
+            {
+                scene.CreateObject("allocator").AddComponent<Allocator>();
+            }
+        });
+        int drained = 0;
+        host.AddEndOfFrameDrain(() => drained++);
+
+        host.RunFrames(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(600, drained);
+        Assert.Equal(20 * 4, host.Routines.RunningCount);
+        return allocated;
+    }
+
+    private sealed class Mover : Component
+    {
+        private float phase;
+
+        protected override void OnFixedUpdate() => phase += Clock.DeltaTime;
+
+        protected override void OnUpdate() => Transform.Position += new Vector3(MathF.Sin(phase), 0f, 0f) * Clock.DeltaTime;
+
+        protected override void OnLateUpdate() => Transform.RotationZ = phase;
+    }
+
+    private sealed class Waiter : Component
+    {
+        private Func<bool>? ready;
+        private int ticks;
+
+        protected override void OnCreate() => ready = () => (ticks & 1) == 0;
+
+        protected override void OnStart()
+        {
+            StartRoutine(Loop(Wait.Frame));
+            StartRoutine(Loop(Wait.Seconds(0.05f)));
+            StartRoutine(Loop(Wait.Until(ready!)));
+            StartRoutine(Loop(Wait.FixedStep), unscaled: true);
+        }
+
+        private IEnumerator<Wait> Loop(Wait wait)
+        {
+            while (true)
+            {
+                yield return wait;
+                ticks++;
+            }
+        }
+    }
+
+    private sealed class Allocator : Component
+    {
+        public object? Last { get; private set; }
+
+        protected override void OnUpdate() => Last = new byte[8];
+    }
+}
