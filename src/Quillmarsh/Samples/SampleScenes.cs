@@ -19,6 +19,7 @@ internal static class SampleScenes
         host.Scenes.Register(EngineSample, scene => BuildEngineSample(scene, chineseFirst));
         AnimationSample.Register(host);
         AudioSample.Register(host);
+        PhysicsSample.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)
