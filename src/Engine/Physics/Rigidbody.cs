@@ -12,7 +12,9 @@ namespace Tallowick.Engine.Physics;
 /// give it its shape. Dynamic bodies are moved by the simulation and write their position (x, y; z is kept)
 /// and their turn about z back to the transform after every step. Kinematic bodies are moved by
 /// <see cref="MovePosition"/> or by moving the transform, and push dynamic bodies without being pushed.
-/// Moving the transform of any body teleports it at the next step. Velocities are in world units per
+/// Moving the transform of any body teleports it at the next step; a kinematic body also follows a moving
+/// parent, while a dynamic one keeps to its own motion. A dynamic body owns its object's rotation: it writes
+/// a pure turn about z. Velocities are in world units per
 /// second, <see cref="AngularVelocity"/> in radians per second (positive turns x toward y).
 /// Bodies at rest fall asleep; any force, impulse, velocity write or teleport wakes them.
 /// </summary>
