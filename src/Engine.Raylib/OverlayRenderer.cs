@@ -43,7 +43,10 @@ internal sealed unsafe class OverlayRenderer(FontAtlas fonts, TextureCache textu
                     DrawRect(c);
                     break;
                 case DrawCommandKind.RectOutline:
-                    Rl.DrawRectangleLinesEx(RaylibConvert.ToRaylib(c.Rect), c.Size, RaylibConvert.ToRaylib(c.Color));
+                    DrawOutline(c);
+                    break;
+                case DrawCommandKind.RadialFill:
+                    DrawRadialFill(c, frame);
                     break;
                 case DrawCommandKind.Circle:
                     Rl.DrawCircleV(c.From, c.Size, RaylibConvert.ToRaylib(c.Color));
@@ -88,6 +91,74 @@ internal sealed unsafe class OverlayRenderer(FontAtlas fonts, TextureCache textu
         {
             Rl.DrawRectangleRec(RaylibConvert.ToRaylib(c.Rect), color);
         }
+    }
+
+    private static void DrawOutline(in DrawCommand c)
+    {
+        RlColor color = RaylibConvert.ToRaylib(c.Color);
+        RectF r = c.Rect;
+        float t = c.Size;
+        if (c.CornerRadius <= 0f)
+        {
+            Rl.DrawRectangleLinesEx(RaylibConvert.ToRaylib(r), t, color);
+            return;
+        }
+
+        // raylib strokes rounded outlines outside the rectangle: inset by the thickness so the stroke
+        // lies inside it, as square outlines do.
+        var inner = new RectF(r.X + t, r.Y + t, Math.Max(0f, r.Width - (2f * t)), Math.Max(0f, r.Height - (2f * t)));
+        float shortSide = Math.Min(inner.Width, inner.Height);
+        float roundness = shortSide > 0f ? Math.Min(1f, 2f * Math.Max(0f, c.CornerRadius - t) / shortSide) : 0f;
+        Rl.DrawRectangleRoundedLinesEx(RaylibConvert.ToRaylib(inner), roundness, CornerSegments, t, color);
+    }
+
+    /// <summary>A triangle fan from the rectangle's centre to its edge, textured over the whole rectangle.</summary>
+    private void DrawRadialFill(in DrawCommand c, long frame)
+    {
+        Span<Vector2> edge = stackalloc Vector2[RadialFillShape.MaxPoints];
+        int n = RadialFillShape.Outline(c.Rect, c.Rotation, c.Size, edge);
+        if (n < 2)
+        {
+            return;
+        }
+
+        Texture2D tex = textures.Get(c.Texture, frame);
+        RectF s = c.Source;
+        if (c.Texture is null || s.Width == 0f || s.Height == 0f)
+        {
+            s = new RectF(0f, 0f, tex.Width, tex.Height);
+        }
+
+        RlColor color = RaylibConvert.ToRaylib(c.Color);
+        Vector2 center = c.Rect.Center;
+        // Begin first: a change of draw mode resets the batch's texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vector2 a = edge[i], b = edge[i + 1];
+            // raylib culls triangles that are clockwise on screen (y down): order each one counter-clockwise.
+            if (((a.X - center.X) * (b.Y - center.Y)) - ((a.Y - center.Y) * (b.X - center.X)) > 0f)
+            {
+                (a, b) = (b, a);
+            }
+
+            FanVertex(center, c.Rect, s, tex);
+            FanVertex(a, c.Rect, s, tex);
+            FanVertex(b, c.Rect, s, tex);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FanVertex(Vector2 p, RectF dest, RectF source, Texture2D tex)
+    {
+        float u = (source.X + ((p.X - dest.X) / dest.Width * source.Width)) / tex.Width;
+        float v = (source.Y + ((p.Y - dest.Y) / dest.Height * source.Height)) / tex.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawText(in DrawCommand c)

@@ -99,6 +99,7 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
 
         DrawMeshes(registry, camera, frame);
         DrawSprites(registry, camera, frame);
+        ParticleRenderer.Draw(registry, camera, textures, frame);
 
         Rl.EndMode3D();
         Rl.EndScissorMode();

@@ -32,7 +32,7 @@ internal static class Program
         string first = options.Scene ?? SampleScenes.EngineSample;
         if (!host.Scenes.HasScene(first))
         {
-            Console.Error.WriteLine("Unknown scene '" + first + "'. Known scenes: " + SampleScenes.EngineSample + ".");
+            Console.Error.WriteLine("Unknown scene '" + first + "'. Known scenes: " + string.Join(", ", host.Scenes.SceneNames) + ".");
             return 2;
         }
 

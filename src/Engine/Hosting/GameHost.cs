@@ -7,6 +7,7 @@ using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Storage;
 using Tallowick.Engine.Time;
+using Tallowick.Engine.Ui;
 
 namespace Tallowick.Engine.Hosting;
 
@@ -61,6 +62,9 @@ public sealed class GameHost : IDisposable
     public DrawList2D Overlay { get; } = new();
 
     public GlyphSet Glyphs { get; } = new();
+
+    /// <summary>The live canvases, pointer and keyboard routing for the interface, and the pointer-over-interface query.</summary>
+    public UiSystem Ui { get => field ??= new UiSystem(this); }
 
     /// <summary>Where sound is rendered; silent unless the executable sets a real device before the first scene.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();

@@ -10,4 +10,7 @@ public enum DrawCommandKind : byte
     Sprite,
     PushClip,
     PopClip,
+
+    /// <summary>The part of <see cref="DrawCommand.Rect"/> swept by an angle about its centre (a clock or pie fill).</summary>
+    RadialFill,
 }

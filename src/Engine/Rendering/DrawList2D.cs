@@ -25,8 +25,8 @@ public sealed class DrawList2D
     public void Rect(RectF rect, Color color, float cornerRadius = 0f) =>
         Add(new DrawCommand { Kind = DrawCommandKind.Rect, Rect = rect, Color = color, Size = cornerRadius });
 
-    public void RectOutline(RectF rect, Color color, float thickness = 2f) =>
-        Add(new DrawCommand { Kind = DrawCommandKind.RectOutline, Rect = rect, Color = color, Size = thickness });
+    public void RectOutline(RectF rect, Color color, float thickness = 2f, float cornerRadius = 0f) =>
+        Add(new DrawCommand { Kind = DrawCommandKind.RectOutline, Rect = rect, Color = color, Size = thickness, CornerRadius = cornerRadius });
 
     public void Circle(Vector2 center, float radius, Color color) =>
         Add(new DrawCommand { Kind = DrawCommandKind.Circle, From = center, Size = radius, Color = color });
@@ -49,6 +49,23 @@ public sealed class DrawList2D
 
     public void Sprite(Texture texture, RectF dest, Color tint, RectF source = default, float rotation = 0f) =>
         Add(new DrawCommand { Kind = DrawCommandKind.Sprite, Texture = texture, Rect = dest, Color = tint, Source = source, Rotation = rotation });
+
+    /// <summary>
+    /// Fills the part of <paramref name="rect"/> swept from its centre, starting <paramref name="startDegrees"/>
+    /// clockwise from straight up and covering <paramref name="amount"/> (0..1) of the full turn; with a
+    /// texture, the texture is mapped over the whole rectangle and only the swept part shows.
+    /// </summary>
+    public void RadialFill(RectF rect, Color color, float startDegrees, float amount, bool clockwise = true, Texture? texture = null, RectF source = default) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.RadialFill,
+            Rect = rect,
+            Color = color,
+            Rotation = startDegrees,
+            Size = clockwise ? amount : -amount,
+            Texture = texture,
+            Source = source,
+        });
 
     /// <summary>Clips the following commands to <paramref name="rect"/> until the matching <see cref="PopClip"/>.</summary>
     public void PushClip(RectF rect) => Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = rect });

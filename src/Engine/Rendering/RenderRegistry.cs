@@ -1,3 +1,5 @@
+using Tallowick.Engine.Particles;
+
 namespace Tallowick.Engine.Rendering;
 
 /// <summary>The live cameras and renderers of a host, kept by their enable and disable callbacks.</summary>
@@ -6,12 +8,15 @@ public sealed class RenderRegistry
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> meshes = [];
     private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<ParticleSystem> particleSystems = [];
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshes;
 
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => sprites;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
@@ -57,6 +62,14 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(SpriteRenderer r) => SwapRemove(sprites, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
+
+    internal void Add(ParticleSystem p)
+    {
+        p.RegistryIndex = particleSystems.Count;
+        particleSystems.Add(p);
+    }
+
+    internal void Remove(ParticleSystem p) => SwapRemove(particleSystems, p, p.RegistryIndex, (x, i) => x.RegistryIndex = i);
 
     private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex)
         where T : class

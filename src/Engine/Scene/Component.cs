@@ -112,6 +112,10 @@ public abstract class Component
 
     internal void InvokeLateUpdate() => OnLateUpdate();
 
+    internal void InvokeParticleTrigger() => OnParticleTrigger();
+
+    internal void InvokeParticleCollision(SceneObject other) => OnParticleCollision(other);
+
     internal void InvokeDisable() => OnDisable();
 
     internal void InvokeDestroy() => OnDestroy();
@@ -153,6 +157,19 @@ public abstract class Component
     }
 
     protected virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>
+    /// A particle system on this object has trigger reports this frame (particles that entered, left or are inside
+    /// its trigger colliders); read them with <c>ParticleSystem.GetTriggerParticles</c>. Sent from the system's late update.
+    /// </summary>
+    protected virtual void OnParticleTrigger()
+    {
+    }
+
+    /// <summary>Particles of a particle system on this object hit <paramref name="other"/>; at most once per system and object per frame.</summary>
+    protected virtual void OnParticleCollision(SceneObject other)
     {
     }
 

@@ -36,6 +36,9 @@ public sealed class SceneManager
 
     public bool HasScene(string name) => builders.ContainsKey(name);
 
+    /// <summary>The registered scene names, for messages and tools.</summary>
+    public IEnumerable<string> SceneNames => builders.Keys;
+
     /// <summary>Replaces the current scene at the end of this frame; unknown names are logged and ignored.</summary>
     public void LoadScene(string name)
     {

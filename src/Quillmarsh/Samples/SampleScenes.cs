@@ -19,6 +19,8 @@ internal static class SampleScenes
         host.Scenes.Register(EngineSample, scene => BuildEngineSample(scene, chineseFirst));
         AnimationSample.Register(host);
         AudioSample.Register(host);
+        ParticleSample.Register(host);
+        UiSample.Register(host);
         PhysicsSample.Register(host);
     }
 

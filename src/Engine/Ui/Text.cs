@@ -1,0 +1,147 @@
+using System.Globalization;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Rendering;
+
+namespace Tallowick.Engine.Ui;
+
+/// <summary>
+/// A string drawn in its rectangle: size in reference pixels (canvas units), colour, alignment, line
+/// spacing, and word wrapping at the rectangle's width measured by the platform. The wrapped string is
+/// cached and rebuilt only when the text, the width or the size changes; <see cref="SetNumber"/> and
+/// <see cref="SetFormat"/> build a new string only when their value changes, so a counting score
+/// allocates once per change and nothing on frames where it stays.
+/// New characters are added to the host's glyph set; register texts at set-up all the same, so the
+/// font atlas is built before the first frame rather than rebuilt in play.
+/// Texts are no raycast targets by default: a label alone (a score in play) does not block the game's input.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string value = string.Empty;
+    private string wrapped = string.Empty;
+    private string? wrappedFrom;
+    private float wrappedWidth = -1f;
+    private float wrappedSize = -1f;
+    private bool hasNumber;
+    private int number;
+    private string? numberFormat;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The text; null reads as empty.</summary>
+    public string Value
+    {
+        get => value;
+        set
+        {
+            string v = value ?? string.Empty;
+            if (string.Equals(v, this.value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            this.value = v;
+            hasNumber = false;
+            if (SceneObject is not null)
+            {
+                Host.Glyphs.Add(v);
+            }
+        }
+    }
+
+    /// <summary>Font size in canvas units (reference pixels at 1080 x 1920).</summary>
+    public float FontSize { get; set; } = 40f;
+
+    public TextAlign Alignment { get; set; } = TextAlign.TopLeft;
+
+    /// <summary>Distance between lines as a factor of the font size.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Break lines to fit the rectangle's width.</summary>
+    public bool WordWrap { get; set; } = true;
+
+    /// <summary>The string as drawn, with the line breaks that wrapping added.</summary>
+    public string DisplayedText => Wrapped(Canvas()?.ScaleFactor ?? 1f);
+
+    /// <summary>Shows <paramref name="n"/> in decimal; builds a string only when the number changes.</summary>
+    public void SetNumber(int n)
+    {
+        if (hasNumber && numberFormat is null && number == n)
+        {
+            return;
+        }
+
+        Value = n.ToString(CultureInfo.InvariantCulture);
+        (hasNumber, numberFormat, number) = (true, null, n);
+    }
+
+    /// <summary>Shows <paramref name="format"/> with {0} replaced by <paramref name="n"/>; rebuilt only when either changes.</summary>
+    public void SetFormat(string format, int n)
+    {
+        if (hasNumber && ReferenceEquals(numberFormat, format) && number == n)
+        {
+            return;
+        }
+
+        string s;
+        try
+        {
+            s = string.Format(CultureInfo.InvariantCulture, format, n);
+        }
+        catch (FormatException)
+        {
+            Log.Warning("Text:SetFormat(), bad format, shown as is. format:" + format);
+            s = format;
+        }
+
+        Value = s;
+        (hasNumber, numberFormat, number) = (true, format, n);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Host.Glyphs.Add(value);
+    }
+
+    protected internal override void Draw(UiDrawContext context)
+    {
+        if (value.Length == 0)
+        {
+            return;
+        }
+
+        Color color = DrawColor(context);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        RectF dest = context.ToPicture(Rect);
+        float fontPixels = context.ToPicture(FontSize) * RectTransform.MapScale.Y;
+        context.DrawList.Text(Wrapped(context.Scale), dest, fontPixels, color, Alignment, LineSpacing);
+    }
+
+    private Canvas? Canvas() => SceneObject is null ? null : RectTransform.Canvas;
+
+    /// <summary>
+    /// Wraps at the layout width (before animation scale) so that scaling a panel in or out, which scales
+    /// the width and the font alike, never rebuilds the string.
+    /// </summary>
+    private string Wrapped(float canvasScale)
+    {
+        if (!WordWrap || SceneObject is null)
+        {
+            return value;
+        }
+
+        float width = RectTransform.LayoutRect.Width * canvasScale;
+        float size = FontSize * canvasScale;
+        if (!ReferenceEquals(wrappedFrom, value) || width != wrappedWidth || size != wrappedSize)
+        {
+            wrapped = TextWrapper.Wrap(value, width, size, Host.Platform);
+            (wrappedFrom, wrappedWidth, wrappedSize) = (value, width, size);
+        }
+
+        return wrapped;
+    }
+}
