@@ -1,17 +1,28 @@
 namespace Tallowick.Engine.Rendering;
 
-/// <summary>The live cameras and renderers of a host, kept by their enable and disable callbacks.</summary>
+/// <summary>The live cameras and renderers of a host, kept by their enable and disable callbacks, and the host's fog and picture effects.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> meshes = [];
     private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<TrailRenderer> trails = [];
+    private readonly List<LineRenderer> lines = [];
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshes;
 
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => sprites;
+
+    public IReadOnlyList<TrailRenderer> TrailRenderers => trails;
+
+    public IReadOnlyList<LineRenderer> LineRenderers => lines;
+
+    /// <summary>Blur and fade over the whole picture.</summary>
+    public PostEffects PostEffects { get; } = new();
+
+    public FogSettings Fog { get; } = new();
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
@@ -57,6 +68,22 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(SpriteRenderer r) => SwapRemove(sprites, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
+
+    internal void Add(TrailRenderer r)
+    {
+        r.RegistryIndex = trails.Count;
+        trails.Add(r);
+    }
+
+    internal void Remove(TrailRenderer r) => SwapRemove(trails, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
+
+    internal void Add(LineRenderer r)
+    {
+        r.RegistryIndex = lines.Count;
+        lines.Add(r);
+    }
+
+    internal void Remove(LineRenderer r) => SwapRemove(lines, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
 
     private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex)
         where T : class

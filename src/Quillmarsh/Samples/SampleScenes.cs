@@ -17,6 +17,7 @@ internal static class SampleScenes
         host.Glyphs.Add(SampleOverlay.EnglishLine);
         host.Glyphs.Add(SampleOverlay.ChineseLine);
         host.Scenes.Register(EngineSample, scene => BuildEngineSample(scene, chineseFirst));
+        RenderSample.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)
