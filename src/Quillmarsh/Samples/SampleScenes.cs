@@ -22,6 +22,7 @@ internal static class SampleScenes
         ParticleSample.Register(host);
         UiSample.Register(host);
         PhysicsSample.Register(host);
+        RenderSample.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)
