@@ -33,6 +33,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly FontAtlas fonts;
     private readonly SceneRenderer sceneRenderer;
     private readonly OverlayRenderer overlayRenderer;
+    private readonly PostProcessor post;
     private GameHost? host;
     private LetterboxView view;
     private RenderTexture2D picture;
@@ -54,6 +55,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         fonts = new FontAtlas(this.options.LatinFontPath ?? FontAtlas.DefaultLatinPath, this.options.CjkFontPath ?? FontAtlas.DefaultCjkPath);
         sceneRenderer = new SceneRenderer(meshes, textures, shaders);
         overlayRenderer = new OverlayRenderer(fonts, textures);
+        post = new PostProcessor(textures);
     }
 
     public bool IsHeadless => false;
@@ -94,6 +96,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         shaders.Load();
+        post.Load();
         fonts.Ensure(host.Glyphs);
         UpdateView();
         Log.Info("RaylibPlatform:Initialize(), window:" + view.WindowWidth + "x" + view.WindowHeight + ", picture:" + view.PictureWidth + "x" +
@@ -146,8 +149,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rl.BeginTextureMode(picture);
         Rl.ClearBackground(RlColor.Black);
         sceneRenderer.Draw(host, pw, ph, frame);
+        post.Blur(picture, host.Rendering.PostEffects.BlurSize);
         OverlayRenderer.DrawVignette(pw, ph);
         overlayRenderer.Draw(host.Overlay, frame);
+        post.DrawScreenImage(host.Rendering.PostEffects.Fade, pw, ph, frame);
         Rl.EndTextureMode();
 
         Rl.BeginDrawing();
@@ -207,6 +212,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         meshes.Dispose();
         textures.Dispose();
         shaders.Dispose();
+        post.Dispose();
         fonts.Dispose();
         if (picture.Id != 0)
         {

@@ -13,12 +13,13 @@ namespace Tallowick.Engine.Raylib;
 
 /// <summary>
 /// Draws each camera's view into the picture: its viewport, clear, projection, then opaque meshes,
-/// transparent meshes back to front, and sprites back to front. Sort buffers are reused across frames.
+/// transparent meshes back to front, trails and lines back to front, and sprites back to front. Sort buffers are reused across frames.
 /// </summary>
 internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Shaders shaders)
 {
     private SortItem[] transparent = new SortItem[64];
     private SortItem[] sprites = new SortItem[64];
+    private readonly StripDrawer strips = new(textures);
 
     public void Draw(GameHost host, int pictureWidth, int pictureHeight, long frame)
     {
@@ -95,9 +96,10 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
 
         // The key light comes from the viewer's side, a little above and to the left.
         Vector3 key = -forward + (up * 0.6f) - (t.Right * 0.35f);
-        shaders.SetCamera(WorldAxes.ToRaylib(position), WorldAxes.ToRaylib(key));
+        shaders.SetCamera(WorldAxes.ToRaylib(position), WorldAxes.ToRaylib(key), WorldAxes.ToRaylib(forward), registry.Fog);
 
         DrawMeshes(registry, camera, frame);
+        strips.Draw(registry, camera, frame);
         DrawSprites(registry, camera, frame);
         ParticleRenderer.Draw(registry, camera, textures, frame);
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using Tallowick.Engine.Logging;
+using Tallowick.Engine.Rendering;
 using EngineMaterial = Tallowick.Engine.Rendering.Material;
+using BlendMode = Tallowick.Engine.Rendering.BlendMode;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Tallowick.Engine.Raylib;
@@ -10,7 +12,8 @@ namespace Tallowick.Engine.Raylib;
 /// <summary>
 /// The mesh shaders ("lit" and "unlit") with one raylib material each, whose colour and texture are set
 /// per draw. A shader that fails to compile leaves raylib's default shader in its place (flat colours),
-/// logged once, so the game still draws.
+/// logged once, so the game still draws. Both shaders take the camera's fog; additive materials get it
+/// with a black colour, so they fade out with depth instead of adding the fog colour.
 /// </summary>
 internal sealed unsafe class Shaders : IDisposable
 {
@@ -25,18 +28,20 @@ internal sealed unsafe class Shaders : IDisposable
     private Shader unlitShader;
     private RlMaterial lit;
     private RlMaterial unlit;
-    private int locViewPos = -1;
     private int locKeyDir = -1;
     private int locRim = -1;
+    private readonly FogUniforms litFog = new();
+    private readonly FogUniforms unlitFog = new();
     private bool loaded;
 
     public void Load()
     {
         litShader = Compile(ShaderSource.LitFragment, "lit");
         unlitShader = Compile(ShaderSource.UnlitFragment, "unlit");
-        locViewPos = Rl.GetShaderLocation(litShader, "viewPos");
         locKeyDir = Rl.GetShaderLocation(litShader, "keyDir");
         locRim = Rl.GetShaderLocation(litShader, "rimColor");
+        litFog.Bind(litShader);
+        unlitFog.Bind(unlitShader);
         Rl.SetShaderValue(litShader, Rl.GetShaderLocation(litShader, "keyColor"), KeyColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(litShader, Rl.GetShaderLocation(litShader, "ambientColor"), Ambient, ShaderUniformDataType.Vec3);
         lit = Rl.LoadMaterialDefault();
@@ -46,11 +51,15 @@ internal sealed unsafe class Shaders : IDisposable
         loaded = true;
     }
 
-    /// <summary>Per camera: the eye and the key light direction (toward the light), both in raylib space.</summary>
-    public void SetCamera(Vector3 viewPosition, Vector3 keyDirection)
+    /// <summary>Per camera: the eye, the key light direction (toward the light) and the view direction, all in raylib space, and the fog.</summary>
+    public void SetCamera(Vector3 viewPosition, Vector3 keyDirection, Vector3 viewDirection, FogSettings fog)
     {
-        Rl.SetShaderValue(litShader, locViewPos, viewPosition, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(litShader, locKeyDir, Vector3.Normalize(keyDirection), ShaderUniformDataType.Vec3);
+        Vector4 color = fog.Enabled ? new Vector4(fog.Color.R, fog.Color.G, fog.Color.B, Math.Clamp(fog.Color.A, 0f, 1f)) : Vector4.Zero;
+        var range = new Vector2(fog.Start, fog.End);
+        Vector3 dir = Vector3.Normalize(viewDirection);
+        litFog.SetCamera(viewPosition, dir, color, range);
+        unlitFog.SetCamera(viewPosition, dir, color, range);
     }
 
     /// <summary>The raylib material for one draw of <paramref name="material"/> with <paramref name="texture"/>.</summary>
@@ -58,6 +67,7 @@ internal sealed unsafe class Shaders : IDisposable
     {
         bool isUnlit = string.Equals(material.Shader, EngineMaterial.UnlitShader, StringComparison.Ordinal);
         RlMaterial m = isUnlit ? unlit : lit;
+        (isUnlit ? unlitFog : litFog).SetAdditive(material.Blend == BlendMode.Additive);
         m.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.Color);
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         if (!isUnlit)

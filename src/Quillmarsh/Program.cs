@@ -25,7 +25,7 @@ internal static class Program
         Log.Info("Program:Launch(), headless:" + options.Headless + ", seed:" + options.Seed + ", lang:" + language + ", data:" + dataDir);
 
         using IPlatform platform = PlatformFactory.Create(options);
-        using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir });
+        using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir, Language = options.Language });
         host.Audio = PlatformFactory.CreateAudio(options);
         GameScenes.Register(host);
         SampleScenes.Register(host, chineseFirst: language.StartsWith("zh", StringComparison.OrdinalIgnoreCase));

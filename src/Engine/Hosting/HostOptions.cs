@@ -17,4 +17,7 @@ public sealed class HostOptions
 
     /// <summary>Folder for the settings file and the log; null keeps settings in memory only.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Language tag that overrides the system language (--lang), such as "en" or "zh-CN"; null follows the system.</summary>
+    public string? Language { get; init; }
 }

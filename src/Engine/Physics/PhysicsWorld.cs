@@ -447,12 +447,15 @@ public sealed class PhysicsWorld
         return new ColliderFrame(offset, PlaneMath.AngleZ(t.Rotation) - bodyAngle, s.X, s.Y);
     }
 
+    /// <summary>The shape's box at the body's current pose (the fixture's own copy is not kept up to date for moving bodies).</summary>
     private static AABB BoundsOf(Fixture f)
     {
-        f.GetAABB(out AABB box, 0);
-        for (int i = 1; i < f.ProxyCount; i++)
+        f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform pose);
+        Shape shape = f.Shape;
+        shape.ComputeAABB(out AABB box, ref pose, 0);
+        for (int i = 1; i < shape.ChildCount; i++)
         {
-            f.GetAABB(out AABB more, i);
+            shape.ComputeAABB(out AABB more, ref pose, i);
             box.Combine(ref more);
         }
 

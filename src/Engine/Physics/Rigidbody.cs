@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
@@ -11,7 +12,9 @@ namespace Tallowick.Engine.Physics;
 /// give it its shape. Dynamic bodies are moved by the simulation and write their position (x, y; z is kept)
 /// and their turn about z back to the transform after every step. Kinematic bodies are moved by
 /// <see cref="MovePosition"/> or by moving the transform, and push dynamic bodies without being pushed.
-/// Moving the transform of any body teleports it at the next step. Velocities are in world units per
+/// Moving the transform of any body teleports it at the next step; a kinematic body also follows a moving
+/// parent, while a dynamic one keeps to its own motion. A dynamic body owns its object's rotation: it writes
+/// a pure turn about z. Velocities are in world units per
 /// second, <see cref="AngularVelocity"/> in radians per second (positive turns x toward y).
 /// Bodies at rest fall asleep; any force, impulse, velocity write or teleport wakes them.
 /// </summary>
@@ -300,7 +303,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Moves the body to <paramref name="position"/> (x, y) over the next step. A kinematic body sweeps there
-    /// and pushes what is in the way; a dynamic body is placed there.
+    /// and pushes what is in the way; a dynamic body, or a kinematic one asked to go further than the
+    /// library lets a body travel in one step (2 units), is placed there.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
@@ -402,9 +406,10 @@ public sealed class Rigidbody : Component
         if (hasMoveTarget)
         {
             hasMoveTarget = false;
-            if (isKinematic)
+            AVector2 travel = moveTarget - b.Position;
+            if (isKinematic && travel.LengthSquared() <= Settings.MaxTranslationSquared)
             {
-                b.LinearVelocity = (moveTarget - b.Position) * (1f / dt);
+                b.LinearVelocity = travel * (1f / dt);
                 kinematicMoving = true;
             }
             else

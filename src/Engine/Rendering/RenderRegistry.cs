@@ -2,13 +2,15 @@ using Tallowick.Engine.Particles;
 
 namespace Tallowick.Engine.Rendering;
 
-/// <summary>The live cameras and renderers of a host, kept by their enable and disable callbacks.</summary>
+/// <summary>The live cameras and renderers of a host, kept by their enable and disable callbacks, and the host's fog and picture effects.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> meshes = [];
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<ParticleSystem> particleSystems = [];
+    private readonly List<TrailRenderer> trails = [];
+    private readonly List<LineRenderer> lines = [];
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -17,6 +19,15 @@ public sealed class RenderRegistry
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => sprites;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    public IReadOnlyList<TrailRenderer> TrailRenderers => trails;
+
+    public IReadOnlyList<LineRenderer> LineRenderers => lines;
+
+    /// <summary>Blur and fade over the whole picture.</summary>
+    public PostEffects PostEffects { get; } = new();
+
+    public FogSettings Fog { get; } = new();
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
@@ -70,6 +81,22 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(ParticleSystem p) => SwapRemove(particleSystems, p, p.RegistryIndex, (x, i) => x.RegistryIndex = i);
+
+    internal void Add(TrailRenderer r)
+    {
+        r.RegistryIndex = trails.Count;
+        trails.Add(r);
+    }
+
+    internal void Remove(TrailRenderer r) => SwapRemove(trails, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
+
+    internal void Add(LineRenderer r)
+    {
+        r.RegistryIndex = lines.Count;
+        lines.Add(r);
+    }
+
+    internal void Remove(LineRenderer r) => SwapRemove(lines, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
 
     private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex)
         where T : class

@@ -21,6 +21,8 @@ internal static class SampleScenes
         AudioSample.Register(host);
         ParticleSample.Register(host);
         UiSample.Register(host);
+        PhysicsSample.Register(host);
+        RenderSample.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)

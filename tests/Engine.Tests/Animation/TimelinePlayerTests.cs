@@ -123,7 +123,7 @@ public sealed class TimelinePlayerTests
             .Add(new ScaleTrack("Logo").Key(0f, Vector3.One).Key(0.5f, new Vector3(2f), Ease.OutElastic))
             .Add(new ActiveTrack("Logo").Key(0f, true).Key(0.25f, false))
             .Marker(0.1f, static _ => { });
-        var clip = new AnimatedClip("c", 0.3f, 30f, static (t, list, rect) => list.Circle(rect.Center, t, Rendering.Color.White));
+        var clip = new AnimatedClip("c", 0.3f, 30f, static (t, list, rect) => list.Circle(rect.Center, t, Tallowick.Engine.Rendering.Color.White));
         using var s = AnimationScene.Start(scene =>
         {
             SceneObject root = scene.CreateObject("director");
@@ -134,7 +134,7 @@ public sealed class TimelinePlayerTests
             p.Play();
             ClipPlayer c = root.AddComponent<ClipPlayer>();
             c.Clip = clip;
-            c.Rect = new Rendering.RectF(0f, 0f, 50f, 50f);
+            c.Rect = new Tallowick.Engine.Rendering.RectF(0f, 0f, 50f, 50f);
             c.Play();
         });
         s.Run(120);

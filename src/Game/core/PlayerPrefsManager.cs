@@ -1,0 +1,125 @@
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Storage;
+
+namespace Tallowick;
+
+/// <summary>
+/// The game's stored settings: the names of every key the game remembers between launches, and reads and writes
+/// that build a key from a prefix and a suffix (plain concatenation). A thin static wrapper over the running host's
+/// <see cref="SettingsStore"/>, which the first scene binds with <see cref="Bind"/>; writes are immediate in the
+/// store, which the host commits to disk at pause and quit. Main thread only.
+/// </summary>
+public static class PlayerPrefsManager
+{
+    public const string MUSIC_VOLUME = "MUSIC_VOLUME";
+    public const string SOUND_VOLUME = "SOUND_VOLUME";
+    public const string HIGHEST_SCORE = "HIGHEST_SCORE";
+    public const string HIGHEST_DB = "HIGHEST_DB";
+    public const string HIGHEST_Y = "HIGHEST_Y";
+    public const string LATEST_Y = "LATEST_Y";
+    public const string TOTAL_SCORE = "TOTAL_SCORE";
+    public const string LATEST_SCORE = "LATEST_SCORE";
+    public const string PLAY_TIMES = "PLAY_TIMES";
+    public const string COMPLETE_TIMES = "COMPLETE_TIMES";
+    public const string TUTORIAL_TIMES = "TUTORIAL_TIMES";
+    public const string SEED = "SEED";
+    public const string RATED = "RATED";
+    public const string TOTAL_EGGS = "EGGS";
+    public const string TOTAL_GERM_KILLED = "GERM_KILLED";
+    public const string PLAY_START_ANIM = "START_ANIM";
+
+    /// <summary>Follows an achievement prefix: 1 under the joined key means that achievement is unlocked.</summary>
+    public const string UNLOCKED_SUFFIX = "_UNLOCKED";
+
+    public const string ACHIEVEMENT_BOB_PREFIX = "BANDOFBROTHERS";
+    public const string ACHIEVEMENT_SUPERHERO_PREFIX = "SUPERHERO";
+    public const string ACHIEVEMENT_SWIMCHAMP_PREFIX = "SWIMMINGCHAMPION";
+    public const string ACHIEVEMENT_SMOKER_PREFIX = "SMOKER";
+    public const string ACHIEVEMENT_ANTIBIOTIC_PREFIX = "ANTIBIOTIC";
+    public const string ACHIEVEMENT_DODGER_PREFIX = "DODGER";
+    public const string ACHIEVEMENT_BUBBLE_PREFIX = "BUBBLELOVER";
+    public const string ACHIEVEMENT_TREASURE_PREFIX = "TREASUREHUNTER";
+    public const string ACHIEVEMENT_BOMB_PREFIX = "BOMB";
+    public const string ACHIEVEMENT_EGG_PREFIX = "EGG";
+    public const string ACHIEVEMENT_ROOKIE_PREFIX = "ROOKIE";
+
+    /// <summary>Every key the game stores; <see cref="ClearAll"/> deletes exactly these.</summary>
+    public static readonly IReadOnlyList<string> GameKeys =
+    [
+        MUSIC_VOLUME, SOUND_VOLUME, HIGHEST_SCORE, HIGHEST_DB, HIGHEST_Y, LATEST_Y, TOTAL_SCORE, LATEST_SCORE,
+        PLAY_TIMES, COMPLETE_TIMES, TUTORIAL_TIMES, SEED, RATED, TOTAL_EGGS, TOTAL_GERM_KILLED, PLAY_START_ANIM,
+        ACHIEVEMENT_BOB_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_SUPERHERO_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_SWIMCHAMP_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_SMOKER_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_ANTIBIOTIC_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_DODGER_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_BUBBLE_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_TREASURE_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_BOMB_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_EGG_PREFIX + UNLOCKED_SUFFIX,
+        ACHIEVEMENT_ROOKIE_PREFIX + UNLOCKED_SUFFIX,
+    ];
+
+    private static SettingsStore? bound;
+    private static SettingsStore? unbound;
+
+    /// <summary>Makes the wrapper act on the running host's settings; the first scene calls it with <c>Host.Settings</c>.</summary>
+    public static void Bind(SettingsStore settings) => bound = settings;
+
+    public static void SaveInt(string prefix, string suffix, int value) => SaveInt(prefix + suffix, value);
+
+    public static void SaveInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SaveFloat(string prefix, string suffix, float value) => SaveFloat(prefix + suffix, value);
+
+    public static void SaveFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SaveString(string prefix, string suffix, string value) => SaveString(prefix + suffix, value);
+
+    public static void SaveString(string key, string value) => Store.SetString(key, value);
+
+    public static int GetInt(string prefix, string suffix, int defaultValue) => GetInt(prefix + suffix, defaultValue);
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
+    public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string prefix, string suffix, float defaultValue) => GetFloat(prefix + suffix, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string prefix, string suffix) => GetString(prefix + suffix);
+
+    /// <summary>The string under <paramref name="key"/>, or the empty string when absent.</summary>
+    public static string GetString(string key) => Store.GetString(key);
+
+    /// <summary>Deletes every key of the game (<see cref="GameKeys"/>), so each reads its default again; other keys stay.</summary>
+    public static void ClearAll()
+    {
+        SettingsStore store = Store;
+        foreach (string key in GameKeys)
+        {
+            store.DeleteKey(key);
+        }
+    }
+
+    // Unbound use (a scene started without the first scene) still works, but nothing reaches the disk: say so once.
+    private static SettingsStore Store
+    {
+        get
+        {
+            if (bound is not null)
+            {
+                return bound;
+            }
+
+            if (unbound is null)
+            {
+                Log.Warning("PlayerPrefsManager:Store(), not bound to the host's settings, keys are kept in memory only");
+                unbound = SettingsStore.InMemory();
+            }
+
+            return unbound;
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The game's language and its texts by key. The language is chosen once, when the manager is created, from the
+/// --lang override or else the system language; the text table is loaded then, so the manager must be created
+/// before any component that looks up a text starts. One per game: a second manager destroys its own object.
+/// </summary>
+public sealed class LocalizationManager : Component
+{
+    public const string DistanceToEgg = "distance_to_egg";
+    public const string NO_PLAY_SERVICES = "no_playservices";
+    public const string OFFLINE = "offline";
+    public const string NOT_SIGNED_IN = "not_signedin";
+
+    /// <summary>The live manager; a destroyed one counts as none.</summary>
+    public static LocalizationManager? instance;
+
+    private readonly Dictionary<string, string> localizedTextDict = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
+    private LocalizedTextData textData = new();
+    private Language currentLanguage;
+    private int textDataIndex;
+    private bool isReady;
+
+    /// <summary>The languages the game speaks; the value is the column of the text table.</summary>
+    public enum Language
+    {
+        English = 0,
+        ChineseSimplified = 1,
+    }
+
+    /// <summary>
+    /// The current language. Setting it switches the look-ups to that column at once; texts already shown keep
+    /// theirs, so set it before the scene's texts start.
+    /// </summary>
+    public Language CurrentLanguage
+    {
+        get => currentLanguage;
+        set
+        {
+            if (!Enum.IsDefined(value))
+            {
+                Log.Warning("LocalizationManager:CurrentLanguage(), unknown language ignored. value:" + (int)value);
+                return;
+            }
+
+            currentLanguage = value;
+            textDataIndex = (int)value;
+            if (isReady)
+            {
+                LoadLocalizedText();
+            }
+        }
+    }
+
+    public bool GetIsReady() => isReady;
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current language, or null when the table has no such key.
+    /// A missing key is logged the first time only: texts looked up every frame would otherwise repeat the same
+    /// error line each frame. A text element set from the null shows nothing.
+    /// </summary>
+    public string? GetLocalizedValue(string key)
+    {
+        key ??= string.Empty;
+        if (localizedTextDict.TryGetValue(key, out string? text))
+        {
+            return text;
+        }
+
+        if (reportedMissingKeys.Add(key))
+        {
+            Log.Error("LocalizationManager:GetLocalizedValue(), key not exist: " + key);
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The language for a tag such as "zh-CN", "zh_Hans_SG" or "en-US". Simplified Chinese is a "zh" tag written in
+    /// the Hans script, or, with no script given, one for mainland China or Singapore, or plain "zh" (the common
+    /// shorthand for mainland Chinese). Traditional Chinese (Hant, Taiwan, Hong Kong, Macau) and every other
+    /// language read English, the game's other language.
+    /// </summary>
+    public static Language LanguageOf(string? tag)
+    {
+        if (string.IsNullOrWhiteSpace(tag))
+        {
+            return Language.English;
+        }
+
+        string[] parts = tag.Trim().Split('-', '_');
+        if (!parts[0].Equals("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            return Language.English;
+        }
+
+        string? script = null;
+        string? region = null;
+        for (int i = 1; i < parts.Length; i++)
+        {
+            if (parts[i].Length == 4 && script is null && region is null)
+            {
+                script = parts[i];
+            }
+            else if (parts[i].Length is 2 or 3 && region is null)
+            {
+                region = parts[i];
+            }
+        }
+
+        if (script is not null)
+        {
+            return script.Equals("Hans", StringComparison.OrdinalIgnoreCase) ? Language.ChineseSimplified : Language.English;
+        }
+
+        return region is null || region.Equals("CN", StringComparison.OrdinalIgnoreCase) || region.Equals("SG", StringComparison.OrdinalIgnoreCase)
+            ? Language.ChineseSimplified
+            : Language.English;
+    }
+
+    /// <summary>
+    /// The live manager of <paramref name="host"/>. A manager left behind by another host (one that has finished,
+    /// as when games run one after another in a process) is not this game's.
+    /// </summary>
+    internal static LocalizationManager? LiveFor(GameHost host) =>
+        IsAlive(instance) && instance!.Host == host ? instance : null;
+
+    protected override void OnCreate()
+    {
+        if (LiveFor(Host) is { } live && live != this)
+        {
+            Log.Info("LocalizationManager:OnCreate(), a manager is already live, destroying the duplicate. object:" + SceneObject.Name);
+            SceneObject.Destroy();
+            return;
+        }
+
+        instance = this;
+        if (LanguageOf(Host.Options.Language ?? Host.Device.SystemLanguage) == Language.ChineseSimplified)
+        {
+            Log.Info("LocalizationManager:OnCreate(), This system is in Chinese. ");
+            currentLanguage = Language.ChineseSimplified;
+            textDataIndex = 1;
+        }
+        else
+        {
+            Log.Info("LocalizationManager:OnCreate(), This system is in English. ");
+            currentLanguage = Language.English;
+        }
+
+        textData = LocalizedTextData.Load(typeof(LocalizationManager).Assembly);
+        RegisterGlyphs();
+        LoadLocalizedText();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Both languages' texts go into the font atlas now, so it is built once before the first frame.</summary>
+    private void RegisterGlyphs()
+    {
+        foreach (LocalizedTextDataUnit unit in textData.textData)
+        {
+            foreach (string value in unit.values)
+            {
+                Host.Glyphs.Add(value);
+            }
+        }
+    }
+
+    private void LoadLocalizedText()
+    {
+        localizedTextDict.Clear();
+        foreach (LocalizedTextDataUnit unit in textData.textData)
+        {
+            localizedTextDict.TryAdd(unit.key, unit.values[textDataIndex]);
+        }
+
+        Log.Info("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + localizedTextDict.Count + " entries");
+        isReady = true;
+    }
+}

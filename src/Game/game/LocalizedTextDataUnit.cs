@@ -1,0 +1,9 @@
+namespace Tallowick.Quillmarsh;
+
+/// <summary>One text of the table: its key and its value in each language column (0 English, 1 simplified Chinese).</summary>
+public sealed class LocalizedTextDataUnit
+{
+    public string key = string.Empty;
+
+    public string[] values = [];
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tallowick.Quillmarsh.Tests.Localization;
+
+public sealed class TextTableTests
+{
+    private static readonly string[] CodeKeys =
+    [
+        LocalizationManager.DistanceToEgg, "tongguan", LocalizationManager.NO_PLAY_SERVICES,
+        LocalizationManager.OFFLINE, LocalizationManager.NOT_SIGNED_IN,
+    ];
+
+    [Fact]
+    public void ShippedTable_LoadsFromContentFolderWithEveryEntry()
+    {
+        using var rig = new LocalizationRig("en-US");
+
+        int count = LocalizationRig.ShippedTable().Length;
+        Assert.True(rig.Manager.GetIsReady());
+        Assert.Contains(rig.Infos, l => l.StartsWith("DataFile:Load(), loaded file:", StringComparison.Ordinal) && l.EndsWith(LocalizedTextData.FileName, StringComparison.Ordinal));
+        Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + count + " entries", rig.Infos);
+        Assert.Empty(rig.Warnings);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void ShippedTable_HasCodeKeysChineseTextsAndOnePlaceholderFormat()
+    {
+        (string Key, string English, string Chinese)[] table = LocalizationRig.ShippedTable();
+
+        foreach (string key in CodeKeys)
+        {
+            Assert.Contains(table, row => row.Key == key);
+        }
+
+        foreach ((string key, string english, string chinese) in table)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(english), key);
+            Assert.True(chinese.EnumerateRunes().Any(r => r.Value is >= 0x4E00 and <= 0x9FFF), "no Chinese in " + key + ": " + chinese);
+        }
+
+        (string _, string en, string zh) = table.Single(row => row.Key == LocalizationManager.DistanceToEgg);
+        Assert.Equal("Find the egg: 120 m to go", string.Format(CultureInfo.InvariantCulture, en, 120));
+        Assert.Equal("寻找金蛋：还有 120 米", string.Format(CultureInfo.InvariantCulture, zh, 120));
+    }
+
+    [Fact]
+    public void Glyphs_HoldExactlyTheTableCharactersOfBothLanguages()
+    {
+        using var rig = new LocalizationRig("en-US");
+
+        var expected = new HashSet<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            expected.Add(c);
+        }
+
+        foreach ((string _, string english, string chinese) in LocalizationRig.ShippedTable())
+        {
+            foreach (Rune r in (english + chinese).EnumerateRunes())
+            {
+                Assert.True(rig.Host.Glyphs.Contains(r.Value), "not registered: " + r);
+                expected.Add(r.Value);
+            }
+        }
+
+        Assert.Equal(expected.Count, rig.Host.Glyphs.Count);
+    }
+
+    [Theory]
+    [InlineData("{ \"key\": \"start\", \"values\": [\"Go\", \"走\"] }, { \"key\": \"start\", \"values\": [\"Again\", \"再\"] }", "duplicate key \"start\" at entries 1 and 2")]
+    [InlineData("{ \"key\": \"start\", \"values\": [\"Go\"] }", "key \"start\" has no value at column 1")]
+    [InlineData("{ \"key\": \"start\", \"values\": [\"Go\", null] }", "key \"start\" has no value at column 1")]
+    [InlineData("{ \"key\": \"start\" , \"values\": null }", "key \"start\" has no value at column 0")]
+    [InlineData("{ \"values\": [\"Go\", \"走\"] }", "entry 1 has no key")]
+    public void BrokenTable_IsRejectedWholeWithOneLineAndTheEmbeddedCopyIsUsed(string entries, string reason)
+    {
+        using var content = new TempContent(TempContent.Table("{ \"key\": \"only_here\", \"values\": [\"Here\", \"这里\"] }, " + entries));
+        using var rig = new LocalizationRig("zh-CN");
+
+        string line = Assert.Single(rig.Warnings);
+        Assert.StartsWith("DataFile:Load(), using the embedded copy, file:" + Path.Combine(content.Directory, LocalizedTextData.FileName), line);
+        Assert.EndsWith("rejected: " + reason, line);
+        Assert.Null(rig.Manager.GetLocalizedValue("only_here"));
+        Assert.Equal("返回", rig.Manager.GetLocalizedValue("back"));
+        Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + LocalizationRig.ShippedTable().Length + " entries", rig.Infos);
+    }
+
+    [Fact]
+    public void NoUsableCopy_FallsBackToCodedTableOfTheCodeKeys()
+    {
+        using var content = new TempContent("{ not json");
+        using var rig = new LocalizationRig("en-US");
+
+        LocalizedTextData table = LocalizedTextData.Load(typeof(object).Assembly);
+
+        Assert.Contains(rig.Errors, l => l.StartsWith("DataFile:Load(), no usable copy, using coded defaults, file:texts.json", StringComparison.Ordinal));
+        Assert.Null(LocalizedTextData.Validate(table));
+        Assert.Equal(CodeKeys, table.textData.Select(u => u.key));
+    }
+}
