@@ -18,8 +18,10 @@ internal static class PersistentManagers
         // First, so that a duplicate object is marked for destruction before its managers wake.
         managers.AddComponent<DontDestroyOnLoad>();
         managers.AddComponent<LevelManager>();
+        managers.AddComponent<LocalizationManager>();
 
-        // The achievement tasks, audio, online services, analytics and localization managers join this object.
+        // The achievement tasks (TaskManager), audio (AudioManager), online services (SocialManager) and analytics
+        // (AnalyticsEventManager) managers join this object as they are built.
         return managers;
     }
 }
