@@ -31,6 +31,10 @@ public sealed class GamePlayHud : Component
     public Text? stateText;
     public Text? hintText;
 
+    // A scene switch forgets which keys were down, so a key still held from the last scene reads as a new press:
+    // the display takes presses only after it has seen every confirm key up.
+    private bool armed;
+
     public static void AddGlyphs(GlyphSet glyphs)
     {
         foreach (string s in (ReadOnlySpan<string>)[ScoreFormat, DbFormat, LevelFormat, TimeFormat, PressToStart, GetReady, InPlay, Paused, GameOver, Won, SwimUp, "0123456789"])
@@ -47,6 +51,12 @@ public sealed class GamePlayHud : Component
         }
 
         InputState input = Host.Input;
+        if (!armed)
+        {
+            armed = !SceneUi.ConfirmHeld(input);
+            return;
+        }
+
         if (GameStatus.GamePaused)
         {
             if (SceneUi.ConfirmPressed(input))

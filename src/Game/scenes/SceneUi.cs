@@ -44,6 +44,14 @@ internal static class SceneUi
         return image;
     }
 
+    /// <summary>True while a key or button that <see cref="ConfirmPressed"/> reads is held down.</summary>
+    public static bool ConfirmHeld(InputState input) =>
+        input.PointerDown
+        || input.IsKeyDown(Key.Enter)
+        || input.IsKeyDown(Key.Space)
+        || input.IsButtonDown(GamepadButton.South)
+        || input.IsButtonDown(GamepadButton.Start);
+
     /// <summary>True on the frame the player asks to go on: a click or tap, Enter, Space, or the gamepad's south or Start button.</summary>
     public static bool ConfirmPressed(InputState input) =>
         input.PointerPressed

@@ -110,7 +110,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void With_the_start_menu_a_press_starts_the_run_and_Enter_plays_again_after_the_game_over()
+    public void With_the_start_menu_a_press_starts_the_run_and_Enter_plays_again_after_the_game_over_once_released()
     {
         using var game = new GameTestHost();
         game.Host.Start(LevelManager.GameplaySceneName);
@@ -121,14 +121,15 @@ public sealed class SceneFlowTests
         game.Tap(Key.Space);
         Assert.True(GameStatus.GameStarted);
 
-        // game over, then play again
+        // game over, then play again: Enter held through the reload is not a press in the new scene
         GameManager first = game.Game;
         first.EndGame();
-        game.Tap(Key.Enter);
-        game.Frames(1);
+        game.Hold(Key.Enter, 10);
         Assert.NotSame(first, game.Game);
         Assert.False(GameStatus.GameEnded);
         Assert.False(GameStatus.GameStarted);
+        game.Tap(Key.Enter);
+        Assert.True(GameStatus.GameStarted);
     }
 
     [Fact]
