@@ -104,9 +104,11 @@ public sealed class GamePlayHud : Component
             stateText.Value = StateLine();
         }
 
-        if (hintText is not null && hintText.SceneObject.ActiveSelf != game.IsArrowHintShown)
+        // A hint timed during the run may outlast it; over the end-of-run line it would only mislead.
+        bool showHint = game.IsArrowHintShown && GameStatus.GameStarted;
+        if (hintText is not null && hintText.SceneObject.ActiveSelf != showHint)
         {
-            hintText.SceneObject.SetActive(game.IsArrowHintShown);
+            hintText.SceneObject.SetActive(showHint);
         }
     }
 

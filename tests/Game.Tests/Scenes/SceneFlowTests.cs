@@ -164,6 +164,32 @@ public sealed class SceneFlowTests
         Assert.Equal(gm.CurrentScore, game.Levels.HighestScore);
     }
 
+    [Fact]
+    public void Steady_play_allocates_nothing_per_frame_and_a_changed_score_does()
+    {
+        using var game = new GameTestHost(debugBuild: true);
+        game.Host.Start(LevelManager.GameplaySceneName);
+        game.Frames(1);
+        game.Click();
+        game.Hold(Key.Up, 30);
+        game.Seconds(1f);
+        Assert.True(game.RunUntil(() => TimerManager.instance!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+
+        // within one clock second and with no new height, nothing on screen changes
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(30);
+        long steady = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // positive control: a new height rebuilds the score text
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.Game.OnPlayerYChanged(game.Game.CurrentScore + 7, game.Game.CurrentScore);
+        game.Frames(1);
+        long changed = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, steady);
+        Assert.True(changed > 0);
+    }
+
     private static int CountManagerObjects(GameTestHost game)
     {
         Scene scene = game.Host.Scene;
