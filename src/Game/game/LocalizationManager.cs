@@ -11,6 +11,9 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public sealed class LocalizationManager : Component
 {
+    /// <summary>Line breaks are written in the table as a backslash and an n, which the file keeps literally.</summary>
+    private const string TableLineBreak = "\\n";
+
     public const string DistanceToEgg = "distance_to_egg";
     public const string NO_PLAY_SERVICES = "no_playservices";
     public const string OFFLINE = "offline";
@@ -58,6 +61,12 @@ public sealed class LocalizationManager : Component
     }
 
     public bool GetIsReady() => isReady;
+
+    /// <summary>
+    /// The text for <paramref name="key"/> ready to show: line breaks written in the table as a backslash and an n
+    /// become real ones, and a missing key gives the empty string (its error is logged once).
+    /// </summary>
+    public string GetDisplayText(string key) => GetLocalizedValue(key)?.Replace(TableLineBreak, "\n", StringComparison.Ordinal) ?? string.Empty;
 
     /// <summary>
     /// The text of <paramref name="key"/> in the current language, or null when the table has no such key.

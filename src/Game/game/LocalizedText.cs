@@ -7,9 +7,6 @@ namespace Tallowick.Quillmarsh;
 /// <summary>Sets the text element on its object to the text of <see cref="key"/> before its first frame.</summary>
 public sealed class LocalizedText : Component
 {
-    /// <summary>Line breaks are written in the table as a backslash and an n, which the file keeps literally.</summary>
-    private const string TableLineBreak = "\\n";
-
     public string key = string.Empty;
 
     protected override void OnStart()
@@ -28,6 +25,6 @@ public sealed class LocalizedText : Component
             return;
         }
 
-        text.Value = manager.GetLocalizedValue(key)?.Replace(TableLineBreak, "\n", StringComparison.Ordinal) ?? string.Empty;
+        text.Value = manager.GetDisplayText(key);
     }
 }

@@ -12,18 +12,6 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public sealed class GamePlayHud : Component
 {
-    public const string ScoreFormat = "Score {0}";
-    public const string DbFormat = "Db {0}";
-    public const string LevelFormat = "Level {0}";
-    public const string TimeFormat = "{0} s";
-    public const string PressToStart = "Press Space, Enter or click to start";
-    public const string GetReady = "Get ready";
-    public const string InPlay = "Esc pauses";
-    public const string Paused = "Paused\nEnter: continue   R: restart   Backspace: exit";
-    public const string GameOver = "Game over\nPress Enter to play again";
-    public const string Won = "You reached the egg!\nPress Enter to play again";
-    public const string SwimUp = "Swim up!";
-
     public Text? scoreText;
     public Text? dbText;
     public Text? levelText;
@@ -35,12 +23,30 @@ public sealed class GamePlayHud : Component
     // the display takes presses only after it has seen every confirm key up.
     private bool armed;
 
-    public static void AddGlyphs(GlyphSet glyphs)
+    // The texts in the current language, looked up once when the display starts.
+    private string scoreFormat = string.Empty;
+    private string dbFormat = string.Empty;
+    private string levelFormat = string.Empty;
+    private string timeFormat = string.Empty;
+    private string pressToStart = string.Empty;
+    private string getReady = string.Empty;
+    private string inPlay = string.Empty;
+    private string paused = string.Empty;
+    private string gameOver = string.Empty;
+    private string won = string.Empty;
+
+    protected override void OnStart()
     {
-        foreach (string s in (ReadOnlySpan<string>)[ScoreFormat, DbFormat, LevelFormat, TimeFormat, PressToStart, GetReady, InPlay, Paused, GameOver, Won, SwimUp, "0123456789"])
-        {
-            glyphs.Add(s);
-        }
+        scoreFormat = SceneText.Get(Host, SceneText.HudScore);
+        dbFormat = SceneText.Get(Host, SceneText.HudDb);
+        levelFormat = SceneText.Get(Host, SceneText.HudLevel);
+        timeFormat = SceneText.Get(Host, SceneText.HudTime);
+        pressToStart = SceneText.Get(Host, SceneText.PressToStart);
+        getReady = SceneText.Get(Host, SceneText.GetReady);
+        inPlay = SceneText.Get(Host, SceneText.EscPauses);
+        paused = SceneText.Get(Host, SceneText.PausedChoices);
+        gameOver = SceneText.Get(Host, SceneText.GameOverAgain);
+        won = SceneText.Get(Host, SceneText.WonAgain);
     }
 
     protected override void OnUpdate()
@@ -95,10 +101,10 @@ public sealed class GamePlayHud : Component
             return;
         }
 
-        scoreText?.SetFormat(ScoreFormat, game.CurrentScore);
-        dbText?.SetFormat(DbFormat, game.Db);
-        levelText?.SetFormat(LevelFormat, game.DifficultyLevel);
-        timeText?.SetFormat(TimeFormat, InstanceSlot.Live(TimerManager.instance, Host)?.SecondsElapsed ?? 0);
+        scoreText?.SetFormat(scoreFormat, game.CurrentScore);
+        dbText?.SetFormat(dbFormat, game.Db);
+        levelText?.SetFormat(levelFormat, game.DifficultyLevel);
+        timeText?.SetFormat(timeFormat, InstanceSlot.Live(TimerManager.instance, Host)?.SecondsElapsed ?? 0);
         if (stateText is not null)
         {
             stateText.Value = StateLine();
@@ -112,23 +118,23 @@ public sealed class GamePlayHud : Component
         }
     }
 
-    private static string StateLine()
+    private string StateLine()
     {
         if (GameStatus.GamePaused)
         {
-            return Paused;
+            return paused;
         }
 
         if (GameStatus.GameEnded)
         {
-            return GameStatus.GameWin ? Won : GameOver;
+            return GameStatus.GameWin ? won : gameOver;
         }
 
         if (GameStatus.GameStarted)
         {
-            return InPlay;
+            return inPlay;
         }
 
-        return LevelManager.startMenuMode == StartMenuMode.WithStartMenu ? PressToStart : GetReady;
+        return LevelManager.startMenuMode == StartMenuMode.WithStartMenu ? pressToStart : getReady;
     }
 }

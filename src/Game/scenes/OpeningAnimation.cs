@@ -15,8 +15,6 @@ namespace Tallowick.Quillmarsh;
 public sealed class OpeningAnimation : Component
 {
     public const string Title = "Quillmarsh";
-    public const string Subtitle = "Swim up the living tunnel";
-    public const string SkipHint = "Click or press a key to skip";
 
     /// <summary>Length of the opening in seconds.</summary>
     public const float Duration = 4f;
@@ -46,12 +44,7 @@ public sealed class OpeningAnimation : Component
         return timeline;
     }
 
-    public static void AddGlyphs(GlyphSet glyphs)
-    {
-        glyphs.Add(Title);
-        glyphs.Add(Subtitle);
-        glyphs.Add(SkipHint);
-    }
+    public static void AddGlyphs(GlyphSet glyphs) => glyphs.Add(Title);
 
     protected override void OnStart()
     {

@@ -12,7 +12,7 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public sealed class RunStandIn : Component
 {
-    public const string HealthFormat = "Stand-in: Up/Down climb, D hurts   health {0}";
+    private string healthFormat = string.Empty;
 
     /// <summary>Climbing speed in height units per second of game time.</summary>
     public const float Speed = 90f;
@@ -27,11 +27,11 @@ public sealed class RunStandIn : Component
 
     public Text? healthText;
 
-    public static void AddGlyphs(GlyphSet glyphs) => glyphs.Add(HealthFormat);
+    protected override void OnStart() => healthFormat = SceneText.Get(Host, SceneText.StandInHealth);
 
     protected override void OnUpdate()
     {
-        healthText?.SetFormat(HealthFormat, health);
+        healthText?.SetFormat(healthFormat, health);
         if (!GameStatus.GameStarted || GameStatus.GamePaused || InstanceSlot.Live(GameManager.instance, Host) is not { } game)
         {
             return;

@@ -15,9 +15,9 @@ internal static class TutorialScene
 
         Canvas canvas = Canvas.Create(scene, "Tutorial");
         RectTransform root = canvas.RectTransform;
-        SceneUi.Label(root, "Title", 60f, 700f, 960f, 140f, TutorialExit.Title, 110f, SceneUi.Gold);
-        SceneUi.Label(root, "Comes later", 60f, 880f, 960f, 80f, TutorialExit.ComesLater, 52f, SceneUi.Cream);
-        SceneUi.Label(root, "Back", 60f, 1500f, 960f, 64f, TutorialExit.BackHint, 44f, SceneUi.SoftWhite);
+        SceneUi.Label(root, "Title", 60f, 700f, 960f, 140f, string.Empty, 110f, SceneUi.Gold).Localize(SceneText.Tutorial);
+        SceneUi.Label(root, "Comes later", 60f, 880f, 960f, 80f, string.Empty, 52f, SceneUi.Cream).Localize(SceneText.TutorialComing);
+        SceneUi.Label(root, "Back", 60f, 1500f, 960f, 64f, string.Empty, 44f, SceneUi.SoftWhite).Localize(SceneText.BackHint);
         canvas.SceneObject.AddComponent<TutorialExit>();
     }
 }
