@@ -35,6 +35,17 @@ public sealed class GameManager : Component
     /// <summary>The barrier above the goal; the scene gives it, this places it.</summary>
     public SceneObject? finalPlayerStopper;
 
+    /// <summary>The on-screen direction arrow; the scene gives it.</summary>
+    public ArrowController? arrow;
+
+    /// <summary>Start and end of the default upward arrow (the player and a point far above it); the scene gives them.</summary>
+    public SceneObject? centerTrans;
+
+    public SceneObject? topTrans;
+
+    /// <summary>Radius of the circle the default upward arrow runs on.</summary>
+    public float arrowRadius = 15f;
+
     /// <summary>The other session values (backwards check, hint and start delays).</summary>
     public SessionSettings settings = new();
 
@@ -451,13 +462,19 @@ public sealed class GameManager : Component
         }
     }
 
-    private void DisplayArrowUp(float displayTime) => RestartRoutine(ref displayArrowCoroutine, ShowArrowFor(Math.Max(1f, displayTime)));
+    private void DisplayArrowUp(float displayTime)
+    {
+        arrow?.Init(centerTrans, topTrans, arrowRadius);
+        RestartRoutine(ref displayArrowCoroutine, ShowArrowFor(Math.Max(1f, displayTime)));
+    }
 
     private IEnumerator<Wait> ShowArrowFor(float seconds)
     {
         arrowShown = true;
+        arrow?.StartArrow();
         yield return Wait.Seconds(seconds);
         arrowShown = false;
+        arrow?.StopArrow();
         displayArrowCoroutine = default;
     }
 

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Builds the swimmer's look onto a player object: a "Model" child (round lit head with two dark eyes and a shine,
+/// and the undulating tail), a soft glow "Halo" behind it, the rage "Light Shield" (hidden), a trail on the object
+/// itself, and the <see cref="PlayerMaterialChanger"/> and <see cref="SwimmerVisual"/> that colour and move them.
+/// The object's up is the swimmer's heading.
+/// </summary>
+public static class SwimmerModel
+{
+    public const string ModelName = "Model";
+    public const string LightShieldName = "Light Shield";
+
+    public const float HeadRadius = 0.55f;
+
+    private static readonly Color EyeColor = Color.Hex("#3B1733");
+
+    /// <summary>Adds the look to <paramref name="player"/> and returns its visual; the skins come from <paramref name="skins"/>.</summary>
+    public static SwimmerVisual Build(SceneObject player, PlayerMaterialData skins)
+    {
+        Texture disc = SoftTextures.SoftDisc();
+
+        SceneObject halo = player.CreateChild("Halo");
+        halo.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.6f);
+        SpriteRenderer haloSprite = halo.AddComponent<SpriteRenderer>();
+        (haloSprite.Texture, haloSprite.Size, haloSprite.Blend) = (disc, new Vector2(HeadRadius * 5f), BlendMode.Additive);
+
+        SceneObject model = player.CreateChild(ModelName);
+        SceneObject head = model.CreateChild("Head");
+        head.Transform.LocalScale = new Vector3(1f, 1.1f, 1f);
+        MeshRenderer headRenderer = head.AddComponent<MeshRenderer>();
+        headRenderer.Mesh = Primitives.Sphere(HeadRadius, 20, 28);
+        headRenderer.Material = new Material(Material.LitShader, "swimmer head");
+
+        var eyeMaterial = new Material(Material.UnlitShader, "swimmer eye") { Color = EyeColor };
+        Mesh eyeMesh = Primitives.Sphere(0.1f, 8, 12);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            SceneObject eye = head.CreateChild(side < 0 ? "Eye L" : "Eye R");
+            eye.Transform.LocalPosition = new Vector3(side * 0.2f, 0.12f, -HeadRadius * 0.86f);
+            eye.Transform.LocalScale = new Vector3(1f, 1.25f, 0.5f);
+            MeshRenderer eyeRenderer = eye.AddComponent<MeshRenderer>();
+            (eyeRenderer.Mesh, eyeRenderer.Material) = (eyeMesh, eyeMaterial);
+
+            SceneObject shine = eye.CreateChild("Shine");
+            shine.Transform.LocalPosition = new Vector3(-0.03f, 0.035f, -0.12f);
+            SpriteRenderer shineSprite = shine.AddComponent<SpriteRenderer>();
+            (shineSprite.Texture, shineSprite.Size, shineSprite.SortingOrder) = (disc, new Vector2(0.09f), 2);
+        }
+
+        var tailMesh = new TailMesh { Root = new Vector3(0f, -HeadRadius * 0.8f, 0f) };
+        SceneObject tail = model.CreateChild("Tail");
+        MeshRenderer tailRenderer = tail.AddComponent<MeshRenderer>();
+        tailRenderer.Mesh = tailMesh.Mesh;
+        tailRenderer.Material = new Material(Material.LitShader, "swimmer tail");
+
+        SceneObject shield = player.CreateChild(LightShieldName, active: false);
+        shield.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.7f);
+        SpriteRenderer shieldSprite = shield.AddComponent<SpriteRenderer>();
+        (shieldSprite.Texture, shieldSprite.Size, shieldSprite.Blend) = (SoftTextures.ShieldRing(), new Vector2(HeadRadius * 4.2f), BlendMode.Additive);
+
+        TrailRenderer trail = player.AddComponent<TrailRenderer>();
+        trail.Time = 0.7f;
+        trail.MinVertexDistance = 0.08f;
+        trail.EndWidth = 0.04f;
+        trail.Blend = BlendMode.Additive;
+        trail.Texture = SoftBand();
+
+        PlayerMaterialChanger changer = player.AddComponent<PlayerMaterialChanger>();
+        (changer.playerMeshRenderer, changer.tailRenderer, changer.playerMaterialData) = (headRenderer, tailRenderer, skins);
+
+        SwimmerVisual visual = player.AddComponent<SwimmerVisual>();
+        visual.modelObj = model;
+        visual.head = head.Transform;
+        visual.tail = tailMesh;
+        visual.headMaterial = headRenderer.Material;
+        visual.tailMaterial = tailRenderer.Material;
+        visual.halo = haloSprite;
+        visual.lightShield = shield;
+        visual.shieldSprite = shieldSprite;
+        visual.trail = trail;
+        visual.materialChanger = changer;
+        return visual;
+    }
+
+    /// <summary>White with alpha swelling across v, so the trail has soft edges.</summary>
+    private static Texture SoftBand()
+    {
+        var tex = new Texture(4, 32, "trail-band");
+        for (int y = 0; y < tex.Height; y++)
+        {
+            float d = MathF.Abs(((y + 0.5f) / tex.Height * 2f) - 1f);
+            byte a = (byte)(255f * MathF.Pow(1f - (d * d), 1.6f));
+            for (int x = 0; x < tex.Width; x++)
+            {
+                tex.SetPixel(x, y, new Color32(255, 255, 255, a));
+            }
+        }
+
+        tex.Apply();
+        return tex;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Tallowick.Engine;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Brings the swimmer's look to life after the frame's movement: the tail undulates faster and wider the faster the
+/// swimmer goes (and idles gently at rest), the head breathes and sways against the tail, and the glow, halo and trail
+/// wear the colours of <see cref="PlayerMaterialChanger.Current"/>. While the light shield is shown (the player shows
+/// it in rage) the rim, halo and trail blend to the hot rage colours, fading in and out rather than switching.
+/// Built by <see cref="SwimmerModel.Build"/>.
+/// </summary>
+public sealed class SwimmerVisual : Component
+{
+    public const string RimColorProperty = "_RimColor";
+
+    /// <summary>Tail beats per second at rest, in radians of wave phase.</summary>
+    public float idleBeat = 4f;
+
+    /// <summary>Extra wave phase per second for each unit per second of speed.</summary>
+    public float beatPerSpeed = 2.6f;
+
+    /// <summary>Tail swing at the tip at rest, and the extra per unit per second of speed.</summary>
+    public float idleSwing = 0.2f;
+
+    public float swingPerSpeed = 0.055f;
+
+    /// <summary>Speeds above this look like this speed (a dash does not tie the tail in knots).</summary>
+    public float maxLookSpeed = 8f;
+
+    /// <summary>How fast the rage look comes and goes, in full blends per second.</summary>
+    public float rageFadeSpeed = 4f;
+
+    public SceneObject? modelObj;
+    public Transform? head;
+    public TailMesh? tail;
+    public Material? headMaterial;
+    public Material? tailMaterial;
+    public SpriteRenderer? halo;
+    public SceneObject? lightShield;
+    public SpriteRenderer? shieldSprite;
+    public TrailRenderer? trail;
+    public PlayerMaterialChanger? materialChanger;
+
+    private Vector3 lastPosition;
+    private bool hasLastPosition;
+    private float speed;
+    private float phase;
+    private float rage;
+
+    /// <summary>The smoothed speed the tail beats to, in units per second.</summary>
+    public float Speed => speed;
+
+    /// <summary>0 in the normal look, 1 in the full rage look, between while it fades.</summary>
+    public float RageAmount => rage;
+
+    protected override void OnEnable() => hasLastPosition = false;
+
+    protected override void OnLateUpdate()
+    {
+        float dt = Clock.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        MeasureSpeed(dt);
+        rage = MathUtil.MoveTowards(rage, lightShield?.ActiveSelf == true ? 1f : 0f, rageFadeSpeed * dt);
+        Animate(dt);
+        Colour();
+    }
+
+    private void MeasureSpeed(float dt)
+    {
+        Vector3 position = Transform.Position;
+        float now = hasLastPosition ? MathF.Min(Vector3.Distance(position, lastPosition) / dt, maxLookSpeed) : 0f;
+        lastPosition = position;
+        hasLastPosition = true;
+        speed += (now - speed) * MathF.Min(1f, dt * 6f);
+    }
+
+    private void Animate(float dt)
+    {
+        phase = (phase + (dt * (idleBeat + (speed * beatPerSpeed)))) % (MathF.Tau * 64f);
+        tail?.Bend(phase, idleSwing + (speed * swingPerSpeed));
+
+        float t = Clock.Time;
+        if (head is not null)
+        {
+            float breath = 0.025f * MathF.Sin(t * 2.2f);
+            head.LocalScale = new Vector3(1f + breath, 1.1f - breath, 1f + breath);
+            // The head leans a little against the tail's swing, as a swimming body would.
+            float sway = 5f * MathF.Sin(phase - 0.6f) * MathF.Min(1f, 0.35f + (speed * 0.25f));
+            head.LocalRotation = MathUtil.RotationZ(sway);
+        }
+
+        if (shieldSprite is not null)
+        {
+            float pulse = 1f + (0.05f * MathF.Sin(t * 5f));
+            shieldSprite.Transform.LocalScale = new Vector3(pulse, pulse, 1f);
+        }
+    }
+
+    private void Colour()
+    {
+        if (materialChanger is null)
+        {
+            return;
+        }
+
+        SwimmerPalette p = materialChanger.Current;
+        float t = Clock.Time;
+        Color rim = Color.Lerp(p.Glow, p.RageRim.WithAlpha(0.95f), rage);
+        headMaterial?.SetColor(RimColorProperty, rim);
+        tailMaterial?.SetColor(RimColorProperty, rim);
+
+        if (halo is not null)
+        {
+            Color haloColor = Color.Lerp(p.Halo, p.RageRim.WithAlpha(0.5f), rage);
+            halo.Color = haloColor.WithAlpha(haloColor.A * (0.9f + (0.1f * MathF.Sin(t * 1.7f))));
+            halo.Visible = modelObj?.ActiveSelf != false;
+        }
+
+        if (shieldSprite is not null)
+        {
+            shieldSprite.Color = p.RageRim.WithAlpha(0.8f * rage * (0.85f + (0.15f * MathF.Sin(t * 5f))));
+        }
+
+        if (trail is not null)
+        {
+            Color start = Color.Lerp(p.Trail.WithAlpha(0.55f), p.RageTrail.WithAlpha(0.85f), rage);
+            trail.StartColor = start;
+            trail.EndColor = start.WithAlpha(0f);
+            trail.StartWidth = MathUtil.Lerp(0.5f, 0.8f, rage);
+        }
+    }
+}
