@@ -13,7 +13,7 @@ internal static class GamePlayScene
     public static IEnumerable<float> Build(Scene scene)
     {
         PersistentManagers.Create(scene);
-        SceneUi.CreateCamera(scene);
+        Camera camera = SceneUi.CreateCamera(scene);
         scene.CreateObject("MessageManager").AddComponent<MessageManager>();
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         yield return 0.25f;
@@ -32,6 +32,7 @@ internal static class GamePlayScene
 
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
+        PlayerView.Build(scene, camera, game);
         yield return 0.75f;
 
         BuildHud(scene);

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The gameplay view around the player: the main camera's depth, aspect lock and following, the target arrow
+/// handed to the session manager for its swim-up hint, and, until the tunnel is in, the soft backdrop.
+/// </summary>
+public static class PlayerView
+{
+    /// <summary>Camera depth: the play plane shows about 19.5 units across, four times the swimmer's full-strength stroke distance.</summary>
+    public const float CameraZ = -30f;
+
+    /// <summary>Radius of the swim-up arrow's circle: between the swimmer and the hint text at this camera depth.</summary>
+    public const float UpArrowRadius = 6f;
+
+    /// <summary>Height of the point the swim-up arrow aims at: far enough above that it always points straight up.</summary>
+    public const float UpTargetY = 100000f;
+
+    public const string UpTargetName = "Arrow Up Target";
+
+    public static void Build(Scene scene, Camera camera, GameManager game)
+    {
+        camera.Transform.Position = new Vector3(0f, 0f, CameraZ);
+        camera.SceneObject.AddComponent<CameraScaler>();
+        camera.SceneObject.AddComponent<CameraFollower>();
+
+        // Stands in for the tunnel's walls and background planes, which replace it.
+        SoftBackdrop.Build(scene, camera);
+
+        SceneObject up = scene.CreateObject(UpTargetName);
+        up.Transform.Position = new Vector3(0f, UpTargetY, 0f);
+        game.arrow = ArrowModel.Build(scene);
+        game.topTrans = up;
+        game.arrowRadius = UpArrowRadius;
+    }
+}
