@@ -15,7 +15,7 @@ public static class SwimmerModel
     public const string ModelName = "Model";
     public const string LightShieldName = "Light Shield";
 
-    public const float HeadRadius = 0.55f;
+    public const float HeadRadius = 0.46f;
 
     private static readonly Color EyeColor = Color.Hex("#3B1733");
 
@@ -52,7 +52,7 @@ public static class SwimmerModel
             (shineSprite.Texture, shineSprite.Size, shineSprite.SortingOrder) = (disc, new Vector2(0.09f), 2);
         }
 
-        var tailMesh = new TailMesh { Root = new Vector3(0f, -HeadRadius * 0.8f, 0f) };
+        var tailMesh = new TailMesh(length: 1.9f, rootRadius: 0.17f, tipRadius: 0.03f) { Root = new Vector3(0f, -HeadRadius * 0.8f, 0f) };
         SceneObject tail = model.CreateChild("Tail");
         MeshRenderer tailRenderer = tail.AddComponent<MeshRenderer>();
         tailRenderer.Mesh = tailMesh.Mesh;

@@ -5,13 +5,13 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The gameplay view around the player: the main camera's depth, aspect lock and following, the target arrow
+/// The gameplay view around the player: the main camera's depth, aspect lock and following of the player, the target arrow
 /// handed to the session manager for its swim-up hint, and, until the tunnel is in, the soft backdrop.
 /// </summary>
 public static class PlayerView
 {
-    /// <summary>Camera depth: the play plane shows about 19.5 units across, four times the swimmer's full-strength stroke distance.</summary>
-    public const float CameraZ = -30f;
+    /// <summary>Camera depth: the play plane shows about 17 units across, over three times the swimmer's full-strength stroke distance.</summary>
+    public const float CameraZ = -26f;
 
     /// <summary>Radius of the swim-up arrow's circle: between the swimmer and the hint text at this camera depth.</summary>
     public const float UpArrowRadius = 6f;
@@ -21,11 +21,11 @@ public static class PlayerView
 
     public const string UpTargetName = "Arrow Up Target";
 
-    public static void Build(Scene scene, Camera camera, GameManager game)
+    public static void Build(Scene scene, Camera camera, GameManager game, SceneObject? player)
     {
         camera.Transform.Position = new Vector3(0f, 0f, CameraZ);
         camera.SceneObject.AddComponent<CameraScaler>();
-        camera.SceneObject.AddComponent<CameraFollower>();
+        camera.SceneObject.AddComponent<CameraFollower>().playerObject = player;
 
         // Stands in for the tunnel's walls and background planes, which replace it.
         SoftBackdrop.Build(scene, camera);
@@ -33,6 +33,7 @@ public static class PlayerView
         SceneObject up = scene.CreateObject(UpTargetName);
         up.Transform.Position = new Vector3(0f, UpTargetY, 0f);
         game.arrow = ArrowModel.Build(scene);
+        game.centerTrans = player;
         game.topTrans = up;
         game.arrowRadius = UpArrowRadius;
     }

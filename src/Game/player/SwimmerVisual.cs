@@ -134,6 +134,8 @@ public sealed class SwimmerVisual : Component
             trail.StartColor = start;
             trail.EndColor = start.WithAlpha(0f);
             trail.StartWidth = MathUtil.Lerp(0.5f, 0.8f, rage);
+            // The trail goes with the model: a dead swimmer leaves no new streak.
+            trail.Emitting = modelObj?.ActiveSelf != false;
         }
     }
 }
