@@ -64,7 +64,7 @@ public static class SwimmerModel
         (shieldSprite.Texture, shieldSprite.Size, shieldSprite.Blend) = (SoftTextures.ShieldRing(), new Vector2(HeadRadius * 4.2f), BlendMode.Additive);
 
         TrailRenderer trail = player.AddComponent<TrailRenderer>();
-        trail.Time = 0.7f;
+        trail.Time = 0.9f;
         trail.MinVertexDistance = 0.08f;
         trail.EndWidth = 0.04f;
         trail.Blend = BlendMode.Additive;

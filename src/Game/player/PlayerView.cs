@@ -14,7 +14,7 @@ public static class PlayerView
     public const float CameraZ = -26f;
 
     /// <summary>Radius of the swim-up arrow's circle: between the swimmer and the hint text at this camera depth.</summary>
-    public const float UpArrowRadius = 6f;
+    public const float UpArrowRadius = 4.5f;
 
     /// <summary>Height of the point the swim-up arrow aims at: far enough above that it always points straight up.</summary>
     public const float UpTargetY = 100000f;

@@ -130,7 +130,7 @@ public sealed class SwimmerVisual : Component
 
         if (trail is not null)
         {
-            Color start = Color.Lerp(p.Trail.WithAlpha(0.55f), p.RageTrail.WithAlpha(0.85f), rage);
+            Color start = Color.Lerp(p.Trail.WithAlpha(0.7f), p.RageTrail.WithAlpha(0.9f), rage);
             trail.StartColor = start;
             trail.EndColor = start.WithAlpha(0f);
             trail.StartWidth = MathUtil.Lerp(0.5f, 0.8f, rage);

@@ -124,7 +124,7 @@ public sealed class AppearanceTests
         rig.Frames(30);
         Assert.Equal(1f, visual.RageAmount);
         AssertColor(skin.RageRim.WithAlpha(0.95f), visual.headMaterial!.GetColor(SwimmerVisual.RimColorProperty));
-        AssertColor(skin.RageTrail.WithAlpha(0.85f), visual.trail!.StartColor);
+        AssertColor(skin.RageTrail.WithAlpha(0.9f), visual.trail!.StartColor);
 
         visual.lightShield.SetActive(false);
         rig.Frames(30);
