@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallowick.Engine.Animation;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 
@@ -30,6 +31,8 @@ public static class SwimmerModel
         (haloSprite.Texture, haloSprite.Size, haloSprite.Blend) = (disc, new Vector2(HeadRadius * 5f), BlendMode.Additive);
 
         SceneObject model = player.CreateChild(ModelName);
+        Animator animator = model.AddComponent<Animator>();
+        animator.Controller = SwimmerAnimator();
         SceneObject head = model.CreateChild("Head");
         head.Transform.LocalScale = new Vector3(1f, 1.1f, 1f);
         MeshRenderer headRenderer = head.AddComponent<MeshRenderer>();
@@ -75,6 +78,7 @@ public static class SwimmerModel
 
         SwimmerVisual visual = player.AddComponent<SwimmerVisual>();
         visual.modelObj = model;
+        visual.anim = animator;
         visual.head = head.Transform;
         visual.tail = tailMesh;
         visual.headMaterial = headRenderer.Material;
@@ -85,6 +89,29 @@ public static class SwimmerModel
         visual.trail = trail;
         visual.materialChanger = changer;
         return visual;
+    }
+
+    /// <summary>
+    /// The swimmer's animation states, picked by the integer "State" the player writes (0 swim, 1 idle, 2 rage,
+    /// 3 stun, 4 laugh) and tagged as the player reads them; "Speed" is the stroke strength, 1 at a stroke and
+    /// decaying. The states carry no tracks: <see cref="SwimmerVisual"/> moves the model by the state it is in.
+    /// Stun and laugh play once and hold until the next stroke returns the player to swimming.
+    /// </summary>
+    public static AnimatorController SwimmerAnimator()
+    {
+        var b = new AnimatorBuilder("swimmer");
+        b.Int("State").Float("Speed");
+        b.State("Swim", 1f, loop: true).Tag("Swim");
+        b.State("Idle", 1f, loop: true).Tag("Idle");
+        b.State("Rage", 1f, loop: true).Tag("Rage");
+        b.State("Stun", 1.2f).Tag("Stun");
+        b.State("Laugh", 1.2f).Tag("Laugh");
+        b.AnyState("Swim").WhenEquals("State", 0);
+        b.AnyState("Idle").WhenEquals("State", 1);
+        b.AnyState("Rage").WhenEquals("State", 2);
+        b.AnyState("Stun").WhenEquals("State", 3);
+        b.AnyState("Laugh").WhenEquals("State", 4);
+        return b.Build();
     }
 
     /// <summary>White with alpha swelling across v, so the trail has soft edges.</summary>

@@ -2,7 +2,7 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>The player's look: the swimmer model with its skins, and the light shield the controller shows in rage.</summary>
+/// <summary>The player's look: the swimmer model with its skins, the light shield the controller shows in rage, and the animator it writes "State" and "Speed" to.</summary>
 public static partial class PlayerFactory
 {
     static partial void AddLook(Scene scene, PlayerSpermController player, ref SceneObject? model)
@@ -10,5 +10,6 @@ public static partial class PlayerFactory
         SwimmerVisual visual = SwimmerModel.Build(player.SceneObject, PlayerMaterialData.Load());
         model = visual.modelObj;
         player.lightShield = visual.lightShield;
+        player.anim = visual.anim;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallowick.Engine;
+using Tallowick.Engine.Animation;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 
@@ -34,6 +35,7 @@ public sealed class SwimmerVisual : Component
     public float rageFadeSpeed = 4f;
 
     public SceneObject? modelObj;
+    public Animator? anim;
     public Transform? head;
     public TailMesh? tail;
     public Material? headMaterial;
@@ -43,6 +45,8 @@ public sealed class SwimmerVisual : Component
     public SpriteRenderer? shieldSprite;
     public TrailRenderer? trail;
     public PlayerMaterialChanger? materialChanger;
+
+    private static readonly int SpeedParam = Animator.ParameterId("Speed");
 
     private Vector3 lastPosition;
     private bool hasLastPosition;
@@ -83,16 +87,31 @@ public sealed class SwimmerVisual : Component
 
     private void Animate(float dt)
     {
-        phase = (phase + (dt * (idleBeat + (speed * beatPerSpeed)))) % (MathF.Tau * 64f);
+        // A stroke (the animator's "Speed", 1 at a stroke) quickens the beat; an idle swimmer beats drowsily.
+        float stroke = anim?.GetFloat(SpeedParam) ?? 0f;
+        float drowsy = anim?.IsCurrentStateTag("Idle") == true ? 0.5f : 1f;
+        phase = (phase + (dt * drowsy * (idleBeat + (speed * beatPerSpeed) + (stroke * 3f)))) % (MathF.Tau * 64f);
         tail?.Bend(phase, idleSwing + (speed * swingPerSpeed));
 
         float t = Clock.Time;
         if (head is not null)
         {
             float breath = 0.025f * MathF.Sin(t * 2.2f);
-            head.LocalScale = new Vector3(1f + breath, 1.1f - breath, 1f + breath);
             // The head leans a little against the tail's swing, as a swimming body would.
             float sway = 5f * MathF.Sin(phase - 0.6f) * MathF.Min(1f, 0.35f + (speed * 0.25f));
+            float fade = 1f - (anim?.NormalizedTime ?? 1f);
+            if (anim?.IsCurrentStateTag("Laugh") == true)
+            {
+                // A happy bounce: quick squashes that settle.
+                breath += 0.09f * MathF.Sin(t * 16f) * fade;
+            }
+            else if (anim?.IsCurrentStateTag("Stun") == true)
+            {
+                // A dizzy wobble that settles.
+                sway += 18f * MathF.Sin(t * 13f) * fade;
+            }
+
+            head.LocalScale = new Vector3(1f + breath, 1.1f - breath, 1f + breath);
             head.LocalRotation = MathUtil.RotationZ(sway);
         }
 
