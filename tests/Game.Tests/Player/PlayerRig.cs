@@ -40,6 +40,10 @@ internal sealed class PlayerRig : IDisposable
 
     public HealthController Health => Player.Health!;
 
+    public LevelManager Levels => InstanceSlot.Live(LevelManager.instance, Host) ?? throw new InvalidOperationException("no scene-flow manager");
+
+    public MessageManager Bus() => InstanceSlot.Live(MessageManager.instance, Host) ?? throw new InvalidOperationException("no bus");
+
     public IReadOnlyList<string> Lines => lines;
 
     /// <summary>Where the mouse is and whether it is down, read every frame.</summary>
