@@ -145,5 +145,12 @@ public sealed class HealthBandTests
         Assert.Equal(120, health.CurrentHealth);
         Assert.False(health.IncreaseHealth(5));
         Assert.Equal(1, changes);
+
+        // set beyond its bounds, a heal does not pull it down nor a hit push it up
+        health.SetHealth(130);
+        Assert.False(health.IncreaseHealth(1));
+        health.SetHealth(-4);
+        health.DropHealth(1);
+        Assert.Equal((-4, 3), (health.CurrentHealth, changes));
     }
 }

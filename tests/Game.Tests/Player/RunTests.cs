@@ -79,6 +79,18 @@ public sealed class RunTests
     }
 
     [Fact]
+    public void The_session_manager_hears_the_health_changes_and_lowers_the_level_after_a_quick_loss()
+    {
+        using var rig = new PlayerRig();
+        rig.StartRun();
+        rig.Player.PlayerTakeDamage(29);
+        Assert.Equal(1, rig.Game.DifficultyLevel);
+        rig.Player.PlayerTakeDamageSlowly(1);
+        rig.Frames(4);
+        Assert.Equal(0, rig.Game.DifficultyLevel);
+    }
+
+    [Fact]
     public void A_bubble_holds_the_swimmer_and_leaving_it_needs_a_new_press()
     {
         using var rig = new PlayerRig();
