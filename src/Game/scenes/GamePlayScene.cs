@@ -32,6 +32,9 @@ internal static class GamePlayScene
 
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
+
+        // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
+        TunnelBuilder.Build(scene);
         yield return 0.75f;
 
         BuildHud(scene);
