@@ -105,13 +105,19 @@ public sealed class VaginaChunkSoftener : Component
             int to = Math.Min(points - 1, c + h);
             int row = i * points;
             Vector3 sum = Vector3.Zero;
+            float total = 0f;
             for (int j = from; j <= to; j++)
             {
-                sum += weights[row + j] * (pointPositions[j] + offsets[row + j]);
+                float w = weights[row + j];
+                sum += w * (pointPositions[j] + offsets[row + j]);
+                total += w;
             }
 
-            if (MathF.Abs(sum.Z) > 0.001f)
+            // Divided by the window's share of the weight: the points outside it are left out, and without this an
+            // untouched wall would sag toward the chunk's origin by that share (a few tenths of a unit at the top).
+            if (total > 0f && MathF.Abs(sum.Z) > 0.001f * total)
             {
+                sum /= total;
                 relevantVertices[i] = sum;
                 if (showLog)
                 {
