@@ -13,7 +13,10 @@ internal static class GamePlayScene
     public static IEnumerable<float> Build(Scene scene)
     {
         PersistentManagers.Create(scene);
-        SceneUi.CreateCamera(scene);
+        Camera camera = SceneUi.CreateCamera(scene);
+
+        // The tunnel is about 11 units wide: from this distance both of its walls are in the portrait picture.
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -22f);
         scene.CreateObject("MessageManager").AddComponent<MessageManager>();
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         yield return 0.25f;

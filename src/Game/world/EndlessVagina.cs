@@ -328,9 +328,9 @@ public sealed class EndlessVagina : Component
         }
     }
 
-    protected override void OnLateUpdate()
+    /// <summary>The per-frame soft-wall pass over the enabled layers: seamless or chunk by chunk, as <see cref="seamless"/> says.</summary>
+    public void UpdateSoftWallPass()
     {
-        FollowPlayerHeight();
         if (seamless)
         {
             UpdateSoftWallsSeamless();
@@ -339,7 +339,15 @@ public sealed class EndlessVagina : Component
         {
             UpdateSoftWalls();
         }
+    }
 
+    /// <summary>Places a layer's meshes on top of the tunnel now: the generator's mesh result, as the main thread takes it.</summary>
+    public void OnVaginaDataReceived(VaginaData vaginaData) => PlaceLayer(vaginaData);
+
+    protected override void OnLateUpdate()
+    {
+        FollowPlayerHeight();
+        UpdateSoftWallPass();
         AutoGenerateNewChunkThreading();
     }
 
