@@ -103,14 +103,22 @@ public sealed class VaginaChunkSoftener : Component
             int c = 2 * (int)relevantVertices[i].Y;
             int from = Math.Max(0, c - h);
             int to = Math.Min(points - 1, c + h);
-            int row = i * points;
+            int row = (i * points) + from;
+            int width = to - from + 1;
+            if (width <= 0)
+            {
+                continue;
+            }
+
+            ReadOnlySpan<float> w = weights.AsSpan(row, width);
+            ReadOnlySpan<Vector3> o = offsets.AsSpan(row, width);
+            ReadOnlySpan<Vector3> p = pointPositions.AsSpan(from, width);
             Vector3 sum = Vector3.Zero;
             float total = 0f;
-            for (int j = from; j <= to; j++)
+            for (int j = 0; j < w.Length; j++)
             {
-                float w = weights[row + j];
-                sum += w * (pointPositions[j] + offsets[row + j]);
-                total += w;
+                sum += w[j] * (p[j] + o[j]);
+                total += w[j];
             }
 
             // Divided by the window's share of the weight: the points outside it are left out, and without this an
