@@ -242,12 +242,22 @@ public sealed class VaginaChunkSoftener : Component
         weights = [];
     }
 
+    /// <summary>
+    /// Spread over frames, and the right wall a frame behind the left one, because a layer's two soft walls cost
+    /// several milliseconds each to build (about 1000 components, then 80 000 weights): no frame carries all of it.
+    /// </summary>
     private IEnumerator<Wait> SetUp()
     {
         yield return Wait.Frame;
+        if (type == EndlessVagina.ChunkType.InnerRight)
+        {
+            yield return Wait.Frame;
+        }
+
         CreateReferencePoints();
         yield return Wait.Frame;
         AddComponents();
+        yield return Wait.Frame;
         RetrieveRelevantVertices();
         MapRelevantVerticesToReferencePoints();
         yield return Wait.Frame;
