@@ -140,6 +140,15 @@ public sealed class GameManager : Component
 
         GameStatus.GameStarted = true;
         onGameStartEvent?.Invoke();
+        if (InstanceSlot.Live(PlayerSpermController.instance, Host) is { } player)
+        {
+            player.OnYChangedEvent += OnPlayerYChanged;
+            if (player.Health is { } health)
+            {
+                health.onHealthChangeEvent += OnPlayerHChanged;
+            }
+        }
+
         LevelManager.startMenuMode = StartMenuMode.WithStartMenu;
         int eggs = Statistics?.Eggs ?? 0;
         Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);

@@ -4,7 +4,7 @@ using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>"GamePlay": the scene's bus, run clock and session manager with the authored tables, and the run display.</summary>
+/// <summary>"GamePlay": the scene's bus, run clock and session manager with the authored tables, the input handler and the player, and the run display.</summary>
 internal static class GamePlayScene
 {
     public const string FinalPlayerStopperName = "Final Player Stopper";
@@ -36,6 +36,10 @@ internal static class GamePlayScene
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
 
+        // The player and the input it swims by.
+        scene.CreateObject("InputHandler").AddComponent<InputHandler>();
+        PlayerFactory.Build(scene);
+
         // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
         TunnelBuilder.Build(scene);
         yield return 0.75f;
@@ -57,11 +61,5 @@ internal static class GamePlayScene
         hud.stateText = SceneUi.Label(root, "State", 60f, 1500f, 960f, 200f, string.Empty, 52f, SceneUi.Cream);
         hud.hintText = SceneUi.Label(root, "Hint", 60f, 420f, 960f, 120f, string.Empty, 96f, SceneUi.Gold).Localize(SceneText.SwimUp);
         hud.hintText.SceneObject.SetActive(false);
-
-        if (scene.Host.Device.IsDebugBuild)
-        {
-            RunStandIn standIn = scene.CreateObject("Run Stand-in").AddComponent<RunStandIn>();
-            standIn.healthText = SceneUi.Label(root, "Stand-in", 60f, 1760f, 960f, 64f, string.Empty, 36f, SceneUi.SoftWhite);
-        }
     }
 }

@@ -22,7 +22,6 @@ internal static class SceneText
     public const string Tutorial = "tutorial";
     public const string TutorialComing = "tutorial_coming";
     public const string BackHint = "back_hint";
-    public const string StandInHealth = "standin_health";
 
     /// <summary>The text in the current language; the empty string without a manager or for a missing key.</summary>
     public static string Get(GameHost host, string key) => LocalizationManager.LiveFor(host)?.GetDisplayText(key) ?? string.Empty;

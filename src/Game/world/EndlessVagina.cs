@@ -18,8 +18,8 @@ public sealed class EndlessVagina : Component
 {
     public const int chunkCountForOneLayer = 4;
 
-    /// <summary>Tag of the object whose height drives the streaming once a run starts.</summary>
-    public const string PlayerTag = "Player";
+    /// <summary>Tag of the player's object, placed between the walls at start-up.</summary>
+    public const string PlayerTag = PlayerFactory.PlayerTag;
 
     /// <summary>The seed of the tutorial's tunnel, always the same.</summary>
     public const int TutorialSeed = 154;
@@ -74,6 +74,8 @@ public sealed class EndlessVagina : Component
     public readonly List<VaginaChunk> vaginaChunkList = [];
     public readonly List<VaginaCover> vaginaCoverList = [];
 
+    // Layers in flight, in request order. Climbing never waits on a worker: each trigger passed asks for the next
+    // stretch of noise at once, however many layers are still on their way, and they are placed as they complete.
     private readonly List<PendingVaginaLayer> pending = [];
     private readonly Stack<PendingVaginaLayer> freeLayers = new();
     private readonly Stack<Mesh> freeBandMeshes = new();
@@ -85,6 +87,9 @@ public sealed class EndlessVagina : Component
     private float chunkHeight;
     private float requestedNoiseOffset;
     private int followedY;
+    private bool followOwnHeight;
+    private PlayerSpermController? heightSource;
+    private PlayerSpermController.OnYChangedDelegate? yHandler;
     private GameManager? game;
     private GameManager.GameStartDelegate? startHandler;
 
@@ -147,23 +152,32 @@ public sealed class EndlessVagina : Component
         }
     }
 
-    /// <summary>Streams after <paramref name="player"/>'s height from now on: what a run start does with the swimmer.</summary>
-    public void StartFollowing(Transform player)
+    /// <summary>Streams after any object's height from now on, reporting its integer height to itself (tools and tests drive a plain object so).</summary>
+    public void StartFollowing(Transform target)
     {
-        playerTrans = player;
-        followedY = (int)player.Position.Y;
+        playerTrans = target;
+        followedY = (int)target.Position.Y;
+        followOwnHeight = true;
     }
 
+    /// <summary>The run started: stream after the swimmer, whose height reports drive the windowing.</summary>
     public void OnGameStart()
     {
-        SceneObject? player = SceneObject.Scene.FindWithTag(PlayerTag);
-        if (player is null)
+        PlayerSpermController? swimmer = InstanceSlot.Live(PlayerSpermController.instance, Host);
+        if (swimmer is null)
         {
-            Log.Warning("EndlessVagina:OnGameStart(), no object tagged " + PlayerTag + ", the tunnel keeps its starting layers");
+            Log.Warning("EndlessVagina:OnGameStart(), no player, the tunnel keeps its starting layers");
             return;
         }
 
-        StartFollowing(player.Transform);
+        playerTrans = swimmer.Transform;
+        followOwnHeight = false;
+        if (!ReferenceEquals(heightSource, swimmer))
+        {
+            heightSource = swimmer;
+            yHandler ??= OnPlayerYChanged;
+            swimmer.OnYChangedEvent += yHandler;
+        }
     }
 
     /// <summary>The followed integer height changed (possibly by several units): enables, disables and destroys whole layers.</summary>
@@ -358,6 +372,11 @@ public sealed class EndlessVagina : Component
             game.onGameStartEvent -= startHandler;
         }
 
+        if (heightSource is not null && IsAlive(heightSource))
+        {
+            heightSource.OnYChangedEvent -= yHandler;
+        }
+
         if (ReferenceEquals(instance, this))
         {
             instance = null;
@@ -439,7 +458,7 @@ public sealed class EndlessVagina : Component
     /// <summary>Puts the player between the walls at the bottom of the third layer (a quarter of the way from the middle toward the right, as the start looks best).</summary>
     private void AdjustPlayerPosition()
     {
-        SceneObject? player = SceneObject.Scene.FindWithTag(PlayerTag);
+        Transform? player = InstanceSlot.Live(PlayerSpermController.instance, Host)?.Transform ?? SceneObject.Scene.FindWithTag(PlayerTag)?.Transform;
         if (player is null || vaginaChunkList.Count < 11)
         {
             return;
@@ -447,14 +466,14 @@ public sealed class EndlessVagina : Component
 
         float left = vaginaChunkList[9].Mesh?.Vertices[0].X ?? 0f;
         float right = vaginaChunkList[10].Mesh?.Vertices[(2 * chunkLength) + 1].X ?? 0f;
-        Vector3 p = player.Transform.Position;
-        player.Transform.Position = new Vector3((left + right) * 0.25f, p.Y, p.Z);
+        Vector3 p = player.Position;
+        player.Position = new Vector3((left + right) * 0.25f, p.Y, p.Z);
     }
 
     /// <summary>Reports the followed object's integer height when it changes, as the swimmer reports its own.</summary>
     private void FollowPlayerHeight()
     {
-        if (playerTrans is null)
+        if (playerTrans is null || !followOwnHeight)
         {
             return;
         }

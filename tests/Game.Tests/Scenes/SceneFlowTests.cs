@@ -133,38 +133,6 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void In_a_debug_build_the_stand_in_plays_a_run_by_hand()
-    {
-        using var game = new GameTestHost(debugBuild: true);
-        game.Host.Start(LevelManager.GameplaySceneName);
-        game.Frames(1);
-        game.Click();
-        Assert.True(GameStatus.GameStarted);
-
-        // climb to 100 at the stand-in's speed: difficulty 2 from the shipped table
-        game.Hold(Key.Up, (int)(100f / RunStandIn.Speed * 60f) + 4);
-        GameManager gm = game.Game;
-        Assert.InRange(gm.CurrentScore, 100, 115);
-        Assert.True(gm.Db >= 2);
-
-        // pause and continue
-        game.Tap(Key.Escape);
-        Assert.True(GameStatus.GamePaused);
-        game.Tap(Key.Enter);
-        Assert.False(GameStatus.GamePaused);
-
-        // lose all health: game over, counted
-        for (int i = 0; i < RunStandIn.StartHealth / RunStandIn.HurtAmount; i++)
-        {
-            game.Tap(Key.D);
-        }
-
-        Assert.True(GameStatus.GameEnded);
-        Assert.Equal(1, game.Levels.TotalPlayTimes);
-        Assert.Equal(gm.CurrentScore, game.Levels.HighestScore);
-    }
-
-    [Fact]
     public void Steady_play_allocates_nothing_per_frame_and_a_changed_score_does()
     {
         using var game = new GameTestHost(debugBuild: true);

@@ -1,0 +1,38 @@
+using Tallowick.Engine.Logging;
+
+namespace Tallowick.Quillmarsh.Tests.Player;
+
+public sealed class PlayerAllocationTests
+{
+    [Fact]
+    public void Stroking_allocates_nothing_per_frame_and_a_new_height_does()
+    {
+        using var rig = new PlayerRig();
+        rig.StartRun();
+        bool logWas = Log.Enabled;
+        Log.Enabled = false;
+        try
+        {
+            // along the plane at a steady height, well short of the target
+            rig.PressAt(60f, 0.5f);
+            rig.Seconds(1f);
+            Assert.True(rig.RunUntil(() => TimerManager.instance!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(30);
+            long steady = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(rig.Player.NeedToMove);
+
+            // positive control: a height report queues a message
+            before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Teleport(5.5f);
+            long changed = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, steady);
+            Assert.True(changed > 0);
+        }
+        finally
+        {
+            Log.Enabled = logWas;
+        }
+    }
+}
