@@ -37,6 +37,9 @@ internal static class GamePlayScene
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
         PlayerSpermController player = PlayerFactory.Build(scene);
         PlayerView.Build(scene, camera, game, player.SceneObject);
+
+        // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
+        TunnelBuilder.Build(scene);
         yield return 0.75f;
 
         BuildHud(scene);

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Core;
+
+namespace Tallowick.Quillmarsh.Tests.Tunnel;
+
+/// <summary>
+/// The tunnel as the GamePlay scene builds it, on the headless host (whose generator drains deterministically),
+/// with a plain object tagged as the player whose height a test sets. The starting layers exist once it returns.
+/// </summary>
+internal sealed class TunnelRig : IDisposable
+{
+    public const string SceneName = "TunnelTest";
+
+    public TunnelRig(int storedSeed = 0, Action<EndlessVagina>? configure = null)
+    {
+        Log.EchoToStdErr = false;
+        Log.Enabled = true;
+        Logs = new LogCapture();
+        Host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true });
+        PlayerPrefsManager.Bind(Host.Settings);
+        Host.Settings.SetInt(PlayerPrefsManager.SEED, storedSeed);
+        Host.Scenes.Register(SceneName, scene =>
+        {
+            Player = scene.CreateObject("Player");
+            Player.Tag = EndlessVagina.PlayerTag;
+            Tunnel = TunnelBuilder.Build(scene, activate: false);
+            configure?.Invoke(Tunnel);
+            Tunnel.SceneObject.SetActive(true);
+        });
+        Host.Start(SceneName);
+        Frames(2);
+        Tunnel.StartFollowing(Player.Transform);
+    }
+
+    public GameHost Host { get; }
+
+    public LogCapture Logs { get; }
+
+    public EndlessVagina Tunnel { get; private set; } = null!;
+
+    public SceneObject Player { get; private set; } = null!;
+
+    public VaginaGenerator Generator => Tunnel.Generator!;
+
+    public int N => Tunnel.ChunkLength;
+
+    public float H => Tunnel.ChunkHeight;
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>Puts the player at height <paramref name="y"/> and runs one frame, so the tunnel sees the jump at once.</summary>
+    public void JumpTo(float y)
+    {
+        Player.Transform.Position = new Vector3(0f, y, 0f);
+        Frames(1);
+    }
+
+    public VaginaChunk Chunk(int layer, EndlessVagina.ChunkType type) => Tunnel.vaginaChunkList[(4 * layer) + (int)type];
+
+    public float LayerBottom(int layer) => Chunk(layer, EndlessVagina.ChunkType.Left).ChunkObj.Transform.Position.Y;
+
+    /// <summary>Runs frames until every inner chunk's soft wall is live.</summary>
+    public void UntilSoft()
+    {
+        for (int i = 0; i < 10 && !AllSoft(); i++)
+        {
+            Frames(1);
+        }
+
+        Assert.True(AllSoft(), "soft walls not set up");
+    }
+
+    public void Dispose()
+    {
+        Logs.Dispose();
+        Log.Enabled = false;
+        Host.Dispose();
+    }
+
+    private bool AllSoft() => Tunnel.vaginaChunkList.TrueForAll(c => c.Softener is null || c.Softener.CanSoften);
+}
