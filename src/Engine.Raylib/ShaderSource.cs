@@ -93,8 +93,8 @@ internal static class ShaderSource
 
     /// <summary>
     /// Living tissue: the lit model with a wider wrap whose light past the terminator turns red (light scattered
-    /// through flesh), a slow two-octave noise over world position that mottles the colour so no wall reads as
-    /// flat paint, a soft rim toward the silhouettes, only a broad faint sheen (no hard highlight), and fog.
+    /// through flesh), a slow two-octave noise over world position that mottles the colour and bends the normal into
+    /// soft lumps so no wall reads as flat paint, a soft rim toward the silhouettes, only a broad faint sheen (no hard highlight), and fog.
     /// </summary>
     public const string TissueFragment = """
         #version 330
@@ -138,10 +138,15 @@ internal static class ShaderSource
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            float m = noise(fragPosition * 0.45) * 0.65 + noise(fragPosition * 1.7 + 3.1) * 0.35;
-            albedo.rgb *= mix(vec3(0.80, 0.70, 0.76), vec3(1.10, 1.05, 1.04), m);
+            vec3 q = fragPosition * 0.45;
+            float m0 = noise(q);
+            float m = m0 * 0.65 + noise(fragPosition * 1.7 + 3.1) * 0.35;
+            albedo.rgb *= mix(vec3(0.74, 0.62, 0.70), vec3(1.12, 1.06, 1.05), m);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            // The same noise bends the normal a little, so the light finds soft lumps in the tissue.
+            vec3 grad = vec3(noise(q + vec3(0.15, 0.0, 0.0)), noise(q + vec3(0.0, 0.15, 0.0)), noise(q + vec3(0.0, 0.0, 0.15))) - m0;
+            n = normalize(n - grad * 2.2);
             vec3 v = normalize(viewPos - fragPosition);
             float ndl = dot(n, keyDir);
             float lambert = clamp(ndl, 0.0, 1.0);

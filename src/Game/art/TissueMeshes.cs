@@ -7,9 +7,9 @@ namespace Tallowick.Quillmarsh;
 public static class TissueMeshes
 {
     /// <summary>
-    /// A background plane of <paramref name="w"/> x <paramref name="h"/>: a grid whose soft folds bulge toward the
-    /// viewer so the key light and rim find relief, with the fold valleys darkened in the vertex colours by
-    /// <paramref name="shade"/> overall. The folds repeat exactly across the plane's edges, so rows and neighbours
+    /// A background plane of <paramref name="w"/> x <paramref name="h"/>: a grid whose soft folds sink away from the
+    /// viewer (never toward the covers in front) so the key light and rim find relief, the deep valleys darker in the
+    /// vertex colours, all scaled by <paramref name="shade"/>. The folds repeat exactly across the plane's edges, so rows and neighbours
     /// join without a seam.
     /// </summary>
     public static Mesh FoldedPlane(float w, float h, int columns, int rows, float relief, float shade)
@@ -23,9 +23,14 @@ public static class TissueMeshes
                 float u = (float)i / columns, v = (float)j / rows;
                 float fold = Fold(u, v);
                 int k = (j * vx) + i;
-                mesh.Vertices[k] = new Vector3((u - 0.5f) * w, (v - 0.5f) * h, -fold * relief);
+                mesh.Vertices[k] = new Vector3((u - 0.5f) * w, (v - 0.5f) * h, fold * relief);
                 mesh.Uvs[k] = new Vector2(u, v);
-                byte c = (byte)(255f * shade * (0.72f + (0.28f * fold)));
+                // Normals from the fold function itself, not from the triangles: the same on both sides of an edge, so neighbouring planes light without a seam.
+                const float E = 1e-3f;
+                float dx = relief * (Fold(u + E, v) - Fold(u - E, v)) / (2f * E * w);
+                float dy = relief * (Fold(u, v + E) - Fold(u, v - E)) / (2f * E * h);
+                mesh.Normals[k] = Vector3.Normalize(new Vector3(dx, dy, -1f));
+                byte c = (byte)(255f * shade * (1f - (0.3f * fold)));
                 mesh.Colors[k] = new Color32(c, c, c);
             }
         }
@@ -46,7 +51,6 @@ public static class TissueMeshes
             }
         }
 
-        mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -44,8 +44,9 @@ public static class TissuePatterns
         {
             for (int x = 0; x < Size; x++)
             {
-                float u = (float)x / Size;
-                float v = (float)y / Size;
+                // Two repeats each way: the covers show a quarter of the texture, which is then one whole, seamless repeat.
+                float u = (2f * x / Size) % 1f;
+                float v = (2f * y / Size) % 1f;
                 float a = pattern switch
                 {
                     Veins => VeinAlpha(u, v),

@@ -33,8 +33,8 @@ public static class WallScenery
         fog.End = 24f;
 
         // One mesh per depth, shared by every plane of the backdrop; the far one is darker, and the fog greys it further.
-        Mesh near = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 16, 16, 0.9f, 1f);
-        Mesh far = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 12, 12, 1.4f, 0.62f);
+        Mesh near = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 24, 24, 2.2f, 1f);
+        Mesh far = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 16, 16, 3f, 0.6f);
         Material background = materials.backgroundMaterial;
 
         SceneObject planesObj = scene.CreateObject("EndlessPlane", active: false);
