@@ -4,7 +4,7 @@ using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>"GamePlay": the scene's bus, run clock and session manager with the authored tables, and the run display.</summary>
+/// <summary>"GamePlay": the scene's bus, run clock and session manager with the authored tables, the wall materials and backdrop, and the run display.</summary>
 internal static class GamePlayScene
 {
     public const string FinalPlayerStopperName = "Final Player Stopper";
@@ -32,6 +32,7 @@ internal static class GamePlayScene
 
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
+        WallScenery.Build(scene, tables.Height);
         yield return 0.75f;
 
         BuildHud(scene);
