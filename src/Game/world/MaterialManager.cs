@@ -213,12 +213,13 @@ public sealed class MaterialManager : Component
         lerpInterval = 0f;
     }
 
+    /// <summary>Advances first, then colours: what is shown is always the progress made, so a pause holds it exactly.</summary>
     private void StepColorFade(float dt)
     {
-        ApplyColors(lerpInterval);
         lerpInterval += colorData.lerpSpeed * dt;
         if (lerpInterval < 1f)
         {
+            ApplyColors(lerpInterval);
             return;
         }
 
@@ -235,10 +236,10 @@ public sealed class MaterialManager : Component
     private void ApplyColors(float t)
     {
         float k = Easing.Evaluate(Ease.InOutSine, t);
-        innerChunkMaterial.Color = Color.Lerp(prevInnerChunkColor, curInnerChunkColor, k);
-        outerChunkMaterial.Color = Color.Lerp(prevOuterChunkColor, curOuterChunkColor, k);
-        backgroundMaterial.Color = Color.Lerp(prevBackgroundColor, curBackgroundColor, k);
-        bubbleMaterial.Color = Color.Lerp(prevBubbleColor, curBubbleColor, k);
+        innerChunkMaterial.Color = Blend(prevInnerChunkColor, curInnerChunkColor, k);
+        outerChunkMaterial.Color = Blend(prevOuterChunkColor, curOuterChunkColor, k);
+        backgroundMaterial.Color = Blend(prevBackgroundColor, curBackgroundColor, k);
+        bubbleMaterial.Color = Blend(prevBubbleColor, curBubbleColor, k);
         if (fogShade > 0f)
         {
             Color deep = backgroundMaterial.Color * fogShade;
@@ -251,21 +252,24 @@ public sealed class MaterialManager : Component
         }
     }
 
+    /// <summary>Exactly the target at the end (the eased curve and the blend leave a rounding error at 1).</summary>
+    private static Color Blend(Color from, Color to, float k) => k >= 1f - 1e-6f ? to : Color.Lerp(from, to, k);
+
     private void StepCoverFade(float dt)
     {
         float speed = coverMatData.lerpSpeed;
         if (phase1)
         {
-            if (prevCoverMat is not null)
-            {
-                // From the tint of the moment: the fade-out accelerates toward its end.
-                Color now = prevCoverMat.GetColor(TissuePatterns.TintColorProperty);
-                prevCoverMat.SetColor(TissuePatterns.TintColorProperty, Color.Lerp(now, phase1Target, lerpCoverInterval));
-            }
-
             lerpCoverInterval += speed * dt;
             if (lerpCoverInterval < 1f)
             {
+                if (prevCoverMat is not null)
+                {
+                    // From the tint of the moment: the fade-out accelerates toward its end.
+                    Color now = prevCoverMat.GetColor(TissuePatterns.TintColorProperty);
+                    prevCoverMat.SetColor(TissuePatterns.TintColorProperty, Color.Lerp(now, phase1Target, lerpCoverInterval));
+                }
+
                 return;
             }
 
@@ -277,14 +281,14 @@ public sealed class MaterialManager : Component
             return;
         }
 
-        currentCoverMat!.SetColor(TissuePatterns.TintColorProperty, Color.Lerp(phase2Start, phase2Target, Easing.Evaluate(Ease.InOutSine, lerpCoverInterval)));
         lerpCoverInterval += speed * dt;
         if (lerpCoverInterval < 1f)
         {
+            currentCoverMat!.SetColor(TissuePatterns.TintColorProperty, Color.Lerp(phase2Start, phase2Target, Easing.Evaluate(Ease.InOutSine, lerpCoverInterval)));
             return;
         }
 
-        currentCoverMat.SetColor(TissuePatterns.TintColorProperty, phase2Target);
+        currentCoverMat!.SetColor(TissuePatterns.TintColorProperty, phase2Target);
         lerpCoverInterval = 0f;
         phase1 = true;
         needCoverMatLerp = false;
