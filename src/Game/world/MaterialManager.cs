@@ -42,6 +42,9 @@ public sealed class MaterialManager : Component
     /// </summary>
     public float fogShade;
 
+    /// <summary>With <see cref="fogShade"/>: depths behind the walls (z 0) where the fog begins and where it is full, measured from the main camera at start.</summary>
+    public float fogStartBehindWalls = 1f, fogEndBehindWalls = 14f;
+
     public Color prevInnerChunkColor, curInnerChunkColor, prevOuterChunkColor, curOuterChunkColor;
 
     public Color prevBackgroundColor, curBackgroundColor, prevBubbleColor, curBubbleColor;
@@ -143,6 +146,14 @@ public sealed class MaterialManager : Component
 
     protected override void OnStart()
     {
+        if (fogShade > 0f && Host.Rendering.MainCamera is { } camera)
+        {
+            // The fog begins just behind the walls wherever the camera stands, so the walls stay clear and the backdrop sinks.
+            float wallDepth = -camera.Transform.Position.Z;
+            Host.Rendering.Fog.Start = wallDepth + fogStartBehindWalls;
+            Host.Rendering.Fog.End = wallDepth + fogEndBehindWalls;
+        }
+
         bus = InstanceSlot.Live(MessageManager.instance, Host);
         if (bus is null)
         {

@@ -35,9 +35,9 @@ public static class WallColorTables
         CoverMaterialDataSet[] covers =
         [
             Cover(0, TissuePatterns.Veins, new(0.55f, 0.08f, 0.16f, 0.35f)),
-            Cover(1, TissuePatterns.Cells, new(1.0f, 0.86f, 0.8f, 0.16f)),
+            Cover(1, TissuePatterns.Cells, new(0.95f, 0.55f, 0.6f, 0.14f)),
             Cover(2, TissuePatterns.Folds, new(0.42f, 0.05f, 0.2f, 0.28f)),
-            Cover(3, TissuePatterns.Veins, new(0.98f, 0.72f, 0.78f, 0.22f)),
+            Cover(3, TissuePatterns.Veins, new(1.0f, 0.62f, 0.68f, 0.18f)),
         ];
         var tables = new WallColorTableSet
         {

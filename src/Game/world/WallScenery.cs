@@ -29,8 +29,6 @@ public static class WallScenery
         FogSettings fog = scene.Host.Rendering.Fog;
         fog.Enabled = true;
         fog.Color = new Color(0.1f, 0.05f, 0.07f, 0.78f);
-        fog.Start = 11f;
-        fog.End = 24f;
 
         // One mesh per depth, shared by every plane of the backdrop; the far one is darker, and the fog greys it further.
         Mesh near = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 24, 24, 2.2f, 1f);
@@ -58,6 +56,22 @@ public static class WallScenery
         };
         planesObj.SetActive(true);
         return materials;
+    }
+
+    /// <summary>
+    /// Puts the shared wall materials on <paramref name="tunnel"/> (its chunks take them as they are placed) and has
+    /// it follow the cover changes; both live and die with the scene.
+    /// </summary>
+    public static void Dress(EndlessVagina tunnel, MaterialManager materials)
+    {
+        tunnel.innerChunkMaterial = materials.innerChunkMaterial;
+        tunnel.outerChunkMaterial = materials.outerChunkMaterial;
+        if (materials.currentCoverMat is { } cover)
+        {
+            tunnel.coverMaterial = cover;
+        }
+
+        materials.onCoverMaterialChangedEvent += tunnel.OnCoverMatChanged;
     }
 
     private static void AddRenderer(SceneObject obj, Mesh? mesh, Material? material)

@@ -1,0 +1,786 @@
+using System.Numerics;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Time;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The tunnel streamer of the gameplay and tutorial scenes. It builds the starting layers on the main thread, then
+/// keeps one layer ahead of the climbing player through the generator's workers, places each layer's four wall
+/// chunks (and covers), enables and disables whole layers around the player's height, optionally destroys layers
+/// far below, drives the soft walls of the inner chunks every frame, and tells spawners how much room the tunnel
+/// has at a height (<see cref="GetAvailableSpaceAtY"/>). One layer is one chunk height H tall and holds four chunks,
+/// kept together in the chunk list in the order of <see cref="ChunkType"/> (index = 4 × layer + type).
+/// </summary>
+public sealed class EndlessVagina : Component
+{
+    public const int chunkCountForOneLayer = 4;
+
+    /// <summary>Tag of the object whose height drives the streaming once a run starts.</summary>
+    public const string PlayerTag = "Player";
+
+    /// <summary>The seed of the tutorial's tunnel, always the same.</summary>
+    public const int TutorialSeed = 154;
+
+    /// <summary>Space reported outside the generated range.</summary>
+    public const float FallbackLeftX = -5f;
+
+    public const float FallbackRightX = 5f;
+
+    /// <summary>Times a layer the generator gave up on is requested again before the tunnel stops growing.</summary>
+    public const int MaxLayerRetries = 5;
+
+    public enum ChunkType
+    {
+        Left = 0,
+        InnerLeft = 1,
+        InnerRight = 2,
+        Right = 3,
+    }
+
+    public static EndlessVagina? instance { get; private set; }
+
+    public Transform? playerTrans;
+    public Transform? vaginaParent;
+    public int visibleChunkLayerNum = 4;
+    public bool seamless = true;
+    public float currentChunkNoiseOffset;
+    public float currentChunkStartingY;
+    public float currentGenChunkTriggerY;
+    public bool usingCover;
+    public bool showLog;
+    public int updateCount;
+    public float currentEnableBottomChunkTriggerY;
+    public float currentDisableBottomChunkTriggerY;
+    public float currentEnableTopChunkTriggerY;
+    public float currentDisableTopChunkTriggerY;
+    public int firstEnabledChunkIdx;
+    public int firstDisabledChunkIdx;
+    public bool needToDestroy;
+    public float currentDestroyTriggerY;
+    public float destroyOffset = 80f;
+
+    /// <summary>Material of the inner (soft) chunks; the wall colours are driven on it.</summary>
+    public Material innerChunkMaterial = new(Material.LitShader, "inner chunk");
+
+    /// <summary>Material of the outer chunks.</summary>
+    public Material outerChunkMaterial = new(Material.LitShader, "outer chunk");
+
+    /// <summary>Material given to covers as they are placed or enabled again.</summary>
+    public Material coverMaterial = new(Material.LitShader, "cover");
+
+    public readonly List<VaginaChunk> vaginaChunkList = [];
+    public readonly List<VaginaCover> vaginaCoverList = [];
+
+    private readonly List<PendingVaginaLayer> pending = [];
+    private readonly Stack<PendingVaginaLayer> freeLayers = new();
+    private readonly Stack<Mesh> freeBandMeshes = new();
+    private readonly List<(Vector3[] Offsets, float[] Weights)> freeTables = [];
+    private Vector2[] chainScratch = [];
+    private VaginaGenerator? vaginaGenerator;
+    private VaginaFactory? vaginaFactory;
+    private int chunkLength;
+    private float chunkHeight;
+    private float requestedNoiseOffset;
+    private int followedY;
+    private GameManager? game;
+    private GameManager.GameStartDelegate? startHandler;
+
+    public int ChunkLength => chunkLength;
+
+    public float ChunkHeight => chunkHeight;
+
+    public int ChunkTotalCount => vaginaChunkList.Count;
+
+    /// <summary>Layers requested from the generator and not placed yet.</summary>
+    public int PendingLayerCount => pending.Count;
+
+    public VaginaGenerator? Generator => vaginaGenerator;
+
+    public VaginaFactory? Factory => vaginaFactory;
+
+    /// <summary>
+    /// The x of the tunnel's left and right surfaces at world height <paramref name="y"/>, soft-wall dents included.
+    /// Below the first layer or above the newest one it warns and gives <see cref="FallbackLeftX"/> .. <see cref="FallbackRightX"/>.
+    /// </summary>
+    public void GetAvailableSpaceAtY(float y, out float leftX, out float rightX)
+    {
+        leftX = FallbackLeftX;
+        rightX = FallbackRightX;
+        if (vaginaChunkList.Count == 0 || chunkHeight <= 0f)
+        {
+            Log.Warning("EndlessVagina:GetAvailableSpaceAtY(), y higher than top chunk position! y:" + y);
+            return;
+        }
+
+        float a = vaginaChunkList[0].ChunkObj.Transform.Position.Y;
+        if (y < a)
+        {
+            Log.Warning("EndlessVagina:GetAvailableSpaceAtY(), y lower than chunk initial position! y:" + y);
+            return;
+        }
+
+        int layer = (int)MathF.Floor((y - a) / chunkHeight);
+        if ((4 * layer) + 1 >= vaginaChunkList.Count)
+        {
+            Log.Warning("EndlessVagina:GetAvailableSpaceAtY(), y higher than top chunk position! y:" + y);
+            return;
+        }
+
+        int n = chunkLength;
+        float r = (y - a) % chunkHeight;
+        int k = Math.Min(n - 1, (int)(n * (r / chunkHeight)));
+        Mesh? leftMesh = vaginaChunkList[(4 * layer) + 1].Mesh;
+        Mesh? rightMesh = vaginaChunkList[(4 * layer) + 2].Mesh;
+        if (leftMesh is null || rightMesh is null)
+        {
+            return;
+        }
+
+        leftX = leftMesh.Vertices[2 * k].X;
+        rightX = rightMesh.Vertices[(2 * n) + (2 * k) + 1].X;
+        if (showLog)
+        {
+            Log.Info("EndlessVagina:GetAvailableSpaceAtY(), y:" + y + ", chunkLayerCount:" + layer + ", interpolationLength:" + k + ", left x:" + leftX + ", right x:" + rightX);
+        }
+    }
+
+    /// <summary>Streams after <paramref name="player"/>'s height from now on: what a run start does with the swimmer.</summary>
+    public void StartFollowing(Transform player)
+    {
+        playerTrans = player;
+        followedY = (int)player.Position.Y;
+    }
+
+    public void OnGameStart()
+    {
+        SceneObject? player = SceneObject.Scene.FindWithTag(PlayerTag);
+        if (player is null)
+        {
+            Log.Warning("EndlessVagina:OnGameStart(), no object tagged " + PlayerTag + ", the tunnel keeps its starting layers");
+            return;
+        }
+
+        StartFollowing(player.Transform);
+    }
+
+    /// <summary>The followed integer height changed (possibly by several units): enables, disables and destroys whole layers.</summary>
+    public void OnPlayerYChanged(int currentY, int previousY)
+    {
+        float cur = currentY, prev = previousY;
+        float h = chunkHeight;
+        if (currentDisableBottomChunkTriggerY <= cur && currentDisableBottomChunkTriggerY > prev)
+        {
+            int from = firstEnabledChunkIdx;
+            SetLayerActive(from, false);
+            Log.Info("EndlessVagina:DisableBottomInvisibleChunks(), disable chunk idx from:" + from + ", to:" + (from + 3) + ", player Y:" + currentY);
+            firstEnabledChunkIdx += chunkCountForOneLayer;
+            currentDisableBottomChunkTriggerY += h;
+            currentEnableBottomChunkTriggerY += h;
+        }
+        else if (cur <= currentEnableBottomChunkTriggerY && prev > currentEnableBottomChunkTriggerY && firstEnabledChunkIdx > 0)
+        {
+            int from = firstEnabledChunkIdx - chunkCountForOneLayer;
+            SetLayerActive(from, true);
+            Log.Info("EndlessVagina:EnableBottomVisibleChunks(), enable chunk idx from:" + from + ", to:" + (firstEnabledChunkIdx - 1) + ", player Y:" + currentY);
+            firstEnabledChunkIdx = from;
+            currentDisableBottomChunkTriggerY -= h;
+            currentEnableBottomChunkTriggerY -= h;
+        }
+
+        if (cur <= currentDisableTopChunkTriggerY && prev > currentDisableTopChunkTriggerY)
+        {
+            int from = firstDisabledChunkIdx - chunkCountForOneLayer;
+            SetLayerActive(from, false);
+            Log.Info("EndlessVagina:DisableTopInvisibleChunks(), disable chunk idx from:" + (firstDisabledChunkIdx - 1) + ", to:" + from + ", player Y:" + currentY);
+            firstDisabledChunkIdx = from;
+            currentDisableTopChunkTriggerY -= h;
+            currentEnableTopChunkTriggerY -= h;
+        }
+        else if (cur >= currentEnableTopChunkTriggerY && prev < currentEnableTopChunkTriggerY)
+        {
+            if (firstDisabledChunkIdx >= vaginaChunkList.Count)
+            {
+                firstDisabledChunkIdx = vaginaChunkList.Count;
+            }
+            else
+            {
+                int from = firstDisabledChunkIdx;
+                SetLayerActive(from, true);
+                Log.Info("EndlessVagina:EnableTopVisibleChunks(), enable chunk idx from:" + from + ", to:" + (from + 3) + ", player Y:" + currentY);
+                firstDisabledChunkIdx += chunkCountForOneLayer;
+                currentDisableTopChunkTriggerY += h;
+                currentEnableTopChunkTriggerY += h;
+            }
+        }
+
+        if (needToDestroy && currentDestroyTriggerY <= cur && currentDestroyTriggerY > prev && vaginaChunkList.Count >= chunkCountForOneLayer)
+        {
+            DestroyBottomLayer();
+            currentDestroyTriggerY += h;
+            if (showLog)
+            {
+                Log.Info("EndlessVagina:DestroyBottomChunks(), currentY:" + currentY + ", firstEnabledChunkIdx" + firstEnabledChunkIdx + ", firstDisabledChunkIdx:" + firstDisabledChunkIdx);
+            }
+        }
+    }
+
+    /// <summary>Gives the enabled covers <paramref name="newMat"/>; disabled ones get the material of the moment when enabled again.</summary>
+    public bool OnCoverMatChanged(Material newMat)
+    {
+        coverMaterial = newMat;
+        for (int i = firstEnabledChunkIdx; i < firstDisabledChunkIdx && i < vaginaCoverList.Count; i++)
+        {
+            vaginaCoverList[i].MR?.Material = newMat;
+        }
+
+        return false;
+    }
+
+    /// <summary>Tables of a softener's weights, reused from destroyed chunks when one of the size is free.</summary>
+    internal (Vector3[] Offsets, float[] Weights) RentSoftenerTables(int size)
+    {
+        for (int i = freeTables.Count - 1; i >= 0; i--)
+        {
+            if (freeTables[i].Weights.Length == size)
+            {
+                (Vector3[] Offsets, float[] Weights) t = freeTables[i];
+                freeTables.RemoveAt(i);
+                return t;
+            }
+        }
+
+        return (new Vector3[size], new float[size]);
+    }
+
+    internal void ReturnSoftenerTables(Vector3[] offsets, float[] weights)
+    {
+        if (weights.Length > 0 && offsets.Length == weights.Length && freeTables.Count < 4 * chunkCountForOneLayer)
+        {
+            freeTables.Add((offsets, weights));
+        }
+    }
+
+    internal void OnNoiseDataReceived(PendingVaginaLayer layer, NoiseData noiseData)
+    {
+        Log.Info("EndlessVagina:OnNoiseDataReceived(), for currentStartingY:" + currentChunkStartingY);
+        layer.Noise = noiseData;
+        vaginaGenerator?.RequestVaginaData(noiseData, layer.OnMesh, layer.OnFailed);
+    }
+
+    internal void OnVaginaDataReceived(PendingVaginaLayer layer, VaginaData vaginaData)
+    {
+        layer.Data = vaginaData;
+        vaginaGenerator?.RecycleNoiseData(layer.Noise);
+        layer.Noise = default;
+
+        // Layers are placed in the order they were requested, whatever order their workers finished in.
+        while (pending.Count > 0 && pending[0].Data is { } ready)
+        {
+            PendingVaginaLayer head = pending[0];
+            pending.RemoveAt(0);
+            PlaceLayer(ready);
+            head.Clear();
+            freeLayers.Push(head);
+        }
+    }
+
+    /// <summary>
+    /// The generator gave up on a layer after its own attempts: request it again rather than leave a hole at the top
+    /// of the tunnel, a bounded number of times.
+    /// </summary>
+    internal void OnGenerationFailed(PendingVaginaLayer layer, GenerationFailure failure)
+    {
+        if (vaginaGenerator is null || layer.Retries >= MaxLayerRetries)
+        {
+            Log.Error("EndlessVagina:OnGenerationFailed(), giving up on the layer, the tunnel stops growing. noise offset:" + layer.NoiseOffset + ", err:" + failure.Error);
+            return;
+        }
+
+        layer.Retries++;
+        Log.Warning("EndlessVagina:OnGenerationFailed(), requesting the layer again. kind:" + failure.Kind + ", noise offset:" + layer.NoiseOffset + ", retry:" + layer.Retries);
+        if (failure.Kind == GenerationRequestKind.Noise)
+        {
+            vaginaGenerator.RequestNoiseData(layer.NoiseOffset, layer.OnNoise, layer.OnFailed);
+        }
+        else
+        {
+            vaginaGenerator.RequestVaginaData(layer.Noise, layer.OnMesh, layer.OnFailed);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        InitParams();
+    }
+
+    protected override void OnStart()
+    {
+        StartRoutine(StartUp());
+        game = InstanceSlot.Live(GameManager.instance, Host);
+        if (game is not null)
+        {
+            startHandler = OnGameStart;
+            game.onGameStartEvent += startHandler;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        FollowPlayerHeight();
+        if (seamless)
+        {
+            UpdateSoftWallsSeamless();
+        }
+        else
+        {
+            UpdateSoftWalls();
+        }
+
+        AutoGenerateNewChunkThreading();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (game is not null && IsAlive(game))
+        {
+            game.onGameStartEvent -= startHandler;
+        }
+
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private void InitParams()
+    {
+        vaginaFactory = GetComponent<VaginaFactory>();
+        vaginaGenerator = GetComponent<VaginaGenerator>();
+        if (vaginaGenerator is null || vaginaFactory is null)
+        {
+            Log.Error("EndlessVagina:InitParams(), the tunnel needs a generator and a factory on " + SceneObject.Name);
+            return;
+        }
+
+        vaginaGenerator.usingCover = usingCover;
+        currentChunkNoiseOffset = requestedNoiseOffset = vaginaGenerator.offset;
+        chunkLength = vaginaGenerator.length;
+        chunkHeight = vaginaGenerator.ChunkHeight;
+        float h = chunkHeight;
+        currentChunkStartingY = vaginaChunkList.Count > 0 ? vaginaChunkList[0].ChunkObj.Transform.Position.Y : -h * visibleChunkLayerNum * 0.5f;
+        float half = h * 0.5f;
+        if (visibleChunkLayerNum % 2 == 0)
+        {
+            currentEnableTopChunkTriggerY = half + 2f;
+            currentDisableTopChunkTriggerY = 1f - half;
+            currentDisableBottomChunkTriggerY = half - 1f;
+            currentEnableBottomChunkTriggerY = -2f - half;
+        }
+        else
+        {
+            currentDisableBottomChunkTriggerY = h;
+            currentEnableBottomChunkTriggerY = 0f;
+        }
+
+        currentGenChunkTriggerY = half;
+        currentDestroyTriggerY = (2f * h) + currentChunkStartingY + destroyOffset;
+
+        int seed = PlayerPrefsManager.GetInt(PlayerPrefsManager.SEED, 0);
+        vaginaGenerator.seed = seed;
+        PlayerPrefsManager.SaveInt(PlayerPrefsManager.SEED, seed + 1);
+        Log.Info("EndlessVagina:InitParams(), seed:" + seed);
+    }
+
+    private IEnumerator<Wait> StartUp()
+    {
+        yield return Wait.Frame;
+        GenerateStartingVagina();
+        AdjustPlayerPosition();
+    }
+
+    private void GenerateStartingVagina()
+    {
+        if (vaginaGenerator is null)
+        {
+            return;
+        }
+
+        if (SceneObject.Scene.Name == LevelManager.TutorialSceneName)
+        {
+            vaginaGenerator.seed = TutorialSeed;
+        }
+
+        for (int i = 0; i < visibleChunkLayerNum; i++)
+        {
+            Log.Info("EndlessVagina:GenerateStartingVagina(), currentChunkOffset:" + currentChunkNoiseOffset + ", currentChunkStartingY:" + currentChunkStartingY + ", chunkHeight:" + chunkHeight + ", currentTriggerPositionY:" + currentGenChunkTriggerY);
+            NoiseData noise = vaginaGenerator.GenerateNoiseData(currentChunkNoiseOffset);
+            if (vaginaGenerator.GenerateVaginaMeshes(noise) is not { } data)
+            {
+                return;
+            }
+
+            requestedNoiseOffset += chunkLength - 1;
+            PlaceLayer(data);
+        }
+    }
+
+    /// <summary>Puts the player between the walls at the bottom of the third layer (a quarter of the way from the middle toward the right, as the start looks best).</summary>
+    private void AdjustPlayerPosition()
+    {
+        SceneObject? player = SceneObject.Scene.FindWithTag(PlayerTag);
+        if (player is null || vaginaChunkList.Count < 11)
+        {
+            return;
+        }
+
+        float left = vaginaChunkList[9].Mesh?.Vertices[0].X ?? 0f;
+        float right = vaginaChunkList[10].Mesh?.Vertices[(2 * chunkLength) + 1].X ?? 0f;
+        Vector3 p = player.Transform.Position;
+        player.Transform.Position = new Vector3((left + right) * 0.25f, p.Y, p.Z);
+    }
+
+    /// <summary>Reports the followed object's integer height when it changes, as the swimmer reports its own.</summary>
+    private void FollowPlayerHeight()
+    {
+        if (playerTrans is null)
+        {
+            return;
+        }
+
+        int y = (int)playerTrans.Position.Y;
+        if (y != followedY)
+        {
+            int previous = followedY;
+            followedY = y;
+            OnPlayerYChanged(y, previous);
+        }
+    }
+
+    private void AutoGenerateNewChunkThreading()
+    {
+        if (playerTrans is null || vaginaGenerator is null || playerTrans.Position.Y <= currentGenChunkTriggerY)
+        {
+            return;
+        }
+
+        Log.Info("EndlessVagina:AutoGenerateNewChunkThreading(), currentChunkOffset:" + requestedNoiseOffset + ", chunkLength:" + chunkLength + ", chunkHeight:" + chunkHeight + ", currentChunkPositionY" + currentGenChunkTriggerY);
+        currentGenChunkTriggerY += chunkHeight;
+
+        // The noise position advances with the request, so a second layer asked for before the first arrives is the next one, not a copy.
+        PendingVaginaLayer layer = freeLayers.Count > 0 ? freeLayers.Pop() : new PendingVaginaLayer(this);
+        layer.NoiseOffset = requestedNoiseOffset;
+        requestedNoiseOffset += chunkLength - 1;
+        pending.Add(layer);
+        vaginaGenerator.RequestNoiseData(layer.NoiseOffset, layer.OnNoise, layer.OnFailed);
+        currentEnableTopChunkTriggerY += chunkHeight;
+        currentDisableTopChunkTriggerY += chunkHeight;
+    }
+
+    /// <summary>Places one layer's chunks (and covers) at <see cref="currentChunkStartingY"/> and enables it.</summary>
+    private void PlaceLayer(VaginaData data)
+    {
+        Log.Info("EndlessVagina:OnVaginaDataReceived(), for currentStartingY:" + currentChunkStartingY);
+        VaginaFactory factory = vaginaFactory!;
+        var p = new Vector3(0f, currentChunkStartingY, 0f);
+        int first = vaginaChunkList.Count;
+        for (int t = 0; t < chunkCountForOneLayer; t++)
+        {
+            var type = (ChunkType)t;
+            VaginaObjWrapper? w = factory.SpawnVaginaChunk(type, p);
+            if (w is null)
+            {
+                Log.Error("EndlessVagina:OnVaginaDataReceived(), no chunk object for type:" + type);
+                RemoveChunksFrom(first);
+                return;
+            }
+
+            SceneObject obj = w.obj;
+            obj.Name = ChunkName(type) + currentChunkStartingY;
+            obj.Transform.SetParent(vaginaParent ?? Transform);
+            obj.Transform.Position = p;
+            var chunk = new VaginaChunk(w, type);
+            MeshData3D meshData = BandData(data, type);
+            if (chunk.MR is { } mr)
+            {
+                mr.Material = VaginaChunk.IsInner(type) ? innerChunkMaterial : outerChunkMaterial;
+                mr.Mesh = FillBandMesh(mr.Mesh, meshData, VaginaChunk.IsInner(type));
+            }
+
+            if (chunk.Softener is { } softener)
+            {
+                softener.chunkLength = chunkLength;
+                softener.type = type;
+                softener.endlessVagina = this;
+                SetBackstop(obj, meshData, type);
+            }
+
+            vaginaChunkList.Add(chunk);
+        }
+
+        if (usingCover)
+        {
+            PlaceCovers(data, first);
+        }
+
+        vaginaGenerator?.RecycleVaginaData(data);
+        currentChunkNoiseOffset += chunkLength - 1;
+        currentChunkStartingY += chunkHeight;
+        firstDisabledChunkIdx = vaginaChunkList.Count;
+    }
+
+    private void PlaceCovers(VaginaData data, int firstChunk)
+    {
+        var p = new Vector3(0f, currentChunkStartingY, -3f);
+        for (int t = 0; t < chunkCountForOneLayer; t++)
+        {
+            var type = (ChunkType)t;
+            MeshData1D? coverData = CoverData(data, type);
+            if (vaginaFactory!.SpawnVaginaCover(p) is not { } w || coverData is null)
+            {
+                Log.Error("EndlessVagina:OnVaginaDataReceived(), no cover for type:" + type);
+                continue;
+            }
+
+            w.obj.Name = CoverName(type) + currentChunkStartingY;
+            w.obj.Transform.SetParent(vaginaParent ?? Transform);
+            w.obj.Transform.Position = p;
+            var cover = new VaginaCover(w, type);
+            if (cover.MR is { } mr)
+            {
+                mr.Material = coverMaterial;
+                if (mr.Mesh is { } old)
+                {
+                    coverData.FillMesh(old);
+                }
+                else
+                {
+                    mr.Mesh = coverData.CreateMesh();
+                }
+
+                mr.Mesh.Dynamic = VaginaChunk.IsInner(type);
+                if (vaginaChunkList[firstChunk + t].Softener is { } softener)
+                {
+                    softener.coverMeshFilter = mr;
+                }
+            }
+
+            vaginaCoverList.Add(cover);
+        }
+    }
+
+    /// <summary>Reuses the chunk's own mesh or one of a destroyed inner chunk before making a new one.</summary>
+    private Mesh FillBandMesh(Mesh? current, MeshData3D data, bool inner)
+    {
+        Mesh? mesh = current ?? (inner && freeBandMeshes.Count > 0 ? freeBandMeshes.Pop() : null);
+        if (mesh is null)
+        {
+            mesh = data.CreateMesh();
+        }
+        else
+        {
+            data.FillMesh(mesh);
+        }
+
+        mesh.Dynamic = inner;
+        return mesh;
+    }
+
+    /// <summary>A hard chain along the band's far edge: the soft points give way in front of it, swimmers stop at it.</summary>
+    private void SetBackstop(SceneObject obj, MeshData3D band, ChunkType type)
+    {
+        if (obj.GetComponent<Tallowick.Engine.Physics.EdgeCollider>() is not { } edge)
+        {
+            return;
+        }
+
+        int n = chunkLength;
+        if (chainScratch.Length < n)
+        {
+            chainScratch = new Vector2[n];
+        }
+
+        // The far edge: the left face of the inner left band, the right face of the inner right band.
+        int face = type == ChunkType.InnerLeft ? 4 * n : 0;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 v = band.vertices[face + (2 * i)];
+            chainScratch[i] = new Vector2(v.X, v.Y);
+        }
+
+        edge.SetPoints(chainScratch.AsSpan(0, n));
+    }
+
+    private void SetLayerActive(int from, bool active)
+    {
+        for (int i = from; i < from + chunkCountForOneLayer; i++)
+        {
+            if (i >= 0 && i < vaginaChunkList.Count)
+            {
+                vaginaChunkList[i].SetActive(active);
+            }
+
+            if (usingCover && i >= 0 && i < vaginaCoverList.Count)
+            {
+                vaginaCoverList[i].SetActive(active);
+                if (active)
+                {
+                    vaginaCoverList[i].MR?.Material = coverMaterial;
+                }
+            }
+        }
+    }
+
+    private void DestroyBottomLayer()
+    {
+        for (int i = 0; i < chunkCountForOneLayer; i++)
+        {
+            VaginaChunk chunk = vaginaChunkList[i];
+            if (chunk.Softener is not null && chunk.Mesh is { } mesh && freeBandMeshes.Count < 4 * chunkCountForOneLayer)
+            {
+                // The object is destroyed but its mesh serves the next inner chunk.
+                chunk.MR!.Mesh = null;
+                freeBandMeshes.Push(mesh);
+            }
+
+            chunk.DestroyChunk();
+            if (usingCover && i < vaginaCoverList.Count)
+            {
+                vaginaCoverList[i].DestroyCover();
+            }
+        }
+
+        vaginaChunkList.RemoveRange(0, chunkCountForOneLayer);
+        if (usingCover)
+        {
+            vaginaCoverList.RemoveRange(0, Math.Min(chunkCountForOneLayer, vaginaCoverList.Count));
+        }
+
+        firstEnabledChunkIdx = Math.Max(0, firstEnabledChunkIdx - chunkCountForOneLayer);
+        firstDisabledChunkIdx = Math.Max(0, firstDisabledChunkIdx - chunkCountForOneLayer);
+    }
+
+    private void RemoveChunksFrom(int first)
+    {
+        for (int i = vaginaChunkList.Count - 1; i >= first; i--)
+        {
+            vaginaChunkList[i].DestroyChunk();
+            vaginaChunkList.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Each inner chunk, top layer first, without the seams: every chunk deforms on its own.</summary>
+    private void UpdateSoftWalls()
+    {
+        for (int i = firstDisabledChunkIdx - 1; i >= firstEnabledChunkIdx && i < vaginaChunkList.Count; i--)
+        {
+            VaginaChunk chunk = vaginaChunkList[i];
+            if (!chunk.GetActive())
+            {
+                break;
+            }
+
+            if (chunk.Softener is { } s)
+            {
+                s.UpdateRelevantVertexPositions();
+                if (usingCover)
+                {
+                    s.UpdateCoverVertices();
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each inner chunk, top layer first, its top edge pinned to the deformed bottom edge of the chunk above on its
+    /// side. The parity counter picks the inner left chunk and then the inner right one as a layer is walked from the
+    /// top, so with whole layers enabled every inner chunk is processed once a frame.
+    /// </summary>
+    private void UpdateSoftWallsSeamless()
+    {
+        Vector3 leftFront = Vector3.Zero, leftBack = Vector3.Zero, rightFront = Vector3.Zero, rightBack = Vector3.Zero;
+        bool haveLeft = false, haveRight = false;
+        for (int i = firstDisabledChunkIdx - 1; i >= firstEnabledChunkIdx && i < vaginaChunkList.Count; i--)
+        {
+            VaginaChunk chunk = vaginaChunkList[i];
+            if (!chunk.GetActive())
+            {
+                continue;
+            }
+
+            bool left = chunk.ChunkType == ChunkType.InnerLeft;
+            bool due = (left && updateCount == 0) || (chunk.ChunkType == ChunkType.InnerRight && updateCount == 1);
+            if (due && chunk.Softener is { } s)
+            {
+                // A chunk placed this frame has not taken its vertex array yet: skip it until it has, and hand no
+                // edge from it (nor through it) to the chunk below.
+                if (!s.HasVertices)
+                {
+                    (haveLeft, haveRight) = left ? (false, haveRight) : (haveLeft, false);
+                }
+                else
+                {
+                    bool notTop = i < firstDisabledChunkIdx - chunkCountForOneLayer;
+                    if (notTop && (left ? haveLeft : haveRight))
+                    {
+                        s.SaveTopRelevantVerticesPos(left ? leftFront : rightFront, left ? leftBack : rightBack);
+                    }
+
+                    s.UpdateRelevantVertexPositions();
+                    if (left)
+                    {
+                        s.OutputBottomRelevantVerticesPos(out leftFront, out leftBack);
+                        haveLeft = true;
+                    }
+                    else
+                    {
+                        s.OutputBottomRelevantVerticesPos(out rightFront, out rightBack);
+                        haveRight = true;
+                    }
+
+                    if (usingCover)
+                    {
+                        s.UpdateCoverVertices();
+                    }
+                }
+            }
+
+            updateCount = updateCount == 0 ? 1 : 0;
+        }
+    }
+
+    private static MeshData3D BandData(VaginaData data, ChunkType type) => type switch
+    {
+        ChunkType.Left => data.leftMeshData,
+        ChunkType.InnerLeft => data.innerLeftMeshData,
+        ChunkType.InnerRight => data.innerRightMeshData,
+        _ => data.rightMeshData,
+    };
+
+    private static MeshData1D? CoverData(VaginaData data, ChunkType type) => type switch
+    {
+        ChunkType.Left => data.leftCoverMeshData,
+        ChunkType.InnerLeft => data.innerLeftCoverMeshData,
+        ChunkType.InnerRight => data.innerRightCoverMeshData,
+        _ => data.rightCoverMeshData,
+    };
+
+    private static string ChunkName(ChunkType type) => type switch
+    {
+        ChunkType.Left => "LeftChunk",
+        ChunkType.InnerLeft => "InnerLeftChunk",
+        ChunkType.InnerRight => "InnerRightChunk",
+        _ => "RightChunk",
+    };
+
+    private static string CoverName(ChunkType type) => type switch
+    {
+        ChunkType.Left => "LeftCover",
+        ChunkType.InnerLeft => "InnerLeftCover",
+        ChunkType.InnerRight => "InnerRightCover",
+        _ => "RightCover",
+    };
+}

@@ -1,0 +1,442 @@
+using System.Numerics;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Physics;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Time;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The soft tunnel surface of an inner wall chunk. A chain of small physical reference points sits just inside the
+/// surface, each tied by springs to its rest place on the chunk and to its neighbours; every frame the tunnel asks
+/// this component to move the surface vertices of the chunk's band mesh after the points near them (inverse-distance
+/// weights over a window of points), so a swimmer pressing on the wall dents it and the dent springs back. In
+/// seamless mode the top edge is pinned to the deformed bottom edge of the chunk above, so no crack opens between layers.
+/// Relies on the band layout of the generator: n layers, 8n + 8 vertices, faces right, front, left, back, then the caps.
+/// </summary>
+public sealed class VaginaChunkSoftener : Component
+{
+    /// <summary>Physics layer of the reference points; the scene decides which bodies meet it.</summary>
+    public const int ReferencePointLayer = 8;
+
+    public int refDensity = 3;
+    public float referencePointRadius = 0.5f;
+    public float toParentSpring = 50f;
+    public float toParentDamper = 1f;
+    public float toParentTolerance = 0.025f;
+    public float toParentMassScale = 1f;
+    public float toParentConnectedMassScale = 1f;
+    public float toRefSpring = 10f;
+    public float toRefDamper = 1f;
+    public float toRefTolerance = 0.025f;
+    public float toRefMassScale = 1f;
+    public float toRefConnectedMassScale = 1f;
+    public float refMass = 1f;
+    public RigidbodyConstraints refConstraints = (RigidbodyConstraints)56;
+    public PhysicsMaterial refColliderMat = PhysicsMaterial.Default;
+
+    /// <summary>The cover drawn in front of this chunk, or null; set by the tunnel.</summary>
+    public MeshRenderer? coverMeshFilter;
+
+    public int chunkLength;
+    public EndlessVagina.ChunkType type = EndlessVagina.ChunkType.InnerLeft;
+    public EndlessVagina? endlessVagina;
+
+    public float mappingDetail = 10f;
+    public int relevantRefPtsCount = 9;
+    public bool showLog;
+
+    public SceneObject[] refPoints = [];
+    public Rigidbody[] refRigidbodies = [];
+    public SphereCollider[] refColliders = [];
+    public SpringJoint[] sprintJointsToParent = [];
+    public SpringJoint[] sprintJointsToNextRef = [];
+    public SpringJoint[] sprintJointsToPrevRef = [];
+
+    private MeshRenderer? meshFilter;
+    private Rigidbody? parentBody;
+    private Mesh? mesh;
+    private Vector3[]? vertices;
+    private int vertexCount;
+    private int referencePointsCount;
+    private int relevantVertexCount;
+    private Vector3[] relevantVertices = [];
+    private int[] relevantIndex = [];
+    private Vector3[] pointPositions = [];
+
+    // Flat [relevant vertex × point] tables, row-major so a vertex reads its window of points contiguously.
+    private Vector3[] offsets = [];
+    private float[] weights = [];
+    private bool canSoften;
+    private Vector3 frontTopVertexPos;
+    private Vector3 backTopVertexPos;
+    private bool savedTopVertices;
+
+    /// <summary>Whether the set-up has taken the mesh's vertex array, so the edges can be read and written.</summary>
+    public bool HasVertices => vertices is not null;
+
+    /// <summary>Whether the points, springs and weights exist and the surface follows the points.</summary>
+    public bool CanSoften => canSoften;
+
+    public int ReferencePointsCount => referencePointsCount;
+
+    public int RelevantVertexCount => relevantVertexCount;
+
+    /// <summary>Moves the surface vertices after the reference points and writes the mesh; nothing before the set-up has finished.</summary>
+    public void UpdateRelevantVertexPositions()
+    {
+        if (!canSoften || vertices is null)
+        {
+            return;
+        }
+
+        int points = referencePointsCount;
+        for (int j = 0; j < points; j++)
+        {
+            pointPositions[j] = refPoints[j].Transform.LocalPosition;
+        }
+
+        int h = relevantRefPtsCount / 2;
+        for (int i = 0; i < relevantVertexCount; i++)
+        {
+            int c = 2 * (int)relevantVertices[i].Y;
+            int from = Math.Max(0, c - h);
+            int to = Math.Min(points - 1, c + h);
+            int row = i * points;
+            Vector3 sum = Vector3.Zero;
+            for (int j = from; j <= to; j++)
+            {
+                sum += weights[row + j] * (pointPositions[j] + offsets[row + j]);
+            }
+
+            if (MathF.Abs(sum.Z) > 0.001f)
+            {
+                relevantVertices[i] = sum;
+                if (showLog)
+                {
+                    Log.Info("VaginaChunkSoftener:UpdateRelevantVertexPositions() i:" + i + ", vertex:" + sum + ", y:" + (int)sum.Y + ", relevantRefPtsCount:" + relevantRefPtsCount);
+                }
+            }
+        }
+
+        UpdateVerticesWithRelevantSeamless();
+        mesh!.MarkDirty(MeshChannels.Positions);
+        mesh.RecalculateBounds();
+    }
+
+    /// <summary>Copies the deformed surface into the cover's inner edge; a chunk without a cover skips this.</summary>
+    public void UpdateCoverVertices()
+    {
+        if (coverMeshFilter?.Mesh is not { } cover || vertices is null)
+        {
+            return;
+        }
+
+        int n = chunkLength;
+        Vector3[] cv = cover.Vertices;
+        if (cover.VertexCount < 2 * n)
+        {
+            return;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (type == EndlessVagina.ChunkType.InnerLeft)
+            {
+                Vector3 v = vertices[2 * i];
+                cv[2 * i] = new Vector3(v.X, v.Y, 0f);
+            }
+            else
+            {
+                Vector3 v = vertices[(2 * n) + (2 * i) + 1];
+                cv[(2 * i) + 1] = new Vector3(v.X, v.Y, 0f);
+            }
+        }
+
+        cover.MarkDirty(MeshChannels.Positions);
+        cover.RecalculateBounds();
+    }
+
+    /// <summary>The bottom edge of the chunk above, in that chunk's local space; applied to this chunk's top edge at the next update.</summary>
+    public void SaveTopRelevantVerticesPos(Vector3 frontVertexPos, Vector3 backVertexPos)
+    {
+        var up = new Vector3(0f, endlessVagina?.ChunkHeight ?? 0f, 0f);
+        frontTopVertexPos = frontVertexPos + up;
+        backTopVertexPos = backVertexPos + up;
+        savedTopVertices = true;
+    }
+
+    /// <summary>This chunk's bottom-edge surface positions (camera side, far side) in local space; zero before the set-up.</summary>
+    public void OutputBottomRelevantVerticesPos(out Vector3 frontVertexPos, out Vector3 backVertexPos)
+    {
+        if (vertices is null)
+        {
+            frontVertexPos = backVertexPos = Vector3.Zero;
+            return;
+        }
+
+        int n = chunkLength;
+        bool left = type == EndlessVagina.ChunkType.InnerLeft;
+        frontVertexPos = vertices[left ? 1 : 4 * n];
+        backVertexPos = vertices[left ? 0 : (4 * n) + 1];
+    }
+
+    protected override void OnCreate()
+    {
+        meshFilter = GetComponent<MeshRenderer>();
+        parentBody = GetComponent<Rigidbody>();
+    }
+
+    protected override void OnStart()
+    {
+        mesh = meshFilter?.Mesh;
+        int n = chunkLength;
+        if (mesh is null || n < 2 || mesh.VertexCount < (8 * n) + 8 || refDensity < 2)
+        {
+            Log.Warning("VaginaChunkSoftener:OnStart(), no band mesh of " + n + " layers on " + SceneObject.Name + ", the wall stays hard");
+            return;
+        }
+
+        vertices = mesh.Vertices;
+        vertexCount = mesh.VertexCount;
+        bool seamless = endlessVagina?.seamless ?? false;
+        referencePointsCount = n + ((refDensity - 2) * (n - 1)) - (seamless ? 1 : 0);
+        int count = referencePointsCount;
+        refPoints = new SceneObject[count];
+        refRigidbodies = new Rigidbody[count];
+        refColliders = new SphereCollider[count];
+        sprintJointsToParent = new SpringJoint[count];
+        sprintJointsToNextRef = new SpringJoint[count];
+        sprintJointsToPrevRef = new SpringJoint[count];
+        pointPositions = new Vector3[count];
+        relevantVertexCount = (4 * n) + 4;
+        relevantVertices = new Vector3[relevantVertexCount];
+        relevantIndex = new int[relevantVertexCount];
+        if (showLog)
+        {
+            Log.Info("VaginaChunkSoftener:OnStart(), name:" + SceneObject.Name + ", vertexCount:" + vertexCount + ", chunkLength:" + n + ", referencePointsCount:" + count);
+        }
+
+        StartRoutine(SetUp());
+    }
+
+    protected override void OnDestroy()
+    {
+        endlessVagina?.ReturnSoftenerTables(offsets, weights);
+        offsets = [];
+        weights = [];
+    }
+
+    private IEnumerator<Wait> SetUp()
+    {
+        yield return Wait.Frame;
+        CreateReferencePoints();
+        yield return Wait.Frame;
+        AddComponents();
+        RetrieveRelevantVertices();
+        MapRelevantVerticesToReferencePoints();
+        yield return Wait.Frame;
+        canSoften = true;
+    }
+
+    private void CreateReferencePoints()
+    {
+        int n = chunkLength;
+        bool left = type == EndlessVagina.ChunkType.InnerLeft;
+        float xOffset = left ? -referencePointRadius : referencePointRadius;
+        int face = left ? 0 : 4 * n;
+        float z = (vertices![0].Z + vertices[1].Z) * 0.5f;
+        int perStep = refDensity - 1;
+        for (int a = 0; a < n - 1; a++)
+        {
+            Vector3 v0 = vertices[face + (2 * a)];
+            Vector3 v1 = vertices[face + (2 * a) + 2];
+            for (int j = 0; j < perStep; j++)
+            {
+                float t = (float)j / perStep;
+                int k = (a * perStep) + j;
+                if (k >= referencePointsCount)
+                {
+                    break;
+                }
+
+                if (showLog)
+                {
+                    Log.Info("VaginaChunkSoftener:CreateReferencePoints() refPointIdx:" + k + ", pos:" + v0);
+                }
+
+                CreateReferencePointAt(k, new Vector3(xOffset + float.Lerp(v0.X, v1.X, t), float.Lerp(v0.Y, v1.Y, t), z));
+            }
+        }
+
+        if (referencePointsCount == (n - 1) * perStep + 1)
+        {
+            Vector3 top = vertices[face + (2 * n) - 2];
+            CreateReferencePointAt(referencePointsCount - 1, new Vector3(top.X + xOffset, top.Y, z));
+        }
+    }
+
+    private void CreateReferencePointAt(int k, Vector3 localPos)
+    {
+        SceneObject point = SceneObject.CreateChild("Reference" + k);
+        point.Layer = ReferencePointLayer;
+        point.Transform.LocalScale = Vector3.One;
+        point.Transform.LocalRotation = Quaternion.Identity;
+        point.Transform.LocalPosition = localPos;
+        refPoints[k] = point;
+        if (showLog)
+        {
+            Log.Info("VaginaChunkSoftener:CreateReferencePointAt() refPointIdx:" + k + ", pos:" + localPos);
+        }
+    }
+
+    private void AddComponents()
+    {
+        int count = referencePointsCount;
+        for (int k = 0; k < count; k++)
+        {
+            Rigidbody rb = refPoints[k].AddComponent<Rigidbody>();
+            rb.Constraints = refConstraints;
+            rb.Mass = refMass;
+            refRigidbodies[k] = rb;
+            SphereCollider sc = refPoints[k].AddComponent<SphereCollider>();
+            sc.Radius = referencePointRadius;
+            sc.Material = refColliderMat;
+            refColliders[k] = sc;
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            SpringJoint s = refPoints[k].AddComponent<SpringJoint>();
+            s.AutoConfigureConnectedAnchor = false;
+            (s.Spring, s.Damper, s.Tolerance) = (toParentSpring, toParentDamper, toParentTolerance);
+            (s.MassScale, s.ConnectedMassScale) = (toParentMassScale, toParentConnectedMassScale);
+            s.EnableCollision = false;
+            s.Anchor = Vector3.Zero;
+            s.ConnectedBody = parentBody;
+            s.ConnectedAnchor = refPoints[k].Transform.LocalPosition;
+            sprintJointsToParent[k] = s;
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            sprintJointsToNextRef[k] = AddNeighbourSpring(k, k + 1 < count ? refRigidbodies[k + 1] : null);
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            sprintJointsToPrevRef[k] = AddNeighbourSpring(k, k > 0 ? refRigidbodies[k - 1] : null);
+        }
+    }
+
+    private SpringJoint AddNeighbourSpring(int k, Rigidbody? neighbour)
+    {
+        SpringJoint s = refPoints[k].AddComponent<SpringJoint>();
+        (s.Spring, s.Damper, s.Tolerance) = (toRefSpring, toRefDamper, toRefTolerance);
+        (s.MassScale, s.ConnectedMassScale) = (toRefMassScale, toRefConnectedMassScale);
+        s.EnableCollision = false;
+        s.ConnectedBody = neighbour;
+        return s;
+    }
+
+    /// <summary>The surface vertices, four per layer (z = +1, z = -1 of the side face, then the front and back edges), then four cap vertices.</summary>
+    private void RetrieveRelevantVertices()
+    {
+        int n = chunkLength;
+        bool left = type == EndlessVagina.ChunkType.InnerLeft;
+        for (int i = 0; i < n; i++)
+        {
+            int r = 4 * i;
+            if (left)
+            {
+                relevantIndex[r] = 2 * i;
+                relevantIndex[r + 1] = (2 * i) + 1;
+                relevantIndex[r + 2] = (2 * n) + (2 * i);
+                relevantIndex[r + 3] = (6 * n) + (2 * i) + 1;
+            }
+            else
+            {
+                relevantIndex[r] = (2 * n) + (2 * i) + 1;
+                relevantIndex[r + 1] = (4 * n) + (2 * i);
+                relevantIndex[r + 2] = (4 * n) + (2 * i) + 1;
+                relevantIndex[r + 3] = (6 * n) + (2 * i);
+            }
+        }
+
+        int caps = 8 * n;
+        int first = left ? caps : caps + 2;
+        relevantIndex[4 * n] = first;
+        relevantIndex[(4 * n) + 1] = first + 1;
+        relevantIndex[(4 * n) + 2] = first + 4;
+        relevantIndex[(4 * n) + 3] = first + 5;
+        for (int i = 0; i < relevantVertexCount; i++)
+        {
+            relevantVertices[i] = vertices![relevantIndex[i]];
+        }
+    }
+
+    private void MapRelevantVerticesToReferencePoints()
+    {
+        int points = referencePointsCount;
+        (offsets, weights) = endlessVagina?.RentSoftenerTables(relevantVertexCount * points)
+            ?? (new Vector3[relevantVertexCount * points], new float[relevantVertexCount * points]);
+        for (int j = 0; j < points; j++)
+        {
+            pointPositions[j] = refPoints[j].Transform.LocalPosition;
+        }
+
+        // 1 / |offset|^p from the squared length, so one power per pair and no square root.
+        float halfPower = -0.5f * mappingDetail;
+        for (int i = 0; i < relevantVertexCount; i++)
+        {
+            int row = i * points;
+            float total = 0f;
+            for (int j = 0; j < points; j++)
+            {
+                Vector3 o = relevantVertices[i] - pointPositions[j];
+                offsets[row + j] = o;
+                float w = MathF.Pow(o.LengthSquared(), halfPower);
+                weights[row + j] = w;
+                total += w;
+            }
+
+            float scale = 1f / total;
+            for (int j = 0; j < points; j++)
+            {
+                weights[row + j] *= scale;
+            }
+        }
+    }
+
+    private void UpdateVerticesWithRelevantSeamless()
+    {
+        Vector3[] v = vertices!;
+        for (int i = 0; i < relevantVertexCount; i++)
+        {
+            v[relevantIndex[i]] = relevantVertices[i];
+        }
+
+        if (!savedTopVertices)
+        {
+            return;
+        }
+
+        if (showLog)
+        {
+            Log.Info("VaginaChunkSoftener:UpdateVerticesWithRelevantSeamless(), backTopVertexPos:" + backTopVertexPos + ", frontTopVertexPos:" + frontTopVertexPos + ", savedTopVertices:" + savedTopVertices);
+        }
+
+        int n = chunkLength;
+        for (int r = 4 * (n - 1); r < 4 * n; r++)
+        {
+            PinTop(v, relevantIndex[r]);
+        }
+
+        PinTop(v, relevantIndex[(4 * n) + 2]);
+        PinTop(v, relevantIndex[(4 * n) + 3]);
+        savedTopVertices = false;
+    }
+
+    private void PinTop(Vector3[] v, int index) => v[index] = v[index].Z > 0f ? backTopVertexPos : frontTopVertexPos;
+}

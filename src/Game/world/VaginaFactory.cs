@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Makes the tunnel's scene objects from named templates: wall chunks, covers, background planes and their covers.
+/// Every kind but the soft inner chunks is recycled through a list (a returned object is deactivated and reused by
+/// the next request); inner chunks are always made fresh, because their soft wall is built once per object.
+/// </summary>
+public sealed class VaginaFactory : Component
+{
+    /// <summary>Template of the <c>InnerLeft</c> and <c>InnerRight</c> chunks: renderer, rigid body, softener.</summary>
+    public string innerChunkPrefab = string.Empty;
+
+    /// <summary>Template of the <c>Left</c> and <c>Right</c> chunks: renderer only.</summary>
+    public string outerChunkPrefab = string.Empty;
+
+    public string coverPrefab = string.Empty;
+
+    public string backPlanePrefab = string.Empty;
+
+    public string backCoverPrefab = string.Empty;
+
+    /// <summary>Whether newly made objects join their recycling list.</summary>
+    public bool expandable = true;
+
+    public readonly List<VaginaObjWrapper> vaginaOuterList = [];
+
+    public readonly List<VaginaObjWrapper> vaginaCoverList = [];
+
+    public readonly List<VaginaObjWrapper> backPlaneList = [];
+
+    public readonly List<VaginaObjWrapper> backCoverList = [];
+
+    /// <summary>An active chunk of <paramref name="type"/> at <paramref name="pos"/>; null (logged) when its template is unknown.</summary>
+    public VaginaObjWrapper? SpawnVaginaChunk(EndlessVagina.ChunkType type, Vector3 pos)
+    {
+        if (VaginaChunk.IsInner(type))
+        {
+            SceneObject? inner = Make(innerChunkPrefab, pos);
+            return inner is null ? null : new VaginaObjWrapper(inner);
+        }
+
+        for (int i = 0; i < vaginaOuterList.Count; i++)
+        {
+            VaginaObjWrapper w = vaginaOuterList[i];
+            if (w.recycled)
+            {
+                w.obj.Transform.Position = pos;
+                w.obj.SetActive(true);
+                w.recycled = false;
+                Log.Info("VaginaFactory:SpawnVaginaChunk(), get obj from pool for type:" + type + ", pos:" + pos);
+                return w;
+            }
+        }
+
+        Log.Info("VaginaFactory:SpawnVaginaChunk(), cannot find available obj in pool for type:" + type);
+        SceneObject? outer = Make(outerChunkPrefab, pos);
+        if (outer is null)
+        {
+            return null;
+        }
+
+        var wrapper = new VaginaObjWrapper(outer);
+        if (expandable)
+        {
+            Log.Info("VaginaFactory:SpawnVaginaChunk(), expand obj in pool for type:" + type);
+            vaginaOuterList.Add(wrapper);
+        }
+
+        return wrapper;
+    }
+
+    public VaginaObjWrapper? SpawnVaginaCover(Vector3 pos) => Spawn(vaginaCoverList, coverPrefab, pos);
+
+    public VaginaObjWrapper? SpawnBackPlane(Vector3 pos) => Spawn(backPlaneList, backPlanePrefab, pos);
+
+    public VaginaObjWrapper? SpawnBackCover(Vector3 pos) => Spawn(backCoverList, backCoverPrefab, pos);
+
+    private VaginaObjWrapper? Spawn(List<VaginaObjWrapper> list, string template, Vector3 pos)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            VaginaObjWrapper w = list[i];
+            if (w.recycled)
+            {
+                w.obj.Transform.Position = pos;
+                w.obj.SetActive(true);
+                w.recycled = false;
+                return w;
+            }
+        }
+
+        SceneObject? obj = Make(template, pos);
+        if (obj is null)
+        {
+            return null;
+        }
+
+        var wrapper = new VaginaObjWrapper(obj);
+        if (expandable)
+        {
+            list.Add(wrapper);
+        }
+
+        return wrapper;
+    }
+
+    private SceneObject? Make(string template, Vector3 pos) =>
+        Host.Templates.Instantiate(SceneObject.Scene, template, pos, Quaternion.Identity);
+}

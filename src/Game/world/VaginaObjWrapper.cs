@@ -1,0 +1,12 @@
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>A factory-made scene object and whether it is waiting in its recycling list for reuse.</summary>
+public sealed class VaginaObjWrapper(SceneObject obj)
+{
+    public SceneObject obj { get; } = obj;
+
+    /// <summary>True while the object is inactive in its list, free for the next request of its kind.</summary>
+    public bool recycled { get; set; }
+}
