@@ -33,11 +33,11 @@ internal static class GamePlayScene
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
 
-        // The wall materials and backdrop first: the tunnel wears the shared materials they drive.
-        MaterialManager materials = WallScenery.Build(scene, tables.Height);
+        // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.
+        WallScenery.Build(scene, tables.Height);
 
         // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
-        WallScenery.Dress(TunnelBuilder.Build(scene), materials);
+        TunnelBuilder.Build(scene);
         yield return 0.75f;
 
         BuildHud(scene);

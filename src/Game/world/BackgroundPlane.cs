@@ -3,36 +3,34 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>One background plane or background cover held by <see cref="EndlessPlane"/>: its object, its list index at creation, its renderer.</summary>
-public sealed class BackgroundPlane(SceneObject obj, int idx)
+/// <summary>One background plane or background cover held by <see cref="EndlessPlane"/>: its factory wrapper, its list index at creation, its renderer.</summary>
+public sealed class BackgroundPlane(VaginaObjWrapper objWrapper, int idx)
 {
-    private SceneObject? obj = obj;
+    private VaginaObjWrapper? objWrapper = objWrapper;
+    private readonly SceneObject obj = objWrapper.obj;
     private MeshRenderer? mr;
 
-    /// <summary>The object; null once it was handed back for reuse.</summary>
-    public SceneObject? PlaneObj => obj;
+    public SceneObject PlaneObj => obj;
 
     public int Idx { get; } = idx;
 
     /// <summary>The object's renderer, looked up on first use.</summary>
-    public MeshRenderer? MR => mr ??= obj?.GetComponent<MeshRenderer>();
+    public MeshRenderer? MR => mr ??= obj.GetComponent<MeshRenderer>();
 
-    public void SetActive(bool active) => obj?.SetActive(active);
+    public void SetActive(bool active) => obj.SetActive(active);
 
-    public bool GetActive() => obj?.ActiveSelf ?? false;
+    public bool GetActive() => obj.ActiveSelf;
 
-    /// <summary>Deactivates the object and lets go of it, so it can be reused for a new row; the object is returned, or null the second time.</summary>
-    public SceneObject? DestroyObj()
+    /// <summary>Deactivates the object and frees it in the factory's list for the next row; a second call does nothing.</summary>
+    public void DestroyObj()
     {
-        SceneObject? o = obj;
-        if (o is null)
+        if (objWrapper is null)
         {
-            return null;
+            return;
         }
 
-        o.SetActive(false);
-        obj = null;
-        mr = null;
-        return o;
+        obj.SetActive(false);
+        objWrapper.recycled = true;
+        objWrapper = null;
     }
 }

@@ -11,7 +11,8 @@ namespace Tallowick.Quillmarsh;
 /// The endless backdrop behind the tunnel: rows of background planes (depth 3) with a background cover in front of
 /// each (depth 2, tinted with the current cover material), a new row built whenever the followed height passes the
 /// trigger, rows far below disabled, re-enabled on the way back down, and optionally recycled. Rows are centred on
-/// height 0 at start-up. The scene sets the sizes and templates before activating its object.
+/// height 0 at start-up. Planes and covers come from the <see cref="VaginaFactory"/> on the same object, which
+/// recycles them. The scene sets the sizes and the factory's templates before activating the object.
 /// </summary>
 public sealed class EndlessPlane : Component
 {
@@ -36,11 +37,8 @@ public sealed class EndlessPlane : Component
 
     public int visibleVerticalNum = 4;
 
-    /// <summary>Makes a background plane (its mesh and material its own).</summary>
-    public Func<Scene, SceneObject>? backPlanePrefab;
-
-    /// <summary>Makes a background cover; it is given the square mesh and the current cover material here.</summary>
-    public Func<Scene, SceneObject>? backCoverPrefab;
+    /// <summary>The factory on the same object, found when created.</summary>
+    public VaginaFactory? factory;
 
     public readonly List<BackgroundPlane> planeList = [];
 
@@ -67,8 +65,6 @@ public sealed class EndlessPlane : Component
 
     public float destroyOffset = 85f;
 
-    private readonly List<SceneObject> freePlanes = [];
-    private readonly List<SceneObject> freeCovers = [];
     private Mesh? squareMesh;
     private MaterialManager.OnCoverMaterialChangedDelegate? coverHandler;
     private MaterialManager? coverSource;
@@ -183,6 +179,11 @@ public sealed class EndlessPlane : Component
         currentTriggerPositionY = 0.5f * h;
         currentDestroyTriggerY = (2f * h) - (h * v * 0.5f) + destroyOffset;
         squareMesh = GetSquareMesh(width, height);
+        factory = GetComponent<VaginaFactory>();
+        if (factory is null)
+        {
+            Log.Error("EndlessPlane:OnCreate(), no factory on the object, no background is built");
+        }
         coverHandler = OnCoverMatChanged;
         startHandler = OnGameStart;
         endHandler = OnGameEnd;
@@ -296,14 +297,16 @@ public sealed class EndlessPlane : Component
 
     private void AddRow(float x, float y, string planeName, string coverName)
     {
-        SceneObject? plane = Spawn(backPlanePrefab, freePlanes, new Vector3(x, y, PlaneZ), planeName);
-        SceneObject? cover = Spawn(backCoverPrefab, freeCovers, new Vector3(x, y, CoverZ), coverName);
+        VaginaObjWrapper? plane = factory?.SpawnBackPlane(new Vector3(x, y, PlaneZ));
+        VaginaObjWrapper? cover = factory?.SpawnBackCover(new Vector3(x, y, CoverZ));
         if (plane is null || cover is null)
         {
             Log.Error("EndlessPlane:GeneratePlane(), no template for the background planes or covers");
             return;
         }
 
+        Place(plane.obj, planeName);
+        Place(cover.obj, coverName);
         var coverRecord = new BackgroundPlane(cover, coverList.Count);
         if (coverRecord.MR is { } mr)
         {
@@ -315,29 +318,14 @@ public sealed class EndlessPlane : Component
         coverList.Add(coverRecord);
     }
 
-    /// <summary>A recycled object of the kind when there is one, else a new one from the template.</summary>
-    private SceneObject? Spawn(Func<Scene, SceneObject>? prefab, List<SceneObject> free, Vector3 position, string name)
+    private void Place(SceneObject obj, string name)
     {
-        SceneObject obj;
-        if (free.Count > 0)
-        {
-            obj = free[^1];
-            free.RemoveAt(free.Count - 1);
-            obj.SetActive(true);
-        }
-        else if (prefab is not null)
-        {
-            obj = prefab(SceneObject.Scene);
-            obj.Transform.SetParent(planeParentTrans ?? Transform, worldPositionStays: false);
-        }
-        else
-        {
-            return null;
-        }
-
         obj.Name = name;
-        obj.Transform.Position = position;
-        return obj;
+        Transform parent = planeParentTrans ?? Transform;
+        if (!ReferenceEquals(obj.Transform.Parent, parent))
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: true);
+        }
     }
 
     private void SetRowActive(int from, bool active)
@@ -361,16 +349,8 @@ public sealed class EndlessPlane : Component
         int n = Math.Min(horizontalNum, Math.Min(planeList.Count, coverList.Count));
         for (int i = 0; i < n; i++)
         {
-            if (planeList[0].DestroyObj() is { } plane)
-            {
-                freePlanes.Add(plane);
-            }
-
-            if (coverList[0].DestroyObj() is { } cover)
-            {
-                freeCovers.Add(cover);
-            }
-
+            planeList[0].DestroyObj();
+            coverList[0].DestroyObj();
             planeList.RemoveAt(0);
             coverList.RemoveAt(0);
         }

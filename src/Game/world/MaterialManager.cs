@@ -12,7 +12,8 @@ namespace Tallowick.Quillmarsh;
 /// the new level's (eased, in game time, so a pause holds it) and cross-fades the covers to another look chosen at
 /// random. Every chunk shares one material per kind, so one colour change recolours the whole tunnel; the covers
 /// switch object by object through <see cref="onCoverMaterialChangedEvent"/>. One per scene, in <see cref="instance"/>.
-/// The scene sets the tables and materials before activating its object.
+/// The scene sets the tables and materials before activating its object. Before the first frame it dresses the
+/// scene's tunnel in the shared materials and has it follow the cover changes.
 /// </summary>
 public sealed class MaterialManager : Component
 {
@@ -66,6 +67,8 @@ public sealed class MaterialManager : Component
     public float lerpCoverInterval;
 
     private MessageManager? bus;
+    private EndlessVagina? dressedTunnel;
+    private OnCoverMaterialChangedDelegate? tunnelCoverHandler;
     private MessageManager.MessageHandlerDelegate? dbHandler;
     private MessageManager.MessageHandlerDelegate? dummyHandler;
 
@@ -154,6 +157,7 @@ public sealed class MaterialManager : Component
             Host.Rendering.Fog.End = wallDepth + fogEndBehindWalls;
         }
 
+        DressTunnel();
         bus = InstanceSlot.Live(MessageManager.instance, Host);
         if (bus is null)
         {
@@ -186,11 +190,33 @@ public sealed class MaterialManager : Component
             instance = null;
         }
 
+        if (IsAlive(dressedTunnel))
+        {
+            onCoverMaterialChangedEvent -= tunnelCoverHandler;
+        }
+
         if (IsAlive(bus))
         {
             bus!.DetachListener<DbChangedMessage>(dbHandler!);
             bus.DetachListener<DummyDbChangedMessage>(dummyHandler!);
         }
+    }
+
+    /// <summary>The tunnel builds its first layers a frame after the start, so it wears these materials from its first chunk.</summary>
+    private void DressTunnel()
+    {
+        EndlessVagina? tunnel = InstanceSlot.Live(EndlessVagina.instance, Host);
+        if (tunnel is null)
+        {
+            return;
+        }
+
+        dressedTunnel = tunnel;
+        tunnel.innerChunkMaterial = innerChunkMaterial;
+        tunnel.outerChunkMaterial = outerChunkMaterial;
+        tunnel.coverMaterial = currentCoverMat!;
+        tunnelCoverHandler = tunnel.OnCoverMatChanged;
+        onCoverMaterialChangedEvent += tunnelCoverHandler;
     }
 
     private bool OnDbChangedMessage(BaseMessage message)

@@ -9,6 +9,9 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public static class WallScenery
 {
+    public const string BackPlaneTemplate = "BackgroundPlane";
+    public const string BackCoverTemplate = "BackgroundCover";
+
     public const float PlaneWidth = 20f;
     public const float PlaneHeight = 20f;
 
@@ -36,10 +39,13 @@ public static class WallScenery
         Material background = materials.backgroundMaterial;
 
         SceneObject planesObj = scene.CreateObject("EndlessPlane", active: false);
+        VaginaFactory factory = planesObj.AddComponent<VaginaFactory>();
+        (factory.backPlanePrefab, factory.backCoverPrefab) = (BackPlaneTemplate, BackCoverTemplate);
         EndlessPlane planes = planesObj.AddComponent<EndlessPlane>();
         (planes.width, planes.height) = (PlaneWidth, PlaneHeight);
         planes.needToDestroy = true;
-        planes.backPlanePrefab = s =>
+        TemplateRegistry templates = scene.Host.Templates;
+        templates.Register(BackPlaneTemplate, s =>
         {
             SceneObject plane = s.CreateObject("BackgroundPlane");
             AddRenderer(plane, near, background);
@@ -47,31 +53,15 @@ public static class WallScenery
             deeper.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, FarDepth);
             AddRenderer(deeper, far, background);
             return plane;
-        };
-        planes.backCoverPrefab = s =>
+        });
+        templates.Register(BackCoverTemplate, s =>
         {
             SceneObject cover = s.CreateObject("BackgroundCover");
             AddRenderer(cover, null, materials.currentCoverMat);
             return cover;
-        };
+        });
         planesObj.SetActive(true);
         return materials;
-    }
-
-    /// <summary>
-    /// Puts the shared wall materials on <paramref name="tunnel"/> (its chunks take them as they are placed) and has
-    /// it follow the cover changes; both live and die with the scene.
-    /// </summary>
-    public static void Dress(EndlessVagina tunnel, MaterialManager materials)
-    {
-        tunnel.innerChunkMaterial = materials.innerChunkMaterial;
-        tunnel.outerChunkMaterial = materials.outerChunkMaterial;
-        if (materials.currentCoverMat is { } cover)
-        {
-            tunnel.coverMaterial = cover;
-        }
-
-        materials.onCoverMaterialChangedEvent += tunnel.OnCoverMatChanged;
     }
 
     private static void AddRenderer(SceneObject obj, Mesh? mesh, Material? material)

@@ -34,7 +34,6 @@ internal static class WallsPreview
         MaterialManager materials = WallScenery.Build(scene, null);
         EndlessVagina tunnel = TunnelBuilder.Build(scene, activate: false);
         tunnel.usingCover = useCovers;
-        WallScenery.Dress(tunnel, materials);
         tunnel.SceneObject.SetActive(true);
 
         AddMesh(scene, "Bubble A", Primitives.Sphere(0.6f, 16, 24), materials.bubbleMaterial).Transform.Position = new Vector3(1.4f, 30f, -0.6f);

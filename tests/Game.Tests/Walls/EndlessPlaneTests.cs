@@ -119,6 +119,8 @@ public sealed class EndlessPlaneTests : IDisposable
         }
 
         Assert.Equal(8, p.RowCount);
+        Assert.Equal(16, p.factory!.backPlaneList.Count);
+        Assert.Equal(16, p.factory.backCoverList.Count);
         Assert.True(bottomLeft.ActiveSelf);
         Assert.Equal(130f, bottomLeft.Transform.Position.Y);
         Assert.StartsWith("BackgroundPlane", bottomLeft.Name, StringComparison.Ordinal);
