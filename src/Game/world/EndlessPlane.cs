@@ -72,6 +72,7 @@ public sealed class EndlessPlane : Component
     private GameManager.GameStartDelegate? startHandler;
     private GameManager.GameEndDelegate? endHandler;
     private int followedY;
+    private bool followingHeight;
 
     /// <summary>Rows built so far (live ones: <see cref="planeList"/> count / <see cref="horizontalNum"/>).</summary>
     public int RowCount => horizontalNum > 0 ? planeList.Count / horizontalNum : 0;
@@ -104,6 +105,7 @@ public sealed class EndlessPlane : Component
     {
         playerTrans = player;
         followedY = (int)player.Position.Y;
+        followingHeight = true;
         MaterialManager? materials = InstanceSlot.Live(MaterialManager.instance, Host);
         if (materials is not null && !ReferenceEquals(materials, coverSource))
         {
@@ -113,8 +115,12 @@ public sealed class EndlessPlane : Component
         }
     }
 
-    /// <summary>Stops following the cover changes (the rows stay): what a run end does.</summary>
-    public void StopFollowing() => StopCoverEvents();
+    /// <summary>Stops following the height's windowing and the cover changes (rows are still built ahead): what a run end does.</summary>
+    public void StopFollowing()
+    {
+        followingHeight = false;
+        StopCoverEvents();
+    }
 
     /// <summary>
     /// The followed height changed (integers, possibly several units at once): disables the bottom row when the
@@ -221,7 +227,7 @@ public sealed class EndlessPlane : Component
 
         // The height reported as the swimmer reports its own: the integer part, only when it changes.
         int whole = (int)y;
-        if (whole != followedY)
+        if (followingHeight && whole != followedY)
         {
             int previous = followedY;
             followedY = whole;

@@ -128,7 +128,7 @@ public sealed class EndlessPlaneTests : IDisposable
     }
 
     [Fact]
-    public void StoppedFollowing_CoversKeepTheirMaterial()
+    public void StoppedFollowing_CoversKeepTheirMaterial_AndRowsStayEnabled()
     {
         EndlessPlane p = rig.Planes;
         MaterialManager m = rig.Materials;
@@ -138,7 +138,12 @@ public sealed class EndlessPlaneTests : IDisposable
 
         m.RandomlyChangeCoverMaterial();
         rig.Seconds(2.2f);
+        rig.MoveTo(25f);
 
-        Assert.All(p.coverList, c => Assert.Same(before, c.MR!.Material));
+        // The rows that were there keep the old look; rows built since take the one current when built.
+        Assert.All(p.coverList.Take(8), c => Assert.Same(before, c.MR!.Material));
+        Assert.All(p.coverList.Skip(8), c => Assert.Same(m.currentCoverMat, c.MR!.Material));
+        Assert.True(p.planeList[0].GetActive());
+        Assert.Equal(0, p.firstEnabledIdx);
     }
 }
