@@ -148,6 +148,8 @@ internal static class ShaderSource
             vec3 grad = vec3(noise(q + vec3(0.15, 0.0, 0.0)), noise(q + vec3(0.0, 0.15, 0.0)), noise(q + vec3(0.0, 0.0, 0.15))) - m0;
             n = normalize(n - grad * 2.2);
             vec3 v = normalize(viewPos - fragPosition);
+            // Soft tissue has no hard creases: lean the normal a little toward the viewer so facets melt together.
+            n = normalize(mix(n, v, 0.22));
             float ndl = dot(n, keyDir);
             float lambert = clamp(ndl, 0.0, 1.0);
             float wrapped = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
@@ -155,7 +157,7 @@ internal static class ShaderSource
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.5);
             vec3 h = normalize(keyDir + v);
             float sheen = pow(clamp(dot(n, h), 0.0, 1.0), 10.0) * 0.06;
-            vec3 lit = albedo.rgb * (ambientColor + keyColor * mix(lambert, wrapped, 0.6)) + keyColor * scatter
+            vec3 lit = albedo.rgb * (ambientColor + keyColor * mix(lambert, wrapped, 0.75)) + keyColor * scatter
                 + mix(rimColor.rgb, albedo.rgb * 1.6, 0.5) * (rim * rimColor.a) + keyColor * sheen;
             finalColor = vec4(mix(lit, fogColor.rgb, fog(fragPosition, viewPos, viewDir, fogColor.a, fogRange)), albedo.a);
         }
