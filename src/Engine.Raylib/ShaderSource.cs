@@ -90,4 +90,76 @@ internal static class ShaderSource
             finalColor = vec4(mix(c.rgb, fogColor.rgb, fog(fragPosition, viewPos, viewDir, fogColor.a, fogRange)), c.a);
         }
         """;
+
+    /// <summary>
+    /// Living tissue: the lit model with a wider wrap whose light past the terminator turns red (light scattered
+    /// through flesh), a slow two-octave noise over world position that mottles the colour and bends the normal into
+    /// soft lumps so no wall reads as flat paint, a soft rim toward the silhouettes, only a broad faint sheen (no hard highlight), and fog.
+    /// </summary>
+    public const string TissueFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 ambientColor;
+        uniform vec4 rimColor;
+        uniform vec3 viewDir;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        const float wrap = 0.8;
+        float fog(vec3 p, vec3 eye, vec3 dir, float amount, vec2 range)
+        {
+            float depth = dot(p - eye, dir);
+            return clamp((depth - range.x) / max(range.y - range.x, 0.0001), 0.0, 1.0) * amount;
+        }
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
+                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
+                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec3 q = fragPosition * 0.45;
+            float m0 = noise(q);
+            float m = m0 * 0.65 + noise(fragPosition * 1.7 + 3.1) * 0.35;
+            albedo.rgb *= mix(vec3(0.74, 0.62, 0.70), vec3(1.12, 1.06, 1.05), m);
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            // The same noise bends the normal a little, so the light finds soft lumps in the tissue.
+            vec3 grad = vec3(noise(q + vec3(0.15, 0.0, 0.0)), noise(q + vec3(0.0, 0.15, 0.0)), noise(q + vec3(0.0, 0.0, 0.15))) - m0;
+            n = normalize(n - grad * 2.2);
+            vec3 v = normalize(viewPos - fragPosition);
+            // Soft tissue has no hard creases: lean the normal a little toward the viewer so facets melt together.
+            n = normalize(mix(n, v, 0.22));
+            float ndl = dot(n, keyDir);
+            float lambert = clamp(ndl, 0.0, 1.0);
+            float wrapped = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
+            vec3 scatter = albedo.rgb * vec3(1.0, 0.42, 0.38) * (wrapped - lambert) * 0.9;
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.5);
+            vec3 h = normalize(keyDir + v);
+            float sheen = pow(clamp(dot(n, h), 0.0, 1.0), 10.0) * 0.06;
+            vec3 lit = albedo.rgb * (ambientColor + keyColor * mix(lambert, wrapped, 0.75)) + keyColor * scatter
+                + mix(rimColor.rgb, albedo.rgb * 1.6, 0.5) * (rim * rimColor.a) + keyColor * sheen;
+            finalColor = vec4(mix(lit, fogColor.rgb, fog(fragPosition, viewPos, viewDir, fogColor.a, fogRange)), albedo.a);
+        }
+        """;
 }

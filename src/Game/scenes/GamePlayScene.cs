@@ -4,7 +4,10 @@ using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>"GamePlay": the scene's bus, run clock and session manager with the authored tables, the input handler and the player, and the run display.</summary>
+/// <summary>
+/// "GamePlay": the scene's bus, run clock and session manager with the authored tables, the input handler and the
+/// player, the wall materials and backdrop, the tunnel, and the run display.
+/// </summary>
 internal static class GamePlayScene
 {
     public const string FinalPlayerStopperName = "Final Player Stopper";
@@ -37,6 +40,9 @@ internal static class GamePlayScene
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
         PlayerSpermController player = PlayerFactory.Build(scene);
         PlayerView.Build(scene, camera, game, player.SceneObject);
+
+        // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.
+        WallScenery.Build(scene, tables.Height);
 
         // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
         TunnelBuilder.Build(scene);

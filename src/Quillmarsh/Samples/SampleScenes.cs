@@ -23,6 +23,7 @@ internal static class SampleScenes
         UiSample.Register(host);
         PhysicsSample.Register(host);
         RenderSample.Register(host);
+        WallsPreview.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)

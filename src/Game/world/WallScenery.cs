@@ -1,0 +1,72 @@
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Builds the looks of the tunnel world into a scene: the materials manager with the colour tables, the endless
+/// backdrop (two depths of folded planes behind translucent covers) and the fog that swallows the far planes.
+/// </summary>
+public static class WallScenery
+{
+    public const string BackPlaneTemplate = "BackgroundPlane";
+    public const string BackCoverTemplate = "BackgroundCover";
+
+    public const float PlaneWidth = 20f;
+    public const float PlaneHeight = 20f;
+
+    /// <summary>Depth of the far plane behind each background plane: a second, slower-moving layer of parallax.</summary>
+    public const float FarDepth = 7f;
+
+    /// <summary>Creates the materials manager and the backdrop; the colour table is checked against <paramref name="height"/>.</summary>
+    public static MaterialManager Build(Scene scene, YToDifficultyMap? height)
+    {
+        WallColorTableSet tables = WallColorTables.Load(height);
+        SceneObject managerObj = scene.CreateObject("MaterialManager", active: false);
+        MaterialManager materials = managerObj.AddComponent<MaterialManager>();
+        materials.colorData = tables.Colors!;
+        materials.coverMatData = tables.Covers!;
+        materials.fogShade = 0.32f;
+        managerObj.SetActive(true);
+
+        FogSettings fog = scene.Host.Rendering.Fog;
+        fog.Enabled = true;
+        fog.Color = new Color(0.1f, 0.05f, 0.07f, 0.78f);
+
+        // One mesh per depth, shared by every plane of the backdrop; the far one is darker, and the fog greys it further.
+        Mesh near = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 24, 24, 2.2f, 1f);
+        Mesh far = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 16, 16, 3f, 0.6f);
+        Material background = materials.backgroundMaterial;
+
+        SceneObject planesObj = scene.CreateObject("EndlessPlane", active: false);
+        VaginaFactory factory = planesObj.AddComponent<VaginaFactory>();
+        (factory.backPlanePrefab, factory.backCoverPrefab) = (BackPlaneTemplate, BackCoverTemplate);
+        EndlessPlane planes = planesObj.AddComponent<EndlessPlane>();
+        (planes.width, planes.height) = (PlaneWidth, PlaneHeight);
+        planes.needToDestroy = true;
+        TemplateRegistry templates = scene.Host.Templates;
+        templates.Register(BackPlaneTemplate, s =>
+        {
+            SceneObject plane = s.CreateObject("BackgroundPlane");
+            AddRenderer(plane, near, background);
+            SceneObject deeper = plane.CreateChild("Far");
+            deeper.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, FarDepth);
+            AddRenderer(deeper, far, background);
+            return plane;
+        });
+        templates.Register(BackCoverTemplate, s =>
+        {
+            SceneObject cover = s.CreateObject("BackgroundCover");
+            AddRenderer(cover, null, materials.currentCoverMat);
+            return cover;
+        });
+        planesObj.SetActive(true);
+        return materials;
+    }
+
+    private static void AddRenderer(SceneObject obj, Mesh? mesh, Material? material)
+    {
+        MeshRenderer r = obj.AddComponent<MeshRenderer>();
+        (r.Mesh, r.Material) = (mesh, material);
+    }
+}
