@@ -27,9 +27,6 @@ public static class PlayerView
         camera.SceneObject.AddComponent<CameraScaler>();
         camera.SceneObject.AddComponent<CameraFollower>().playerObject = player;
 
-        // Stands in for the tunnel's walls and background planes, which replace it.
-        SoftBackdrop.Build(scene, camera);
-
         SceneObject up = scene.CreateObject(UpTargetName);
         up.Transform.Position = new Vector3(0f, UpTargetY, 0f);
         game.arrow = ArrowModel.Build(scene);
