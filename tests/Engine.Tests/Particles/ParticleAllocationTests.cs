@@ -6,6 +6,7 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Engine.Tests.Particles;
 
+[Collection(Tallowick.Engine.Tests.Physics.PhysicsCollection.Name)]
 public sealed class ParticleAllocationTests
 {
     [Fact]

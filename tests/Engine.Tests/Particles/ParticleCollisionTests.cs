@@ -5,6 +5,7 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Engine.Tests.Particles;
 
+[Collection(Tallowick.Engine.Tests.Physics.PhysicsCollection.Name)]
 public sealed class ParticleCollisionTests
 {
     /// <summary>A ring of particles from the origin flying outward at <paramref name="speed"/> into whatever <paramref name="build"/> places.</summary>

@@ -5,6 +5,7 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Engine.Tests.Particles;
 
+[Collection(Tallowick.Engine.Tests.Physics.PhysicsCollection.Name)]
 public sealed class ParticleTriggerTests
 {
     // Particles leave x = -3 one after another along +x at 2 units/s and cross a circle of radius 0.5 at the origin.
