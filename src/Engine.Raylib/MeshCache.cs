@@ -15,7 +15,11 @@ namespace Tallowick.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly List<MeshEntry> entries = [];
+    private readonly GpuEntryList<MeshEntry> entries = new(static e =>
+    {
+        Unload(e);
+        e.Source.BackendData = null;
+    });
 
     /// <summary>The uploaded mesh, current with the engine data; false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, long frame, out RlMesh gpu)
@@ -50,33 +54,9 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Unloads meshes not drawn for more than <paramref name="maxIdleFrames"/> frames.</summary>
-    public void Evict(long frame, long maxIdleFrames)
-    {
-        for (int i = entries.Count - 1; i >= 0; i--)
-        {
-            MeshEntry e = entries[i];
-            if (frame - e.LastUsed <= maxIdleFrames)
-            {
-                continue;
-            }
+    public void Evict(long frame, long maxIdleFrames) => entries.Evict(frame, maxIdleFrames);
 
-            Unload(e);
-            e.Source.BackendData = null;
-            entries[i] = entries[^1];
-            entries.RemoveAt(entries.Count - 1);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (MeshEntry e in entries)
-        {
-            Unload(e);
-            e.Source.BackendData = null;
-        }
-
-        entries.Clear();
-    }
+    public void Dispose() => entries.ReleaseAll();
 
     private static void Build(MeshEntry e)
     {

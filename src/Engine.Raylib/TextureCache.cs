@@ -12,7 +12,11 @@ namespace Tallowick.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly List<TextureEntry> entries = [];
+    private readonly GpuEntryList<TextureEntry> entries = new(static e =>
+    {
+        Unload(e);
+        e.Source.BackendData = null;
+    });
     private Texture2D white;
 
     /// <summary>raylib's 1x1 white texture, for untextured quads.</summary>
@@ -58,33 +62,9 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Unloads textures not drawn for more than <paramref name="maxIdleFrames"/> frames.</summary>
-    public void Evict(long frame, long maxIdleFrames)
-    {
-        for (int i = entries.Count - 1; i >= 0; i--)
-        {
-            TextureEntry e = entries[i];
-            if (frame - e.LastUsed <= maxIdleFrames)
-            {
-                continue;
-            }
+    public void Evict(long frame, long maxIdleFrames) => entries.Evict(frame, maxIdleFrames);
 
-            Unload(e);
-            e.Source.BackendData = null;
-            entries[i] = entries[^1];
-            entries.RemoveAt(entries.Count - 1);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (TextureEntry e in entries)
-        {
-            Unload(e);
-            e.Source.BackendData = null;
-        }
-
-        entries.Clear();
-    }
+    public void Dispose() => entries.ReleaseAll();
 
     private static void Upload(TextureEntry e)
     {
