@@ -83,7 +83,7 @@ public sealed record TunnelSettings
             toRefMassScale = 1f,
             toRefConnectedMassScale = 1f,
             mappingDetail = 10f,
-            relevantRefPtsCount = 7,
+            relevantRefPtsCount = 5,
         },
     };
 
