@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Builds the tunnel into a scene: one object carrying the generator, the chunk factory and the streamer, the chunk
 /// and cover templates, and the collision rules of the soft walls (their points meet swimmers and units, not each
-/// other nor the hard chain behind them).
+/// other nor the hard chain behind them). The tuning from "tunnel.json" is applied before anything starts.
 /// </summary>
 public static class TunnelBuilder
 {
@@ -18,22 +18,27 @@ public static class TunnelBuilder
     /// <summary>Physics layer of the hard chains behind the soft walls.</summary>
     public const int WallLayer = 9;
 
-    /// <summary>The tunnel object, built inactive so the caller may change the settings before it starts.</summary>
-    public static EndlessVagina Build(Scene scene, bool activate = true)
+    /// <summary>
+    /// The tunnel object with <paramref name="settings"/> (the loaded "tunnel.json" when null), built inactive so the
+    /// caller may change the settings before it starts.
+    /// </summary>
+    public static EndlessVagina Build(Scene scene, bool activate = true, TunnelSettings? settings = null)
     {
-        RegisterTemplates(scene);
+        settings ??= TunnelSettings.Load();
+        RegisterTemplates(scene, settings);
         PhysicsWorld physics = scene.Host.Physics;
         physics.SetLayerCollision(VaginaChunkSoftener.ReferencePointLayer, VaginaChunkSoftener.ReferencePointLayer, false);
         physics.SetLayerCollision(VaginaChunkSoftener.ReferencePointLayer, WallLayer, false);
 
         SceneObject obj = scene.CreateObject("EndlessVagina", active: false);
-        obj.AddComponent<VaginaGenerator>();
+        settings.ApplyTo(obj.AddComponent<VaginaGenerator>());
         VaginaFactory factory = obj.AddComponent<VaginaFactory>();
         factory.innerChunkPrefab = InnerChunkTemplate;
         factory.outerChunkPrefab = OuterChunkTemplate;
         factory.coverPrefab = CoverTemplate;
         EndlessVagina tunnel = obj.AddComponent<EndlessVagina>();
         tunnel.needToDestroy = true;
+        settings.ApplyTo(tunnel);
 
         // Plain lit tissue until the wall colours take over the materials.
         tunnel.innerChunkMaterial.Color = new Color(0.93f, 0.5f, 0.5f);
@@ -46,7 +51,7 @@ public static class TunnelBuilder
         return tunnel;
     }
 
-    private static void RegisterTemplates(Scene scene)
+    private static void RegisterTemplates(Scene scene, TunnelSettings settings)
     {
         TemplateRegistry templates = scene.Host.Templates;
         templates.Register(InnerChunkTemplate, s =>
@@ -57,7 +62,7 @@ public static class TunnelBuilder
             chunk.AddComponent<MeshRenderer>();
             chunk.AddComponent<Rigidbody>().IsKinematic = true;
             chunk.AddComponent<EdgeCollider>();
-            chunk.AddComponent<VaginaChunkSoftener>();
+            settings.ApplyTo(chunk.AddComponent<VaginaChunkSoftener>());
             return chunk;
         });
         templates.Register(OuterChunkTemplate, s =>

@@ -28,9 +28,9 @@ public sealed class EndlessTunnelTests
     [InlineData(-99f, 1, 0)] // a seam: the upper layer, its bottom row
     [InlineData(0f, 2, 0)]
     [InlineData(-98.999f, 1, 0)]
-    [InlineData(-99.5f, 0, 99)] // just under a seam: n × r / H reaches the top row
-    [InlineData(-148.3f, 0, 50)]
-    [InlineData(197.9f, 3, 99)] // the top of the newest layer
+    [InlineData(-99.2f, 0, 198)] // just under a seam: n × r / H reaches the top row
+    [InlineData(-148.3f, 0, 99)]
+    [InlineData(197.9f, 3, 198)] // the top of the newest layer
     public void GetAvailableSpaceAtY_ReadsTheSurfacesOfTheLayerAtThatHeight(float y, int layer, int k)
     {
         using var rig = new TunnelRig();
@@ -167,9 +167,10 @@ public sealed class EndlessTunnelTests
         g.maxAttempts = 1;
 
         // Settings are taken when a request is made: the streamed request and its first repeat fail, the next one is sound.
+        int length = g.length;
         g.length = 1;
         rig.JumpTo(60f);
-        g.length = 100;
+        g.length = length;
         rig.Frames(4);
 
         Assert.Contains(rig.Logs.Of(LogLevel.Warning), l => l.StartsWith("EndlessVagina:OnGenerationFailed(), requesting the layer again. kind:Noise", StringComparison.Ordinal));

@@ -20,7 +20,7 @@ public sealed class SoftWallTests
         rig.UntilSoft();
         rig.Frames(30);
 
-        Assert.Equal((198, 404), (s.ReferencePointsCount, s.RelevantVertexCount));
+        Assert.Equal((198, 800), (s.ReferencePointsCount, s.RelevantVertexCount));
         Assert.Equal(new Vector3(rest[4 * rig.N].X + 0.5f, 0f, 0f), s.refPoints[0].Transform.LocalPosition, new Vec3Near(1e-3f));
         Assert.Equal(0.5f, s.refPoints[1].Transform.LocalPosition.Y, 3);
         Assert.Equal(98.5f, s.refPoints[197].Transform.LocalPosition.Y, 3);
