@@ -27,8 +27,17 @@ public sealed class TemplateRegistry
     /// <summary>Builds the template into <paramref name="scene"/>; null (with a log line) for an unknown name.</summary>
     public SceneObject? Instantiate(Scene scene, string name) => Instantiate(scene, name, null, null);
 
+    /// <summary>
+    /// Builds the template with its root deactivated before any callback runs, so a pool filling up does not
+    /// run the copies' enable and disable callbacks; they first run when the copy is handed out.
+    /// </summary>
+    public SceneObject? InstantiateInactive(Scene scene, string name) => Instantiate(scene, name, null, null, active: false);
+
     /// <summary>Builds the template and places it before any of its callbacks run.</summary>
-    public SceneObject? Instantiate(Scene scene, string name, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation)
+    public SceneObject? Instantiate(Scene scene, string name, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation) =>
+        Instantiate(scene, name, position, rotation, active: true);
+
+    private SceneObject? Instantiate(Scene scene, string name, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, bool active)
     {
         if (!templates.TryGetValue(name, out Func<Scene, SceneObject>? factory))
         {
@@ -48,6 +57,11 @@ public sealed class TemplateRegistry
             if (rotation is { } r)
             {
                 obj.Transform.Rotation = r;
+            }
+
+            if (!active)
+            {
+                obj.SetActive(false);
             }
 
             return obj;

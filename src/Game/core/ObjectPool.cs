@@ -105,7 +105,7 @@ public sealed class ObjectPool : Component
         }
 
         // A template is a factory, so its tag is known only from a copy; the first copy tells it.
-        SceneObject? first = Host.Templates.Instantiate(SceneObject.Scene, item.ObjectToPool);
+        SceneObject? first = Host.Templates.InstantiateInactive(SceneObject.Scene, item.ObjectToPool);
         if (first is null)
         {
             return;
@@ -131,7 +131,7 @@ public sealed class ObjectPool : Component
             list.Add(Park(first, parent));
             for (int n = 1; n < amount; n++)
             {
-                SceneObject? copy = Host.Templates.Instantiate(SceneObject.Scene, item.ObjectToPool);
+                SceneObject? copy = Host.Templates.InstantiateInactive(SceneObject.Scene, item.ObjectToPool);
                 if (copy is not null)
                 {
                     list.Add(Park(copy, parent));

@@ -39,6 +39,29 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void Template_built_inactive_runs_no_callbacks_until_it_is_activated()
+    {
+        var log = new EventLog();
+        GameHost host = Hosts.Start(_ => { });
+        host.Templates.Register("germ", scene =>
+        {
+            SceneObject germ = scene.CreateObject("germ");
+            germ.AddProbe(log);
+            germ.CreateChild("eye").AddProbe(log);
+            return germ;
+        });
+
+        SceneObject? made = host.Templates.InstantiateInactive(host.Scene, "germ");
+        host.RunFrames(2);
+        Assert.NotNull(made);
+        Assert.False(made.ActiveInHierarchy);
+        Assert.Empty(log.Entries);
+
+        made.SetActive(true);
+        Assert.Equal(["germ:Create", "germ:Enable", "eye:Create", "eye:Enable"], log.Entries);
+    }
+
+    [Fact]
     public void Template_that_instantiates_another_template_while_being_created_builds_both_completely()
     {
         var log = new EventLog();

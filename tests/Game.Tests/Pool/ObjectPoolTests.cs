@@ -44,6 +44,8 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.All(bonus, o => Assert.Same(holder!.Transform, o.Transform.Parent));
         Assert.All(bacteria.Concat(bonus), o => Assert.False(o.ActiveInHierarchy));
         Assert.Equal(5, bacteria.Concat(bonus).Distinct().Count());
+        // Filling builds the copies inactive: a unit's enable runs first when it is handed out.
+        Assert.All(bacteria, o => Assert.Equal(0, o.GetComponent<Probe>()!.Enables));
         Assert.Empty(log.Of(LogLevel.Warning));
     }
 
@@ -298,10 +300,13 @@ public sealed class ObjectPoolTests : IDisposable
 
         public Quaternion EnabledRotation { get; private set; }
 
+        public int Enables { get; private set; }
+
         public void RecycleItem() => SceneObject.SetActive(false);
 
         protected override void OnEnable()
         {
+            Enables++;
             EnabledAt = Transform.Position;
             EnabledRotation = Transform.Rotation;
         }
