@@ -1,0 +1,177 @@
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Switches the five main spawners on and off per base difficulty, scaling their chances by how many draws of
+/// the level's composition picked them. Compositions are drawn once per scene load. Once the final egg holder is
+/// placed, every main spawner stays off for the rest of the run.
+/// </summary>
+public sealed class SpawnerCoordinator : Component
+{
+    private const int TypeCount = (int)LevelSpawnerData.UnitType.None;
+
+    public LevelSpawnerData? spawnerData;
+
+    public IManagableSpawner? bacteriaSpawner;
+
+    public IManagableSpawner? minerSpawner;
+
+    public IManagableSpawner? bomberSpawner;
+
+    public IManagableSpawner? penisManager;
+
+    public IManagableSpawner? bubbleSpawner;
+
+    /// <summary>Level → (type → how many draws picked it).</summary>
+    public readonly Dictionary<int, Dictionary<LevelSpawnerData.UnitType, int>> levelSpawnerDataDict = [];
+
+    public bool disableSpawner;
+
+    private Dictionary<LevelSpawnerData.UnitType, int> defaultComposition = [];
+    private GameManager? game;
+    private MessageManager? bus;
+    private MessageManager.MessageHandlerDelegate? onDbChanged;
+    private MessageManager.MessageHandlerDelegate? onFinalEggHolder;
+    private bool dbListening;
+
+    /// <summary>The probability factor for a type picked <paramref name="count"/> times.</summary>
+    public static float Multiplier(int count) => count switch
+    {
+        2 => 1.8f,
+        3 => 2.5f,
+        >= 4 => count * 0.8f,
+        _ => count,
+    };
+
+    /// <summary>One draw per unit of the level's set (the default set outside the table).</summary>
+    public Dictionary<LevelSpawnerData.UnitType, int> GetLevelUnitDataDict(int level)
+    {
+        var counts = new Dictionary<LevelSpawnerData.UnitType, int>();
+        LevelSpawnerDataUnit[]? units = spawnerData?.GetSetByLevel(level)?.levelSpawnerUnits;
+        if (units is null)
+        {
+            return counts;
+        }
+
+        foreach (LevelSpawnerDataUnit unit in units)
+        {
+            LevelSpawnerData.UnitType[] candidates = unit.randomUnits;
+            if (candidates is null || candidates.Length == 0)
+            {
+                continue;
+            }
+
+            LevelSpawnerData.UnitType type = candidates[Host.Random.Next(candidates.Length)];
+            counts[type] = counts.GetValueOrDefault(type) + 1;
+        }
+
+        return counts;
+    }
+
+    public void SetDataToSpawner(int d)
+    {
+        for (int i = 0; i < TypeCount; i++)
+        {
+            SpawnerOf((LevelSpawnerData.UnitType)i)?.DeactiveSpawner();
+        }
+
+        // A level outside the composition table runs the default set's composition, as the table's own lookup does.
+        if (!levelSpawnerDataDict.TryGetValue(d, out Dictionary<LevelSpawnerData.UnitType, int>? composition))
+        {
+            composition = defaultComposition;
+        }
+
+        foreach ((LevelSpawnerData.UnitType type, int count) in composition)
+        {
+            float m = Multiplier(count);
+            SpawnerOf(type)?.ActiveSpawner(m);
+            Log.Info("SpawnerCoordinator:SetDataToSpawner(), set type:" + type + ", prob:" + UnitSpawner.Text(m));
+        }
+    }
+
+    protected override void OnStart()
+    {
+        onDbChanged = OnDbChanged;
+        onFinalEggHolder = OnFinalEggHolder;
+        int levels = spawnerData?.levelSpawnerDataArray?.Length ?? 0;
+        for (int level = 0; level < levels; level++)
+        {
+            levelSpawnerDataDict[level] = GetLevelUnitDataDict(level);
+        }
+
+        defaultComposition = GetLevelUnitDataDict(-1);
+        game = InstanceSlot.Live(GameManager.instance, Host);
+        if (game is not null)
+        {
+            game.onGameStartEvent += OnGameStart;
+            game.onGameEndEvent += OnGameEnd;
+        }
+
+        SetDataToSpawner(game?.Db ?? 0);
+        bus = InstanceSlot.Live(MessageManager.instance, Host);
+        bus?.AttachListener<FinalEggHolderMessage>(onFinalEggHolder);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (InstanceSlot.Live(game, Host) is { } liveGame)
+        {
+            liveGame.onGameStartEvent -= OnGameStart;
+            liveGame.onGameEndEvent -= OnGameEnd;
+        }
+
+        if (InstanceSlot.Live(bus, Host) is { } liveBus)
+        {
+            liveBus.DetachListener<FinalEggHolderMessage>(onFinalEggHolder!);
+        }
+
+        OnGameEnd();
+    }
+
+    private IManagableSpawner? SpawnerOf(LevelSpawnerData.UnitType type) => type switch
+    {
+        LevelSpawnerData.UnitType.Bacteria => bacteriaSpawner,
+        LevelSpawnerData.UnitType.Miner => minerSpawner,
+        LevelSpawnerData.UnitType.Bomber => bomberSpawner,
+        LevelSpawnerData.UnitType.Penis => penisManager,
+        LevelSpawnerData.UnitType.Bubble => bubbleSpawner,
+        _ => null,
+    };
+
+    private void OnGameStart() => dbListening = InstanceSlot.Live(bus, Host)?.AttachListener<DbChangedMessage>(onDbChanged!) ?? false;
+
+    private void OnGameEnd()
+    {
+        if (dbListening)
+        {
+            InstanceSlot.Live(bus, Host)?.DetachListener<DbChangedMessage>(onDbChanged!);
+            dbListening = false;
+        }
+    }
+
+    private bool OnDbChanged(BaseMessage message)
+    {
+        if (!disableSpawner && message is DbChangedMessage msg)
+        {
+            SetDataToSpawner(msg.newDb);
+        }
+
+        return false;
+    }
+
+    private bool OnFinalEggHolder(BaseMessage message)
+    {
+        for (int i = 0; i < TypeCount; i++)
+        {
+            SpawnerOf((LevelSpawnerData.UnitType)i)?.DeactiveSpawner();
+        }
+
+        // The run is over for spawning: the compositions are no longer needed.
+        levelSpawnerDataDict.Clear();
+        defaultComposition.Clear();
+        disableSpawner = true;
+        return false;
+    }
+}
