@@ -20,10 +20,33 @@ public sealed class LevelSpawnerData
 
     public LevelSpawnerDataSet? defaultLevelSpawnerData { get; set; }
 
-    /// <summary>The set at position <paramref name="level"/>, else the default set.</summary>
-    public LevelSpawnerDataSet? GetSetByLevel(int level)
+    /// <summary>
+    /// Draws level <paramref name="d"/>'s composition: for each unit of the set at position <paramref name="d"/>
+    /// (the default set outside the array) one candidate is picked evenly and counted.
+    /// </summary>
+    public Dictionary<UnitType, int> GetLevelUnitDataDict(int d, Random rng)
     {
+        var counts = new Dictionary<UnitType, int>();
         LevelSpawnerDataSet[]? sets = levelSpawnerDataArray;
-        return sets is not null && level >= 0 && level < sets.Length ? sets[level] : defaultLevelSpawnerData;
+        LevelSpawnerDataSet? set = sets is not null && d >= 0 && d < sets.Length ? sets[d] : defaultLevelSpawnerData;
+        LevelSpawnerDataUnit[]? units = set?.levelSpawnerUnits;
+        if (units is null)
+        {
+            return counts;
+        }
+
+        foreach (LevelSpawnerDataUnit unit in units)
+        {
+            UnitType[]? candidates = unit.randomUnits;
+            if (candidates is null || candidates.Length == 0)
+            {
+                continue;
+            }
+
+            UnitType type = candidates[rng.Next(candidates.Length)];
+            counts[type] = counts.GetValueOrDefault(type) + 1;
+        }
+
+        return counts;
     }
 }

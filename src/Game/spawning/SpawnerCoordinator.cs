@@ -45,31 +45,6 @@ public sealed class SpawnerCoordinator : Component
         _ => count,
     };
 
-    /// <summary>One draw per unit of the level's set (the default set outside the table).</summary>
-    public Dictionary<LevelSpawnerData.UnitType, int> GetLevelUnitDataDict(int level)
-    {
-        var counts = new Dictionary<LevelSpawnerData.UnitType, int>();
-        LevelSpawnerDataUnit[]? units = spawnerData?.GetSetByLevel(level)?.levelSpawnerUnits;
-        if (units is null)
-        {
-            return counts;
-        }
-
-        foreach (LevelSpawnerDataUnit unit in units)
-        {
-            LevelSpawnerData.UnitType[] candidates = unit.randomUnits;
-            if (candidates is null || candidates.Length == 0)
-            {
-                continue;
-            }
-
-            LevelSpawnerData.UnitType type = candidates[Host.Random.Next(candidates.Length)];
-            counts[type] = counts.GetValueOrDefault(type) + 1;
-        }
-
-        return counts;
-    }
-
     public void SetDataToSpawner(int d)
     {
         for (int i = 0; i < TypeCount; i++)
@@ -98,10 +73,10 @@ public sealed class SpawnerCoordinator : Component
         int levels = spawnerData?.levelSpawnerDataArray?.Length ?? 0;
         for (int level = 0; level < levels; level++)
         {
-            levelSpawnerDataDict[level] = GetLevelUnitDataDict(level);
+            levelSpawnerDataDict[level] = spawnerData!.GetLevelUnitDataDict(level, Host.Random);
         }
 
-        defaultComposition = GetLevelUnitDataDict(-1);
+        defaultComposition = spawnerData?.GetLevelUnitDataDict(-1, Host.Random) ?? [];
         game = InstanceSlot.Live(GameManager.instance, Host);
         if (game is not null)
         {
