@@ -19,8 +19,10 @@ public abstract class UnitSpawner : Component, IManagableSpawner
 
     public UnitSpawnerData? spawnerData;
 
+    /// <summary>Kept this far from each wall by the first draw, before units near a wall are moved 2 from it.</summary>
     public float spawnScopeX = 3f;
 
+    /// <summary>Units spread this far above and below the spawn height.</summary>
     public float spawnScopeY = 2f;
 
     /// <summary>Heights already decided this run (true: spawned).</summary>
@@ -67,8 +69,8 @@ public abstract class UnitSpawner : Component, IManagableSpawner
     protected virtual Vector3 GetSpawnPosition(float y, float leftPosX, float rightPosX)
     {
         Random rng = Host.Random;
-        float x = Between(rng, leftPosX + 3f, rightPosX - 3f);
-        float yPos = Between(rng, y - 2f, y + 2f);
+        float x = Between(rng, leftPosX + spawnScopeX, rightPosX - spawnScopeX);
+        float yPos = Between(rng, y - spawnScopeY, y + spawnScopeY);
         if (x <= leftPosX + 1.5f)
         {
             x = leftPosX + 2f;

@@ -20,6 +20,7 @@ public abstract class UnitSpawnerManager : Component, IManagableSpawner
     /// <summary>Heights already decided this run (true: spawned).</summary>
     public readonly Dictionary<int, bool> playerYMappedDict = [];
 
+    /// <summary>The pool found beside the spawner, handed on to the group objects that need one.</summary>
     public ObjectPool? pool;
 
     public bool canSpawn = true;
@@ -110,8 +111,12 @@ public abstract class UnitSpawnerManager : Component, IManagableSpawner
             return false;
         }
 
-        Log.Info("UnitSpawnerManager:OnPlayerYChanged(), rand:" + UnitSpawner.Text(r) + ", less than prob:" + UnitSpawner.Text(data.prob) + ", spawn with lower:"
-            + UnitSpawner.Text(data.numLowerBound) + " upper:" + UnitSpawner.Text(data.numUpperBound) + ", probMultiplier:" + UnitSpawner.Text(probMultiplier));
+        if (Log.Enabled)
+        {
+            Log.Info("UnitSpawnerManager:OnPlayerYChanged(), rand:" + UnitSpawner.Text(r) + ", less than prob:" + UnitSpawner.Text(data.prob) + ", spawn with lower:"
+                + UnitSpawner.Text(data.numLowerBound) + " upper:" + UnitSpawner.Text(data.numUpperBound) + ", probMultiplier:" + UnitSpawner.Text(probMultiplier));
+        }
+
         playerYMappedDict[currentY] = true;
         SpawnUnitSpawner(data, currentY);
         return false;
@@ -139,6 +144,9 @@ public abstract class UnitSpawnerManager : Component, IManagableSpawner
             InitSpawner(obj, count);
         }
 
-        Log.Info("UnitSpawnerManager:SpawnUnitSpawner() invoked, x:" + UnitSpawner.Text(x) + ", y:" + UnitSpawner.Text(y) + ", num:" + UnitSpawner.Text(count));
+        if (Log.Enabled)
+        {
+            Log.Info("UnitSpawnerManager:SpawnUnitSpawner() invoked, x:" + UnitSpawner.Text(x) + ", y:" + UnitSpawner.Text(y) + ", num:" + UnitSpawner.Text(count));
+        }
     }
 }
