@@ -10,14 +10,10 @@ namespace Tallowick.Quillmarsh;
 /// random number of units between the tunnel walls a set distance above it. Listens for heights only between
 /// game start and game end. Every random draw comes from the host's seeded generator.
 /// </summary>
-public abstract class UnitSpawner : Component, IManagableSpawner
+public abstract class UnitSpawner : HeightSpawner
 {
     /// <summary>Template name of the unit; it is also the tag of its pool.</summary>
     public string unitPrefab = string.Empty;
-
-    public Transform? parentTrans;
-
-    public UnitSpawnerData? spawnerData;
 
     /// <summary>Kept this far from each wall by the first draw, before units near a wall are moved 2 from it.</summary>
     public float spawnScopeX = 3f;
@@ -25,42 +21,13 @@ public abstract class UnitSpawner : Component, IManagableSpawner
     /// <summary>Units spread this far above and below the spawn height.</summary>
     public float spawnScopeY = 2f;
 
-    /// <summary>Heights already decided this run (true: spawned).</summary>
-    public readonly Dictionary<int, bool> playerYMappedDict = [];
-
     public int lastSpawnY;
 
     public int unitID;
 
-    public ObjectPool? pool;
-
     public bool showLog;
 
-    public bool canSpawn = true;
-
-    public float probMultiplier = 1f;
-
     public Vector3 spawnPos;
-
-    private GameManager? game;
-    private MessageManager? bus;
-    private MessageManager.MessageHandlerDelegate? onYChanged;
-
-    public void ActiveSpawner(float probMultiplier)
-    {
-        this.probMultiplier = probMultiplier;
-        canSpawn = true;
-    }
-
-    public void DeactiveSpawner()
-    {
-        probMultiplier = 1f;
-        canSpawn = false;
-    }
-
-    protected virtual void SpecificStart()
-    {
-    }
 
     protected virtual void OnPlayerYChangedSpecific(int currentY, int previousY)
     {
@@ -91,79 +58,18 @@ public abstract class UnitSpawner : Component, IManagableSpawner
 
     protected abstract void InitUnit(SceneObject spawnedObj);
 
-    protected override void OnStart()
+    protected override void OnRollFailed(int currentY, int previousY) => OnPlayerYChangedSpecific(currentY, previousY);
+
+    protected override void OnRollSucceeded(UnitSpawnerDataSet data, int currentY, float roll)
     {
-        pool ??= GetComponent<ObjectPool>();
-        onYChanged = OnPlayerYChanged;
-        game = InstanceSlot.Live(GameManager.instance, Host);
-        if (game is not null)
-        {
-            game.onGameStartEvent += OnGameStart;
-            game.onGameEndEvent += OnGameEnd;
-        }
-
-        SpecificStart();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (InstanceSlot.Live(game, Host) is { } live)
-        {
-            live.onGameStartEvent -= OnGameStart;
-            live.onGameEndEvent -= OnGameEnd;
-        }
-
-        OnGameEnd();
-    }
-
-    private void OnGameStart()
-    {
-        bus = InstanceSlot.Live(MessageManager.instance, Host);
-        bus?.AttachListener<PlayerYChangedMessage>(onYChanged!);
-    }
-
-    private void OnGameEnd()
-    {
-        if (InstanceSlot.Live(bus, Host) is { } live)
-        {
-            live.DetachListener<PlayerYChangedMessage>(onYChanged!);
-        }
-
-        bus = null;
-    }
-
-    private bool OnPlayerYChanged(BaseMessage message)
-    {
-        if (!canSpawn || message is not PlayerYChangedMessage msg)
-        {
-            return false;
-        }
-
-        int currentY = msg.currY;
-        if (currentY < msg.prevY || playerYMappedDict.ContainsKey(currentY))
-        {
-            return false;
-        }
-
-        UnitSpawnerDataSet data = spawnerData?.GetSpawnerDataByD(InstanceSlot.Live(game, Host)?.DifficultyLevel ?? 0) ?? default;
-        float r = Host.Random.NextSingle();
-        if (r > data.prob * probMultiplier)
-        {
-            playerYMappedDict[currentY] = false;
-            OnPlayerYChangedSpecific(currentY, msg.prevY);
-            return false;
-        }
-
         if (showLog)
         {
-            Log.Info("UnitSpawner:OnPlayerYChanged(), rand:" + Text(r) + ", less than prob:" + Text(data.prob) + ", spawn with lower:" + Text(data.numLowerBound)
+            Log.Info("UnitSpawner:OnPlayerYChanged(), rand:" + Text(roll) + ", less than prob:" + Text(data.prob) + ", spawn with lower:" + Text(data.numLowerBound)
                 + " upper:" + Text(data.numUpperBound) + ", probMultiplier:" + Text(probMultiplier));
         }
 
-        playerYMappedDict[currentY] = true;
         lastSpawnY = currentY;
         SpawnUnit(data, currentY);
-        return false;
     }
 
     private void SpawnUnit(UnitSpawnerDataSet data, int currentY)
@@ -180,9 +86,7 @@ public abstract class UnitSpawner : Component, IManagableSpawner
         }
 
         float y = currentY + data.spawnYOffset;
-        float leftX = EndlessVagina.FallbackLeftX;
-        float rightX = EndlessVagina.FallbackRightX;
-        InstanceSlot.Live(EndlessVagina.instance, Host)?.GetAvailableSpaceAtY(y, out leftX, out rightX);
+        GetSpanAt(y, out float leftX, out float rightX);
         for (int i = 0; i < count; i++)
         {
             spawnPos = GetSpawnPosition(y, leftX, rightX);
