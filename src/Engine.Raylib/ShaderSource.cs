@@ -3,6 +3,37 @@ namespace Tallowick.Engine.Raylib;
 /// <summary>GLSL 330 sources of the mesh shaders; attribute and uniform names are raylib's defaults where raylib fills them.</summary>
 internal static class ShaderSource
 {
+    /// <summary>The inputs and uniforms of the lit mesh shaders (lit and tissue); each raw block ends in a line break.</summary>
+    private const string LitHeader = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 ambientColor;
+        uniform vec4 rimColor;
+        uniform vec3 viewDir;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+
+        """;
+
+    /// <summary>Depth fog along the view direction, shared by every mesh shader.</summary>
+    private const string FogFunction = """
+        float fog(vec3 p, vec3 eye, vec3 dir, float amount, vec2 range)
+        {
+            float depth = dot(p - eye, dir);
+            return clamp((depth - range.x) / max(range.y - range.x, 0.0001), 0.0, 1.0) * amount;
+        }
+
+        """;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -31,29 +62,8 @@ internal static class ShaderSource
     /// key light on the camera side, a rim that brightens silhouettes, a warm ambient; no hard specular.
     /// Both mesh shaders blend toward the fog colour by depth along the view direction (a colour alpha of 0: no fog).
     /// </summary>
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 keyDir;
-        uniform vec3 keyColor;
-        uniform vec3 ambientColor;
-        uniform vec4 rimColor;
-        uniform vec3 viewDir;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
+    public const string LitFragment = LitHeader + FogFunction + """
         const float wrap = 0.5;
-        float fog(vec3 p, vec3 eye, vec3 dir, float amount, vec2 range)
-        {
-            float depth = dot(p - eye, dir);
-            return clamp((depth - range.x) / max(range.y - range.x, 0.0001), 0.0, 1.0) * amount;
-        }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -79,11 +89,8 @@ internal static class ShaderSource
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
-        float fog(vec3 p, vec3 eye, vec3 dir, float amount, vec2 range)
-        {
-            float depth = dot(p - eye, dir);
-            return clamp((depth - range.x) / max(range.y - range.x, 0.0001), 0.0, 1.0) * amount;
-        }
+
+        """ + FogFunction + """
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -96,29 +103,8 @@ internal static class ShaderSource
     /// through flesh), a slow two-octave noise over world position that mottles the colour and bends the normal into
     /// soft lumps so no wall reads as flat paint, a soft rim toward the silhouettes, only a broad faint sheen (no hard highlight), and fog.
     /// </summary>
-    public const string TissueFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 keyDir;
-        uniform vec3 keyColor;
-        uniform vec3 ambientColor;
-        uniform vec4 rimColor;
-        uniform vec3 viewDir;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
+    public const string TissueFragment = LitHeader + FogFunction + """
         const float wrap = 0.8;
-        float fog(vec3 p, vec3 eye, vec3 dir, float amount, vec2 range)
-        {
-            float depth = dot(p - eye, dir);
-            return clamp((depth - range.x) / max(range.y - range.x, 0.0001), 0.0, 1.0) * amount;
-        }
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + 0.1);
