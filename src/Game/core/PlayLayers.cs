@@ -1,0 +1,22 @@
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The physics layers of the play scenes in one place, so collision rules read as intent. Everything not listed
+/// here (the player, the camera, the interface) sits on layer 0.
+/// </summary>
+public static class PlayLayers
+{
+    public const int Default = 0;
+
+    /// <summary>The soft walls' spring-jointed reference points.</summary>
+    public const int SoftWallPoints = VaginaChunkSoftener.ReferencePointLayer;
+
+    /// <summary>The hard chains behind the soft walls.</summary>
+    public const int Walls = TunnelBuilder.WallLayer;
+
+    /// <summary>Hostile and friendly units: bacteria, bombers, miners, bubbles, flock swimmers.</summary>
+    public const int Units = 10;
+
+    /// <summary>Trigger volumes that only look for the player or units: the kill volume, bounds, pickups, stars.</summary>
+    public const int Sensors = 11;
+}
