@@ -27,10 +27,13 @@ internal static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings and the log (default: $XDG_DATA_HOME/quillmarsh)." };
         var log = new Option<bool>("--log") { Description = "Write the game's log lines to stderr and to the log file." };
         var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the first one." };
+        var bot = new Option<bool>("--bot") { Description = "Let the autoplay bot play, starting a new run after every game over." };
+        var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line." };
+        report.Validators.Add(NotBlank);
 
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fullscreen, dataDir, log, scene,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fullscreen, dataDir, log, scene, bot, report,
         };
         root.SetAction(result =>
         {
@@ -49,6 +52,8 @@ internal static class CommandLine
                 DataDirectory = result.GetValue(dataDir),
                 Log = result.GetValue(log),
                 Scene = result.GetValue(scene),
+                Bot = result.GetValue(bot),
+                ReportPath = result.GetValue(report),
             };
             return run(options);
         });
@@ -60,6 +65,14 @@ internal static class CommandLine
         if (r.GetValueOrDefault<long>() < 0)
         {
             r.AddError(name + " must be 0 or more.");
+        }
+    }
+
+    private static void NotBlank(OptionResult r)
+    {
+        if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+        {
+            r.AddError("--report expects a file path.");
         }
     }
 

@@ -28,4 +28,10 @@ internal sealed record LaunchOptions
     public bool Log { get; init; }
 
     public string? Scene { get; init; }
+
+    /// <summary>The autoplay bot plays, replaying after every game over.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>Where to write the run report (JSON); null writes none.</summary>
+    public string? ReportPath { get; init; }
 }

@@ -3,6 +3,7 @@ using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Storage;
 using Tallowick.Quillmarsh.App.Samples;
+using Tallowick.Quillmarsh.Bot;
 
 namespace Tallowick.Quillmarsh.App;
 
@@ -37,6 +38,13 @@ internal static class Program
             return 2;
         }
 
+        if (options.Bot)
+        {
+            // Its own sequence, still fixed by the seed, so the bot's draws never shift the game's.
+            AutoplayBot.Attach(host, unchecked((options.Seed * 31) + 7));
+        }
+
+        RunRecorder? recorder = options.Bot || options.ReportPath is not null ? new RunRecorder(host, options.Seed) : null;
         host.Start(first);
         while (!host.IsQuitting && (options.Frames <= 0 || host.Clock.FrameCount < options.Frames))
         {
@@ -46,11 +54,42 @@ internal static class Program
             }
 
             host.RunFrame();
+            recorder?.AfterFrame();
         }
 
+        bool quit = host.IsQuitting && (options.Frames <= 0 || host.Clock.FrameCount < options.Frames);
         host.Shutdown();
         Log.Info("Program:Launch(), quit after frames:" + host.Clock.FrameCount + ", errors:" + Log.ErrorCount);
+        int code = recorder is null ? 0 : WriteReport(recorder.Report(quit), options.ReportPath);
         Log.CloseFile();
-        return 0;
+        return code;
+    }
+
+    /// <summary>The summary line on stdout, and the JSON file when asked for; 1 when the file cannot be written.</summary>
+    private static int WriteReport(RunReport report, string? path)
+    {
+        Console.WriteLine(report.SummaryLine());
+        if (path is null)
+        {
+            return 0;
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            File.WriteAllText(full, report.ToJson());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Program:WriteReport(), cannot write the report. path:" + path + ", err:" + e.Message);
+            Console.Error.WriteLine("Cannot write the report to '" + path + "': " + e.Message);
+            return 1;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
@@ -296,6 +297,7 @@ public sealed class EndlessVagina : Component
             PendingVaginaLayer head = pending[0];
             pending.RemoveAt(0);
             PlaceLayer(ready);
+            vaginaGenerator?.Timings.AddLayer(Stopwatch.GetElapsedTime(head.RequestedTicks).TotalMilliseconds);
             head.Clear();
             freeLayers.Push(head);
         }
@@ -500,6 +502,7 @@ public sealed class EndlessVagina : Component
         // The noise position advances with the request, so a second layer asked for before the first arrives is the next one, not a copy.
         PendingVaginaLayer layer = freeLayers.Count > 0 ? freeLayers.Pop() : new PendingVaginaLayer(this);
         layer.NoiseOffset = requestedNoiseOffset;
+        layer.RequestedTicks = Stopwatch.GetTimestamp();
         requestedNoiseOffset += chunkLength - 1;
         pending.Add(layer);
         vaginaGenerator.RequestNoiseData(layer.NoiseOffset, layer.OnNoise, layer.OnFailed);

@@ -20,6 +20,9 @@ internal sealed class PendingVaginaLayer
 
     public VaginaData? Data { get; set; }
 
+    /// <summary>Stopwatch timestamp of the layer's first request, for its request-to-placed time.</summary>
+    public long RequestedTicks { get; set; }
+
     /// <summary>Times the layer was requested again after the generator gave up on it.</summary>
     public int Retries { get; set; }
 
@@ -34,5 +37,6 @@ internal sealed class PendingVaginaLayer
         Noise = default;
         Data = null;
         Retries = 0;
+        RequestedTicks = 0;
     }
 }

@@ -80,6 +80,9 @@ public sealed class VaginaGenerator : Component
     /// <summary>Drain in request order at a fixed point, waiting for the workers (see the class remarks); the headless platform switches it on.</summary>
     public bool DeterministicDrain { get; set; }
 
+    /// <summary>Layer latency and drain times, for measuring a run; recorded by the tunnel and the drain.</summary>
+    public GenerationTimings Timings { get; } = new();
+
     /// <summary>Requests made and not yet delivered, failed or retried.</summary>
     public int PendingRequestCount => pendingNoise + pendingMesh;
 
@@ -499,6 +502,13 @@ public sealed class VaginaGenerator : Component
     /// <summary>Once per frame on the main thread: every waiting noise result, then every waiting mesh result.</summary>
     private void DrainResults()
     {
+        if (pendingNoise + pendingMesh == 0)
+        {
+            return;
+        }
+
+        long startTicks = Stopwatch.GetTimestamp();
+
         // Taken before any callback runs, so requests made by this drain's callbacks wait for the next one.
         long lastDue = lastSequence;
         int meshDue = pendingMesh;
@@ -536,6 +546,7 @@ public sealed class VaginaGenerator : Component
         }
 
         meshTaken.Clear();
+        Timings.AddDrain(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds);
     }
 
     /// <summary>Moves the results to deliver from <paramref name="queue"/> into <paramref name="taken"/>, holding the queue's lock only meanwhile.</summary>

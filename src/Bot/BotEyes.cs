@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh.Bot;
+
+/// <summary>
+/// The bot's only contact with the game, and read-only: it looks at what a player sees. The screen comes from
+/// the run flags the panels show; the swimmer's place and the health bar's value from the player; the walls from
+/// the tunnel's surfaces at heights inside the picture; other things from the tags and positions of active scene
+/// objects inside the camera's view; the mapping to pixels from the camera. It writes nothing into the game.
+/// </summary>
+public sealed class BotEyes
+{
+    /// <summary>World units between the wall rows looked at.</summary>
+    public const float WallRowStep = 1f;
+
+    private readonly GameHost host;
+
+    public BotEyes(GameHost host) => this.host = host;
+
+    /// <summary>Fills <paramref name="view"/> with what the picture shows now.</summary>
+    public void Look(BotView view)
+    {
+        view.Clear();
+        view.PictureSize = host.Input.PictureSize;
+        Scene? scene = host.Scenes.ActiveScene;
+        Camera? camera = host.Rendering.MainCamera;
+        if (scene is null || camera is null || scene.Name != LevelManager.GameplaySceneName)
+        {
+            return;
+        }
+
+        view.Screen = ReadScreen();
+        LookThroughCamera(camera, view);
+        if (Live(PlayerSpermController.instance) is { } player)
+        {
+            Vector3 p = player.Transform.Position;
+            view.HasSwimmer = true;
+            view.Swimmer = new Vector2(p.X, p.Y);
+            view.Health = player.CurrentHealth;
+        }
+
+        LookAtWalls(view);
+        LookAtThings(scene, view);
+    }
+
+    private static BotScreen ReadScreen()
+    {
+        if (GameStatus.GamePaused)
+        {
+            return BotScreen.Paused;
+        }
+
+        if (GameStatus.GameEnded)
+        {
+            return BotScreen.Over;
+        }
+
+        return GameStatus.GameStarted ? BotScreen.Playing : BotScreen.Ready;
+    }
+
+    private static void LookThroughCamera(Camera camera, BotView view)
+    {
+        RectF r = camera.PixelRect;
+        Vector3 topLeft = camera.ScreenToPlane(new Vector2(r.X, r.Y));
+        Vector3 bottomRight = camera.ScreenToPlane(new Vector2(r.X + r.Width, r.Y + r.Height));
+        view.ViewLeft = MathF.Min(topLeft.X, bottomRight.X);
+        view.ViewRight = MathF.Max(topLeft.X, bottomRight.X);
+        view.ViewBottom = MathF.Min(topLeft.Y, bottomRight.Y);
+        view.ViewTop = MathF.Max(topLeft.Y, bottomRight.Y);
+
+        // The camera looks straight down the depth axis, so the play plane maps onto the picture by scale and shift.
+        Vector3 origin = camera.WorldToScreenPoint(Vector3.Zero);
+        Vector3 unit = camera.WorldToScreenPoint(new Vector3(1f, 1f, 0f));
+        view.PictureOrigin = new Vector2(origin.X, origin.Y);
+        view.PixelsPerUnit = new Vector2(unit.X - origin.X, unit.Y - origin.Y);
+    }
+
+    private void LookAtWalls(BotView view)
+    {
+        if (Live(EndlessVagina.instance) is not { } tunnel || tunnel.vaginaChunkList.Count == 0)
+        {
+            return;
+        }
+
+        // Only heights the tunnel has built: below or above them there are no walls to see.
+        float bottom = MathF.Max(view.ViewBottom, tunnel.vaginaChunkList[0].ChunkObj.Transform.Position.Y + 0.5f);
+        float top = MathF.Min(view.ViewTop, tunnel.currentChunkStartingY - 0.5f);
+        for (float y = MathF.Ceiling(bottom); y <= top; y += WallRowStep)
+        {
+            tunnel.GetAvailableSpaceAtY(y, out float left, out float right);
+            view.AddWallRow(y, left, right);
+        }
+    }
+
+    private static void LookAtThings(Scene scene, BotView view)
+    {
+        int count = scene.ObjectCount;
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject o = scene.GetObjectAt(i);
+            if (!o.ActiveInHierarchy || o.IsDestroying || !SightingTags.TryClassify(o.Tag, out SightingKind kind))
+            {
+                continue;
+            }
+
+            Vector3 p = o.Transform.Position;
+            if (p.X >= view.ViewLeft && p.X <= view.ViewRight && p.Y >= view.ViewBottom && p.Y <= view.ViewTop)
+            {
+                view.AddSighting(new Sighting(new Vector2(p.X, p.Y), kind));
+            }
+        }
+    }
+
+    private T? Live<T>(T? slot)
+        where T : Component => Component.IsAlive(slot) && ReferenceEquals(slot!.Host, host) ? slot : null;
+}

@@ -1,0 +1,168 @@
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh.Bot;
+
+/// <summary>
+/// Measures the process for the run report: after every frame it follows the run flags and the session's figures
+/// (height, score, difficulty, kills, health), the live object count, and takes the tunnel's new latency and drain
+/// samples into its histograms. It only reads the game. One record per run; the process figures are the whole
+/// process. No allocation per frame (a record is made when a run starts).
+/// </summary>
+public sealed class RunRecorder
+{
+    private readonly GameHost host;
+    private readonly List<RunRecord> runs = new(64);
+    private readonly int gen0, gen1, gen2;
+    private RunRecord? current;
+    private double runStartTime;
+    private int lastHealth;
+    private VaginaGenerator? generator;
+    private long layersSeen;
+    private long drainsSeen;
+
+    public RunRecorder(GameHost host, int seed)
+    {
+        this.host = host;
+        Seed = seed;
+        gen0 = GC.CollectionCount(0);
+        gen1 = GC.CollectionCount(1);
+        gen2 = GC.CollectionCount(2);
+    }
+
+    public int Seed { get; }
+
+    public IReadOnlyList<RunRecord> Runs => runs;
+
+    public MsHistogram ChunkLatency { get; } = new();
+
+    public MsHistogram Drain { get; } = new();
+
+    public int PeakLiveObjects { get; private set; }
+
+    /// <summary>Reads the frame that has just run.</summary>
+    public void AfterFrame()
+    {
+        if (host.Scenes.ActiveScene is { } scene)
+        {
+            PeakLiveObjects = Math.Max(PeakLiveObjects, scene.ObjectCount);
+        }
+
+        HarvestTimings();
+        GameManager? game = Live(GameManager.instance);
+        PlayerSpermController? player = Live(PlayerSpermController.instance);
+        if (current is null)
+        {
+            if (GameStatus.GameStarted && game is not null)
+            {
+                current = new RunRecord { Index = runs.Count, StartFrame = host.Clock.FrameCount - 1 };
+                runs.Add(current);
+                runStartTime = host.Clock.TimeExact;
+                lastHealth = player?.CurrentHealth ?? 0;
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        RunRecord run = current;
+        run.Frames = host.Clock.FrameCount - run.StartFrame;
+        run.GameTime = host.Clock.TimeExact - runStartTime;
+        if (game is not null)
+        {
+            run.Score = game.CurrentScore;
+            run.MaxDifficulty = Math.Max(run.MaxDifficulty, game.DifficultyLevel);
+            run.Kills = game.GermKilled;
+        }
+
+        if (player is not null)
+        {
+            run.MaxHeight = Math.Max(run.MaxHeight, player.Transform.Position.Y);
+            int health = player.CurrentHealth;
+            run.HealthLost += Math.Max(0, lastHealth - health);
+            lastHealth = health;
+        }
+
+        if (GameStatus.GameEnded || game is null)
+        {
+            run.EndCause = GameStatus.GameWin ? EndCause.Win
+                : player is { CurrentState: PlayerSpermController.FSMState.DIE } ? EndCause.Death
+                : EndCause.Quit;
+            run.Ended = true;
+            current = null;
+        }
+    }
+
+    /// <summary>The report of the process so far; <paramref name="quit"/> says the process was closed rather than stopped by the frame limit.</summary>
+    public RunReport Report(bool quit)
+    {
+        if (current is { Ended: false } open)
+        {
+            open.EndCause = quit ? EndCause.Quit : EndCause.Frames;
+        }
+
+        FrameStats stats = host.Stats;
+        return new RunReport
+        {
+            Seed = Seed,
+            Frames = host.Clock.FrameCount,
+            GameTime = host.Clock.TimeExact,
+            ProcessEnd = quit ? EndCause.Quit : EndCause.Frames,
+            Runs = runs,
+            FrameP50 = stats.Percentile(50),
+            FrameP95 = stats.Percentile(95),
+            FrameP99 = stats.Percentile(99),
+            FrameMax = stats.MaxFrameMs,
+            AllocBytesPerFrame = stats.SteadyAllocatedBytesPerFrame,
+            Gen0 = GC.CollectionCount(0) - gen0,
+            Gen1 = GC.CollectionCount(1) - gen1,
+            Gen2 = GC.CollectionCount(2) - gen2,
+            ChunkLatencyP50 = ChunkLatency.Percentile(50),
+            ChunkLatencyP99 = ChunkLatency.Percentile(99),
+            DrainP99 = Drain.Percentile(99),
+            LiveObjects = PeakLiveObjects,
+        };
+    }
+
+    private void HarvestTimings()
+    {
+        VaginaGenerator? now = Live(EndlessVagina.instance)?.Generator;
+        if (generator is not null)
+        {
+            Take(generator.Timings);
+        }
+
+        if (!ReferenceEquals(now, generator))
+        {
+            generator = now;
+            layersSeen = 0;
+            drainsSeen = 0;
+            if (now is not null)
+            {
+                Take(now.Timings);
+            }
+        }
+    }
+
+    private void Take(GenerationTimings timings)
+    {
+        long first = Math.Max(layersSeen, timings.LayerCount - GenerationTimings.Capacity);
+        for (long i = first; i < timings.LayerCount; i++)
+        {
+            ChunkLatency.Add(timings.LayerMs(i));
+        }
+
+        layersSeen = timings.LayerCount;
+        first = Math.Max(drainsSeen, timings.DrainCount - GenerationTimings.Capacity);
+        for (long i = first; i < timings.DrainCount; i++)
+        {
+            Drain.Add(timings.DrainMs(i));
+        }
+
+        drainsSeen = timings.DrainCount;
+    }
+
+    private T? Live<T>(T? slot)
+        where T : Component => Component.IsAlive(slot) && ReferenceEquals(slot!.Host, host) ? slot : null;
+}

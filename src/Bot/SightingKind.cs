@@ -1,0 +1,17 @@
+namespace Tallowick.Quillmarsh.Bot;
+
+/// <summary>How the bot treats a thing it sees, by its look (its tag).</summary>
+public enum SightingKind
+{
+    /// <summary>Bites or gasses, and dies to a dash: bacteria, bombers, miners.</summary>
+    Germ,
+
+    /// <summary>Hurts or traps and cannot be killed: bombs, mines, bubbles, the lunging hazard.</summary>
+    Hazard,
+
+    /// <summary>Worth staying near: the friendly flock.</summary>
+    Friend,
+
+    /// <summary>Worth touching: bonus pickups, stars, eggs.</summary>
+    Pickup,
+}

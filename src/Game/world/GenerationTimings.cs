@@ -1,0 +1,31 @@
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Timings of the tunnel's generation, kept for whoever measures a run: how long a layer took from its request to
+/// being placed, and how long each main-thread drain that delivered or waited for results took. Rings of recent
+/// samples with running counts, preallocated, so recording allocates nothing; a reader takes the samples it has not
+/// seen by count (a reader that falls more than <see cref="Capacity"/> behind loses the oldest).
+/// </summary>
+public sealed class GenerationTimings
+{
+    public const int Capacity = 256;
+
+    private readonly double[] layerMs = new double[Capacity];
+    private readonly double[] drainMs = new double[Capacity];
+
+    /// <summary>Layers placed since the generator was made.</summary>
+    public long LayerCount { get; private set; }
+
+    /// <summary>Drains that delivered or waited for something since the generator was made.</summary>
+    public long DrainCount { get; private set; }
+
+    /// <summary>Request-to-placed time in ms of layer number <paramref name="index"/> (0-based, within the last <see cref="Capacity"/>).</summary>
+    public double LayerMs(long index) => layerMs[index % Capacity];
+
+    /// <summary>Time in ms of drain number <paramref name="index"/> (0-based, within the last <see cref="Capacity"/>).</summary>
+    public double DrainMs(long index) => drainMs[index % Capacity];
+
+    internal void AddLayer(double ms) => layerMs[LayerCount++ % Capacity] = ms;
+
+    internal void AddDrain(double ms) => drainMs[DrainCount++ % Capacity] = ms;
+}
