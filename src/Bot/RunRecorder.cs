@@ -15,6 +15,8 @@ public sealed class RunRecorder
     private readonly List<RunRecord> runs = new(64);
     private readonly int gen0, gen1, gen2;
     private RunRecord? current;
+    private GameManager? runGame;
+    private PlayerSpermController? runPlayer;
     private double runStartTime;
     private int lastHealth;
     private VaginaGenerator? generator;
@@ -53,44 +55,45 @@ public sealed class RunRecorder
         PlayerSpermController? player = Live(PlayerSpermController.instance);
         if (current is null)
         {
-            if (GameStatus.GameStarted && game is not null)
-            {
-                current = new RunRecord { Index = runs.Count, StartFrame = host.Clock.FrameCount - 1 };
-                runs.Add(current);
-                runStartTime = host.Clock.TimeExact;
-                lastHealth = player?.CurrentHealth ?? 0;
-            }
-            else
+            if (!GameStatus.GameStarted || game is null)
             {
                 return;
             }
+
+            current = new RunRecord { Index = runs.Count, StartFrame = host.Clock.FrameCount - 1 };
+            runs.Add(current);
+            runGame = game;
+            runPlayer = player;
+            runStartTime = host.Clock.TimeExact;
+            lastHealth = player?.CurrentHealth ?? 0;
         }
 
+        // The run's own session and swimmer: after a reload they are gone from their slots but keep their last values.
         RunRecord run = current;
+        GameManager session = runGame!;
         run.Frames = host.Clock.FrameCount - run.StartFrame;
         run.GameTime = host.Clock.TimeExact - runStartTime;
-        if (game is not null)
+        run.Score = session.CurrentScore;
+        run.MaxDifficulty = Math.Max(run.MaxDifficulty, session.DifficultyLevel);
+        run.Kills = session.GermKilled;
+        if (runPlayer is { } swimmer)
         {
-            run.Score = game.CurrentScore;
-            run.MaxDifficulty = Math.Max(run.MaxDifficulty, game.DifficultyLevel);
-            run.Kills = game.GermKilled;
-        }
-
-        if (player is not null)
-        {
-            run.MaxHeight = Math.Max(run.MaxHeight, player.Transform.Position.Y);
-            int health = player.CurrentHealth;
+            run.MaxHeight = Math.Max(run.MaxHeight, swimmer.Transform.Position.Y);
+            int health = swimmer.CurrentHealth;
             run.HealthLost += Math.Max(0, lastHealth - health);
             lastHealth = health;
         }
 
-        if (GameStatus.GameEnded || game is null)
+        // Ended: the flags say so, or the scene was reloaded under the run (a restart from the pause panel).
+        if (GameStatus.GameEnded || !GameStatus.GameStarted || !ReferenceEquals(game, session))
         {
-            run.EndCause = GameStatus.GameWin ? EndCause.Win
-                : player is { CurrentState: PlayerSpermController.FSMState.DIE } ? EndCause.Death
+            run.EndCause = GameStatus.GameWin && ReferenceEquals(game, session) ? EndCause.Win
+                : runPlayer is { CurrentState: PlayerSpermController.FSMState.DIE } ? EndCause.Death
                 : EndCause.Quit;
             run.Ended = true;
             current = null;
+            runGame = null;
+            runPlayer = null;
         }
     }
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tallowick.Engine.Platform;
+using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Bot;
+
+namespace Tallowick.Quillmarsh.Tests.Bot;
+
+/// <summary>The bot's input as the game receives it: its steering never reads as a dash, its dash does, and its frames allocate nothing.</summary>
+public sealed class BotInputTests
+{
+    [Fact]
+    public void Steering_for_a_long_climb_never_reads_as_a_dash()
+    {
+        using var rig = new BotRig(seed: 4);
+        Assert.True(rig.RunUntilPlaying());
+        var log = new GestureLog(rig.Input!, () => rig.Host.Clock.TimeExact);
+        float startY = rig.Player!.Transform.Position.Y;
+        rig.Frames(1500);
+
+        Assert.True(log.Presses >= 1, "the bot never put its finger down");
+        Assert.Equal(0, rig.Bot.Pilot.Dashes);
+        Assert.Equal(0, log.DashGestures);
+        Assert.True(rig.Player!.Transform.Position.Y > startY + 50f, "the swimmer did not climb");
+    }
+
+    [Fact]
+    public void A_germ_in_reach_gets_a_slide_the_input_path_takes_for_a_dash()
+    {
+        using var rig = new BotRig(seed: 6);
+        Assert.True(rig.RunUntilPlaying());
+        rig.Frames(240);
+        var log = new GestureLog(rig.Input!, () => rig.Host.Clock.TimeExact);
+
+        // A stand-in germ a little above the swimmer: the bot knows it only by its tag and place.
+        SceneObject germ = rig.Host.Scene.CreateObject("Germ");
+        germ.Tag = "Bacteria";
+        for (int i = 0; i < 240 && rig.Bot.Pilot.Dashes == 0; i++)
+        {
+            Vector3 p = rig.Player!.Transform.Position;
+            germ.Transform.Position = p + new Vector3(1.5f, 3f, 0f);
+            rig.Frames(1);
+        }
+
+        rig.Frames(10);
+        Assert.Equal(1, rig.Bot.Pilot.Dashes);
+        Assert.Equal(1, log.DashGestures);
+        Assert.True(log.Slides >= 1, "the release came without a slide");
+    }
+
+    [Fact]
+    public void The_bot_allocates_nothing_per_frame_in_steady_play()
+    {
+        using var rig = new BotRig(seed: 7, startBot: false);
+        var meter = new MeteredSource(rig.Bot);
+        rig.Wrap(meter);
+        Assert.True(rig.RunUntilPlaying());
+        rig.Frames(600);
+        meter.Reset();
+        rig.Frames(600);
+        Assert.Equal(0, meter.Bytes);
+
+        // The meter itself can see allocation: a source that allocates is caught.
+        var control = new MeteredSource(new AllocatingSource());
+        rig.Wrap(control);
+        rig.Frames(3);
+        Assert.True(control.Bytes > 0);
+    }
+
+    private sealed class MeteredSource(IInputSource inner) : IInputSource
+    {
+        public long Bytes { get; private set; }
+
+        public void Reset() => Bytes = 0;
+
+        public void Sample(InputState input, long frame)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Sample(input, frame);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    private sealed class AllocatingSource : IInputSource
+    {
+        public object? Last { get; private set; }
+
+        public void Sample(InputState input, long frame) => Last = new int[4];
+    }
+}
