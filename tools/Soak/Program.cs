@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Logging;
+using Tallowick.Quillmarsh.Bot;
+
+namespace Tallowick.Quillmarsh.Soak;
+
+/// <summary>
+/// Lets the autoplay bot play headless for a number of minutes as fast as the machine goes, replaying after every
+/// game over, and fails (exit code 1) when memory keeps growing from the first run on (after the start-up frames): the managed heap after a full collection or the
+/// resident size, mean of the last tenth of the samples against the first tenth, beyond a tolerance; or when any
+/// error line was logged. Prints one line per sample minute and a closing summary.
+/// Usage: Quillmarsh.Soak MINUTES [SEED] [LOGFILE]
+/// </summary>
+internal static class Program
+{
+    private const double SampleSeconds = 2;
+
+    // Memory is sampled from the first run on, once the scene's pools and the first streamed layers are in.
+    private const long SettleFrames = 1200;
+
+    // Growth allowed between the first and the last tenth: a share plus a fixed slack for pools that fill late.
+    private const double GrowthShare = 0.25;
+    private const long ManagedSlack = 16L << 20;
+    private const long ResidentSlack = 64L << 20;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length < 1 || !double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double minutes) || minutes <= 0)
+        {
+            Console.Error.WriteLine("usage: Quillmarsh.Soak MINUTES [SEED] [LOGFILE]  (MINUTES > 0)");
+            return 2;
+        }
+
+        int seed = 1;
+        if (args.Length > 1 && !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+        {
+            Console.Error.WriteLine("SEED must be an integer; got '" + args[1] + "'");
+            return 2;
+        }
+
+        string dataDir = Directory.CreateTempSubdirectory("bot-soak-").FullName;
+        Log.Enabled = true;
+        Log.EchoToStdErr = false;
+        Log.OpenFile(args.Length > 2 ? args[2] : Path.Combine(dataDir, "quillmarsh.log"));
+        try
+        {
+            return Soak(minutes, seed, dataDir);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static int Soak(double minutes, int seed, string dataDir)
+    {
+        var samples = new List<MemorySample>(4096);
+        using var host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = seed, DataDirectory = dataDir });
+        GameScenes.Register(host);
+        AutoplayBot.Attach(host, unchecked((seed * 31) + 7));
+        var recorder = new RunRecorder(host, seed);
+        host.Start(LevelManager.TimelineSceneName);
+        var clock = Stopwatch.StartNew();
+        double end = minutes * 60, nextSample = 0, nextLine = 10;
+        using Process self = Process.GetCurrentProcess();
+        while (clock.Elapsed.TotalSeconds < end && !host.IsQuitting)
+        {
+            host.RunFrame();
+            recorder.AfterFrame();
+            double now = clock.Elapsed.TotalSeconds;
+            if (now >= nextSample && recorder.Runs.Count > 0 && host.Clock.FrameCount >= SettleFrames)
+            {
+                nextSample = now + SampleSeconds;
+                long managed = GC.GetTotalMemory(forceFullCollection: true);
+                self.Refresh();
+                samples.Add(new MemorySample(now, host.Clock.FrameCount, managed, self.WorkingSet64));
+            }
+
+            if (now >= nextLine && samples.Count > 0)
+            {
+                nextLine += 10;
+                MemorySample s = samples[^1];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {now:0} s, frames {s.Frames}, runs {recorder.Runs.Count}, managed {Mb(s.ManagedBytes):0.0} MB, resident {Mb(s.ResidentBytes):0.0} MB"));
+            }
+        }
+
+        host.Shutdown();
+        RunReport report = recorder.Report(quit: false);
+        Console.WriteLine(report.SummaryLine());
+        return Judge(samples, Log.ErrorCount);
+    }
+
+    private static int Judge(List<MemorySample> samples, int errors)
+    {
+        int tenth = Math.Max(1, samples.Count / 10);
+        double managedFirst = Mean(samples, 0, tenth, s => s.ManagedBytes), managedLast = Mean(samples, samples.Count - tenth, tenth, s => s.ManagedBytes);
+        double residentFirst = Mean(samples, 0, tenth, s => s.ResidentBytes), residentLast = Mean(samples, samples.Count - tenth, tenth, s => s.ResidentBytes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {samples.Count} samples; managed after full GC {Mb(managedFirst):0.0} -> {Mb(managedLast):0.0} MB; resident {Mb(residentFirst):0.0} -> {Mb(residentLast):0.0} MB; errors {errors}"));
+        bool fail = false;
+        if (samples.Count < 10)
+        {
+            Console.WriteLine("soak: FAILED, too few samples to judge growth");
+            fail = true;
+        }
+
+        if (managedLast > (managedFirst * (1 + GrowthShare)) + ManagedSlack)
+        {
+            Console.WriteLine("soak: FAILED, the managed heap keeps growing");
+            fail = true;
+        }
+
+        if (residentLast > (residentFirst * (1 + GrowthShare)) + ResidentSlack)
+        {
+            Console.WriteLine("soak: FAILED, the resident size keeps growing");
+            fail = true;
+        }
+
+        if (errors > 0)
+        {
+            Console.WriteLine("soak: FAILED, " + errors + " error lines were logged");
+            fail = true;
+        }
+
+        Console.WriteLine(fail ? "soak: FAILED" : "soak: passed");
+        return fail ? 1 : 0;
+    }
+
+    private static double Mean(List<MemorySample> samples, int start, int count, Func<MemorySample, long> value)
+    {
+        double sum = 0;
+        for (int i = start; i < start + count; i++)
+        {
+            sum += value(samples[i]);
+        }
+
+        return sum / count;
+    }
+
+    private static double Mb(double bytes) => bytes / (1 << 20);
+}
