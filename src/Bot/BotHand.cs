@@ -9,7 +9,7 @@ namespace Tallowick.Quillmarsh.Bot;
 /// change of aim never reads as a slide. A dash lifts the finger, puts it down on the swimmer, sweeps it
 /// <see cref="BotPilot.DashLength"/> units along the direction over two frames and lifts it again. A confirm is
 /// the Enter key held for a few frames, then let go for a while before it can come again. Positions are picture
-/// pixels and stay inside the picture. No allocation.
+/// pixels and stay inside the picture, below the run display's band at its top. No allocation.
 /// </summary>
 public sealed class BotHand
 {
@@ -19,6 +19,9 @@ public sealed class BotHand
     private const int ConfirmHoldFrames = 4;
     private const int ConfirmGapFrames = 40;
     private const float PictureMargin = 2f;
+
+    // The top of the picture carries the run display and its buttons; a player's finger steers below it.
+    private const float TopBandShare = 0.16f;
 
     private enum Gesture
     {
@@ -166,7 +169,11 @@ public sealed class BotHand
         }
     }
 
-    private static Vector2 Clamp(BotView view, Vector2 p) => new(
-        Math.Clamp(p.X, PictureMargin, MathF.Max(PictureMargin, view.PictureSize.X - PictureMargin)),
-        Math.Clamp(p.Y, PictureMargin, MathF.Max(PictureMargin, view.PictureSize.Y - PictureMargin)));
+    private static Vector2 Clamp(BotView view, Vector2 p)
+    {
+        float top = MathF.Max(PictureMargin, view.PictureSize.Y * TopBandShare);
+        return new Vector2(
+            Math.Clamp(p.X, PictureMargin, MathF.Max(PictureMargin, view.PictureSize.X - PictureMargin)),
+            Math.Clamp(p.Y, top, MathF.Max(top, view.PictureSize.Y - PictureMargin)));
+    }
 }

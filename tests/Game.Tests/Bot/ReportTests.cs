@@ -11,13 +11,16 @@ public sealed class ReportTests
     [Fact]
     public void Two_headless_bot_runs_with_one_seed_give_the_same_report_apart_from_timings()
     {
-        string first = Without(Run(seed: 5, frames: 1500), TimingFields);
-        string second = Without(Run(seed: 5, frames: 1500), TimingFields);
+        // A game over at a fixed frame, so the comparison covers the reload and the bot's replay as well.
+        string first = Without(Run(seed: 5, frames: 2400, deathAtFrame: 900), TimingFields);
+        string second = Without(Run(seed: 5, frames: 2400, deathAtFrame: 900), TimingFields);
         Assert.Equal(first, second);
 
-        // The run climbed and the layers it streamed were generated, so the comparison covers the threaded tunnel.
+        // The runs climbed and streamed layers through the workers, so the threaded tunnel is part of it.
         using JsonDocument doc = JsonDocument.Parse(first);
         Assert.True(doc.RootElement.GetProperty("maxHeight").GetDouble() > 60);
+        Assert.Equal(2, doc.RootElement.GetProperty("runCount").GetInt32());
+        Assert.Equal("death", doc.RootElement.GetProperty("runs")[0].GetProperty("endCause").GetString());
     }
 
     [Fact]
@@ -114,10 +117,19 @@ public sealed class ReportTests
         Assert.Contains("end quit", none.SummaryLine());
     }
 
-    private static string Run(int seed, int frames)
+    private static string Run(int seed, int frames, int deathAtFrame = -1)
     {
         using var rig = new BotRig(seed);
-        rig.Frames(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            if (i == deathAtFrame)
+            {
+                rig.Player!.PlayerTriggerDeadline();
+            }
+
+            rig.Frames(1);
+        }
+
         return rig.Recorder.Report(quit: false).ToJson();
     }
 
