@@ -14,4 +14,7 @@ public enum BotAction
 
     /// <summary>A fast slide from the swimmer along a direction: the rage dash.</summary>
     Dash,
+
+    /// <summary>Tap again and again on the swimmer, as fast as a person mashes: bursting a bubble from inside.</summary>
+    Tap,
 }

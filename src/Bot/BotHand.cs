@@ -8,7 +8,8 @@ namespace Tallowick.Quillmarsh.Bot;
 /// them. Steering holds the pointer down and moves it toward the wanted point no faster than a finger glides, so a
 /// change of aim never reads as a slide. A dash lifts the finger, puts it down on the swimmer, sweeps it
 /// <see cref="BotPilot.DashLength"/> units along the direction over two frames and lifts it again. A confirm is
-/// the Enter key held for a few frames, then let go for a while before it can come again. Positions are picture
+/// the Enter key held for a few frames, then let go for a while before it can come again. Tapping presses on the
+/// swimmer about six times a second. Positions are picture
 /// pixels and stay inside the picture, below the run display's band at its top. No allocation.
 /// </summary>
 public sealed class BotHand
@@ -17,6 +18,8 @@ public sealed class BotHand
     public const float GlideSpeed = 24f;
 
     private const int ConfirmHoldFrames = 4;
+    private const int TapCycleFrames = 10;
+    private const int TapDownFrames = 3;
     private const int ConfirmGapFrames = 40;
     private const float PictureMargin = 2f;
 
@@ -41,6 +44,7 @@ public sealed class BotHand
     private Vector2 dashEnd;
     private int confirmFrames;
     private int confirmGap;
+    private int tapFrame;
 
     /// <summary>The pointer is down now.</summary>
     public bool PointerDown => down;
@@ -88,6 +92,12 @@ public sealed class BotHand
                     break;
                 case BotAction.Dash:
                     BeginDash(view, intent.Direction);
+                    break;
+                case BotAction.Tap:
+                    pointer = Clamp(view, view.ToPicture(intent.Target));
+                    placed = true;
+                    down = tapFrame < TapDownFrames;
+                    tapFrame = (tapFrame + 1) % TapCycleFrames;
                     break;
                 default:
                     down = false;

@@ -12,4 +12,6 @@ public readonly record struct BotIntent(BotAction Action, Vector2 Target, Vector
     public static BotIntent Steer(Vector2 target) => new(BotAction.Steer, target, Vector2.Zero);
 
     public static BotIntent Dash(Vector2 direction) => new(BotAction.Dash, Vector2.Zero, direction);
+
+    public static BotIntent Tap(Vector2 at) => new(BotAction.Tap, at, Vector2.Zero);
 }

@@ -6,7 +6,8 @@ namespace Tallowick.Quillmarsh.Bot;
 /// Decides, from a <see cref="BotView"/> alone, what a fair beginner would do: confirm whatever panel is up after a
 /// moment's look; in a run, hold the finger above the swimmer in the middle of the open space ahead, lean away from
 /// germs and hazards close by, drift toward friends and pickups, now and then slide through a germ in reach while the
-/// health can pay for it, and wriggle sideways when the climb stalls. Its aim wanders a little and it sometimes
+/// health can pay for it, tap out of a bubble that holds the swimmer, wriggle sideways when the climb stalls, and
+/// lift the finger now and then to take a new grip. Its aim wanders a little and it sometimes
 /// lets a chance go, so it plays no better than a person new to the game. Random draws come from its own seeded
 /// generator; nothing here allocates.
 /// </summary>
@@ -33,6 +34,9 @@ public sealed class BotPilot
     private const float AimWander = 0.9f;
     private const int StallFrames = 240;
     private const float MissedChance = 0.35f;
+    private const float TrappedDistance = 1.2f;
+    private const int LiftEveryFrames = 300;
+    private const int LiftFrames = 8;
 
     private readonly Random random;
     private long lastDashFrame = -DashCooldownFrames;
@@ -44,6 +48,8 @@ public sealed class BotPilot
     private long bestHeightFrame;
     private float wriggle;
     private long nextDashLook;
+    private long nextLift = LiftEveryFrames;
+    private long liftUntil;
 
     public BotPilot(int seed) => random = new Random(seed);
 
@@ -77,6 +83,22 @@ public sealed class BotPilot
     private BotIntent Play(BotView view, long frame)
     {
         Vector2 swimmer = view.Swimmer;
+        if (Trapped(view))
+        {
+            return BotIntent.Tap(swimmer);
+        }
+
+        if (frame >= nextLift)
+        {
+            nextLift = frame + LiftEveryFrames + random.Next(LiftEveryFrames);
+            liftUntil = frame + LiftFrames + random.Next(LiftFrames * 2);
+        }
+
+        if (frame < liftUntil)
+        {
+            return BotIntent.Idle;
+        }
+
         TrackClimb(swimmer.Y, frame);
         if (frame >= nextAimChange)
         {
@@ -103,6 +125,7 @@ public sealed class BotPilot
             {
                 case SightingKind.Germ:
                 case SightingKind.Hazard:
+                case SightingKind.Bubble:
                     if (distance < ThreatRadius && distance > 0.01f)
                     {
                         float weight = (ThreatRadius - distance) / ThreatRadius;
@@ -206,6 +229,21 @@ public sealed class BotPilot
         lastDashFrame = frame;
         Dashes++;
         return true;
+    }
+
+    /// <summary>A bubble sits on the swimmer: it has been drawn in.</summary>
+    private static bool Trapped(BotView view)
+    {
+        for (int i = 0; i < view.SightingCount; i++)
+        {
+            Sighting s = view.GetSighting(i);
+            if (s.Kind == SightingKind.Bubble && Vector2.Distance(s.Position, view.Swimmer) < TrappedDistance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>When the climb stalls, aim off to one side for a while, as someone pressed against a wall would.</summary>

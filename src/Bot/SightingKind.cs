@@ -6,8 +6,11 @@ public enum SightingKind
     /// <summary>Bites or gasses, and dies to a dash: bacteria, bombers, miners.</summary>
     Germ,
 
-    /// <summary>Hurts or traps and cannot be killed: bombs, mines, bubbles, the lunging hazard.</summary>
+    /// <summary>Hurts and cannot be killed: bombs, mines, the lunging hazard.</summary>
     Hazard,
+
+    /// <summary>Draws the swimmer in and holds it until it is burst by fast taps.</summary>
+    Bubble,
 
     /// <summary>Worth staying near: the friendly flock.</summary>
     Friend,

@@ -36,7 +36,7 @@ public static class SightingTags
 
         if (tag.StartsWith(BubblePrefix, StringComparison.OrdinalIgnoreCase))
         {
-            kind = SightingKind.Hazard;
+            kind = SightingKind.Bubble;
             return true;
         }
 

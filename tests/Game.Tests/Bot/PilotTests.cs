@@ -11,13 +11,22 @@ public sealed class PilotTests
     {
         var pilot = new BotPilot(seed: 1);
         BotView view = Corridor(left: -3f, right: 5f);
+        int steered = 0;
         for (long frame = 0; frame < 600; frame += 3)
         {
             BotIntent intent = pilot.Decide(view, frame);
+            if (intent.Action == BotAction.Idle)
+            {
+                continue; // a new grip
+            }
+
+            steered++;
             Assert.Equal(BotAction.Steer, intent.Action);
             Assert.InRange(intent.Target.X, -1.7f, 3.7f);
             Assert.InRange(intent.Target.Y, BotPilot.Lookahead - 0.01f, BotPilot.Lookahead + 0.01f);
         }
+
+        Assert.True(steered > 150);
     }
 
     [Theory]
@@ -53,6 +62,44 @@ public sealed class PilotTests
         }
 
         Assert.Equal(dashes, dashed);
+    }
+
+    [Fact]
+    public void Held_in_a_bubble_it_taps_on_the_swimmer_about_six_times_a_second()
+    {
+        var pilot = new BotPilot(seed: 4);
+        BotView view = Corridor(left: -6f, right: 6f);
+        view.AddSighting(new Sighting(new Vector2(0.2f, 0.1f), SightingKind.Bubble));
+        var hand = new BotHand();
+        var input = new Tallowick.Engine.Platform.InputState();
+        int presses = 0;
+        for (long frame = 0; frame < 120; frame++)
+        {
+            BotIntent intent = pilot.Decide(view, frame);
+            Assert.Equal(BotAction.Tap, intent.Action);
+            input.BeginSample();
+            hand.Apply(intent, view, input, 1f / 60f);
+            input.EndSample();
+            presses += input.PointerPressed ? 1 : 0;
+            Assert.True(Vector2.Distance(view.ToPicture(view.Swimmer), input.PointerPosition) < 1f);
+        }
+
+        Assert.InRange(presses, 10, 14);
+    }
+
+    [Fact]
+    public void Lifts_the_finger_for_a_moment_now_and_then()
+    {
+        var pilot = new BotPilot(seed: 5);
+        BotView view = Corridor(left: -6f, right: 6f);
+        int idle = 0, looks = 0;
+        for (long frame = 0; frame < 3600; frame += 3)
+        {
+            looks++;
+            idle += pilot.Decide(view, frame).Action == BotAction.Idle ? 1 : 0;
+        }
+
+        Assert.InRange(idle, 1, looks / 10);
     }
 
     [Theory]
