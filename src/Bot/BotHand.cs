@@ -52,6 +52,9 @@ public sealed class BotHand
     /// <summary>Where the pointer is, in picture pixels.</summary>
     public Vector2 Pointer => pointer;
 
+    /// <summary>Dash gestures started so far.</summary>
+    public int Dashes { get; private set; }
+
     /// <summary>A dash gesture is under way; new intents wait for its end.</summary>
     public bool Busy => dash != Gesture.None;
 
@@ -139,6 +142,7 @@ public sealed class BotHand
         dashStart = start;
         dashEnd = end;
         placed = true;
+        Dashes++;
         if (down)
         {
             dash = Gesture.Lift;

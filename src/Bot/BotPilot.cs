@@ -53,9 +53,6 @@ public sealed class BotPilot
 
     public BotPilot(int seed) => random = new Random(seed);
 
-    /// <summary>The dashes decided so far.</summary>
-    public int Dashes { get; private set; }
-
     public BotIntent Decide(BotView view, long frame)
     {
         if (view.Screen != lastScreen)
@@ -227,7 +224,6 @@ public sealed class BotPilot
         }
 
         lastDashFrame = frame;
-        Dashes++;
         return true;
     }
 

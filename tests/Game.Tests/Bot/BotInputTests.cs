@@ -18,7 +18,7 @@ public sealed class BotInputTests
         rig.Frames(1500);
 
         Assert.True(log.Presses >= 1, "the bot never put its finger down");
-        Assert.Equal(0, rig.Bot.Pilot.Dashes);
+        Assert.Equal(0, rig.Bot.Hand.Dashes);
         Assert.Equal(0, log.DashGestures);
         Assert.True(rig.Player!.Transform.Position.Y > startY + 50f, "the swimmer did not climb");
     }
@@ -34,7 +34,7 @@ public sealed class BotInputTests
         // A stand-in germ a little above the swimmer: the bot knows it only by its tag and place.
         SceneObject germ = rig.Host.Scene.CreateObject("Germ");
         germ.Tag = "Bacteria";
-        for (int i = 0; i < 240 && rig.Bot.Pilot.Dashes == 0; i++)
+        for (int i = 0; i < 240 && rig.Bot.Hand.Dashes == 0; i++)
         {
             Vector3 p = rig.Player!.Transform.Position;
             germ.Transform.Position = p + new Vector3(1.5f, 3f, 0f);
@@ -42,7 +42,7 @@ public sealed class BotInputTests
         }
 
         rig.Frames(10);
-        Assert.Equal(1, rig.Bot.Pilot.Dashes);
+        Assert.Equal(1, rig.Bot.Hand.Dashes);
         Assert.Equal(1, log.DashGestures);
         Assert.True(log.Slides >= 1, "the release came without a slide");
     }
