@@ -28,7 +28,7 @@ internal static class CommandLine
         var log = new Option<bool>("--log") { Description = "Write the game's log lines to stderr and to the log file." };
         var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the first one." };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplay bot play, starting a new run after every game over." };
-        var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line." };
+        var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
         report.Validators.Add(NotBlank);
 
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
