@@ -47,6 +47,35 @@ public sealed class BotInputTests
         Assert.True(log.Slides >= 1, "the release came without a slide");
     }
 
+    [Theory]
+    [InlineData("Bacteria")]
+    [InlineData("Mine")]
+    public void With_no_health_to_spare_the_swimmer_goes_around_a_thing_in_its_way(string tag)
+    {
+        using var rig = new BotRig(seed: 8);
+        Assert.True(rig.RunUntilPlaying());
+        rig.Frames(300);
+        rig.Player!.Health!.SetHealth(BotPilot.DashCost + BotPilot.DashHealthMargin - 5);
+
+        // Parked in the middle of the tunnel ahead, where the bot would otherwise swim.
+        Vector3 p = rig.Player.Transform.Position;
+        InstanceSlot.Live(EndlessVagina.instance, rig.Host)!.GetAvailableSpaceAtY(p.Y + 10f, out float left, out float right);
+        SceneObject thing = rig.Host.Scene.CreateObject("Thing");
+        thing.Tag = tag;
+        thing.Transform.Position = new Vector3((left + right) * 0.5f, p.Y + 10f, 0f);
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < 600 && rig.Player.Transform.Position.Y < thing.Transform.Position.Y + 3f; i++)
+        {
+            rig.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(rig.Player.Transform.Position, thing.Transform.Position));
+        }
+
+        Assert.True(rig.Player.Transform.Position.Y > thing.Transform.Position.Y + 3f, "the swimmer did not get past");
+        Assert.True(closest > 1.2f, "passed within " + closest + " units");
+        Assert.Equal(0, rig.Bot.Hand.Dashes);
+    }
+
     [Fact]
     public void The_bot_allocates_nothing_per_frame_in_steady_play()
     {
