@@ -33,8 +33,6 @@ public sealed class AutoplayBot : IInputSource
 
     public BotHand Hand => hand;
 
-    public BotPilot Pilot => pilot;
-
     /// <summary>Puts the bot in charge of the host's input.</summary>
     public static AutoplayBot Attach(GameHost host, int seed)
     {

@@ -55,9 +55,6 @@ public sealed class BotHand
     /// <summary>Dash gestures started so far.</summary>
     public int Dashes { get; private set; }
 
-    /// <summary>A dash gesture is under way; new intents wait for its end.</summary>
-    public bool Busy => dash != Gesture.None;
-
     /// <summary>Writes this frame's input for <paramref name="intent"/> into <paramref name="input"/>.</summary>
     public void Apply(in BotIntent intent, BotView view, InputState input, float frameSeconds)
     {

@@ -77,12 +77,6 @@ public sealed class BotView
         SightingCount = 0;
     }
 
-    public void ClearWorld()
-    {
-        WallRowCount = 0;
-        SightingCount = 0;
-    }
-
     public void AddWallRow(float y, float left, float right)
     {
         if (WallRowCount < MaxWallRows)

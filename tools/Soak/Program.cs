@@ -76,7 +76,7 @@ internal static class Program
                 nextSample = now + SampleSeconds;
                 long managed = GC.GetTotalMemory(forceFullCollection: true);
                 self.Refresh();
-                samples.Add(new MemorySample(now, host.Clock.FrameCount, managed, self.WorkingSet64));
+                samples.Add(new MemorySample(host.Clock.FrameCount, managed, self.WorkingSet64));
             }
 
             if (now >= nextLine && samples.Count > 0)
