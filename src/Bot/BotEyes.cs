@@ -72,10 +72,15 @@ public sealed class BotEyes
         view.ViewTop = MathF.Max(topLeft.Y, bottomRight.Y);
 
         // The camera looks straight down the depth axis, so the play plane maps onto the picture by scale and shift.
-        Vector3 origin = camera.WorldToScreenPoint(Vector3.Zero);
-        Vector3 unit = camera.WorldToScreenPoint(new Vector3(1f, 1f, 0f));
-        view.PictureOrigin = new Vector2(origin.X, origin.Y);
-        view.PixelsPerUnit = new Vector2(unit.X - origin.X, unit.Y - origin.Y);
+        // Both are measured at the camera's own point: far up the tunnel, points near the world origin would lose the
+        // scale to rounding.
+        Vector3 eye = camera.Transform.Position;
+        var anchor = new Vector3(eye.X, eye.Y, 0f);
+        Vector3 at = camera.WorldToScreenPoint(anchor);
+        Vector3 unit = camera.WorldToScreenPoint(anchor + new Vector3(1f, 1f, 0f));
+        view.PlaneAnchor = new Vector2(anchor.X, anchor.Y);
+        view.PictureAnchor = new Vector2(at.X, at.Y);
+        view.PixelsPerUnit = new Vector2(unit.X - at.X, unit.Y - at.Y);
     }
 
     private void LookAtWalls(BotView view)

@@ -42,8 +42,10 @@ public sealed class BotView
     /// <summary>Picture pixels per world unit along x and along y (negative: the picture's y runs down).</summary>
     public Vector2 PixelsPerUnit { get; set; }
 
-    /// <summary>The picture pixel of the world origin on the play plane.</summary>
-    public Vector2 PictureOrigin { get; set; }
+    /// <summary>A point of the play plane near the middle of the picture (where the camera looks), and its picture pixel: the mapping is taken from there so it stays exact however high the climb goes.</summary>
+    public Vector2 PlaneAnchor { get; set; }
+
+    public Vector2 PictureAnchor { get; set; }
 
     /// <summary>Size of the picture in pixels.</summary>
     public Vector2 PictureSize { get; set; }
@@ -61,11 +63,11 @@ public sealed class BotView
     public Sighting GetSighting(int i) => sightings[i];
 
     /// <summary>The picture pixel of a point of the play plane.</summary>
-    public Vector2 ToPicture(Vector2 world) => PictureOrigin + (world * PixelsPerUnit);
+    public Vector2 ToPicture(Vector2 world) => PictureAnchor + ((world - PlaneAnchor) * PixelsPerUnit);
 
     /// <summary>The play-plane point under a picture pixel.</summary>
     public Vector2 ToWorld(Vector2 picture) =>
-        PixelsPerUnit.X == 0f || PixelsPerUnit.Y == 0f ? Vector2.Zero : (picture - PictureOrigin) / PixelsPerUnit;
+        PixelsPerUnit.X == 0f || PixelsPerUnit.Y == 0f ? PlaneAnchor : PlaneAnchor + ((picture - PictureAnchor) / PixelsPerUnit);
 
     /// <summary>Forgets everything seen; the screen becomes <see cref="BotScreen.Other"/>.</summary>
     public void Clear()

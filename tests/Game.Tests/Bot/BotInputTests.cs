@@ -76,6 +76,29 @@ public sealed class BotInputTests
         Assert.Equal(0, rig.Bot.Hand.Dashes);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(61500f)]
+    public void What_the_bot_sees_maps_onto_the_picture_exactly_however_high_the_climb(float height)
+    {
+        using var rig = new BotRig(seed: 9);
+        Assert.True(rig.RunUntilPlaying());
+        Vector3 p = rig.Player!.Transform.Position;
+        rig.Player.Transform.Position = new Vector3(p.X, p.Y + height, p.Z);
+        rig.Frames(AutoplayBot.ReactionFrames + 1);
+
+        BotView view = rig.Bot.View;
+        Tallowick.Engine.Rendering.Camera camera = rig.Host.Rendering.MainCamera!;
+        Vector2 swimmer = view.Swimmer;
+        foreach (Vector2 offset in new[] { Vector2.Zero, new Vector2(0f, 6f), new Vector2(-5f, -10f), new Vector2(7f, 12f) })
+        {
+            Vector2 world = swimmer + offset;
+            Vector3 truth = camera.WorldToScreenPoint(new Vector3(world, 0f));
+            Assert.True(Vector2.Distance(new Vector2(truth.X, truth.Y), view.ToPicture(world)) < 1f, "off at " + offset);
+            Assert.True(Vector2.Distance(world, view.ToWorld(view.ToPicture(world))) < 0.05f);
+        }
+    }
+
     [Fact]
     public void The_bot_allocates_nothing_per_frame_in_steady_play()
     {

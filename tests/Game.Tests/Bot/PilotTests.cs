@@ -138,7 +138,7 @@ public sealed class PilotTests
             ViewBottom = -15f,
             ViewTop = 15f,
             PixelsPerUnit = new Vector2(32f, -32f),
-            PictureOrigin = new Vector2(270f, 480f),
+            PictureAnchor = new Vector2(270f, 480f),
             PictureSize = new Vector2(540f, 960f),
         };
         for (int y = -15; y <= 15; y++)
