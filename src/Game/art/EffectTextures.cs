@@ -141,13 +141,21 @@ public static class EffectTextures
         return d;
     }
 
-    // A heart from two circles and a rounded point: its signed distance is exact enough for a clean edge.
+    // The classic heart: a square standing on its corner with a disc on each upper side, the point slightly rounded.
     private static float HeartDistance(Vector2 p)
     {
-        p = new Vector2(MathF.Abs(p.X), p.Y + 0.08f) / 0.62f;
-        float lobe = Vector2.Distance(p, new Vector2(0.42f, 0.3f)) - 0.45f;
-        float point = Segment(p, new Vector2(0.3f, 0.22f), new Vector2(0f, -0.62f)) - 0.25f;
-        return MathF.Min(lobe, point) * 0.62f;
+        const float half = 0.36f;
+        const float rounding = 0.04f;
+        var c = new Vector2(0f, -0.08f);
+        Vector2 d = p - c;
+        float k = MathF.Sqrt(0.5f);
+        var q = new Vector2(MathF.Abs((d.X + d.Y) * k), MathF.Abs((d.Y - d.X) * k)) - new Vector2(half - rounding);
+        float box = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - rounding;
+        float side = half * k;
+        float lobes = MathF.Min(
+            Vector2.Distance(d, new Vector2(-side, side)),
+            Vector2.Distance(d, new Vector2(side, side))) - half;
+        return MathF.Min(box, lobes);
     }
 
     private static float EggDistance(Vector2 p)

@@ -40,9 +40,9 @@ public static class EffectTables
             DisplayTime = 3f,
             Splats =
             [
-                Splat(Layer(5, 2.6f, 3.0f, 1f, 2.8f, 1.1f, 1.8f, 0.2f, 6f, Hex("#5E0712", 0.95f), Hex("#8E1020", 0.95f)), Layer(12, 0.8f, 1.3f, 5f, 9f, 0.18f, 0.32f, 0.2f, 4.5f, Hex("#6E0A14", 1f), Hex("#B3182A", 1f)), 35f),
-                Splat(Layer(3, 2.6f, 3.0f, 0.4f, 1.4f, 1.8f, 2.6f, 0.1f, 6f, Hex("#56060F", 0.95f), Hex("#7E0C1B", 0.95f)), Layer(16, 0.9f, 1.5f, 3f, 7f, 0.16f, 0.3f, 0.4f, 3.5f, Hex("#6E0A14", 1f), Hex("#A3121F", 1f)), 180f),
-                Splat(Layer(7, 2.6f, 3.0f, 2.4f, 5.2f, 0.7f, 1.2f, 0.1f, 5f, Hex("#620812", 0.95f), Hex("#951424", 0.95f)), Layer(10, 0.8f, 1.2f, 8f, 12f, 0.14f, 0.26f, 0.1f, 5f, Hex("#7A0C16", 1f), Hex("#B3182A", 1f)), 12f),
+                Splat(Layer(5, 2.6f, 3.0f, 1f, 2.8f, 1.1f, 1.8f, 0.2f, 6f, Hex("#8A0F1E", 0.95f), Hex("#B81A2C", 0.95f)), Layer(12, 0.8f, 1.3f, 5f, 9f, 0.18f, 0.32f, 0.2f, 4.5f, Hex("#9A1222", 1f), Hex("#D02236", 1f)), 35f),
+                Splat(Layer(3, 2.6f, 3.0f, 0.4f, 1.4f, 1.8f, 2.6f, 0.1f, 6f, Hex("#7E0C1B", 0.95f), Hex("#A8182A", 0.95f)), Layer(16, 0.9f, 1.5f, 3f, 7f, 0.16f, 0.3f, 0.4f, 3.5f, Hex("#9A1222", 1f), Hex("#C81E30", 1f)), 180f),
+                Splat(Layer(7, 2.6f, 3.0f, 2.4f, 5.2f, 0.7f, 1.2f, 0.1f, 5f, Hex("#900F20", 0.95f), Hex("#C01C2E", 0.95f)), Layer(10, 0.8f, 1.2f, 8f, 12f, 0.14f, 0.26f, 0.1f, 5f, Hex("#A01424", 1f), Hex("#D82638", 1f)), 12f),
             ],
             PoolAmount = 6,
         },
@@ -53,8 +53,8 @@ public static class EffectTables
             RingCount = 96,
             RingSizeMin = 0.55f,
             RingSizeMax = 0.8f,
-            RingColor = Hex("#FFF1B8", 1f),
-            RingColorEnd = Hex("#FF7A2E", 1f),
+            RingColor = Hex("#FFE9A0", 1f),
+            RingColorEnd = Hex("#FF8A2E", 1f),
             Sparks = Layer(36, 0.35f, 0.8f, 7f, 16f, 0.16f, 0.28f, 0.4f, 1.5f, Hex("#FFF6D5", 1f), Hex("#FFC857", 1f)),
             Flash = Layer(1, 0.22f, 0.22f, 0f, 0f, 6f, 6f, 0f, 0f, Hex("#FFE6B0", 1f), Hex("#FFE6B0", 1f)),
             PoolAmount = 2,

@@ -27,7 +27,10 @@ internal static class EffectsSample
         camObj.Tag = Camera.MainCameraTag;
         camObj.Transform.Position = new Vector3(0f, 0f, PlayerView.CameraZ);
         Camera cam = camObj.AddComponent<Camera>();
-        cam.ClearColor = Color.Hex("#7A4A4C");
+        // The gameplay backdrop's colour between the walls, with a strip of wall tissue at each side.
+        cam.ClearColor = Color.Hex("#5E2D30");
+        Wall(scene, -8.2f);
+        Wall(scene, 8.2f);
 
         SceneObject spawners = scene.CreateObject("Spawners");
         ObjectPool pool = spawners.AddComponent<ObjectPool>();
@@ -52,5 +55,15 @@ internal static class EffectsSample
         EffectsSampleDirector director = scene.CreateObject("Director").AddComponent<EffectsSampleDirector>();
         director.spawner = spawner;
         director.pool = pool;
+    }
+
+    private static void Wall(Scene scene, float x)
+    {
+        SceneObject wall = scene.CreateObject("Wall strip");
+        wall.Transform.Position = new Vector3(x, 0f, 0.5f);
+        SpriteRenderer sprite = wall.AddComponent<SpriteRenderer>();
+        sprite.Texture = SoftTextures.SoftDisc();
+        sprite.Size = new Vector2(6f, 40f);
+        sprite.Color = Color.Hex("#F4917E");
     }
 }

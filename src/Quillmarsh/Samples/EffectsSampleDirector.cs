@@ -18,8 +18,7 @@ internal sealed class EffectsSampleDirector : Component
     private static readonly Vector3 Blood1At = new(5.5f, 10f, 0f);
     private static readonly Vector3 Blood2At = new(-5.5f, 4.5f, 0f);
     private static readonly Vector3 Blood3At = new(5.5f, 4.5f, 0f);
-    private static readonly float[] BonusX = [-6.5f, -3.9f, -1.3f, 1.3f, 3.9f, 6.5f];
-    private const float BonusY = -12f;
+    private static readonly Vector3[] BonusAt = [new(-4.5f, -9.5f, 0f), new(0f, -9.5f, 0f), new(4.5f, -9.5f, 0f), new(-4.5f, -12.5f, 0f), new(0f, -12.5f, 0f), new(4.5f, -12.5f, 0f)];
     private static readonly Color Label = new(1f, 0.93f, 0.88f, 0.85f);
 
     private static readonly string[] Labels = ["Spawn puff", "Death burst", "Blood 1", "Blood 2", "Blood 3", "Rage explosion", "Bonus signs"];
@@ -63,8 +62,8 @@ internal sealed class EffectsSampleDirector : Component
         Put(cam, Labels[2], Blood1At, k);
         Put(cam, Labels[3], Blood2At, k);
         Put(cam, Labels[4], Blood3At, k);
-        Put(cam, Labels[5], RageAt + new Vector3(0f, -4.2f, 0f), k);
-        Put(cam, Labels[6], new Vector3(0f, BonusY - 1.2f, 0f), k);
+        Put(cam, Labels[5], RageAt + new Vector3(0f, -2.6f, 0f), k);
+        Put(cam, Labels[6], new Vector3(0f, -12.5f, 0f), k);
     }
 
     // One effect per step: the six stations in turn, then the bonus signs one by one, then around again.
@@ -94,7 +93,7 @@ internal sealed class EffectsSampleDirector : Component
                 break;
             default:
                 int b = i - 6;
-                if (s.SpawnBonus(new Vector3(BonusX[b], BonusY, 0f)) is { } bonus)
+                if (s.SpawnBonus(BonusAt[b]) is { } bonus)
                 {
                     bonus.bonusType = (BonusController.BonusType)b;
                     bonus.PlayBonusPS();
