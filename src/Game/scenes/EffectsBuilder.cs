@@ -30,6 +30,9 @@ public static class EffectsBuilder
     // Each extra part sits this much nearer the camera than the one before, so the back-to-front sort keeps them in order.
     private const float PartDepthStep = -0.01f;
 
+    // Signs float this far in front of what earned them: a bubble's front is up to 3 units nearer the camera than its centre.
+    private const float SignDepth = -3.2f;
+
     /// <summary>Builds the effects into <paramref name="scene"/> with the shipped tuning; returns the spawner.</summary>
     public static SimpleSpawner Build(Scene scene, ObjectPool pool) => Build(scene, pool, EffectTables.Load());
 
@@ -140,6 +143,7 @@ public static class EffectsBuilder
     private static ParticleSystem Sign(SceneObject root, string name, BonusLookSettings s, Texture sign, Color tint)
     {
         ParticleSystem ps = Part(root, name, 1);
+        ps.Transform.LocalPosition = new Vector3(0f, 0f, SignDepth);
         EffectLooks.BonusSign(ps, s, sign, tint);
         return ps;
     }

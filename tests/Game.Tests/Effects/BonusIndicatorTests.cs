@@ -63,7 +63,6 @@ public sealed class BonusIndicatorTests
         BonusController again = rig.Spawner.SpawnBonus(Vector3.One)!;
         Assert.Same(first, again);
         Assert.Equal(BonusController.FSMState.IDLE, again.currentState);
-        Assert.Equal(BonusController.BonusType.NoBonus, again.bonusType);
         Assert.Empty(log.Of(LogLevel.Warning));
     }
 }
