@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The explosion when the swimmer bursts out of a bubble in rage. It is also a weapon: a germ (an object tagged
 /// "Bacteria", "Bomber" or "Miner" that can be killed) hit by its particles dies, leaves a death burst, and costs the
-/// player <see cref="healthLostPerKill"/> health, drained gradually. Walls, bubbles and everything else only stop the
+/// player <see cref="healthLostPerKill"/> health, drained gradually; each germ once, and only while it can be hurt. Walls, bubbles and everything else only stop the
 /// particles. The particle system sits on this same object, since particle hits are reported to its own object.
 /// </summary>
 public sealed class RageExplodePSController : PooledEffectController<RageExplodePSController>
@@ -41,7 +41,8 @@ public sealed class RageExplodePSController : PooledEffectController<RageExplode
 
     protected override void OnParticleCollision(SceneObject other)
     {
-        if (!IsGermTag(other.Tag) || other.GetComponent<IDamagableUnit>() is not { } unit || killed.Contains(other))
+        // A germ already dying (or killed by this explosion a frame ago) is not killed again: it would cost health twice.
+        if (!IsGermTag(other.Tag) || other.GetComponent<IDamagableUnit>() is not { } unit || !unit.CurrentlyDamagable() || killed.Contains(other))
         {
             return;
         }

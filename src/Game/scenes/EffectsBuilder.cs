@@ -22,8 +22,11 @@ public static class EffectsBuilder
     public const string Bonus = BonusController.PoolTag;
     public const string ContainerName = "Effects";
 
-    /// <summary>The layers the rage explosion's particles hit: germs to kill, and the walls they stop at.</summary>
-    public const int RageCollidesWith = (1 << PlayLayers.Units) | (1 << PlayLayers.Walls) | (1 << PlayLayers.SoftWallPoints);
+    /// <summary>
+    /// The layers the rage explosion's particles hit: germs to kill, and the hard walls they stop at. The soft walls'
+    /// many spring points are left out: each would be swept by every particle, and the chains behind them stop the ring.
+    /// </summary>
+    public const int RageCollidesWith = (1 << PlayLayers.Units) | (1 << PlayLayers.Walls);
 
     private static readonly string[] BloodNames = [Blood1, Blood2, Blood3];
 

@@ -163,11 +163,14 @@ internal sealed class ProbeGerm : Component, IDamagableUnit
 {
     public List<Vector3> KilledFrom { get; } = [];
 
+    /// <summary>What <see cref="CurrentlyDamagable"/> answers; false stands for a germ already dying.</summary>
+    public bool Damagable { get; set; } = true;
+
     public void DamageUnit(int damagePoint, Transform hiterTrans)
     {
     }
 
     public void KillUnit(Vector3 pos) => KilledFrom.Add(pos);
 
-    public bool CurrentlyDamagable() => true;
+    public bool CurrentlyDamagable() => Damagable;
 }

@@ -55,9 +55,11 @@ public sealed class RageExplosionTests : IDisposable
     }
 
     [Fact]
-    public void HittingAWall_ABubbleOrAnUntaggedUnit_DoesNothing()
+    public void HittingAWall_ABubble_AnUntaggedUnit_OrAGermAlreadyDying_DoesNothing()
     {
         Vector3 at = Player.Transform.Position;
+        ProbeGerm dying = Germ("Miner", at + new Vector3(0f, -2f, 0f));
+        dying.Damagable = false;
         SceneObject wall = rig.Host.Scenes.ActiveScene!.CreateObject("Wall probe");
         wall.Layer = PlayLayers.Walls;
         wall.AddComponent<Tallowick.Engine.Physics.EdgeCollider>().SetPoints([new Vector2(at.X + 2f, at.Y - 5f), new Vector2(at.X + 2f, at.Y + 5f)]);
@@ -71,6 +73,7 @@ public sealed class RageExplosionTests : IDisposable
 
         Assert.Empty(bubble.KilledFrom);
         Assert.Empty(untagged.KilledFrom);
+        Assert.Empty(dying.KilledFrom);
         Assert.Equal(burstsBefore, CountActive("UnitDiePS_"));
         Assert.Equal(healthBefore, Player.CurrentHealth);
         Assert.Equal(0, Player.PendingHealthChange);
