@@ -112,4 +112,23 @@ public sealed class EffectLifetimeTests
 
         Assert.Equal(["exit ps in PSING", "enter die in PSING", "exit die in DIE", "enter ps in JUST_SPAWNED"], seen);
     }
+
+    [Fact]
+    public void ASpawnPuffRecycledFromOutsideWhilePlaying_PlaysAgainOnItsNextEnable_ThoughItsStateIsNotReset()
+    {
+        using var rig = new EffectsRig(pool: true);
+        SceneObject puff = rig.Pool!.GetPooledObjectByTag(EffectsBuilder.UnitSpawnPS, Vector3.Zero, Quaternion.Identity)!;
+        SpawnUnitPSController controller = puff.GetComponent<SpawnUnitPSController>()!;
+        rig.Frames(3);
+
+        // The item destroyer below the player recycles whatever falls behind, mid-play.
+        controller.RecycleItem();
+        Assert.Equal(SpawnUnitPSController.FSMState.PSING, controller.currentState);
+        Assert.Same(puff, rig.Pool.GetPooledObjectByTag(EffectsBuilder.UnitSpawnPS, Vector3.One, Quaternion.Identity));
+        rig.Frames(1);
+
+        Assert.True(controller.ps!.ParticleCount > 0);
+        Assert.True(rig.RunUntil(() => !puff.ActiveInHierarchy, 200));
+        Assert.Equal(SpawnUnitPSController.FSMState.DIE, controller.currentState);
+    }
 }
