@@ -14,15 +14,12 @@ internal sealed class SampleGerm : Component, IDamagableUnit
     private SpriteRenderer? sprite;
     private SphereCollider? body;
 
-    public int Kills { get; private set; }
-
     public void DamageUnit(int damagePoint, Transform hiterTrans)
     {
     }
 
     public void KillUnit(Vector3 pos)
     {
-        Kills++;
         downFor = DownSeconds;
         Show(false);
     }
