@@ -16,12 +16,6 @@ internal static class GamePlayUiBuilder
 {
     public const string CanvasName = "GamePlay UI";
 
-    /// <summary>Width of the health bar's frame at the smallest and the largest health band; the shield bar's below.</summary>
-    public const float HealthFrameMin = 432f;
-    public const float HealthFrameMax = 984f;
-    public const float ShieldFrameMin = 240f;
-    public const float ShieldFrameMax = 648f;
-
     private const float BarInset = 6f;
     private const float HealthBarHeight = 48f;
     private const float ShieldBarHeight = 36f;
@@ -41,7 +35,7 @@ internal static class GamePlayUiBuilder
         GamePlayUIController ui = canvas.SceneObject.AddComponent<GamePlayUIController>();
         PlayerUpgradeDataSet upgrades = (player.upgradeData ?? new PlayerUpgradeData()).data;
 
-        BuildHud(root, ui, upgrades);
+        BuildHud(root, ui, upgrades, HudSettings.Load());
         BuildInGameButtons(root, ui);
         BuildUpgradeIcons(root, ui);
         BuildStartMenu(root, ui);
@@ -52,7 +46,7 @@ internal static class GamePlayUiBuilder
 
     // ---- heads-up display ------------------------------------------------------------------------
 
-    private static void BuildHud(RectTransform root, GamePlayUIController ui, PlayerUpgradeDataSet upgrades)
+    private static void BuildHud(RectTransform root, GamePlayUIController ui, PlayerUpgradeDataSet upgrades, HudSettings widths)
     {
         RectTransform hud = MotionRoot(root, "HUD");
         ui.hudPanel = hud.SceneObject;
@@ -66,10 +60,10 @@ internal static class GamePlayUiBuilder
         ui.distanceText.WordWrap = false;
 
         // The health display swells from its left edge, where the bars start.
-        RectTransform health = hud.CreateChild("Health display").Place(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(48f, 324f), new Vector2(984f, 120f));
-        SceneUi.Box(health, GamePlayUiMotions.WarningChild, -24f, -24f, HealthFrameMax + 48f, 168f, WarningColor, 48f);
-        Bar(health, "Health bar", 0f, HealthBarHeight, HealthColor, UpgradeType.Health, upgrades.healthArray, HealthFrameMin, HealthFrameMax);
-        Bar(health, "Shield bar", 72f, ShieldBarHeight, ShieldColor, UpgradeType.Shield, upgrades.shieldArray, ShieldFrameMin, ShieldFrameMax);
+        RectTransform health = hud.CreateChild("Health display").Place(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(48f, 324f), new Vector2(HudSettings.MaxBarWidth, 120f));
+        SceneUi.Box(health, GamePlayUiMotions.WarningChild, -24f, -24f, HudSettings.MaxBarWidth + 48f, 168f, WarningColor, 48f);
+        Bar(health, "Health bar", 0f, HealthBarHeight, HealthColor, UpgradeType.Health, upgrades.healthArray, widths.HealthFrameMinWidth, widths.HealthFrameMaxWidth);
+        Bar(health, "Shield bar", 72f, ShieldBarHeight, ShieldColor, UpgradeType.Shield, upgrades.shieldArray, widths.ShieldFrameMinWidth, widths.ShieldFrameMaxWidth);
         ui.healthHudAnim = Animate(health.SceneObject, GamePlayUiMotions.HealthHud);
 
         Text hint = SceneUi.Label(hud, "Swim up", 60f, 480f, 960f, 120f, string.Empty, 96f, SceneUi.Gold).Localize(SceneText.SwimUp);
