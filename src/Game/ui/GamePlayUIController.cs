@@ -1,5 +1,5 @@
 using Tallowick.Engine.Animation;
-using Tallowick.Engine.Logging;
+using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
 using Tallowick.Engine.Ui;
@@ -14,9 +14,10 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 /// <remarks>
 /// Keyboard and gamepad: each panel's main button keeps the focus while nothing else has it, so Enter, Space or
-/// the gamepad's south button press it at once; Esc on the pause panel continues. After a scene load the start
-/// menu takes presses only once every confirm key and the pointer have been seen up, so a key held through the
-/// reload does not start the next run.
+/// the gamepad's south button press it at once (the gamepad's Start too, on the start menu and the game-over
+/// panel); Esc or the gamepad's east button on the pause panel continues. After a scene load the start menu takes
+/// presses only once every confirm key and the pointer have been seen up, so a key held through the reload does
+/// not start the next run.
 /// </remarks>
 public sealed class GamePlayUIController : Component
 {
@@ -219,7 +220,22 @@ public sealed class GamePlayUIController : Component
             }
         }
 
-        KeepDefaultFocus();
+        Button? main = MainButton();
+        if (main is not { CanInteract: true })
+        {
+            return;
+        }
+
+        if (Host.Ui.Selected is null)
+        {
+            Host.Ui.Select(main, showFocus: false);
+        }
+
+        // The gamepad's Start goes on from the start menu and the game-over panel; during a run it pauses.
+        if (main != continueButton && Host.Input.IsButtonPressed(GamepadButton.Start))
+        {
+            main.Click();
+        }
     }
 
     protected override void OnLateUpdate()
@@ -288,24 +304,14 @@ public sealed class GamePlayUIController : Component
         }
     }
 
-    /// <summary>The shown panel's main button takes the focus when nothing has it, so a confirm key presses it at once.</summary>
-    private void KeepDefaultFocus()
-    {
-        if (Host.Ui.Selected is not null)
-        {
-            return;
-        }
-
-        Button? main =
-            pausePanel is { ActiveInHierarchy: true } ? continueButton :
-            gameoverPanel is { ActiveInHierarchy: true } ? gameoverButton :
-            startPanel is { ActiveInHierarchy: true } && !startPressed ? startButtonSM :
-            null;
-        if (main is { CanInteract: true })
-        {
-            Host.Ui.Select(main, showFocus: false);
-        }
-    }
+    /// <summary>
+    /// The shown panel's main button: it takes the focus whenever nothing has it, so a confirm key presses it at once.
+    /// </summary>
+    private Button? MainButton() =>
+        pausePanel is { ActiveInHierarchy: true } ? continueButton :
+        gameoverPanel is { ActiveInHierarchy: true } ? gameoverButton :
+        startPanel is { ActiveInHierarchy: true } && !startPressed ? startButtonSM :
+        null;
 
     private void OnStartButtonSMClicked()
     {
@@ -420,11 +426,6 @@ public sealed class GamePlayUIController : Component
         if (gameoverButton is not null)
         {
             gameoverButton.Interactable = false;
-        }
-
-        if (Log.Enabled)
-        {
-            Log.Info("GamePlayUIController:OnGameoverButtonClicked(), reload");
         }
 
         Game?.ReloadScene();

@@ -48,6 +48,32 @@ public sealed class GamePlayScreenTests : IDisposable
         Assert.True(ui.hudAppearAnim.IsCurrentState("Shown"));
     }
 
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("South")]
+    [InlineData("Start")]
+    public void The_start_menu_starts_a_run_by_pointer_key_or_gamepad(string how)
+    {
+        OpenScene();
+        if (how == "click")
+        {
+            game.Click();
+        }
+        else if (Enum.TryParse(how, out Key key))
+        {
+            game.Tap(key);
+        }
+        else
+        {
+            game.Tap(Enum.Parse<GamepadButton>(how));
+        }
+
+        Assert.True(Screen.StartPressed);
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 60));
+    }
+
     [Fact]
     public void Without_the_start_menu_the_panel_never_shows_and_the_run_starts_by_itself_with_the_display()
     {
