@@ -21,10 +21,8 @@ internal static class GamePlayUiBuilder
     private const float ShieldBarHeight = 36f;
 
     private static readonly Color PlumLight = Color.Hex("#5A2A5E");
-    private static readonly Color BarBack = Color.Hex("#1A0A1C").WithAlpha(0.85f);
     private static readonly Color HealthColor = Color.Hex("#FF6F61");
     private static readonly Color ShieldColor = Color.Hex("#6FE3F0");
-    private static readonly Color WarningColor = Color.Hex("#FF3B4E").WithAlpha(0f);
     private static readonly Color Shade = Color.Hex("#1A0A1C").WithAlpha(0.55f);
 
     /// <summary>Builds the screen; the bars' widths follow the smallest and largest bands of the player's upgrade table.</summary>
@@ -61,8 +59,7 @@ internal static class GamePlayUiBuilder
 
         // The health display swells from its left edge, where the bars start.
         RectTransform health = hud.CreateChild("Health display").Place(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(48f, 324f), new Vector2(HudSettings.MaxBarWidth, 120f));
-        SceneUi.Box(health, GamePlayUiMotions.WarningChild, -24f, -24f, HudSettings.MaxBarWidth + 48f, 168f, WarningColor, 48f);
-        Bar(health, "Health bar", 0f, HealthBarHeight, HealthColor, UpgradeType.Health, upgrades.healthArray, widths.HealthFrameMinWidth, widths.HealthFrameMaxWidth);
+        Bar(health, GamePlayUiMotions.HealthBarChild, 0f, HealthBarHeight, HealthColor, UpgradeType.Health, upgrades.healthArray, widths.HealthFrameMinWidth, widths.HealthFrameMaxWidth);
         Bar(health, "Shield bar", 72f, ShieldBarHeight, ShieldColor, UpgradeType.Shield, upgrades.shieldArray, widths.ShieldFrameMinWidth, widths.ShieldFrameMaxWidth);
         ui.healthHudAnim = Animate(health.SceneObject, GamePlayUiMotions.HealthHud);
 
@@ -76,7 +73,7 @@ internal static class GamePlayUiBuilder
     /// <summary>A bar: a dark frame with an inset fill that empties toward its left end, widening with the band.</summary>
     private static void Bar(RectTransform parent, string name, float y, float height, Color color, UpgradeType type, int[] bands, float minFrame, float maxFrame)
     {
-        Image frame = SceneUi.Box(parent, name, 0f, y, minFrame, height, BarBack, height * 0.5f);
+        Image frame = SceneUi.Box(parent, name, 0f, y, minFrame, height, GamePlayUiMotions.BarFrame, height * 0.5f);
         float inner = height - (2f * BarInset);
         Image fill = SceneUi.Box(frame.RectTransform, "Fill", BarInset, BarInset, minFrame - (2f * BarInset), inner, color, inner * 0.5f);
         (fill.FillMethod, fill.FillOrigin, fill.FillAmount) = (ImageFillMethod.Horizontal, ImageFillOrigin.Left, 1f);
@@ -148,6 +145,9 @@ internal static class GamePlayUiBuilder
 
         // The Start button sits across the middle of the picture, where a tap or click most likely lands.
         Button start = MakeButton(card.RectTransform, "Start", 48f, 336f, 792f, 168f, SceneText.Start, SceneUi.Gold, SceneUi.PlumDeep, 64f);
+
+        // Start is disabled only while the menu fades away after it was pressed: it keeps its look meanwhile.
+        start.DisabledTint = start.NormalTint;
         SceneUi.Label(card.RectTransform, "Steer hint", 48f, 528f, 792f, 72f, string.Empty, 40f, SceneUi.SoftWhite).Localize(SceneText.HintSteer);
         nav.DefaultSelectable = start;
         (ui.startMenu, ui.startPanel, ui.startButtonSM) = (menu.SceneObject, panel.SceneObject, start);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallowick.Engine.Animation;
+using Tallowick.Engine.Rendering;
 
 namespace Tallowick.Quillmarsh;
 
@@ -15,11 +16,15 @@ internal static class GamePlayUiMotions
     public const string Danger = "Danger";
     public const string EmptyTag = "Empty";
 
-    /// <summary>Name of the child whose glow flashes on a danger warning.</summary>
-    public const string WarningChild = "Warning";
+    /// <summary>Name of the health display's health bar, whose frame flashes red on a danger warning.</summary>
+    public const string HealthBarChild = "Health bar";
 
     /// <summary>Seconds of the start menu's dismissal; its end calls the menu's event receiver.</summary>
     public const float DismissSeconds = 0.4f;
+
+    /// <summary>The bars' dark frame, and the health bar's frame at the peak of a danger flash.</summary>
+    public static readonly Color BarFrame = Color.Hex("#1A0A1C").WithAlpha(0.85f);
+    public static readonly Color DangerFrame = Color.Hex("#FF3B4E");
 
     private static AnimatorController? startMenu;
     private static AnimatorController? hud;
@@ -33,7 +38,7 @@ internal static class GamePlayUiMotions
     /// <summary>Hidden in a state tagged "Empty" until "Appear" drops it in from above.</summary>
     public static AnimatorController Hud => hud ??= BuildHud();
 
-    /// <summary>"Pump" swells the health display once; "Danger" flashes its warning glow twice.</summary>
+    /// <summary>"Pump" swells the health display once; "Danger" pulses it twice while its health bar's frame flashes red.</summary>
     public static AnimatorController HealthHud => healthHud ??= BuildHealthHud();
 
     /// <summary>Fades and rises in each time the panel is shown.</summary>
@@ -76,14 +81,15 @@ internal static class GamePlayUiMotions
     private static AnimatorController BuildHealthHud()
     {
         var b = new AnimatorBuilder("health hud").Trigger(Pump).Trigger(Danger);
-        b.State("Idle", 0.1f).Track(Scale(1f)).Track(new AlphaTrack(WarningChild).Key(0f, 0f));
+        // Every state sets the frame's colour, so a pump that cuts a flash short leaves no red behind.
+        b.State("Idle", 0.1f).Track(Scale(1f)).Track(new ColorTrack(HealthBarChild).Key(0f, BarFrame));
         b.State(Pump, 0.5f)
             .Track(new ScaleTrack().Key(0f, Vector3.One).Key(0.14f, Size(1.14f), Ease.OutQuad).Key(0.5f, Vector3.One, Ease.OutBack))
-            .Track(new AlphaTrack(WarningChild).Key(0f, 0f));
+            .Track(new ColorTrack(HealthBarChild).Key(0f, BarFrame));
         b.State(Danger, 1.2f)
-            .Track(new AlphaTrack(WarningChild)
-                .Key(0f, 0f).Key(0.15f, 0.9f, Ease.OutQuad).Key(0.5f, 0f, Ease.InOutSine)
-                .Key(0.65f, 0.9f, Ease.OutQuad).Key(1.2f, 0f, Ease.InOutSine))
+            .Track(new ColorTrack(HealthBarChild)
+                .Key(0f, BarFrame).Key(0.15f, DangerFrame, Ease.OutQuad).Key(0.5f, BarFrame, Ease.InOutSine)
+                .Key(0.65f, DangerFrame, Ease.OutQuad).Key(1.2f, BarFrame, Ease.InOutSine))
             .Track(new ScaleTrack()
                 .Key(0f, Vector3.One).Key(0.15f, Size(1.06f), Ease.OutQuad).Key(0.5f, Vector3.One, Ease.InOutSine)
                 .Key(0.65f, Size(1.06f), Ease.OutQuad).Key(1.2f, Vector3.One, Ease.InOutSine));
