@@ -5,7 +5,7 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// "GamePlay": the scene's bus, run clock and session manager with the authored tables, the input handler and the
-/// player, the wall materials and backdrop, the tunnel, and the run display.
+/// player, the wall materials and backdrop, the tunnel, and the gameplay screen.
 /// </summary>
 internal static class GamePlayScene
 {
