@@ -23,6 +23,9 @@ public sealed class PlayerSpermController : Component
     /// <summary>Health at or below which the low-health warning sounds; no health band may be this size.</summary>
     public const int DangerHealthLevel = 21;
 
+    /// <summary>Seconds from an upgrade to its icon on the screen.</summary>
+    public const float UpgradeIconDelay = 2f;
+
     public const int animStateSwim = 0;
     public const int animStateIdle = 1;
     public const int animStateRage = 2;
@@ -100,6 +103,7 @@ public sealed class PlayerSpermController : Component
     private Vector3 attackDir;
     private RoutineHandle ReturnNormalFunc;
     private RoutineHandle deactivateAbilityRoutine;
+    private RoutineHandle upgradeIconRoutine;
 
     private int healthLevel;
     private int shieldLevel;
@@ -700,6 +704,14 @@ public sealed class PlayerSpermController : Component
         ReturnNormalFunc = default;
     }
 
+    /// <summary>The icon of the latest upgrade, a moment after the pump of the health display.</summary>
+    private IEnumerator<Wait> PopupUpgradeIconLater()
+    {
+        yield return Wait.Seconds(UpgradeIconDelay);
+        upgradeIconRoutine = default;
+        InstanceSlot.Live(GamePlayUIController.instance, Host)?.PopupUpgradeIcon(nextType);
+    }
+
     private IEnumerator<Wait> EndAbilityAfter(float seconds)
     {
         yield return Wait.Seconds(seconds);
@@ -779,10 +791,10 @@ public sealed class PlayerSpermController : Component
         return true;
     }
 
-    // The health display's warning hangs here; until it exists the crossing is logged.
     private bool OnHealthDropDanger(int health)
     {
         Log.Info("PlayerSpermController:OnHealthDropDanger(), health:" + health);
+        InstanceSlot.Live(GamePlayUIController.instance, Host)?.HealthHudDanger();
         return true;
     }
 
@@ -914,6 +926,9 @@ public sealed class PlayerSpermController : Component
         {
             slots.RemoveAt(id);
         }
+
+        RestartRoutine(ref upgradeIconRoutine, PopupUpgradeIconLater());
+        InstanceSlot.Live(GamePlayUIController.instance, Host)?.HealthHudPump();
 
         Log.Info("PlayerSpermController:UpdatePropertyLevel(), id:" + id + ", healthLevel:" + healthLevel + ", shieldLevel:" + shieldLevel + ", speedLevel:" + speedLevel);
         SetPropertyValues();
