@@ -45,6 +45,9 @@ public sealed class PlayerSpermController : Component
     /// <summary>Shown only in rage, if the look gives one.</summary>
     public SceneObject? lightShield;
 
+    /// <summary>The rage kill volume; on exactly while in rage.</summary>
+    public AttackGermsController? attackController;
+
     /// <summary>Upgrade tables; the coded table when the scene sets none.</summary>
     public PlayerUpgradeData? upgradeData;
 
@@ -447,6 +450,7 @@ public sealed class PlayerSpermController : Component
         listenedBus = InstanceSlot.Live(MessageManager.instance, Host);
         listenedBus?.AttachListener<DbChangedMessage>(dbChangedHandler!);
         lightShield?.SetActive(false);
+        attackController?.AttackEnabled = false;
         FillSlots();
     }
 
@@ -736,6 +740,7 @@ public sealed class PlayerSpermController : Component
             movementController.ThrustMultiplier = rageForceMultiplier;
         }
 
+        attackController?.AttackEnabled = true;
         lightShield?.SetActive(true);
     }
 
@@ -747,6 +752,7 @@ public sealed class PlayerSpermController : Component
             movementController.ThrustMultiplier = 1f;
         }
 
+        attackController?.AttackEnabled = false;
         lightShield?.SetActive(false);
     }
 

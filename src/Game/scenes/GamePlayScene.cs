@@ -39,6 +39,7 @@ internal static class GamePlayScene
         // The player and the input it swims by.
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
         PlayerSpermController player = PlayerFactory.Build(scene);
+        scene.CreateObject("SlideHitController").AddComponent<SlideHitController>();
         PlayerView.Build(scene, camera, game, player.SceneObject);
 
         // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.
@@ -46,6 +47,9 @@ internal static class GamePlayScene
 
         // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
         TunnelBuilder.Build(scene);
+
+        // The floor trailing the swimmer, the lines below it, and the best and last height bars.
+        BoundsBuilder.Build(scene);
         yield return 0.75f;
 
         BuildHud(scene);
