@@ -172,12 +172,12 @@ public sealed class SwimmerVisual : Component
         {
             Color start = Color.Lerp(p.Trail.WithAlpha(0.7f), p.RageTrail.WithAlpha(0.9f), rage);
 
-            // The dash streak: the rage colour pushed toward hot gold-white, opaque, wider and longer lasting.
-            Color streak = Color.Lerp(p.RageTrail, DashGold, 0.45f).WithAlpha(1f);
+            // The dash streak: the rage colour pushed toward hot gold-white, nearly opaque, wider and longer lasting.
+            Color streak = Color.Lerp(p.RageTrail, DashGold, 0.45f).WithAlpha(0.9f);
             start = Color.Lerp(start, streak, dash);
             trail.StartColor = start;
             trail.EndColor = start.WithAlpha(0f);
-            trail.StartWidth = MathUtil.Lerp(MathUtil.Lerp(0.5f, 0.8f, rage), 1.25f, dash);
+            trail.StartWidth = MathUtil.Lerp(MathUtil.Lerp(0.5f, 0.8f, rage), 1.1f, dash);
             trail.Time = MathUtil.Lerp(trailTime, dashTrailTime, dash);
 
             // Sparser points while dashing, so the ring of points spans the whole streak at dash speed.

@@ -53,14 +53,14 @@ internal static class BoundsBuilder
         floor.AddComponent<PlayerStopperFollower>().offset = s.FloorOffset;
         PlayerStopperController stopper = floor.AddComponent<PlayerStopperController>();
         stopper.showupDistance = s.FloorShowupDistance;
-        stopper.anim = AddGlow(floor, MembraneName, band, s.HalfWidth, 1.1f, MembraneColor, 0.85f, 0.08f);
+        stopper.anim = AddGlow(floor, MembraneName, band, s.HalfWidth, 2f, MembraneColor, 0.85f, 0.08f);
 
         AddBand(floor, DeadLineName, s.DeadLineDepth, s).AddComponent<PlayerDestroyer>();
         AddBand(floor, ItemLineName, s.ItemLineDepth, s).AddComponent<ItemDestroyer>();
 
         Canvas canvas = Canvas.Create(scene, "Bounds Texts", sortOrder: 1);
-        AddBar(scene, BestBarName, BarType.Highest, band, BestColor, Celebration(canvas, "Best Height Text", SceneText.BestHeightCrossed, 560f, BestColor), s);
-        AddBar(scene, LastBarName, BarType.Latest, band, LastColor, Celebration(canvas, "Last Height Text", SceneText.LastHeightCrossed, 760f, LastColor), s);
+        AddBar(scene, BestBarName, BarType.Highest, band, BestColor, Celebration(canvas, "Best Height Text", SceneText.BestHeightCrossed, 1130f, BestColor), s);
+        AddBar(scene, LastBarName, BarType.Latest, band, LastColor, Celebration(canvas, "Last Height Text", SceneText.LastHeightCrossed, 1300f, LastColor), s);
     }
 
     /// <summary>A trigger band below its parent: top edge <paramref name="depth"/> under it, <c>TriggerThickness</c> deep, laced with rows.</summary>
@@ -101,7 +101,7 @@ internal static class BoundsBuilder
         controller.barType = type;
         controller.showupDistance = s.BarShowupDistance;
         controller.textObj = text;
-        controller.baranim = AddGlow(bar, BarVisualName, band, s.HalfWidth, 0.6f, color, 0.95f, 0.25f);
+        controller.baranim = AddGlow(bar, BarVisualName, band, s.HalfWidth, 1.2f, color, 0.95f, 0.25f);
     }
 
     /// <summary>A soft glowing line across the tunnel whose brightness follows its animator's "Distance".</summary>
@@ -137,28 +137,28 @@ internal static class BoundsBuilder
     private static SceneObject Celebration(Canvas canvas, string name, string key, float y, Color color)
     {
         RectTransform root = canvas.RectTransform.CreateChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, y), new Vector2(1080f, 200f));
-        Image flash = SceneUi.Box(root, "Flash", 0f, 0f, 1080f, 200f, color.WithAlpha(0f), 0f);
+        Image flash = SceneUi.Box(root, "Flash", 60f, 20f, 960f, 160f, color.WithAlpha(0f), 80f);
         Text text = SceneUi.Label(root, "Text", 0f, 30f, 1080f, 140f, string.Empty, 84f, color.WithAlpha(0f)).Localize(key);
         text.RaycastTarget = false;
         root.SceneObject.AddComponent<DestroySelf>();
 
         var b = new AnimatorBuilder("bar celebration");
         b.State("Show", 2.8f)
-            .Track(new AlphaTrack(flash.SceneObject.Name).Key(0f, 0.55f).Key(0.5f, 0f, Ease.OutQuad))
+            .Track(new AlphaTrack(flash.SceneObject.Name).Key(0f, 0.45f).Key(0.6f, 0f, Ease.OutQuad))
             .Track(new AlphaTrack(text.SceneObject.Name).Key(0f, 0f).Key(0.2f, 1f, Ease.OutQuad).Key(2f, 1f).Key(2.7f, 0f, Ease.InQuad))
             .Event(2.8f, nameof(DestroySelf.DestroyMySelf));
         root.SceneObject.AddComponent<Animator>().Controller = b.Build();
         return root.SceneObject;
     }
 
-    /// <summary>White, with alpha swelling from both long edges to the middle: a soft line.</summary>
+    /// <summary>White, with alpha swelling from both long edges to the middle: a bright core in a wide soft halo.</summary>
     private static Texture GlowBand()
     {
         var tex = new Texture(4, 32, "bounds-band");
         for (int y = 0; y < tex.Height; y++)
         {
             float d = MathF.Abs(((y + 0.5f) / tex.Height * 2f) - 1f);
-            byte a = (byte)(255f * MathF.Pow(1f - d, 2.2f));
+            byte a = (byte)(255f * ((0.4f * MathF.Pow(1f - d, 1.5f)) + (0.6f * MathF.Pow(1f - d, 8f))));
             for (int x = 0; x < tex.Width; x++)
             {
                 tex.SetPixel(x, y, new Color32(255, 255, 255, a));
