@@ -182,6 +182,7 @@ public sealed class SwimmerVisual : Component
 
             // Sparser points while dashing, so the ring of points spans the whole streak at dash speed.
             trail.MinVertexDistance = MathUtil.Lerp(0.08f, 0.3f, dash);
+
             // The trail goes with the model: a dead swimmer leaves no new streak.
             trail.Emitting = modelObj?.ActiveSelf != false;
         }

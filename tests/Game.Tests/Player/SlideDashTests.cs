@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh.Tests.Player;
@@ -166,6 +167,30 @@ public sealed class SlideDashTests
         rig.Seconds(1.7f);
         FastSlide(rig, p.Transform.Position, Vector2.UnitY);
         Assert.Equal(1, rig.Count(TriggerLine));
+    }
+
+    [Fact]
+    public void A_dash_draws_a_longer_wider_gold_streak_than_rage_alone_which_fades_after()
+    {
+        using var rig = new PlayerRig();
+        rig.StartRun();
+        PlayerSpermController p = rig.Player;
+        TrailRenderer trail = p.GetComponent<TrailRenderer>()!;
+        p.ActivateRage(5f);
+        rig.Seconds(0.5f);
+        (float rageWidth, float rageTime) = (trail.StartWidth, trail.Time);
+
+        FastSlide(rig, p.Transform.Position, Vector2.UnitY);
+        rig.Seconds(0.3f);
+        Assert.True(trail.StartWidth > rageWidth + 0.2f, "width " + rageWidth + " -> " + trail.StartWidth);
+        Assert.True(trail.Time > rageTime + 0.5f, "time " + rageTime + " -> " + trail.Time);
+        Assert.True(trail.StartColor.G > 0.75f && trail.StartColor.B < trail.StartColor.G && trail.StartColor.A > 0.85f, "colour " + trail.StartColor);
+
+        // the dash's end also ends the rage (the health is below the shield band): the plain trail again
+        rig.Seconds(2.2f);
+        Assert.Equal((false, PlayerSpermController.FSMState.NORMAL), (p.Attacking, p.CurrentState));
+        Assert.Equal(0.5f, trail.StartWidth, 0.01f);
+        Assert.Equal(0.9f, trail.Time, 0.01f);
     }
 
     private static SlideHitController Slide(PlayerRig rig) =>
