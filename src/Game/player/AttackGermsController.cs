@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The rage kill volume: a trigger circle on a child of the player that kills the bacteria, bombers and miners it
-/// touches, each kill costing the player <see cref="healthLostPerKill"/> health at once. The player switches it on
+/// touches with their bodies, each kill costing the player <see cref="healthLostPerKill"/> health at once. The player switches it on
 /// for exactly as long as it is in rage (<see cref="AttackEnabled"/>).
 /// </summary>
 public sealed class AttackGermsController : Component
@@ -51,7 +51,8 @@ public sealed class AttackGermsController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!attackEnabled || player is null)
+        // A germ's own sensors (the reach it notices the swimmer from) are no part of its body.
+        if (!attackEnabled || player is null || other.IsTrigger)
         {
             return;
         }

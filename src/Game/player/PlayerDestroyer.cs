@@ -9,8 +9,9 @@ public sealed class PlayerDestroyer : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
+        // The swimmer's body, not its rage kill volume, marks where it is.
         SceneObject body = ContactBody.Of(other);
-        if (body.Tag != PlayerFactory.PlayerTag || body.GetComponent<PlayerSpermController>() is not { } player)
+        if (other.IsTrigger || body.Tag != PlayerFactory.PlayerTag || body.GetComponent<PlayerSpermController>() is not { } player)
         {
             return;
         }

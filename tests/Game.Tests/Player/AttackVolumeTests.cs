@@ -56,6 +56,25 @@ public sealed class AttackVolumeTests
     }
 
     [Fact]
+    public void A_germs_sensor_reaching_the_volume_is_not_its_body_and_kills_nothing()
+    {
+        using var rig = new PlayerRig();
+        rig.StartRun();
+        PlayerSpermController p = rig.Player;
+        p.ActivateRage(10f);
+        rig.Frames(1);
+        int health = p.CurrentHealth;
+        ProbeGerm germ = Germ(rig, "Bacteria", p.Transform.Position + new Vector3(3f, 0f, 0f));
+        SceneObject sensor = germ.SceneObject.CreateChild("reach");
+        sensor.Layer = PlayLayers.Units;
+        SphereCollider reach = sensor.AddComponent<SphereCollider>();
+        (reach.IsTrigger, reach.Radius) = (true, 2.8f);
+        rig.Frames(3);
+        Assert.Equal(0, germ.Kills);
+        Assert.Equal(health, p.CurrentHealth);
+    }
+
+    [Fact]
     public void The_volume_is_on_exactly_while_the_swimmer_is_in_rage()
     {
         using var rig = new PlayerRig();
