@@ -5,9 +5,9 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The rage kill volume: a trigger circle on a child of the player that kills the bacteria, bombers and miners it
-/// touches with their bodies, each kill costing the player <see cref="healthLostPerKill"/> health at once. The player switches it on
-/// for exactly as long as it is in rage (<see cref="AttackEnabled"/>).
+/// The rage kill volume: a trigger circle on a child of the player that kills the bacteria, bombers and miners whose
+/// bodies it touches, each kill costing the player <see cref="healthLostPerKill"/> health at once. The player
+/// switches it on for exactly as long as it is in rage (<see cref="AttackEnabled"/>).
 /// </summary>
 public sealed class AttackGermsController : Component
 {
