@@ -48,6 +48,9 @@ public sealed class PlayerSpermController : Component
     /// <summary>Shown only in rage, if the look gives one.</summary>
     public SceneObject? lightShield;
 
+    /// <summary>The rage kill volume; on exactly while in rage.</summary>
+    public AttackGermsController? attackController;
+
     /// <summary>Upgrade tables; the coded table when the scene sets none.</summary>
     public PlayerUpgradeData? upgradeData;
 
@@ -452,6 +455,7 @@ public sealed class PlayerSpermController : Component
         listenedBus = InstanceSlot.Live(MessageManager.instance, Host);
         listenedBus?.AttachListener<DbChangedMessage>(dbChangedHandler!);
         lightShield?.SetActive(false);
+        attackController?.AttackEnabled = false;
         FillSlots();
     }
 
@@ -749,6 +753,7 @@ public sealed class PlayerSpermController : Component
             movementController.ThrustMultiplier = rageForceMultiplier;
         }
 
+        attackController?.AttackEnabled = true;
         lightShield?.SetActive(true);
     }
 
@@ -760,6 +765,7 @@ public sealed class PlayerSpermController : Component
             movementController.ThrustMultiplier = 1f;
         }
 
+        attackController?.AttackEnabled = false;
         lightShield?.SetActive(false);
     }
 

@@ -38,6 +38,7 @@ internal static class GamePlayScene
         // The player and the input it swims by.
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
         PlayerSpermController player = PlayerFactory.Build(scene);
+        scene.CreateObject("SlideHitController").AddComponent<SlideHitController>();
         PlayerView.Build(scene, camera, game, player.SceneObject);
 
         // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.
@@ -50,6 +51,9 @@ internal static class GamePlayScene
         SceneObject spawners = scene.CreateObject("Spawners");
         ObjectPool pool = spawners.AddComponent<ObjectPool>();
         EffectsBuilder.Build(scene, pool);
+
+        // The floor trailing the swimmer, the lines below it, and the best and last height bars.
+        BoundsBuilder.Build(scene);
         yield return 0.75f;
 
         GamePlayUiBuilder.Build(scene, player);

@@ -27,6 +27,8 @@ internal static class SceneText
     public const string Tutorial = "tutorial";
     public const string TutorialComing = "tutorial_coming";
     public const string BackHint = "back_hint";
+    public const string BestHeightCrossed = "bar_best_crossed";
+    public const string LastHeightCrossed = "bar_last_crossed";
 
     /// <summary>The text in the current language; the empty string without a manager or for a missing key.</summary>
     public static string Get(GameHost host, string key) => LocalizationManager.LiveFor(host)?.GetDisplayText(key) ?? string.Empty;
