@@ -46,6 +46,11 @@ internal static class GamePlayScene
 
         // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
         TunnelBuilder.Build(scene);
+
+        // One shared pool for spawned units and effects; the effects spawner sits on it.
+        SceneObject spawners = scene.CreateObject("Spawners");
+        ObjectPool pool = spawners.AddComponent<ObjectPool>();
+        SpawningBuilder.Build(scene, spawners, pool, tables.Height);
         yield return 0.75f;
 
         BuildHud(scene);
