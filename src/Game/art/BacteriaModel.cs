@@ -32,7 +32,7 @@ public static class BacteriaModel
     public static readonly Color GlowColor = new(0.66f, 1f, 0.16f, 0.34f);
     public static readonly Color BigGlowColor = new(1f, 0.82f, 0.05f, 0.42f);
 
-    private static readonly Color SpitColor = Color.Hex("#DFFF3A");
+    private static readonly Color SpitColor = Color.Hex("#EEFF55");
     private static readonly Color EyeWhite = Color.Hex("#FBFFF0");
     private static readonly Color PupilColor = Color.Hex("#1B2608");
     private static readonly Color BrowColor = Color.Hex("#223A05");
@@ -94,7 +94,7 @@ public static class BacteriaModel
 
             SceneObject browObj = body.CreateChild(side == 0 ? "Brow L" : "Brow R");
             browObj.Transform.LocalPosition = new Vector3(sx * 0.11f, 0.155f, -BodyRadius * 0.93f);
-            browObj.Transform.LocalRotation = MathUtilZ(-sx * 24f);
+            browObj.Transform.LocalRotation = MathUtilZ(sx * 24f);
             MeshRenderer browRenderer = browObj.AddComponent<MeshRenderer>();
             (browRenderer.Mesh, browRenderer.Material) = (browMesh, brow);
 
@@ -114,7 +114,7 @@ public static class BacteriaModel
         (mouthRenderer.Mesh, mouthRenderer.Material) = (mouthMesh, mouthMaterial);
 
         SceneObject spitObj = model.CreateChild(SpitName);
-        spitObj.Transform.LocalPosition = new Vector3(0f, -0.08f, -BodyRadius);
+        spitObj.Transform.LocalPosition = new Vector3(0f, -0.08f, -BodyRadius * 2f);
         ParticleSystem spit = spitObj.AddComponent<ParticleSystem>();
         ConfigureSpit(spit);
 
@@ -210,12 +210,12 @@ public static class BacteriaModel
         spit.Looping = true;
         spit.Duration = 1f;
         spit.StartLifetime = new MinMaxFloat(0.3f, 0.55f);
-        spit.StartSpeed = new MinMaxFloat(1.6f, 3.2f);
-        spit.StartSize = new MinMaxFloat(0.05f, 0.12f);
-        spit.StartColor = new MinMaxColor(SpitColor, Color.Hex("#9CEB1A"));
-        spit.VelocityDamping = 3f;
+        spit.StartSpeed = new MinMaxFloat(2.6f, 4.6f);
+        spit.StartSize = new MinMaxFloat(0.13f, 0.24f);
+        spit.StartColor = new MinMaxColor(SpitColor, Color.Hex("#FFFFC8"));
+        spit.VelocityDamping = 1.6f;
         spit.SimulationSpace = ParticleSimulationSpace.World;
-        spit.Emission.RateOverTime = 28f;
+        spit.Emission.RateOverTime = 34f;
         spit.Shape.Kind = ParticleShapeKind.Cone;
         spit.Shape.Angle = 38f;
         spit.Shape.Radius = 0.05f;

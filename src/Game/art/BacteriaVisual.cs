@@ -46,6 +46,7 @@ public sealed class BacteriaVisual : Component
     private float lean;
     private float spin;
     private float flash;
+    private float big;
     private Vector2 look;
     private int lastCounter = -1;
     private PlayerSpermController? player;
@@ -53,8 +54,8 @@ public sealed class BacteriaVisual : Component
     /// <summary>0 calm, 1 angry (chasing or biting); eases between.</summary>
     public float Anger => anger;
 
-    /// <summary>0 at normal size, 1 fully big: read from the unit's scale, so it follows the growth.</summary>
-    public float BigAmount => controller is { } c && c.bigScale > c.normalScale ? MathUtil.InverseLerp(c.normalScale, c.bigScale, c.Transform.LocalScale.X) : (controller?.IsBig == true ? 1f : 0f);
+    /// <summary>0 in the normal colours, 1 in the big one's; eases in at the growth's speed once the unit is big.</summary>
+    public float BigAmount => big;
 
     /// <summary>How far the mouth is open, 0..1.</summary>
     public float MouthOpen { get; private set; }
@@ -66,6 +67,7 @@ public sealed class BacteriaVisual : Component
         anger = 0f;
         lean = 0f;
         flash = 0f;
+        big = 0f;
         lastCounter = -1;
         look = Vector2.Zero;
     }
@@ -83,7 +85,9 @@ public sealed class BacteriaVisual : Component
         bool biting = state == BacteriaController.FSMState.ATTACK;
         anger = MathUtil.MoveTowards(anger, chasing || biting ? 1f : 0f, dt * 5f);
         phase = (phase + (dt * (chasing ? 9f : biting ? 6f : 3f))) % (MathF.Tau * 32f);
-        float big = BigAmount;
+        // The colour follows the big flag, not the scale: a unit that grows big and bites at once keeps its size
+        // until it chases again, but darkens straight away.
+        big = MathUtil.MoveTowards(big, controller.IsBig ? 1f : 0f, dt * controller.lerpSpeed);
         Vector3 v = movement?.Velocity ?? Vector3.Zero;
 
         Bite(biting, dt);
