@@ -301,6 +301,7 @@ public sealed class PlayerSpermController : Component
         if (health >= rageHealthLevel)
         {
             ChangeToState(FSMState.RAGE);
+            InstanceSlot.Live(SimpleSpawner.instance, Host)?.SpawnRageExplodePS(Transform.Position);
         }
         else if (health > 0)
         {

@@ -50,6 +50,7 @@ internal static class GamePlayScene
         // One shared pool for spawned units and effects; the effects spawner sits on it.
         SceneObject spawners = scene.CreateObject("Spawners");
         ObjectPool pool = spawners.AddComponent<ObjectPool>();
+        EffectsBuilder.Build(scene, pool);
         SpawningBuilder.Build(scene, spawners, pool, tables.Height);
         yield return 0.75f;
 

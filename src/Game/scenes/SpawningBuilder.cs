@@ -22,8 +22,9 @@ public static class SpawningBuilder
         BacteriaFactory.Register(scene.Host, units);
         Transform container = scene.CreateObject(UnitsContainerName).Transform;
 
-        // Made inactive ahead of need; a long run that ever needs more grows the pool instead of skipping spawns.
-        pool.ItemsToPool.Add(new ObjectPool.ObjectPoolItem
+        // First in the pool (filled 0.3 s after the scene starts, before the effects), made inactive ahead of need; a
+        // long run that ever needs more grows the pool instead of skipping spawns.
+        pool.ItemsToPool.Insert(0, new ObjectPool.ObjectPoolItem
         {
             ObjectToPool = BacteriaFactory.TemplateName,
             AmountToPool = units.PoolSize,

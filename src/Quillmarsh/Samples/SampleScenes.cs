@@ -24,6 +24,7 @@ internal static class SampleScenes
         PhysicsSample.Register(host);
         RenderSample.Register(host);
         WallsPreview.Register(host);
+        EffectsSample.Register(host);
         BacteriaPreview.Register(host);
     }
 
