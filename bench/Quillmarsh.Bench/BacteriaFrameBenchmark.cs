@@ -9,16 +9,20 @@ namespace Tallowick.Bench;
 
 /// <summary>
 /// One real frame of the GamePlay scene in headless play with a run started and 100 bacteria around the resting
-/// swimmer, wandering, chasing and biting (for no damage, so the run never ends), after a warm-up in which the
+/// swimmer held in place, wandering, chasing and biting (for no damage, so the run never ends), after a minute-long warm-up in which the
 /// physics' contact tables have grown. Steady frames must allocate nothing; the run display's time text, rewritten
 /// once a second, is the one allocation left in the scene.
 /// </summary>
 [MemoryDiagnoser]
 public class BacteriaFrameBenchmark
 {
-    private const int Count = 100;
-
     private GameHost host = null!;
+    private PlayerSpermController player = null!;
+    private Vector3 home;
+
+    /// <summary>Bacteria around the swimmer; 0 is the same scene without them, for the bacteria's own share.</summary>
+    [Params(0, 100)]
+    public int Count { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -31,12 +35,26 @@ public class BacteriaFrameBenchmark
         host.RunFrames(1);
         GameManager.instance!.StartGame();
         host.RunFrames(90);
+        player = PlayerSpermController.instance!;
+        home = player.Transform.Position;
         Surround();
-        host.RunFrames(1200);
+        for (int i = 0; i < 3600; i++)
+        {
+            Frame();
+        }
     }
 
-    [Benchmark(Description = "GamePlay frame, run started, 100 bacteria around the swimmer")]
-    public void Frame() => host.RunFrame();
+    /// <summary>
+    /// The swimmer is held where it rests: the crowd would otherwise shove it to new heights, whose reports are
+    /// messages by design, and the frame would no longer be a steady one.
+    /// </summary>
+    [Benchmark(Description = "GamePlay frame, run started, bacteria around the swimmer")]
+    public void Frame()
+    {
+        player.Transform.Position = home;
+        player.Movement!.StopVelocity();
+        host.RunFrame();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
@@ -46,7 +64,7 @@ public class BacteriaFrameBenchmark
         Scene scene = host.Scenes.ActiveScene!;
         ObjectPool pool = scene.Find("Spawners")!.GetComponent<ObjectPool>()!;
         EndlessVagina tunnel = EndlessVagina.instance!;
-        Vector3 centre = PlayerSpermController.instance!.Transform.Position;
+        Vector3 centre = home;
         for (int i = 0; i < Count; i++)
         {
             float y = centre.Y - 8f + (16f * ((i * 0.618034f) % 1f));

@@ -24,8 +24,12 @@ public sealed class BacteriaAllocationTests
             Assert.True(rig.Players.RunUntil(() => TimerManager.instance!.TimeElapsed % 1f is > 0.05f and < 0.15f, 120));
             bool[] seen = new bool[5];
             long before = GC.GetAllocatedBytesForCurrentThread();
+            Vector3 home = rig.Player.Transform.Position;
             for (int i = 0; i < 48; i++)
             {
+                // Held in place: a shove to a new height would report it, which is a message by design.
+                rig.Player.Transform.Position = home;
+                rig.Player.Movement!.StopVelocity();
                 rig.Players.Frames(1);
                 foreach (BacteriaController b in units)
                 {

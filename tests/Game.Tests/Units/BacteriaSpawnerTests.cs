@@ -45,6 +45,28 @@ public sealed class BacteriaSpawnerTests
     }
 
     [Fact]
+    public void TheGameplayScene_PoolsBacteriaAheadOfNeed_AndItsCoordinatorSwitchesTheBacteriaSpawner()
+    {
+        using var rig = new UnitRig();
+        SceneObject spawners = rig.Scene.Find("Spawners")!;
+        ObjectPool pool = spawners.GetComponent<ObjectPool>()!;
+        SpawnerCoordinator coordinator = spawners.GetComponent<SpawnerCoordinator>()!;
+        BacteriaSpawner spawner = spawners.GetComponent<BacteriaSpawner>()!;
+        rig.Players.Seconds(0.5f);
+
+        Assert.Same(spawner, coordinator.bacteriaSpawner);
+        Assert.Null(coordinator.minerSpawner);
+        Assert.Equal(BacteriaTables.CodedDefault().Units!.PoolSize, pool.poolDictionary[BacteriaController.UnitTag].Count);
+        Assert.All(pool.poolDictionary[BacteriaController.UnitTag], o => Assert.False(o.ActiveSelf));
+
+        // Every level's composition has a bacteria draw, so the spawner runs from the first level on.
+        Assert.True(spawner.canSpawn);
+        coordinator.SetDataToSpawner(-5);
+        Assert.True(spawner.canSpawn);
+        Assert.All(coordinator.levelSpawnerDataDict.Values, c => Assert.True(c.ContainsKey(LevelSpawnerData.UnitType.Bacteria)));
+    }
+
+    [Fact]
     public void WithoutATable_TheUnitKeepsItsTemplateValues()
     {
         using var rig = new UnitRig();
