@@ -47,6 +47,7 @@ public sealed class BacteriaVisual : Component
     private float spin;
     private float flash;
     private float big;
+    private bool needsPhase;
     private Vector2 look;
     private int lastCounter = -1;
     private PlayerSpermController? player;
@@ -62,8 +63,8 @@ public sealed class BacteriaVisual : Component
 
     protected override void OnEnable()
     {
-        // Each life starts calm, on its own bob phase.
-        phase = Host.Random.NextSingle() * MathF.Tau;
+        // Each life starts calm; its bob phase is picked at the first frame, from the unit's noise position.
+        needsPhase = true;
         anger = 0f;
         lean = 0f;
         flash = 0f;
@@ -78,6 +79,13 @@ public sealed class BacteriaVisual : Component
         if (controller is null || dt <= 0f)
         {
             return;
+        }
+
+        if (needsPhase)
+        {
+            // From the unit's own noise position rather than the game's draws, so the look never shifts the play.
+            phase = (controller.Offset * 0.73f) % MathF.Tau;
+            needsPhase = false;
         }
 
         BacteriaController.FSMState state = controller.CurrentState;
