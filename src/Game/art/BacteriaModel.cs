@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallowick.Engine;
 using Tallowick.Engine.Animation;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Rendering;
@@ -94,7 +95,7 @@ public static class BacteriaModel
 
             SceneObject browObj = body.CreateChild(side == 0 ? "Brow L" : "Brow R");
             browObj.Transform.LocalPosition = new Vector3(sx * 0.11f, 0.155f, -BodyRadius * 0.93f);
-            browObj.Transform.LocalRotation = MathUtilZ(sx * 24f);
+            browObj.Transform.LocalRotation = MathUtil.RotationZ(sx * 24f);
             MeshRenderer browRenderer = browObj.AddComponent<MeshRenderer>();
             (browRenderer.Mesh, browRenderer.Material) = (browMesh, brow);
 
@@ -200,8 +201,6 @@ public static class BacteriaModel
 
         v += 3;
     }
-
-    private static Quaternion MathUtilZ(float degrees) => Engine.MathUtil.RotationZ(degrees);
 
     private static void ConfigureSpit(ParticleSystem spit)
     {

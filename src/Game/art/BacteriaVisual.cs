@@ -21,7 +21,6 @@ public sealed class BacteriaVisual : Component
     private static readonly int WestId = Animator.ParameterId(BacteriaController.WestBool);
     private static readonly int EastId = Animator.ParameterId(BacteriaController.EastBool);
 
-    private static readonly Vector3 EyeScale = Vector3.One;
     private static readonly Color FlashColor = Color.Hex("#FFF8A0");
 
     public BacteriaController? controller;
@@ -192,7 +191,7 @@ public sealed class BacteriaVisual : Component
         // Narrowed when angry; a blink now and then when calm.
         float blink = anger < 0.5f && (phase % 19f) < 0.25f ? 0.15f : 1f;
         float open = MathF.Min(blink, 1f - (0.42f * anger));
-        var eyeScale = new Vector3(EyeScale.X, EyeScale.Y * open, EyeScale.Z);
+        var eyeScale = new Vector3(1f, open, 1f);
         if (eyeL is not null)
         {
             eyeL.LocalScale = eyeScale;

@@ -17,21 +17,3 @@ public sealed record BacteriaUnitSettings(
     [property: JsonPropertyName("angularDrag")] float AngularDrag,
     [property: JsonPropertyName("thrust")] float Thrust,
     [property: JsonPropertyName("poolSize")] int PoolSize);
-
-/// <summary>The point-noise parameters of the wander (a <see cref="NoiseSelector"/>'s values).</summary>
-public sealed record BacteriaNoiseSettings(
-    [property: JsonPropertyName("seed")] int Seed,
-    [property: JsonPropertyName("scale")] float Scale,
-    [property: JsonPropertyName("octaves")] int Octaves,
-    [property: JsonPropertyName("lacunarity")] float Lacunarity,
-    [property: JsonPropertyName("persistence")] float Persistence);
-
-/// <summary>What content/bacteria.json holds: the per-difficulty table and the template's values.</summary>
-public sealed class BacteriaSettings
-{
-    [JsonPropertyName("table")]
-    public BactsRuntimeData? Table { get; init; }
-
-    [JsonPropertyName("units")]
-    public BacteriaUnitSettings? Units { get; init; }
-}
