@@ -51,6 +51,7 @@ internal static class GamePlayScene
         SceneObject spawners = scene.CreateObject("Spawners");
         ObjectPool pool = spawners.AddComponent<ObjectPool>();
         EffectsBuilder.Build(scene, pool);
+        SpawningBuilder.Build(scene, spawners, pool, tables.Height);
 
         // The floor trailing the swimmer, the lines below it, and the best and last height bars.
         BoundsBuilder.Build(scene);

@@ -25,6 +25,7 @@ internal static class SampleScenes
         RenderSample.Register(host);
         WallsPreview.Register(host);
         EffectsSample.Register(host);
+        BacteriaPreview.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)
