@@ -20,6 +20,9 @@ public sealed class GameManager : Component
     /// <summary>Egg height after the run's egg was collected.</summary>
     public const int EggCollectedStartY = 99999;
 
+    /// <summary>Seconds from death to the game-over panel.</summary>
+    public const float GameOverPanelDelay = 2f;
+
     /// <summary>Height table giving <see cref="Db"/>; set by the scene.</summary>
     public YToDifficultyMap? yToDMap;
 
@@ -63,6 +66,8 @@ public sealed class GameManager : Component
     private bool spawnedFinalEggHolder;
     private RoutineHandle displayArrowCoroutine;
     private RoutineHandle startRoutine;
+    private RoutineHandle gameOverRoutine;
+    private Action? scoreAppearedFunc;
     private bool arrowShown;
     private int highestY = -10;
     private int highestYTime;
@@ -151,6 +156,7 @@ public sealed class GameManager : Component
 
         GameStatus.GameStarted = true;
         onGameStartEvent?.Invoke();
+        Screen?.SetScoreText(currentScore);
         if (InstanceSlot.Live(PlayerSpermController.instance, Host) is { } player)
         {
             player.OnYChangedEvent += OnPlayerYChanged;
@@ -181,6 +187,12 @@ public sealed class GameManager : Component
         }
 
         currentScore = currentY + scoreOffset;
+        if (Screen is { } screen)
+        {
+            screen.SetScoreText(currentScore);
+            screen.SetDistanceText(EndGoalY - currentY);
+        }
+
         RaiseBaseDifficulty(currentY);
         RaiseDummyStep(currentY, previousY);
 
@@ -240,6 +252,7 @@ public sealed class GameManager : Component
     {
         scoreOffset += scoreChange;
         currentScore += scoreChange;
+        Screen?.SetScoreText(currentScore);
         return currentScore;
     }
 
@@ -259,6 +272,7 @@ public sealed class GameManager : Component
         }
 
         PauseGame();
+        Screen?.DisplayInGamePausePanel();
         return true;
     }
 
@@ -288,6 +302,7 @@ public sealed class GameManager : Component
         onGameEndEvent?.Invoke();
         GameStatus.GameStarted = false;
         GameStatus.GameEnded = true;
+        RestartRoutine(ref gameOverRoutine, ShowGameOverLater());
     }
 
     /// <summary>The final egg holder swallowed the swimmer: the run is won.</summary>
@@ -336,6 +351,7 @@ public sealed class GameManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        scoreAppearedFunc = OnUIGameoverUIAppeared;
         sceneStartTime = Clock.TimeExact;
         ReadHeightTable();
 
@@ -366,7 +382,8 @@ public sealed class GameManager : Component
 
     protected override void OnUpdate()
     {
-        if (GameStatus.GameStarted && !GameStatus.GamePaused && BackPressed())
+        // A key a panel took this frame (Esc continuing from the pause panel) does not pause again.
+        if (GameStatus.GameStarted && !GameStatus.GamePaused && !Host.Ui.CancelHandledThisFrame && BackPressed())
         {
             OnPauseButtoHandler();
         }
@@ -382,13 +399,43 @@ public sealed class GameManager : Component
 
     private LevelManager? Statistics => InstanceSlot.Live(LevelManager.instance, Host);
 
+    private GamePlayUIController? Screen => InstanceSlot.Live(GamePlayUIController.instance, Host);
+
     private bool BackPressed()
     {
         InputState input = Host.Input;
         return input.IsKeyPressed(Key.Escape) || input.IsButtonPressed(GamepadButton.Back) || input.IsButtonPressed(GamepadButton.Start);
     }
 
-    private void SetupGameSceneWithoutStartMenu() => StartGame();
+    /// <summary>Without the start menu the screen sets up the in-play display and starts the run; without a screen the run starts alone.</summary>
+    private void SetupGameSceneWithoutStartMenu()
+    {
+        if (Screen is { } screen)
+        {
+            screen.OnStartMenuDismissed();
+        }
+        else
+        {
+            StartGame();
+        }
+    }
+
+    private IEnumerator<Wait> ShowGameOverLater()
+    {
+        yield return Wait.Seconds(GameOverPanelDelay);
+        gameOverRoutine = default;
+        if (Screen is { } screen)
+        {
+            screen.onScoreAppearFunc = scoreAppearedFunc;
+            screen.OnGameOver(difficultyBasic);
+        }
+    }
+
+    /// <summary>The game-over score has appeared on the screen.</summary>
+    private void OnUIGameoverUIAppeared()
+    {
+        Log.Info("GameManager:OnUIGameoverUIAppeared(), new high score:" + (Statistics?.NewHighScore ?? false));
+    }
 
     private void ReadHeightTable()
     {

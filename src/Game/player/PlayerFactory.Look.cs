@@ -11,5 +11,6 @@ public static partial class PlayerFactory
         model = visual.modelObj;
         player.lightShield = visual.lightShield;
         player.anim = visual.anim;
+        visual.player = player;
     }
 }

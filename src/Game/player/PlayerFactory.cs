@@ -19,6 +19,11 @@ public static partial class PlayerFactory
     /// <summary>Radius of the swimmer's solid collider, in world units.</summary>
     public const float Radius = 0.35f;
 
+    public const string AttackVolumeName = "Attack Germs";
+
+    /// <summary>Radius of the rage kill volume: a little beyond the swimmer's own body, so a charge kills what it brushes.</summary>
+    public const float AttackRadius = 0.6f;
+
     public static PlayerSpermController Build(Scene scene)
     {
         PlayerUpgradeData upgrades = PlayerUpgradeData.Load();
@@ -46,6 +51,7 @@ public static partial class PlayerFactory
 
         PlayerSpermController controller = player.AddComponent<PlayerSpermController>();
         controller.upgradeData = upgrades;
+        controller.attackController = AddAttackVolume(scene, player);
 
         SceneObject? model = null;
         AddLook(scene, controller, ref model);
@@ -58,6 +64,17 @@ public static partial class PlayerFactory
     /// animator and light shield, and add the camera). Left unimplemented, the player is a plain sphere.
     /// </summary>
     static partial void AddLook(Scene scene, PlayerSpermController player, ref SceneObject? model);
+
+    private static AttackGermsController AddAttackVolume(Scene scene, SceneObject player)
+    {
+        BoundsBuilder.IsolateSensors(scene.Host.Physics);
+        SceneObject volume = player.CreateChild(AttackVolumeName);
+        volume.Layer = PlayLayers.Sensors;
+        SphereCollider trigger = volume.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = AttackRadius;
+        return volume.AddComponent<AttackGermsController>();
+    }
 
     // A stand-in until the look's model replaces it.
     private static SceneObject PlaceholderModel(SceneObject player)

@@ -23,6 +23,9 @@ public sealed class PlayerSpermController : Component
     /// <summary>Health at or below which the low-health warning sounds; no health band may be this size.</summary>
     public const int DangerHealthLevel = 21;
 
+    /// <summary>Seconds from an upgrade to its icon on the screen.</summary>
+    public const float UpgradeIconDelay = 2f;
+
     public const int animStateSwim = 0;
     public const int animStateIdle = 1;
     public const int animStateRage = 2;
@@ -44,6 +47,9 @@ public sealed class PlayerSpermController : Component
 
     /// <summary>Shown only in rage, if the look gives one.</summary>
     public SceneObject? lightShield;
+
+    /// <summary>The rage kill volume; on exactly while in rage.</summary>
+    public AttackGermsController? attackController;
 
     /// <summary>Upgrade tables; the coded table when the scene sets none.</summary>
     public PlayerUpgradeData? upgradeData;
@@ -100,6 +106,7 @@ public sealed class PlayerSpermController : Component
     private Vector3 attackDir;
     private RoutineHandle ReturnNormalFunc;
     private RoutineHandle deactivateAbilityRoutine;
+    private RoutineHandle upgradeIconRoutine;
 
     private int healthLevel;
     private int shieldLevel;
@@ -301,6 +308,7 @@ public sealed class PlayerSpermController : Component
         if (health >= rageHealthLevel)
         {
             ChangeToState(FSMState.RAGE);
+            InstanceSlot.Live(SimpleSpawner.instance, Host)?.SpawnRageExplodePS(Transform.Position);
         }
         else if (health > 0)
         {
@@ -447,6 +455,7 @@ public sealed class PlayerSpermController : Component
         listenedBus = InstanceSlot.Live(MessageManager.instance, Host);
         listenedBus?.AttachListener<DbChangedMessage>(dbChangedHandler!);
         lightShield?.SetActive(false);
+        attackController?.AttackEnabled = false;
         FillSlots();
     }
 
@@ -699,6 +708,14 @@ public sealed class PlayerSpermController : Component
         ReturnNormalFunc = default;
     }
 
+    /// <summary>The icon of the latest upgrade, a moment after the pump of the health display.</summary>
+    private IEnumerator<Wait> PopupUpgradeIconLater()
+    {
+        yield return Wait.Seconds(UpgradeIconDelay);
+        upgradeIconRoutine = default;
+        InstanceSlot.Live(GamePlayUIController.instance, Host)?.PopupUpgradeIcon(nextType);
+    }
+
     private IEnumerator<Wait> EndAbilityAfter(float seconds)
     {
         yield return Wait.Seconds(seconds);
@@ -736,6 +753,7 @@ public sealed class PlayerSpermController : Component
             movementController.ThrustMultiplier = rageForceMultiplier;
         }
 
+        attackController?.AttackEnabled = true;
         lightShield?.SetActive(true);
     }
 
@@ -747,6 +765,7 @@ public sealed class PlayerSpermController : Component
             movementController.ThrustMultiplier = 1f;
         }
 
+        attackController?.AttackEnabled = false;
         lightShield?.SetActive(false);
     }
 
@@ -778,10 +797,10 @@ public sealed class PlayerSpermController : Component
         return true;
     }
 
-    // The health display's warning hangs here; until it exists the crossing is logged.
     private bool OnHealthDropDanger(int health)
     {
         Log.Info("PlayerSpermController:OnHealthDropDanger(), health:" + health);
+        InstanceSlot.Live(GamePlayUIController.instance, Host)?.HealthHudDanger();
         return true;
     }
 
@@ -913,6 +932,9 @@ public sealed class PlayerSpermController : Component
         {
             slots.RemoveAt(id);
         }
+
+        RestartRoutine(ref upgradeIconRoutine, PopupUpgradeIconLater());
+        InstanceSlot.Live(GamePlayUIController.instance, Host)?.HealthHudPump();
 
         Log.Info("PlayerSpermController:UpdatePropertyLevel(), id:" + id + ", healthLevel:" + healthLevel + ", shieldLevel:" + shieldLevel + ", speedLevel:" + speedLevel);
         SetPropertyValues();

@@ -11,6 +11,7 @@ namespace Tallowick.Quillmarsh;
 /// swimmer goes (and idles gently at rest), the head breathes and sways against the tail, and the glow, halo and trail
 /// wear the colours of <see cref="PlayerMaterialChanger.Current"/>. While the light shield is shown (the player shows
 /// it in rage) the rim, halo and trail blend to the hot rage colours, fading in and out rather than switching.
+/// While the player's slide dash runs the trail turns into a long, bright orange-gold streak.
 /// Built by <see cref="SwimmerModel.Build"/>.
 /// </summary>
 public sealed class SwimmerVisual : Component
@@ -34,6 +35,16 @@ public sealed class SwimmerVisual : Component
     /// <summary>How fast the rage look comes and goes, in full blends per second.</summary>
     public float rageFadeSpeed = 4f;
 
+    /// <summary>How fast the dash streak comes (at once, nearly) and goes, in full blends per second.</summary>
+    public float dashInSpeed = 10f;
+
+    public float dashOutSpeed = 1.5f;
+
+    /// <summary>Seconds a trail point lasts, normally and at the height of a dash.</summary>
+    public float trailTime = 0.9f;
+
+    public float dashTrailTime = 1.6f;
+
     public SceneObject? modelObj;
     public Animator? anim;
     public Transform? head;
@@ -46,19 +57,27 @@ public sealed class SwimmerVisual : Component
     public TrailRenderer? trail;
     public PlayerMaterialChanger? materialChanger;
 
+    /// <summary>The player this look belongs to, whose dash it shows; none for a swimmer that never dashes.</summary>
+    public PlayerSpermController? player;
+
     private static readonly int SpeedParam = Animator.ParameterId("Speed");
+    private static readonly Color DashGold = Color.Hex("#FFE08A");
 
     private Vector3 lastPosition;
     private bool hasLastPosition;
     private float speed;
     private float phase;
     private float rage;
+    private float dash;
 
     /// <summary>The smoothed speed the tail beats to, in units per second.</summary>
     public float Speed => speed;
 
     /// <summary>0 in the normal look, 1 in the full rage look, between while it fades.</summary>
     public float RageAmount => rage;
+
+    /// <summary>0 without a dash, 1 in the full dash streak, between while it comes and goes.</summary>
+    public float DashAmount => dash;
 
     protected override void OnEnable() => hasLastPosition = false;
 
@@ -72,6 +91,8 @@ public sealed class SwimmerVisual : Component
 
         MeasureSpeed(dt);
         rage = MathUtil.MoveTowards(rage, lightShield?.ActiveSelf == true ? 1f : 0f, rageFadeSpeed * dt);
+        bool dashing = player?.Attacking == true;
+        dash = MathUtil.MoveTowards(dash, dashing ? 1f : 0f, (dashing ? dashInSpeed : dashOutSpeed) * dt);
         Animate(dt);
         Colour();
     }
@@ -150,9 +171,18 @@ public sealed class SwimmerVisual : Component
         if (trail is not null)
         {
             Color start = Color.Lerp(p.Trail.WithAlpha(0.7f), p.RageTrail.WithAlpha(0.9f), rage);
+
+            // The dash streak: the rage colour pushed toward hot gold-white, nearly opaque, wider and longer lasting.
+            Color streak = Color.Lerp(p.RageTrail, DashGold, 0.45f).WithAlpha(0.9f);
+            start = Color.Lerp(start, streak, dash);
             trail.StartColor = start;
             trail.EndColor = start.WithAlpha(0f);
-            trail.StartWidth = MathUtil.Lerp(0.5f, 0.8f, rage);
+            trail.StartWidth = MathUtil.Lerp(MathUtil.Lerp(0.5f, 0.8f, rage), 1.1f, dash);
+            trail.Time = MathUtil.Lerp(trailTime, dashTrailTime, dash);
+
+            // Sparser points while dashing, so the ring of points spans the whole streak at dash speed.
+            trail.MinVertexDistance = MathUtil.Lerp(0.08f, 0.3f, dash);
+
             // The trail goes with the model: a dead swimmer leaves no new streak.
             trail.Emitting = modelObj?.ActiveSelf != false;
         }

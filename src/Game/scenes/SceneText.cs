@@ -8,20 +8,27 @@ internal static class SceneText
 {
     public const string OpeningSubtitle = "opening_subtitle";
     public const string SkipHint = "skip_hint";
-    public const string HudScore = "hud_score";
-    public const string HudDb = "hud_db";
-    public const string HudLevel = "hud_level";
-    public const string HudTime = "hud_time";
-    public const string PressToStart = "press_to_start";
-    public const string GetReady = "get_ready";
-    public const string EscPauses = "esc_pauses";
-    public const string PausedChoices = "paused_choices";
-    public const string GameOverAgain = "game_over_again";
-    public const string WonAgain = "won_again";
     public const string SwimUp = "swim_up";
+    public const string Start = "start";
+    public const string BestScore = "best_score";
+    public const string HintSteer = "hint_steer";
+    public const string Score = "score";
+    public const string Distance = "distance";
+    public const string Paused = "paused";
+    public const string Resume = "resume";
+    public const string Restart = "restart";
+    public const string Exit = "exit";
+    public const string GameOver = "game_over";
+    public const string NewHighScore = "new_high_score";
+    public const string PlayAgain = "play_again";
+    public const string UpgradeHealth = "upgrade_health";
+    public const string UpgradeShield = "upgrade_shield";
+    public const string UpgradeSpeed = "upgrade_speed";
     public const string Tutorial = "tutorial";
     public const string TutorialComing = "tutorial_coming";
     public const string BackHint = "back_hint";
+    public const string BestHeightCrossed = "bar_best_crossed";
+    public const string LastHeightCrossed = "bar_last_crossed";
 
     /// <summary>The text in the current language; the empty string without a manager or for a missing key.</summary>
     public static string Get(GameHost host, string key) => LocalizationManager.LiveFor(host)?.GetDisplayText(key) ?? string.Empty;

@@ -24,6 +24,8 @@ internal static class SampleScenes
         PhysicsSample.Register(host);
         RenderSample.Register(host);
         WallsPreview.Register(host);
+        EffectsSample.Register(host);
+        BacteriaPreview.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)

@@ -9,6 +9,10 @@ public sealed class PlayerAllocationTests
     {
         using var rig = new PlayerRig();
         rig.StartRun();
+
+        // Past the shared pool's filling (one template every 0.1 s from 0.3 s on), which makes its copies; whole
+        // seconds, so the stroking below lasts as long as from the run's start.
+        rig.Seconds(2f);
         bool logWas = Log.Enabled;
         Log.Enabled = false;
         try

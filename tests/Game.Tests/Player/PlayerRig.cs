@@ -13,11 +13,16 @@ namespace Tallowick.Quillmarsh.Tests.Player;
 /// </summary>
 internal sealed class PlayerRig : IDisposable
 {
-    private readonly TempDirectory dir = new();
+    private readonly TempDirectory dir;
+    private readonly bool ownsDir;
     private readonly List<string> lines = [];
 
-    public PlayerRig(Action<GameHost>? beforeStart = null)
+    /// <param name="beforeStart">Runs on the host before the scene starts.</param>
+    /// <param name="dataDir">A data folder to share with another rig (kept), else a fresh one (removed).</param>
+    public PlayerRig(Action<GameHost>? beforeStart = null, TempDirectory? dataDir = null)
     {
+        ownsDir = dataDir is null;
+        dir = dataDir ?? new TempDirectory();
         Log.EchoToStdErr = false;
         Log.Enabled = true;
         Log.LineWritten += OnLine;
@@ -113,7 +118,10 @@ internal sealed class PlayerRig : IDisposable
     {
         Log.LineWritten -= OnLine;
         Host.Dispose();
-        dir.Dispose();
+        if (ownsDir)
+        {
+            dir.Dispose();
+        }
     }
 
     private void WriteInput(InputState input, long frame) => input.SetPointer(Pointer, PointerDown);

@@ -110,26 +110,29 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void With_the_start_menu_a_press_starts_the_run_and_Enter_plays_again_after_the_game_over_once_released()
+    public void With_the_start_menu_a_press_starts_the_run_and_Enter_on_the_game_over_panel_plays_again_once_released()
     {
         using var game = new GameTestHost();
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Seconds(3f);
         Assert.False(GameStatus.GameStarted);
 
-        // start run
+        // start run: the start menu is dismissed first, then the run starts
         game.Tap(Key.Space);
-        Assert.True(GameStatus.GameStarted);
+        Assert.False(GameStatus.GameStarted);
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 90));
 
-        // game over, then play again: Enter held through the reload is not a press in the new scene
+        // game over, then play again from the panel: Enter held through the reload is not a press in the new scene
         GameManager first = game.Game;
         first.EndGame();
+        game.Seconds(GameManager.GameOverPanelDelay + 0.1f);
         game.Hold(Key.Enter, 10);
         Assert.NotSame(first, game.Game);
         Assert.False(GameStatus.GameEnded);
+        game.Seconds(1.5f);
         Assert.False(GameStatus.GameStarted);
         game.Tap(Key.Enter);
-        Assert.True(GameStatus.GameStarted);
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 90));
     }
 
     [Fact]

@@ -1,0 +1,423 @@
+using System.Globalization;
+using System.Numerics;
+using Tallowick.Engine.Animation;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Particles;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The bacterium: wanders by noise, chases the swimmer once it is near, stops and bites it at a fixed
+/// frame rhythm, and may grow big on starting a chase. Killed by the rage dash or explosion through
+/// <see cref="KillUnit"/>, it leaves blood and a score bonus and goes back to its pool. Strokes and bites are paced
+/// by frame counters, so most frames cost a few comparisons; the noise is read only when a stroke is due.
+/// </summary>
+public sealed class BacteriaController : UnitController<BacteriaController, BacteriaController.FSMState>, IDamagableUnit
+{
+    public const string UnitTag = "Bacteria";
+
+    public const string NorthBool = "N_bool";
+    public const string SouthBool = "S_bool";
+    public const string WestBool = "W_bool";
+    public const string EastBool = "E_bool";
+
+    /// <summary>Where the noise line starts for a fresh component.</summary>
+    public const float InitialOffset = 4.37f;
+
+    private static readonly int NorthId = Animator.ParameterId(NorthBool);
+    private static readonly int SouthId = Animator.ParameterId(SouthBool);
+    private static readonly int WestId = Animator.ParameterId(WestBool);
+    private static readonly int EastId = Animator.ParameterId(EastBool);
+
+    public float idleSpeed = 1f;
+    public float chaseSpeed = 2f;
+    public int damage = 1;
+    public int counterToMove = 15;
+    public int counterToDamage = 10;
+    public float idleToChaseDistance = 25f;
+    public float chaseToAttackDistance = 1.6f;
+    public float attackToChaseDistance = 9f;
+    public float chaseToIdleDistance = 49f;
+    public float normalScale = 1.5f;
+    public float bigScale = 2.5f;
+    public float bigChaseSpeed = 3f;
+    public float bigChaseToAttackDistance = 3.2f;
+
+    /// <summary>Serial number given by the spawner; seeds the wander noise.</summary>
+    public int bactID;
+
+    /// <summary>Drives the four direction bools.</summary>
+    public Animator? anim;
+
+    /// <summary>Plays while attacking.</summary>
+    public ParticleSystem? particle;
+
+    /// <summary>Growth speed: the growth to big takes 1 / lerpSpeed seconds.</summary>
+    public float lerpSpeed = 5f;
+
+    private int currentCounterToMove;
+    private int currentCounterToDamage;
+    private PlayerSpermController? player;
+    private SpermMovementController? movement;
+    private NoiseSelector? noiseSelector;
+    private bool needToGetBig;
+    private bool isBig;
+    private bool attacked;
+    private float offset = InitialOffset;
+    private float lerpInterval;
+    private Vector3 hitterPosition;
+
+    public enum FSMState
+    {
+        IDLE = 0,
+        CHASE = 1,
+        ATTACK = 2,
+        HIT = 3,
+        DIE = 4,
+    }
+
+    public FSMState CurrentState => currentState;
+
+    public bool IsBig => isBig;
+
+    public bool NeedToGetBig => needToGetBig;
+
+    /// <summary>Bitten the player in this life (the achievement counts a bacterium once per life).</summary>
+    public bool Attacked => attacked;
+
+    /// <summary>The position along the wander noise line; it grows over the unit's pooled lives.</summary>
+    public float Offset
+    {
+        get => offset;
+        internal set => offset = value;
+    }
+
+    public int CurrentCounterToMove => currentCounterToMove;
+
+    public int CurrentCounterToDamage => currentCounterToDamage;
+
+    /// <summary>The killer's position given to the last <see cref="KillUnit"/>.</summary>
+    public Vector3 HitterPosition => hitterPosition;
+
+    /// <summary>The units of this game are not hurt by points: nothing happens.</summary>
+    public void DamageUnit(int damagePoint, Transform hiterTrans)
+    {
+    }
+
+    public bool CurrentlyDamagable() => currentState is FSMState.IDLE or FSMState.CHASE or FSMState.ATTACK;
+
+    /// <summary>
+    /// Kills the bacterium (ignored in HIT and DIE): blood and a bonus indicator where it is, 10 points when big or 5,
+    /// one more kill for the run, then DIE, which recycles it. Without a shared spawner or a session manager those
+    /// steps are skipped; the recycle always happens.
+    /// </summary>
+    public void KillUnit(Vector3 pos)
+    {
+        if (currentState is FSMState.HIT or FSMState.DIE)
+        {
+            return;
+        }
+
+        hitterPosition = pos;
+        try
+        {
+            Vector3 here = Transform.Position;
+            SimpleSpawner? spawner = InstanceSlot.Live(SimpleSpawner.instance, Host);
+            GameManager? game = InstanceSlot.Live(GameManager.instance, Host);
+            spawner?.SpawnBlood1(here);
+            BonusController? bonus = spawner?.SpawnBonus(here);
+            int points = isBig ? 10 : 5;
+            if (bonus is not null)
+            {
+                bonus.bonusType = isBig ? BonusController.BonusType.AddScore10 : BonusController.BonusType.AddScore5;
+            }
+
+            game?.GetScoreBonus(points);
+            bonus?.PlayBonusPS();
+            if (game is not null)
+            {
+                game.GermKilled += 1;
+            }
+        }
+        finally
+        {
+            ChangeToState(FSMState.DIE);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        movement = GetComponent<SpermMovementController>();
+        noiseSelector = GetComponent<NoiseSelector>();
+        SubscribeEnterState(FSMState.IDLE, OnIdleState);
+        SubscribeEnterState(FSMState.CHASE, OnChaseState);
+        SubscribeEnterState(FSMState.ATTACK, OnAttackState);
+        SubscribeExitState(FSMState.ATTACK, OnExitAttackState);
+        SubscribeEnterState(FSMState.DIE, OnDieState);
+    }
+
+    protected override void OnUnitEnable()
+    {
+        // The noise position moves on by the serial, the height and a draw, and is never reset.
+        offset += bactID * 10f;
+        offset += Transform.Position.Y;
+        offset += 0.1f + (Host.Random.NextSingle() * 99.8f);
+
+        currentCounterToDamage = counterToDamage / 2;
+        attacked = false;
+        needToGetBig = false;
+        isBig = false;
+        lerpInterval = 0f;
+        Transform.LocalScale = new Vector3(normalScale);
+        ChangeToState(FSMState.IDLE);
+    }
+
+    protected override void OnStart() => player = InstanceSlot.Live(PlayerSpermController.instance, Host);
+
+    protected override void OnUpdate()
+    {
+        if (!UnitsMayAct())
+        {
+            return;
+        }
+
+        switch (currentState)
+        {
+            case FSMState.IDLE:
+                IdleAction();
+                break;
+            case FSMState.CHASE:
+                ChaseAction();
+                break;
+            case FSMState.ATTACK:
+                AttackAction();
+                break;
+            case FSMState.HIT:
+                UpdateMovementAnimation();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The wander direction for the unit vector <paramref name="toPlayer"/>: the noise at the current offset turns it
+    /// by -0.5π .. +π (so the wander leans to one side), and the offset moves on by 1. A noise value outside 0..1 (or
+    /// not a number, at offsets beyond float precision) is brought back into it, so the direction stays defined.
+    /// </summary>
+    public Vector3 GetIdleMovementDir(Vector3 toPlayer)
+    {
+        float n = noiseSelector is { } ns
+            ? NoiseGenerator.GenerateNoisePoint(ns.seed, ns.scale, ns.octaves, ns.lacunarity, ns.persistence, offset)
+            : 0.5f;
+        offset += 1f;
+        n = float.IsFinite(n) ? Math.Clamp(n, 0f, 1f) : 0.5f;
+        float a = MathF.Atan2(toPlayer.Y, toPlayer.X);
+        float dev = ((n * 1.5f) - 0.5f) * MathF.PI;
+        if (showLog)
+        {
+            Log.Info("BacteriaController:GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
+        }
+
+        return new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f);
+    }
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The offset to the player in the plane and its squared length; false without a live player.</summary>
+    private bool ToPlayer(out Vector3 toPlayer, out float d2)
+    {
+        if (!IsAlive(player))
+        {
+            player = InstanceSlot.Live(PlayerSpermController.instance, Host);
+        }
+
+        if (player is null)
+        {
+            toPlayer = Vector3.Zero;
+            d2 = 0f;
+            return false;
+        }
+
+        toPlayer = player.Transform.Position - Transform.Position;
+        toPlayer.Z = 0f;
+        d2 = toPlayer.LengthSquared();
+        return true;
+    }
+
+    private static Vector3 Unit(Vector3 v, float d2) => d2 > 0f ? v / MathF.Sqrt(d2) : Vector3.UnitY;
+
+    private void IdleAction()
+    {
+        if (!ToPlayer(out Vector3 toPlayer, out float d2))
+        {
+            return;
+        }
+
+        if (d2 < idleToChaseDistance)
+        {
+            ChangeToState(FSMState.CHASE);
+            return;
+        }
+
+        if (++currentCounterToMove >= counterToMove)
+        {
+            currentCounterToMove = 0;
+            movement?.ApplyForceAlong(GetIdleMovementDir(Unit(toPlayer, d2)));
+        }
+
+        UpdateMovementAnimation();
+        GrowStep();
+    }
+
+    private void ChaseAction()
+    {
+        if (!ToPlayer(out Vector3 toPlayer, out float d2))
+        {
+            return;
+        }
+
+        if (d2 < (isBig ? bigChaseToAttackDistance : chaseToAttackDistance))
+        {
+            ChangeToState(FSMState.ATTACK);
+            return;
+        }
+
+        if (d2 > chaseToIdleDistance)
+        {
+            ChangeToState(FSMState.IDLE);
+            return;
+        }
+
+        if (++currentCounterToMove >= counterToMove)
+        {
+            currentCounterToMove = 0;
+            movement?.ApplyForceAlong(Unit(toPlayer, d2));
+        }
+
+        UpdateMovementAnimation();
+        GrowStep();
+    }
+
+    private void AttackAction()
+    {
+        if (!ToPlayer(out _, out float d2))
+        {
+            return;
+        }
+
+        if (d2 > attackToChaseDistance)
+        {
+            ChangeToState(FSMState.CHASE);
+            return;
+        }
+
+        if (!GameStatus.GameStarted || GameStatus.GameEnded)
+        {
+            return;
+        }
+
+        if (++currentCounterToDamage <= counterToDamage)
+        {
+            return;
+        }
+
+        currentCounterToDamage = 0;
+        if (player!.CurrentState == PlayerSpermController.FSMState.DIE)
+        {
+            return;
+        }
+
+        // The germ hit sound joins here once the audio manager exists.
+        player.PlayerTakeDamage(damage);
+        if (!attacked)
+        {
+            // The bite-by-germ achievement count joins here once the achievement tasks exist.
+            attacked = true;
+        }
+    }
+
+    private void OnIdleState(BacteriaController unit)
+    {
+        if (movement is not null)
+        {
+            movement.ThrustMultiplier = idleSpeed;
+        }
+    }
+
+    /// <summary>The grow draw: big when a draw 0..99 falls below Db + 2 × eggs + 10 (Db and eggs 0 without their managers).</summary>
+    private void OnChaseState(BacteriaController unit)
+    {
+        int db = InstanceSlot.Live(GameManager.instance, Host)?.Db ?? 0;
+        int eggs = InstanceSlot.Live(LevelManager.instance, Host)?.Eggs ?? 0;
+        int thresh = db + (2 * eggs) + 10;
+        int prob = Host.Random.Next(0, 100);
+        if (prob < thresh && !isBig)
+        {
+            if (Log.Enabled)
+            {
+                Log.Info("BacteriaController:OnChaseState() get big! prob:" + prob.ToString(CultureInfo.InvariantCulture) + ", thresh:" + thresh.ToString(CultureInfo.InvariantCulture));
+            }
+
+            lerpInterval = 0f;
+            needToGetBig = true;
+            isBig = true;
+        }
+
+        if (movement is not null)
+        {
+            movement.ThrustMultiplier = isBig ? bigChaseSpeed : chaseSpeed;
+        }
+
+        // The germ launch sound joins here once the audio manager exists.
+    }
+
+    private void OnAttackState(BacteriaController unit)
+    {
+        movement?.StopVelocity();
+        particle?.Play();
+        currentCounterToDamage = counterToDamage / 2;
+        if (anim is not null)
+        {
+            anim.SetBool(NorthId, false);
+            anim.SetBool(SouthId, false);
+            anim.SetBool(WestId, false);
+            anim.SetBool(EastId, false);
+        }
+    }
+
+    private void OnExitAttackState(BacteriaController unit) => particle?.Stop();
+
+    private void OnDieState(BacteriaController unit) => RecycleItem();
+
+    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
+    private void UpdateMovementAnimation()
+    {
+        if (anim is null || movement is null)
+        {
+            return;
+        }
+
+        Vector3 v = movement.Velocity;
+        anim.SetBool(EastId, v.X > 0f);
+        anim.SetBool(WestId, !(v.X > 0f));
+        anim.SetBool(NorthId, v.Y > 0f);
+        anim.SetBool(SouthId, !(v.Y > 0f));
+    }
+
+    private void GrowStep()
+    {
+        if (!needToGetBig)
+        {
+            return;
+        }
+
+        lerpInterval += Clock.DeltaTime * lerpSpeed;
+        float s = normalScale + ((bigScale - normalScale) * Math.Clamp(lerpInterval, 0f, 1f));
+        Transform.LocalScale = new Vector3(s);
+        if (lerpInterval >= 1f)
+        {
+            needToGetBig = false;
+            lerpInterval = 0f;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// One difficulty level's tuning of the bacterium, copied into each new bacterium by its spawner. The four
+/// distances are squared (25 is a range of 5 units); <see cref="damage"/> is truncated toward zero when copied.
+/// </summary>
+public record struct BactsRuntimeDataSet(
+    int d,
+    float idleSpeed,
+    float chaseSpeed,
+    float damage,
+    float idleToChaseDistance,
+    float chaseToAttackDistance,
+    float attackToChaseDistance,
+    float chaseToIdleDistance,
+    float normalScale,
+    float bigScale,
+    float bigChaseSpeed,
+    float bigChaseToAttackDistance) : IDifficultyDataSet;

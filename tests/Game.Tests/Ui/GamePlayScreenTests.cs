@@ -1,0 +1,373 @@
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Platform;
+using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Game;
+
+namespace Tallowick.Quillmarsh.Tests.Ui;
+
+/// <summary>
+/// The gameplay screen in the real "GamePlay" scene on the headless loop: the start menu, the in-play display, the
+/// pause and game-over panels, the upgrade icons, and the calls the session and the player make into it. The
+/// scripted pointer rests at the middle of the picture, over the start menu's Start button.
+/// </summary>
+public sealed class GamePlayScreenTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    private GamePlayUIController Screen => InstanceSlot.Live(GamePlayUIController.instance, game.Host) ?? throw new InvalidOperationException("no screen");
+
+    private PlayerSpermController Player => InstanceSlot.Live(PlayerSpermController.instance, game.Host) ?? throw new InvalidOperationException("no player");
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Start_dismisses_the_menu_half_a_second_later_and_the_run_starts_when_the_dismissal_ends()
+    {
+        OpenScene();
+        GamePlayUIController ui = Screen;
+        Assert.True(ui.startPanel!.ActiveInHierarchy);
+        Assert.False(ui.inGameButtonPanel!.ActiveSelf);
+        Assert.True(ui.hudAppearAnim!.IsCurrentStateTag(GamePlayUiMotions.EmptyTag));
+
+        // click Start
+        game.Click();
+        long pressed = game.Host.Clock.FrameCount;
+        Assert.True(ui.StartPressed);
+        game.Seconds(GamePlayUIController.StartDismissDelay - 0.05f);
+        Assert.False(GameStatus.GameStarted);
+
+        // the dismissal animation runs, then the run starts and the in-play display comes up
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 60));
+        float took = (game.Host.Clock.FrameCount - pressed) * GameTestHost.FrameSeconds;
+        Assert.InRange(took, GamePlayUIController.StartDismissDelay + GamePlayUiMotions.DismissSeconds - 0.05f, 1.05f);
+        game.Frames(1);
+        Assert.Null(game.Host.Scene.Find("Start menu"));
+        Assert.True(ui.inGameButtonPanel.ActiveSelf);
+        Assert.Equal("1800", ui.distanceText!.Value);
+        game.Seconds(0.6f);
+        Assert.True(ui.hudAppearAnim.IsCurrentState("Shown"));
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("South")]
+    [InlineData("Start")]
+    public void The_start_menu_starts_a_run_by_pointer_key_or_gamepad(string how)
+    {
+        OpenScene();
+        if (how == "click")
+        {
+            game.Click();
+        }
+        else if (Enum.TryParse(how, out Key key))
+        {
+            game.Tap(key);
+        }
+        else
+        {
+            game.Tap(Enum.Parse<GamepadButton>(how));
+        }
+
+        Assert.True(Screen.StartPressed);
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 60));
+    }
+
+    [Fact]
+    public void Without_the_start_menu_the_panel_never_shows_and_the_run_starts_by_itself_with_the_display()
+    {
+        OpenScene();
+        LevelManager.startMenuMode = StartMenuMode.WithoutStartMenu;
+        game.Levels.LoadGameplayScene();
+        game.Frames(2);
+        Assert.False(Screen.startPanel!.ActiveInHierarchy);
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 120));
+        game.Frames(1);
+        Assert.True(Screen.inGameButtonPanel!.ActiveSelf);
+        Assert.Null(game.Host.Scene.Find("Start menu"));
+    }
+
+    [Fact]
+    public void The_game_over_panel_comes_two_seconds_after_death_with_the_score_and_its_button_reloads()
+    {
+        StartFromMenu();
+        GamePlayUIController ui = Screen;
+        GameManager first = game.Game;
+        first.OnPlayerYChanged(42, 0);
+        using var log = new LogCapture();
+        first.EndGame();
+
+        // a late press of the pause button after death does not freeze the ending
+        ui.pauseButton!.Click();
+        Assert.False(GameStatus.GamePaused);
+
+        game.Seconds(GameManager.GameOverPanelDelay - 0.1f);
+        Assert.False(ui.gameoverPanel!.ActiveSelf);
+        Assert.False(ui.gameoverButton!.Interactable);
+        Assert.True(ui.hudPanel!.ActiveSelf);
+
+        game.Seconds(0.2f);
+        Assert.True(ui.gameoverPanel.ActiveSelf);
+        Assert.True(ui.gameoverButton.CanInteract);
+        Assert.True(ui.gamevoverScoreGO!.ActiveSelf);
+        Assert.Equal("42", ui.gameoverScoreText!.Value);
+        Assert.True(ui.newHighScoreGO!.ActiveSelf);
+        Assert.False(ui.hudPanel.ActiveSelf);
+        Assert.False(ui.inGameButtonPanel!.ActiveSelf);
+
+        // the score-appeared callback ran once and was cleared; showing the panel again does not call it again
+        Assert.Null(ui.onScoreAppearFunc);
+        Assert.Equal(1, log.Count("GameManager:OnUIGameoverUIAppeared(), new high score:True"));
+        ui.OnGameOver(0);
+        Assert.Equal(1, log.Count("GameManager:OnUIGameoverUIAppeared()"));
+
+        // Enter presses the focused button: the scene reloads to the start menu
+        game.Tap(Key.Enter);
+        game.Frames(1);
+        Assert.NotSame(first, game.Game);
+        Assert.True(Screen.startPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_upgrade_icon_stays_three_seconds_and_each_call_hides_all_icons_three_seconds_after_it()
+    {
+        StartFromMenu();
+        GamePlayUIController ui = Screen;
+
+        ui.PopupUpgradeIcon(UpgradeType.Speed);
+        game.Seconds(1f);
+        ui.PopupUpgradeIcon(UpgradeType.Shield);
+        Assert.True(ui.speedUpgrade!.ActiveSelf);
+        Assert.True(ui.shieldUpgrade!.ActiveSelf);
+        Assert.False(ui.healthUpgrade!.ActiveSelf);
+
+        // the first call's routine hides both three seconds after the first call
+        game.Seconds(1.9f);
+        Assert.True(ui.speedUpgrade.ActiveSelf && ui.shieldUpgrade.ActiveSelf);
+        game.Seconds(0.2f);
+        Assert.False(ui.speedUpgrade.ActiveSelf || ui.shieldUpgrade.ActiveSelf);
+
+        ui.PopupUpgradeIcon(UpgradeType.Health);
+        Assert.True(ui.healthUpgrade.ActiveSelf);
+        Assert.False(ui.speedUpgrade.ActiveSelf || ui.shieldUpgrade.ActiveSelf);
+    }
+
+    [Fact]
+    public void Score_and_distance_follow_the_session()
+    {
+        StartFromMenu();
+        GamePlayUIController ui = Screen;
+        GameManager gm = game.Game;
+        Assert.Equal(("0", "1800"), (ui.scoreText!.Value, ui.distanceText!.Value));
+
+        gm.OnPlayerYChanged(50, 0);
+        Assert.Equal(("50", "1750"), (ui.scoreText.Value, ui.distanceText.Value));
+        gm.GetScoreBonus(10);
+        Assert.Equal(("60", "1750"), (ui.scoreText.Value, ui.distanceText.Value));
+        gm.OnPlayerYChanged(40, 50);
+        Assert.Equal(("50", "1760"), (ui.scoreText.Value, ui.distanceText.Value));
+    }
+
+    [Fact]
+    public void Pause_continue_restart_and_exit_go_to_the_session_by_key_and_by_button()
+    {
+        StartFromMenu();
+        GamePlayUIController ui = Screen;
+
+        // Esc pauses: the pause panel replaces the display
+        game.Tap(Key.Escape);
+        Assert.True(GameStatus.GamePaused);
+        Assert.True(ui.pausePanel!.ActiveSelf);
+        Assert.False(ui.hudPanel!.ActiveSelf);
+
+        // Esc on the panel continues, and the same press does not pause again
+        game.Tap(Key.Escape);
+        Assert.False(GameStatus.GamePaused);
+        Assert.Equal(1f, game.Host.Clock.TimeScale);
+        Assert.False(ui.pausePanel.ActiveSelf);
+        Assert.True(ui.hudPanel.ActiveSelf && ui.inGameButtonPanel!.ActiveSelf);
+
+        // the pause button, then Enter on the focused Continue
+        ui.pauseButton!.Click();
+        Assert.True(GameStatus.GamePaused);
+        game.Frames(1);
+        game.Tap(Key.Enter);
+        Assert.False(GameStatus.GamePaused);
+
+        // restart: a new scene that starts its run by itself
+        ui.pauseButton.Click();
+        ui.restartButton!.Click();
+        Assert.Equal((false, 1f), (GameStatus.GamePaused, game.Host.Clock.TimeScale));
+        Assert.Equal(StartMenuMode.WithoutStartMenu, LevelManager.startMenuMode);
+        game.Frames(1);
+        Assert.NotSame(ui, Screen);
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 120));
+
+        // exit: a new scene with the start menu and no run
+        ui = Screen;
+        game.Frames(1);
+        ui.pauseButton!.Click();
+        ui.exitButton!.Click();
+        game.Frames(1);
+        Assert.Equal(StartMenuMode.WithStartMenu, LevelManager.startMenuMode);
+        game.Seconds(2f);
+        Assert.True(Screen.startPanel!.ActiveInHierarchy);
+        Assert.False(GameStatus.GameStarted);
+        Assert.Equal(0, game.Levels.TotalPlayTimes);
+    }
+
+    [Fact]
+    public void A_drop_to_the_danger_level_flashes_the_health_display_and_an_upgrade_pumps_it_then_shows_its_icon()
+    {
+        StartFromMenu();
+        GamePlayUIController ui = Screen;
+        PlayerSpermController player = Player;
+
+        // from above 21 to 21 or below: danger; a drop that stays above does nothing
+        player.PlayerTakeDamage(player.CurrentHealth - 30);
+        game.Frames(1);
+        Assert.False(ui.healthHudAnim!.IsCurrentState(GamePlayUiMotions.Danger));
+        player.PlayerTakeDamage(9);
+        game.Frames(1);
+        Assert.True(ui.healthHudAnim.IsCurrentState(GamePlayUiMotions.Danger));
+
+        // a level-up: the pump at once, the icon of the upgraded type two seconds later
+        game.Bus.QueueMessage(new DbChangedMessage(1, 2));
+        Assert.True(game.RunUntil(() => player.HealthLevel + player.ShieldLevel + player.SpeedLevel == 1, 10));
+        game.Frames(1);
+        Assert.True(ui.healthHudAnim.IsCurrentState(GamePlayUiMotions.Pump));
+        UpgradeIcons icons = new(ui);
+        game.Seconds(PlayerSpermController.UpgradeIconDelay - 0.1f);
+        Assert.Equal(0, icons.Count);
+        game.Seconds(0.2f);
+        Assert.Equal(1, icons.Count);
+        Assert.True(icons.Of(player.NextType));
+    }
+
+    [Fact]
+    public void The_bars_show_the_players_fills_until_the_run_ends()
+    {
+        StartFromMenu();
+        UI_HealthController health = Bar("Health bar");
+        UI_HealthController shield = Bar("Shield bar");
+        PlayerSpermController player = Player;
+        Assert.Equal((1f, 0f), (health.fill!.FillAmount, shield.fill!.FillAmount));
+
+        player.PlayerTakeDamage(player.CurrentHealth - (player.TotalHealthAmount / 2));
+        Assert.Equal(0.5f, health.fill.FillAmount, 0.001f);
+
+        game.Game.EndGame();
+        player.PlayerHeal(20);
+        Assert.Equal(0.5f, health.fill.FillAmount, 0.001f);
+    }
+
+    [Fact]
+    public void A_bar_clamps_its_fill_and_widens_with_its_band_between_the_smallest_and_largest()
+    {
+        OpenScene();
+        UI_HealthController health = Bar("Health bar");
+        UI_HealthController shield = Bar("Shield bar");
+        using var log = new LogCapture();
+
+        (float Given, float Shown)[] fills = [(-0.5f, 0f), (0f, 0f), (0.25f, 0.25f), (1f, 1f), (1.7f, 1f), (float.NaN, 0f)];
+        foreach ((float given, float shown) in fills)
+        {
+            health.OnHealthOrShieldChanged(given);
+            Assert.Equal(shown, health.fill!.FillAmount);
+        }
+
+        Assert.Equal(1, log.Count("UI_HealthController:OnHealthOrShieldChanged(), type:Health, fill amount:0.25"));
+
+        // health band 90..200 maps the frame 432..984 (the fill 12 narrower); outside the range it clamps
+        (int Band, float Frame)[] widths = [(90, 432f), (200, 984f), (145, 708f), (300, 984f), (10, 432f)];
+        foreach ((int band, float frame) in widths)
+        {
+            health.OnMaxPropertyChanged(UpgradeType.Health, band);
+            Assert.Equal(frame, health.frameTrans!.SizeDelta.X, 0.01f);
+            Assert.Equal(frame - 12f, health.fillTrans!.SizeDelta.X, 0.01f);
+            Assert.Equal(48f, health.frameTrans.SizeDelta.Y);
+        }
+
+        Assert.Equal(1, log.Count("UI_HealthController:OnMaxPropertyChanged(), type:Health, newValue:145, frame size:<708, 48>, fill size:<696, 36>"));
+
+        // a bar follows only its own band: the shield's 30..90 maps 240..648
+        health.OnMaxPropertyChanged(UpgradeType.Shield, 60);
+        Assert.Equal(432f, health.frameTrans!.SizeDelta.X, 0.01f);
+        shield.OnMaxPropertyChanged(UpgradeType.Shield, 60);
+        Assert.Equal(444f, shield.frameTrans!.SizeDelta.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_band_table_with_one_size_keeps_the_smallest_widths_instead_of_dividing_by_zero()
+    {
+        OpenScene();
+        UI_HealthController health = Bar("Health bar");
+        health.maxProperty = new PropertyWidth(health.minProperty.propertyValue, 984f, 972f);
+        health.OnMaxPropertyChanged(UpgradeType.Health, health.minProperty.propertyValue);
+        Assert.Equal(health.minProperty.frameWidth, health.frameTrans!.SizeDelta.X);
+        Assert.True(float.IsFinite(health.fillTrans!.SizeDelta.X));
+    }
+
+    [Fact]
+    public void Steady_play_with_the_display_animating_allocates_nothing_per_frame_and_a_new_score_does()
+    {
+        StartFromMenu();
+        GamePlayUIController ui = Screen;
+        bool logWas = Log.Enabled;
+        Log.Enabled = false;
+        try
+        {
+            ui.HealthHudPump();
+            ui.PopupUpgradeIcon(UpgradeType.Speed);
+            game.Frames(5);
+            Assert.True(game.RunUntil(() => TimerManager.instance!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(30);
+            long steady = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // positive control: a new score builds its text (past the runtime's cache of small number strings)
+            before = GC.GetAllocatedBytesForCurrentThread();
+            ui.SetScoreText(game.Game.CurrentScore + 54321);
+            game.Frames(1);
+            long changed = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, steady);
+            Assert.True(changed > 0);
+        }
+        finally
+        {
+            Log.Enabled = logWas;
+        }
+    }
+
+    private void OpenScene()
+    {
+        game.Host.Start(LevelManager.GameplaySceneName);
+        game.Frames(2);
+    }
+
+    private void StartFromMenu()
+    {
+        OpenScene();
+        game.Click();
+        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 90));
+        game.Frames(1);
+    }
+
+    private UI_HealthController Bar(string name) =>
+        game.Host.Scene.Find(name)?.GetComponent<UI_HealthController>() ?? throw new InvalidOperationException("no bar " + name);
+
+    /// <summary>Which upgrade icons are up.</summary>
+    private sealed class UpgradeIcons(GamePlayUIController ui)
+    {
+        public int Count => (ui.healthUpgrade!.ActiveSelf ? 1 : 0) + (ui.shieldUpgrade!.ActiveSelf ? 1 : 0) + (ui.speedUpgrade!.ActiveSelf ? 1 : 0);
+
+        public bool Of(UpgradeType type) => type switch
+        {
+            UpgradeType.Health => ui.healthUpgrade!.ActiveSelf,
+            UpgradeType.Shield => ui.shieldUpgrade!.ActiveSelf,
+            _ => ui.speedUpgrade!.ActiveSelf,
+        };
+    }
+}
