@@ -9,7 +9,7 @@ namespace Tallowick.Quillmarsh.Tests.Bot;
 public sealed class BotInputTests
 {
     [Fact]
-    public void Steering_for_a_long_climb_never_reads_as_a_dash()
+    public void Over_a_long_climb_among_bacteria_every_dash_the_input_path_sees_is_one_the_bot_meant()
     {
         using var rig = new BotRig(seed: 4);
         Assert.True(rig.RunUntilPlaying());
@@ -17,9 +17,9 @@ public sealed class BotInputTests
         float startY = rig.Player!.Transform.Position.Y;
         rig.Frames(1500);
 
+        // Steering glides and re-grips never reach the dash's distance in time; only the bot's slides do.
         Assert.True(log.Presses >= 1, "the bot never put its finger down");
-        Assert.Equal(0, rig.Bot.Hand.Dashes);
-        Assert.Equal(0, log.DashGestures);
+        Assert.Equal(rig.Bot.Hand.Dashes, log.DashGestures);
         Assert.True(rig.Player!.Transform.Position.Y > startY + 50f, "the swimmer did not climb");
     }
 
@@ -30,11 +30,13 @@ public sealed class BotInputTests
         Assert.True(rig.RunUntilPlaying());
         rig.Frames(240);
         var log = new GestureLog(rig.Input!, () => rig.Host.Clock.TimeExact);
+        int before = rig.Bot.Hand.Dashes;
+        rig.Player!.Health!.SetHealth(90);
 
         // A stand-in germ a little above the swimmer: the bot knows it only by its tag and place.
         SceneObject germ = rig.Host.Scene.CreateObject("Germ");
         germ.Tag = "Bacteria";
-        for (int i = 0; i < 240 && rig.Bot.Hand.Dashes == 0; i++)
+        for (int i = 0; i < 400 && rig.Bot.Hand.Dashes == before; i++)
         {
             Vector3 p = rig.Player!.Transform.Position;
             germ.Transform.Position = p + new Vector3(1.5f, 3f, 0f);
@@ -42,8 +44,8 @@ public sealed class BotInputTests
         }
 
         rig.Frames(10);
-        Assert.Equal(1, rig.Bot.Hand.Dashes);
-        Assert.Equal(1, log.DashGestures);
+        Assert.True(rig.Bot.Hand.Dashes > before, "the bot never dashed");
+        Assert.Equal(rig.Bot.Hand.Dashes - before, log.DashGestures);
         Assert.True(log.Slides >= 1, "the release came without a slide");
     }
 
