@@ -136,6 +136,9 @@ internal sealed class ContactTracker(GameHost host)
         {
             SendCollisionTo(rb.SceneObject, phase);
         }
+
+        // The reused record would otherwise hold the last collider, and with it a scene left long ago.
+        collision.Collider = null!;
     }
 
     private void SendTriggerTo(SceneObject obj, Collider other, ContactPhase phase)

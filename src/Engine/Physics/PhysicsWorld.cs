@@ -226,6 +226,7 @@ public sealed class PhysicsWorld
         rb.Colliders.Clear();
         for (int i = 0; i < attachScratch.Count; i++)
         {
+            Forget(attachScratch[i].Fixture);
             attachScratch[i].Fixture = null;
             attachScratch[i].Attached = null;
         }
@@ -233,6 +234,7 @@ public sealed class PhysicsWorld
         if (rb.Body is not null)
         {
             world.Remove(rb.Body);
+            rb.Body.Tag = null;
             rb.Body = null;
         }
 
@@ -290,7 +292,21 @@ public sealed class PhysicsWorld
         if (c.StaticBody is not null)
         {
             world.Remove(c.StaticBody);
+            c.StaticBody.Tag = null;
             c.StaticBody = null;
+        }
+    }
+
+    /// <summary>
+    /// Cuts a removed fixture's link back to its collider: the library's broad phase keeps freed tree nodes with
+    /// their last fixture until the node is reused, and through the tag that would hold the whole object, its
+    /// scene and everything in it alive long after a scene switch.
+    /// </summary>
+    private static void Forget(Fixture? f)
+    {
+        if (f is not null)
+        {
+            f.Tag = null;
         }
     }
 
@@ -503,6 +519,7 @@ public sealed class PhysicsWorld
         if (c.Fixture is { } f)
         {
             f.Body.Remove(f);
+            Forget(f);
             c.Fixture = null;
         }
 
@@ -551,6 +568,7 @@ public sealed class PhysicsWorld
         if (!c.UpdateFixture(frame))
         {
             body.Remove(f);
+            Forget(f);
             BuildFixture(c, body, frame);
         }
 
