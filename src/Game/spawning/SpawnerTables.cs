@@ -22,7 +22,7 @@ public static class SpawnerTables
     /// <summary>The tables used when no copy of the asset is usable; the same values as the shipped asset.</summary>
     public static SpawnerTableSet CodedDefault() => new()
     {
-        Bacteria = Rolls([0.03f, 0.04f, 0.05f, 0.06f, 0.07f, 0.08f, 0.09f, 0.10f, 0.11f, 0.12f, 0.12f], [1, 1, 1, 1, 1, 1, 1, 1, 2, 2, 2], [1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4], 18f),
+        Bacteria = Rolls([0.03f, 0.04f, 0.05f, 0.06f, 0.07f, 0.09f, 0.10f, 0.11f, 0.11f, 0.12f, 0.12f], [1, 1, 1, 1, 1, 1, 1, 1, 1, 2, 2], [1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4], 18f),
         Miner = Rolls([0.02f, 0.02f, 0.03f, 0.04f, 0.05f, 0.05f, 0.06f, 0.06f, 0.07f, 0.08f, 0.08f], [1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1], [1, 1, 1, 1, 2, 2, 2, 2, 2, 3, 3], 20f),
         Bomber = Rolls([0.01f, 0.01f, 0.02f, 0.02f, 0.03f, 0.03f, 0.04f, 0.04f, 0.05f, 0.06f, 0.06f], [1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1], [1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2], 22f),
         Penis = Rolls([0.005f, 0.005f, 0.008f, 0.01f, 0.012f, 0.015f, 0.018f, 0.02f, 0.025f, 0.03f, 0.03f], [1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1], [1, 1, 1, 1, 1, 2, 2, 2, 3, 3, 3], 25f),
