@@ -35,20 +35,10 @@ public sealed class BoundsSettingsTests
     [Fact]
     public void A_broken_file_in_the_content_folder_falls_back_to_the_embedded_copy()
     {
-        string saved = DataFile.ContentDirectory;
-        using var dir = new TempDirectory();
+        using var content = new ContentFolder(BoundsSettings.FileName, """{"data":{"floorOffset":-3}}""");
         using var log = new LogCapture();
-        try
-        {
-            File.WriteAllText(dir.File(BoundsSettings.FileName), """{"data":{"floorOffset":-3}}""");
-            DataFile.ContentDirectory = dir.Path;
-            BoundsSettings loaded = BoundsSettings.Load();
-            Assert.Equal(10f, loaded.FloorOffset);
-            Assert.Equal(1, log.Count("DataFile:Load(), loaded embedded file:" + BoundsSettings.FileName));
-        }
-        finally
-        {
-            DataFile.ContentDirectory = saved;
-        }
+        BoundsSettings loaded = BoundsSettings.Load();
+        Assert.Equal(10f, loaded.FloorOffset);
+        Assert.Equal(1, log.Count("DataFile:Load(), loaded embedded file:" + BoundsSettings.FileName));
     }
 }

@@ -36,21 +36,11 @@ public sealed class SessionSettingsTests
     [Fact]
     public void A_broken_file_in_the_content_folder_falls_back_to_the_embedded_copy()
     {
-        string saved = DataFile.ContentDirectory;
-        using var dir = new TempDirectory();
+        using var content = new ContentFolder(SessionSettings.FileName, """{"data":{"endGoalY":0}}""");
         using var log = new LogCapture();
-        try
-        {
-            File.WriteAllText(dir.File(SessionSettings.FileName), """{"data":{"endGoalY":0}}""");
-            DataFile.ContentDirectory = dir.Path;
-            SessionSettings loaded = SessionSettings.Load();
-            Assert.Equal(1800, loaded.EndGoalY);
-            Assert.Equal(1, log.Count("DataFile:Load(), using the embedded copy"));
-            Assert.Equal(1, log.Count("DataFile:Load(), loaded embedded file:" + SessionSettings.FileName));
-        }
-        finally
-        {
-            DataFile.ContentDirectory = saved;
-        }
+        SessionSettings loaded = SessionSettings.Load();
+        Assert.Equal(1800, loaded.EndGoalY);
+        Assert.Equal(1, log.Count("DataFile:Load(), using the embedded copy"));
+        Assert.Equal(1, log.Count("DataFile:Load(), loaded embedded file:" + SessionSettings.FileName));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
-using Tallowick.Engine.Storage;
 using Tallowick.Quillmarsh.Tests.Core;
 using Tallowick.Quillmarsh.Tests.Game;
 
@@ -49,26 +48,17 @@ public sealed class AppearanceTests
     [InlineData("{ \"data\": { \"fadeSeconds\": 1, \"materials\": [], \"defaultMaterial\": %SKIN0%, \"colour\": 1 } }", "colour")]
     public void A_broken_content_file_is_refused_with_its_reason_and_the_embedded_skins_are_worn(string json, string reason)
     {
-        using var dir = new TempDirectory();
         using var log = new LogCapture();
         string skin0 = SkinJson(0, "#FFF6E8");
-        File.WriteAllText(dir.File(PlayerMaterialData.FileName), json
+        using var content = new ContentFolder(PlayerMaterialData.FileName, json
             .Replace("%SKIN0%", skin0, StringComparison.Ordinal)
             .Replace("%SKIN2%", SkinJson(2, "#FFF6E8"), StringComparison.Ordinal)
             .Replace("%BAD%", SkinJson(1, "cream"), StringComparison.Ordinal));
-        string saved = DataFile.ContentDirectory;
-        DataFile.ContentDirectory = dir.Path;
-        try
-        {
-            PlayerMaterialData data = PlayerMaterialData.Load();
 
-            Assert.Equal(10, data.materials!.Length);
-            Assert.Contains(log.Lines, l => l.Line.Contains("using the embedded copy", StringComparison.Ordinal) && l.Line.Contains(reason, StringComparison.Ordinal));
-        }
-        finally
-        {
-            DataFile.ContentDirectory = saved;
-        }
+        PlayerMaterialData data = PlayerMaterialData.Load();
+
+        Assert.Equal(10, data.materials!.Length);
+        Assert.Contains(log.Lines, l => l.Line.Contains("using the embedded copy", StringComparison.Ordinal) && l.Line.Contains(reason, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Tallowick.Engine.Logging;
-using Tallowick.Engine.Storage;
 using Tallowick.Quillmarsh.Tests.Core;
 
 namespace Tallowick.Quillmarsh.Tests.Tunnel;
@@ -45,23 +44,13 @@ public sealed class TunnelSettingsTests : IDisposable
     [MemberData(nameof(BrokenAssets))]
     public void BrokenAsset_IsRejectedWhole_AndTheEmbeddedCopyIsUsed(string why, string edit)
     {
-        using var content = new TempDirectory();
-        string previous = DataFile.ContentDirectory;
-        DataFile.ContentDirectory = content.Path;
-        try
-        {
-            File.WriteAllText(content.File(TunnelSettings.FileName), Edited(edit));
+        using var content = new ContentFolder(TunnelSettings.FileName, Edited(edit));
 
-            TunnelSettings loaded = TunnelSettings.Load();
+        TunnelSettings loaded = TunnelSettings.Load();
 
-            Assert.True(log.Count("DataFile:Load(), using the embedded copy") == 1, why);
-            Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded embedded file:tunnel.json", StringComparison.Ordinal));
-            Assert.Equal(TunnelSettings.CodedDefault(), loaded);
-        }
-        finally
-        {
-            DataFile.ContentDirectory = previous;
-        }
+        Assert.True(log.Count("DataFile:Load(), using the embedded copy") == 1, why);
+        Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded embedded file:tunnel.json", StringComparison.Ordinal));
+        Assert.Equal(TunnelSettings.CodedDefault(), loaded);
     }
 
     [Fact]

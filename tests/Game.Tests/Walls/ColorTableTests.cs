@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
-using Tallowick.Engine.Storage;
 using Tallowick.Quillmarsh.Tests.Core;
 
 namespace Tallowick.Quillmarsh.Tests.Walls;
@@ -111,24 +110,14 @@ public sealed class ColorTableTests : IDisposable
     [MemberData(nameof(BrokenAssets))]
     public void BrokenAsset_IsRejectedWhole_AndTheEmbeddedCopyIsUsed(string why, string edit)
     {
-        using var content = new TempDirectory();
-        string previous = DataFile.ContentDirectory;
-        DataFile.ContentDirectory = content.Path;
-        try
-        {
-            File.WriteAllText(content.File(WallColorTables.FileName), Edited(edit));
+        using var content = new ContentFolder(WallColorTables.FileName, Edited(edit));
 
-            WallColorTableSet loaded = WallColorTables.Load(DifficultyTables.CodedDefault().Height);
+        WallColorTableSet loaded = WallColorTables.Load(DifficultyTables.CodedDefault().Height);
 
-            Assert.True(log.Count("DataFile:Load(), using the embedded copy") == 1, why);
-            Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded embedded file:colors.json", StringComparison.Ordinal));
-            Assert.Equal(WallColorTables.CodedDefault().Colors!.colorData, loaded.Colors!.colorData);
-            Assert.Equal(4, loaded.Covers!.Count);
-        }
-        finally
-        {
-            DataFile.ContentDirectory = previous;
-        }
+        Assert.True(log.Count("DataFile:Load(), using the embedded copy") == 1, why);
+        Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded embedded file:colors.json", StringComparison.Ordinal));
+        Assert.Equal(WallColorTables.CodedDefault().Colors!.colorData, loaded.Colors!.colorData);
+        Assert.Equal(4, loaded.Covers!.Count);
     }
 
     [Fact]
