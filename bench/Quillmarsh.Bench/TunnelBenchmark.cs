@@ -41,6 +41,18 @@ public class TunnelBenchmark
     [InvocationCount(LayersPerIteration)]
     public void DrainOneLayer() => tunnel.OnVaginaDataReceived(layer);
 
+    [IterationSetup(Target = nameof(LayerWithSoftWalls))]
+    public void FreshTunnelForSoftWalls() => FreshTunnel();
+
+    /// <summary>One streamed layer placed and six frames run, by which both its soft walls are built (points, springs, weights).</summary>
+    [Benchmark(Description = "layer with its soft walls built (drain + 6 frames)")]
+    [InvocationCount(8)]
+    public void LayerWithSoftWalls()
+    {
+        tunnel.OnVaginaDataReceived(layer);
+        host.RunFrames(6);
+    }
+
     [Benchmark(Description = "soft-wall pass, all enabled inner chunks (8)")]
     public void SoftWallPass() => tunnel.UpdateSoftWallPass();
 

@@ -8,7 +8,8 @@ namespace Tallowick.Engine.Particles;
 
 /// <summary>
 /// Emits and simulates soft-disc particles in the X-Y plane. Particles live in arrays allocated when
-/// <see cref="MaxParticles"/> is set, so steady play allocates nothing. The system advances once per frame in
+/// <see cref="MaxParticles"/> is set (or at the first emission of a system left at the default size), so steady
+/// play allocates nothing. The system advances once per frame in
 /// its late update, in scaled time, after everything else has moved: ageing and moving the live particles
 /// (with collisions), then emitting by rate and bursts, then trigger tests; then it reports
 /// <c>OnParticleCollision</c> and <c>OnParticleTrigger</c> to the components of its own object.
@@ -27,7 +28,10 @@ public sealed class ParticleSystem : Component
 
     private const float MinDuration = 0.01f;
 
-    private ParticleInfo[] particles = new ParticleInfo[DefaultMaxParticles];
+    // Templates set their own size right after creation, so the default size is only allocated at the first
+    // emission of a system that kept it; allocating it up front would make every copy throw a large array away.
+    private ParticleInfo[] particles = [];
+    private int maxParticles = DefaultMaxParticles;
     private int count;
     private uint nextId;
     private bool emitting;
@@ -75,7 +79,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Size of the particle arrays; setting it reallocates them and clears the live particles, so set it while authoring.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             int n = Math.Clamp(value, 1, MaxParticleLimit);
@@ -84,9 +88,9 @@ public sealed class ParticleSystem : Component
                 return;
             }
 
-            particles = new ParticleInfo[n];
-            Trigger.Resize(n);
+            maxParticles = n;
             count = 0;
+            EnsureCapacity();
         }
     }
 
@@ -107,7 +111,7 @@ public sealed class ParticleSystem : Component
 
     public ShapeModule Shape { get; } = new();
 
-    public TriggerModule Trigger { get; } = new(DefaultMaxParticles);
+    public TriggerModule Trigger { get; } = new(0);
 
     public CollisionModule Collision { get; } = new();
 
@@ -222,6 +226,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
+        EnsureCapacity();
         Vector3 pos = Transform.Position;
         Quaternion rot = Transform.Rotation;
         for (int i = 0; i < n && count < particles.Length; i++)
@@ -446,9 +451,19 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    private void EnsureCapacity()
+    {
+        if (particles.Length != maxParticles)
+        {
+            particles = new ParticleInfo[maxParticles];
+            Trigger.Resize(maxParticles);
+        }
+    }
+
     /// <summary>Emits <paramref name="n"/> particles as if at fraction <paramref name="f"/> of the frame: placed on the emitter's path and already moved for the rest of the frame.</summary>
     private void EmitAt(int n, float f, float dt, Vector3 startPos, Vector3 endPos, Quaternion rot)
     {
+        EnsureCapacity();
         f = Math.Clamp(f, 0f, 1f);
         Vector3 basePos = Vector3.Lerp(startPos, endPos, f);
         float lateness = (1f - f) * dt;

@@ -65,9 +65,21 @@ public sealed class VaginaChunkSoftener : Component
     private int[] relevantIndex = [];
     private Vector3[] pointPositions = [];
 
-    // Flat [relevant vertex × point] tables, row-major so a vertex reads its window of points contiguously.
+    /// <summary>Points cached beyond the update window on each side, for vertices dented across a layer line.</summary>
+    private const int WindowMargin = 2;
+
+    // Flat [relevant vertex × cached window] tables, row-major so a vertex reads its window of points contiguously.
+    // Only the window around each vertex's rest height is kept (the update never reads farther), so a wall's tables
+    // stay small instead of holding every vertex-point pair; a window that moves past the cache is computed afresh.
     private Vector3[] offsets = [];
     private float[] weights = [];
+    private int tableWidth;
+    private int[] windowFrom = [];
+    private float[] weightScale = [];
+    private Vector3[] restVertices = [];
+    private Vector3[] restPoints = [];
+    private float[] pointWeights = [];
+    private float halfPower;
     private bool canSoften;
     private Vector3 frontTopVertexPos;
     private Vector3 backTopVertexPos;
@@ -103,22 +115,39 @@ public sealed class VaginaChunkSoftener : Component
             int c = 2 * (int)relevantVertices[i].Y;
             int from = Math.Max(0, c - h);
             int to = Math.Min(points - 1, c + h);
-            int row = (i * points) + from;
             int width = to - from + 1;
             if (width <= 0)
             {
                 continue;
             }
 
-            ReadOnlySpan<float> w = weights.AsSpan(row, width);
-            ReadOnlySpan<Vector3> o = offsets.AsSpan(row, width);
-            ReadOnlySpan<Vector3> p = pointPositions.AsSpan(from, width);
+            int start = from - windowFrom[i];
             Vector3 sum = Vector3.Zero;
             float total = 0f;
-            for (int j = 0; j < w.Length; j++)
+            if (start >= 0 && start + width <= tableWidth)
             {
-                sum += w[j] * (p[j] + o[j]);
-                total += w[j];
+                int row = (i * tableWidth) + start;
+                ReadOnlySpan<float> w = weights.AsSpan(row, width);
+                ReadOnlySpan<Vector3> o = offsets.AsSpan(row, width);
+                ReadOnlySpan<Vector3> p = pointPositions.AsSpan(from, width);
+                for (int j = 0; j < w.Length; j++)
+                {
+                    sum += w[j] * (p[j] + o[j]);
+                    total += w[j];
+                }
+            }
+            else
+            {
+                // The same offsets and weights the mapping would have stored, from the rest positions.
+                Vector3 rest = restVertices[i];
+                float scale = weightScale[i];
+                for (int j = from; j <= to; j++)
+                {
+                    Vector3 o = rest - restPoints[j];
+                    float w = MathF.Pow(o.LengthSquared(), halfPower) * scale;
+                    sum += w * (pointPositions[j] + o);
+                    total += w;
+                }
             }
 
             // Divided by the window's share of the weight: the points outside it are left out, and without this an
@@ -227,6 +256,11 @@ public sealed class VaginaChunkSoftener : Component
         relevantVertexCount = (4 * n) + 4;
         relevantVertices = new Vector3[relevantVertexCount];
         relevantIndex = new int[relevantVertexCount];
+        windowFrom = new int[relevantVertexCount];
+        weightScale = new float[relevantVertexCount];
+        restVertices = new Vector3[relevantVertexCount];
+        restPoints = new Vector3[count];
+        pointWeights = new float[count];
         if (showLog)
         {
             Log.Info("VaginaChunkSoftener:OnStart(), name:" + SceneObject.Name + ", vertexCount:" + vertexCount + ", chunkLength:" + n + ", referencePointsCount:" + count);
@@ -403,32 +437,39 @@ public sealed class VaginaChunkSoftener : Component
     private void MapRelevantVerticesToReferencePoints()
     {
         int points = referencePointsCount;
-        (offsets, weights) = endlessVagina?.RentSoftenerTables(relevantVertexCount * points)
-            ?? (new Vector3[relevantVertexCount * points], new float[relevantVertexCount * points]);
+        int h = relevantRefPtsCount / 2;
+        tableWidth = Math.Min(points, (2 * h) + 1 + (2 * WindowMargin));
+        int size = relevantVertexCount * tableWidth;
+        (offsets, weights) = endlessVagina?.RentSoftenerTables(size) ?? (new Vector3[size], new float[size]);
         for (int j = 0; j < points; j++)
         {
             pointPositions[j] = refPoints[j].Transform.LocalPosition;
+            restPoints[j] = pointPositions[j];
         }
 
-        // 1 / |offset|^p from the squared length, so one power per pair and no square root.
-        float halfPower = -0.5f * mappingDetail;
+        // 1 / |offset|^p from the squared length, so one power per pair and no square root; normalised over all points.
+        halfPower = -0.5f * mappingDetail;
         for (int i = 0; i < relevantVertexCount; i++)
         {
-            int row = i * points;
+            Vector3 rest = relevantVertices[i];
+            restVertices[i] = rest;
             float total = 0f;
             for (int j = 0; j < points; j++)
             {
-                Vector3 o = relevantVertices[i] - pointPositions[j];
-                offsets[row + j] = o;
-                float w = MathF.Pow(o.LengthSquared(), halfPower);
-                weights[row + j] = w;
+                float w = MathF.Pow((rest - pointPositions[j]).LengthSquared(), halfPower);
+                pointWeights[j] = w;
                 total += w;
             }
 
             float scale = 1f / total;
-            for (int j = 0; j < points; j++)
+            weightScale[i] = scale;
+            int from = Math.Clamp((2 * (int)rest.Y) - h - WindowMargin, 0, points - tableWidth);
+            windowFrom[i] = from;
+            int row = i * tableWidth;
+            for (int k = 0; k < tableWidth; k++)
             {
-                weights[row + j] *= scale;
+                offsets[row + k] = rest - pointPositions[from + k];
+                weights[row + k] = pointWeights[from + k] * scale;
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Rendering;
@@ -60,6 +61,32 @@ public sealed class ParticleAllocationTests
         Assert.Equal(0, steady);
         Assert.True(reader.Entered > entered && reader.Hits > hits, "triggers and collisions were reported while measured");
         Assert.True(allocating > 0, "the measurement must see a component that allocates");
+    }
+
+    /// <summary>
+    /// Templates size their systems right after adding them, and pools make many copies: a sized system holds only
+    /// its own particles, while one left at the default size still gets the whole default buffer when it emits.
+    /// </summary>
+    [Theory]
+    [InlineData(24, 30, 24)]
+    [InlineData(0, 1200, ParticleSystem.DefaultMaxParticles)]
+    public void NewSystem_AllocatesOnlyTheSizeItIsGiven(int size, int emitted, int held)
+    {
+        using var rig = new ParticleRig(_ => { });
+        SceneObject obj = rig.Emitter.Scene.CreateObject("Copy");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
+        if (size > 0)
+        {
+            ps.MaxParticles = size;
+        }
+
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        ps.Emit(emitted);
+
+        Assert.InRange(made, 1, ParticleSystem.DefaultMaxParticles * Unsafe.SizeOf<ParticleInfo>() / 4);
+        Assert.Equal(held, ps.MaxParticles);
+        Assert.Equal(held, ps.ParticleCount);
     }
 
     private static long Measure(ParticleRig rig, int frames)

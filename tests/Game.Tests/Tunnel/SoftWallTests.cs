@@ -84,6 +84,51 @@ public sealed class SoftWallTests
         Assert.True(upper.Mesh.Bounds.Min.X <= MathF.Min(restBoundsMin, up[1].X));
     }
 
+    /// <summary>
+    /// Points moved far along the wall, so that on the second pass each vertex has dropped below its layer line and
+    /// blends a window of points away from the one around its rest height: the surface still follows the
+    /// inverse-distance blend of where the points carry it, on both passes.
+    /// </summary>
+    [Fact]
+    public void SurfaceFollowsThePoints_AlsoWhenADentCarriesVerticesPastTheirLayerLine()
+    {
+        using var rig = new TunnelRig();
+        rig.Frames(1);
+        VaginaChunk chunk = rig.Chunk(2, InnerLeft);
+        Vector3[] rest = [.. chunk.Mesh!.Vertices.AsSpan(0, chunk.Mesh.VertexCount)];
+        rig.UntilSoft();
+        VaginaChunkSoftener s = chunk.Softener!;
+        int count = s.ReferencePointsCount;
+        var restPoints = new Vector3[count];
+        var moved = new Vector3[count];
+        for (int j = 0; j < count; j++)
+        {
+            restPoints[j] = s.refPoints[j].Transform.LocalPosition;
+            moved[j] = restPoints[j] + new Vector3(-0.5f * MathF.Sin(j * 0.7f), -1.6f, 0f);
+            s.refPoints[j].Transform.LocalPosition = moved[j];
+        }
+
+        Vector3[] v = chunk.Mesh.Vertices;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // The window is chosen by each vertex's height before the pass; the top row is pinned to the layer above.
+            var before = new float[2 * (rig.N - 1)];
+            for (int k = 0; k < before.Length; k++)
+            {
+                before[k] = v[k].Y;
+            }
+
+            s.UpdateRelevantVertexPositions();
+            for (int k = 0; k < before.Length; k++)
+            {
+                Vector3 expected = Blend(rest[k], before[k], restPoints, moved, s.relevantRefPtsCount, s.mappingDetail);
+                Assert.Equal(expected, v[k], new Vec3Near(2e-3f));
+            }
+        }
+
+        Assert.True(v[20].Y < rest[20].Y - 1.5f, "the wall moved with its points: " + rest[20] + " -> " + v[20]);
+    }
+
     [Fact]
     public void SoftWallPoints_MeetSwimmersButNotEachOtherNorTheHardChainBehind()
     {
@@ -105,5 +150,23 @@ public sealed class SoftWallTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
 
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    private static Vector3 Blend(Vector3 rest, float y, Vector3[] restPoints, Vector3[] points, int window, float detail)
+    {
+        int c = 2 * (int)y;
+        int from = Math.Max(0, c - (window / 2));
+        int to = Math.Min(points.Length - 1, c + (window / 2));
+        Vector3 sum = Vector3.Zero;
+        float total = 0f;
+        for (int j = from; j <= to; j++)
+        {
+            Vector3 o = rest - restPoints[j];
+            float w = MathF.Pow(o.LengthSquared(), -0.5f * detail);
+            sum += w * (points[j] + o);
+            total += w;
+        }
+
+        return sum / total;
     }
 }
