@@ -190,7 +190,11 @@ public sealed class EndlessVagina : Component
         {
             int from = firstEnabledChunkIdx;
             SetLayerActive(from, false);
-            Log.Info("EndlessVagina:DisableBottomInvisibleChunks(), disable chunk idx from:" + from + ", to:" + (from + 3) + ", player Y:" + currentY);
+            if (Log.Enabled)
+            {
+                Log.Info("EndlessVagina:DisableBottomInvisibleChunks(), disable chunk idx from:" + from + ", to:" + (from + 3) + ", player Y:" + currentY);
+            }
+
             firstEnabledChunkIdx += chunkCountForOneLayer;
             currentDisableBottomChunkTriggerY += h;
             currentEnableBottomChunkTriggerY += h;
@@ -199,7 +203,11 @@ public sealed class EndlessVagina : Component
         {
             int from = firstEnabledChunkIdx - chunkCountForOneLayer;
             SetLayerActive(from, true);
-            Log.Info("EndlessVagina:EnableBottomVisibleChunks(), enable chunk idx from:" + from + ", to:" + (firstEnabledChunkIdx - 1) + ", player Y:" + currentY);
+            if (Log.Enabled)
+            {
+                Log.Info("EndlessVagina:EnableBottomVisibleChunks(), enable chunk idx from:" + from + ", to:" + (firstEnabledChunkIdx - 1) + ", player Y:" + currentY);
+            }
+
             firstEnabledChunkIdx = from;
             currentDisableBottomChunkTriggerY -= h;
             currentEnableBottomChunkTriggerY -= h;
@@ -209,7 +217,11 @@ public sealed class EndlessVagina : Component
         {
             int from = firstDisabledChunkIdx - chunkCountForOneLayer;
             SetLayerActive(from, false);
-            Log.Info("EndlessVagina:DisableTopInvisibleChunks(), disable chunk idx from:" + (firstDisabledChunkIdx - 1) + ", to:" + from + ", player Y:" + currentY);
+            if (Log.Enabled)
+            {
+                Log.Info("EndlessVagina:DisableTopInvisibleChunks(), disable chunk idx from:" + (firstDisabledChunkIdx - 1) + ", to:" + from + ", player Y:" + currentY);
+            }
+
             firstDisabledChunkIdx = from;
             currentDisableTopChunkTriggerY -= h;
             currentEnableTopChunkTriggerY -= h;
@@ -224,7 +236,11 @@ public sealed class EndlessVagina : Component
             {
                 int from = firstDisabledChunkIdx;
                 SetLayerActive(from, true);
-                Log.Info("EndlessVagina:EnableTopVisibleChunks(), enable chunk idx from:" + from + ", to:" + (from + 3) + ", player Y:" + currentY);
+                if (Log.Enabled)
+                {
+                    Log.Info("EndlessVagina:EnableTopVisibleChunks(), enable chunk idx from:" + from + ", to:" + (from + 3) + ", player Y:" + currentY);
+                }
+
                 firstDisabledChunkIdx += chunkCountForOneLayer;
                 currentDisableTopChunkTriggerY += h;
                 currentEnableTopChunkTriggerY += h;
@@ -280,7 +296,11 @@ public sealed class EndlessVagina : Component
 
     internal void OnNoiseDataReceived(PendingVaginaLayer layer, NoiseData noiseData)
     {
-        Log.Info("EndlessVagina:OnNoiseDataReceived(), for currentStartingY:" + currentChunkStartingY);
+        if (Log.Enabled)
+        {
+            Log.Info("EndlessVagina:OnNoiseDataReceived(), for currentStartingY:" + currentChunkStartingY);
+        }
+
         layer.Noise = noiseData;
         vaginaGenerator?.RequestVaginaData(noiseData, layer.OnMesh, layer.OnFailed);
     }
@@ -496,7 +516,11 @@ public sealed class EndlessVagina : Component
             return;
         }
 
-        Log.Info("EndlessVagina:AutoGenerateNewChunkThreading(), currentChunkOffset:" + requestedNoiseOffset + ", chunkLength:" + chunkLength + ", chunkHeight:" + chunkHeight + ", currentChunkPositionY" + currentGenChunkTriggerY);
+        if (Log.Enabled)
+        {
+            Log.Info("EndlessVagina:AutoGenerateNewChunkThreading(), currentChunkOffset:" + requestedNoiseOffset + ", chunkLength:" + chunkLength + ", chunkHeight:" + chunkHeight + ", currentChunkPositionY" + currentGenChunkTriggerY);
+        }
+
         currentGenChunkTriggerY += chunkHeight;
 
         // The noise position advances with the request, so a second layer asked for before the first arrives is the next one, not a copy.
@@ -513,7 +537,11 @@ public sealed class EndlessVagina : Component
     /// <summary>Places one layer's chunks (and covers) at <see cref="currentChunkStartingY"/> and enables it.</summary>
     private void PlaceLayer(VaginaData data)
     {
-        Log.Info("EndlessVagina:OnVaginaDataReceived(), for currentStartingY:" + currentChunkStartingY);
+        if (Log.Enabled)
+        {
+            Log.Info("EndlessVagina:OnVaginaDataReceived(), for currentStartingY:" + currentChunkStartingY);
+        }
+
         VaginaFactory factory = vaginaFactory!;
         var p = new Vector3(0f, currentChunkStartingY, 0f);
         int first = vaginaChunkList.Count;

@@ -61,7 +61,11 @@ public sealed class VaginaChunk
         }
         else
         {
-            Log.Info("VaginaChunk:DestroyChunk(), recycle chunk for type:" + ChunkType + ", name:" + chunkObj.Name);
+            if (Log.Enabled)
+            {
+                Log.Info("VaginaChunk:DestroyChunk(), recycle chunk for type:" + ChunkType + ", name:" + chunkObj.Name);
+            }
+
             chunkObj.SetActive(false);
             vaginaObjWrapper.recycled = true;
         }

@@ -51,12 +51,20 @@ public sealed class VaginaFactory : Component
                 w.obj.Transform.Position = pos;
                 w.obj.SetActive(true);
                 w.recycled = false;
-                Log.Info("VaginaFactory:SpawnVaginaChunk(), get obj from pool for type:" + type + ", pos:" + pos);
+                if (Log.Enabled)
+                {
+                    Log.Info("VaginaFactory:SpawnVaginaChunk(), get obj from pool for type:" + type + ", pos:" + pos);
+                }
+
                 return w;
             }
         }
 
-        Log.Info("VaginaFactory:SpawnVaginaChunk(), cannot find available obj in pool for type:" + type);
+        if (Log.Enabled)
+        {
+            Log.Info("VaginaFactory:SpawnVaginaChunk(), cannot find available obj in pool for type:" + type);
+        }
+
         SceneObject? outer = Make(outerChunkPrefab, pos);
         if (outer is null)
         {
@@ -66,7 +74,11 @@ public sealed class VaginaFactory : Component
         var wrapper = new VaginaObjWrapper(outer);
         if (expandable)
         {
-            Log.Info("VaginaFactory:SpawnVaginaChunk(), expand obj in pool for type:" + type);
+            if (Log.Enabled)
+            {
+                Log.Info("VaginaFactory:SpawnVaginaChunk(), expand obj in pool for type:" + type);
+            }
+
             vaginaOuterList.Add(wrapper);
         }
 
