@@ -125,7 +125,11 @@ public sealed class MessageManager : Component
     {
         if (!_listenerDict.TryGetValue(msg.name, out List<MessageHandlerDelegate>? list))
         {
-            Log.Info("MessageManager:TriggerMessage(), no one is listening to msg:" + msg.name);
+            if (Log.Enabled)
+            {
+                Log.Info("MessageManager:TriggerMessage(), no one is listening to msg:" + msg.name);
+            }
+
             return false;
         }
 

@@ -15,7 +15,8 @@ public abstract class HeightSpawner : Component, IManagableSpawner
     public UnitSpawnerData? spawnerData;
 
     /// <summary>Heights already decided this run (true: spawned).</summary>
-    public readonly Dictionary<int, bool> playerYMappedDict = [];
+    /// <remarks>Sized for a whole climb to the goal, so the table does not regrow while the run is played.</remarks>
+    public readonly Dictionary<int, bool> playerYMappedDict = new(2048);
 
     public ObjectPool? pool;
 
