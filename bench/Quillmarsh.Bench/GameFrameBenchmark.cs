@@ -9,12 +9,14 @@ namespace Tallowick.Bench;
 /// <summary>
 /// The whole game, one real frame as the operation: the GamePlay scene reached from "Loading" on the headless host,
 /// the autoplay bot climbing it (looking, steering, streaming the tunnel through its workers with the deterministic
-/// drain), warmed up past the first streamed layers. Time and bytes allocated per frame.
+/// drain), warmed up past the first streamed layers. Time and bytes allocated per frame, averaged over windows of
+/// ten game seconds: a single frame's figure swings with whether a tunnel layer or a replay's reload fell into it.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmark
 {
     private const int WarmupFrames = 900;
+    private const int WindowFrames = 600;
 
     private GameHost host = null!;
     private string dataDir = string.Empty;
@@ -35,8 +37,14 @@ public class GameFrameBenchmark
         }
     }
 
-    [Benchmark(Description = "one game frame, bot playing GamePlay")]
-    public void GameFrame() => host.RunFrame();
+    [Benchmark(Description = "one game frame, bot playing GamePlay", OperationsPerInvoke = WindowFrames)]
+    public void GameFrame()
+    {
+        for (int i = 0; i < WindowFrames; i++)
+        {
+            host.RunFrame();
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup()
