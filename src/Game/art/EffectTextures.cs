@@ -14,25 +14,25 @@ public static class EffectTextures
     private const float StrokeHalfWidth = 0.085f;
     private const float Border = 0.045f;
 
-    private static readonly Texture?[] splats = new Texture?[EffectTables.BloodSplatCount];
-    private static readonly Dictionary<string, Texture> signs = new(StringComparer.Ordinal);
+    private static readonly Texture?[] Splats = new Texture?[EffectTables.BloodSplatCount];
+    private static readonly Dictionary<string, Texture> Signs = new(StringComparer.Ordinal);
     private static Texture? heart;
     private static Texture? egg;
 
     /// <summary>The blob of blood splash <paramref name="index"/> (0..2): a wet, irregular splat, each index its own outline.</summary>
     public static Texture BloodSplat(int index)
     {
-        int i = Math.Clamp(index, 0, splats.Length - 1);
-        return splats[i] ??= MakeSplat(i);
+        int i = Math.Clamp(index, 0, Splats.Length - 1);
+        return Splats[i] ??= MakeSplat(i);
     }
 
     /// <summary>A number sign such as "+5" or "+10", in rounded strokes, centred in a square image.</summary>
     public static Texture Sign(string text)
     {
-        if (!signs.TryGetValue(text, out Texture? tex))
+        if (!Signs.TryGetValue(text, out Texture? tex))
         {
             tex = MakeSign(text);
-            signs.Add(text, tex);
+            Signs.Add(text, tex);
         }
 
         return tex;

@@ -52,7 +52,6 @@ public sealed class EndlessVagina : Component
     public float currentGenChunkTriggerY;
     public bool usingCover;
     public bool showLog;
-    public int updateCount;
     public float currentEnableBottomChunkTriggerY;
     public float currentDisableBottomChunkTriggerY;
     public float currentEnableTopChunkTriggerY;
@@ -80,7 +79,7 @@ public sealed class EndlessVagina : Component
     private readonly List<PendingVaginaLayer> pending = [];
     private readonly Stack<PendingVaginaLayer> freeLayers = new();
     private readonly Stack<Mesh> freeBandMeshes = new();
-    private readonly List<(Vector3[] Offsets, float[] Weights)> freeTables = [];
+    private readonly SoftWallPass softWalls = new(4 * chunkCountForOneLayer);
     private Vector2[] chainScratch = [];
     private VaginaGenerator? vaginaGenerator;
     private VaginaFactory? vaginaFactory;
@@ -93,6 +92,9 @@ public sealed class EndlessVagina : Component
     private PlayerSpermController.OnYChangedDelegate? yHandler;
     private GameManager? game;
     private GameManager.GameStartDelegate? startHandler;
+
+    /// <summary>The seamless soft-wall pass's parity: 0 while an inner left chunk is due, 1 while an inner right one is.</summary>
+    public int updateCount => softWalls.UpdateCount;
 
     public int ChunkLength => chunkLength;
 
@@ -271,28 +273,9 @@ public sealed class EndlessVagina : Component
     }
 
     /// <summary>Tables of a softener's weights, reused from destroyed chunks when one of the size is free.</summary>
-    internal (Vector3[] Offsets, float[] Weights) RentSoftenerTables(int size)
-    {
-        for (int i = freeTables.Count - 1; i >= 0; i--)
-        {
-            if (freeTables[i].Weights.Length == size)
-            {
-                (Vector3[] Offsets, float[] Weights) t = freeTables[i];
-                freeTables.RemoveAt(i);
-                return t;
-            }
-        }
+    internal (Vector3[] Offsets, float[] Weights) RentSoftenerTables(int size) => softWalls.RentTables(size);
 
-        return (new Vector3[size], new float[size]);
-    }
-
-    internal void ReturnSoftenerTables(Vector3[] offsets, float[] weights)
-    {
-        if (weights.Length > 0 && offsets.Length == weights.Length && freeTables.Count < 4 * chunkCountForOneLayer)
-        {
-            freeTables.Add((offsets, weights));
-        }
-    }
+    internal void ReturnSoftenerTables(Vector3[] offsets, float[] weights) => softWalls.ReturnTables(offsets, weights);
 
     internal void OnNoiseDataReceived(PendingVaginaLayer layer, NoiseData noiseData)
     {
@@ -365,17 +348,8 @@ public sealed class EndlessVagina : Component
     }
 
     /// <summary>The per-frame soft-wall pass over the enabled layers: seamless or chunk by chunk, as <see cref="seamless"/> says.</summary>
-    public void UpdateSoftWallPass()
-    {
-        if (seamless)
-        {
-            UpdateSoftWallsSeamless();
-        }
-        else
-        {
-            UpdateSoftWalls();
-        }
-    }
+    public void UpdateSoftWallPass() =>
+        softWalls.Run(vaginaChunkList, firstEnabledChunkIdx, firstDisabledChunkIdx, chunkCountForOneLayer, seamless, usingCover);
 
     /// <summary>Places a layer's meshes on top of the tunnel now: the generator's mesh result, as the main thread takes it.</summary>
     public void OnVaginaDataReceived(VaginaData vaginaData) => PlaceLayer(vaginaData);
@@ -727,86 +701,6 @@ public sealed class EndlessVagina : Component
         {
             vaginaChunkList[i].DestroyChunk();
             vaginaChunkList.RemoveAt(i);
-        }
-    }
-
-    /// <summary>Each inner chunk, top layer first, without the seams: every chunk deforms on its own.</summary>
-    private void UpdateSoftWalls()
-    {
-        for (int i = firstDisabledChunkIdx - 1; i >= firstEnabledChunkIdx && i < vaginaChunkList.Count; i--)
-        {
-            VaginaChunk chunk = vaginaChunkList[i];
-            if (!chunk.GetActive())
-            {
-                break;
-            }
-
-            if (chunk.Softener is { } s)
-            {
-                s.UpdateRelevantVertexPositions();
-                if (usingCover)
-                {
-                    s.UpdateCoverVertices();
-                }
-            }
-        }
-    }
-
-    /// <summary>
-    /// Each inner chunk, top layer first, its top edge pinned to the deformed bottom edge of the chunk above on its
-    /// side. The parity counter picks the inner left chunk and then the inner right one as a layer is walked from the
-    /// top, so with whole layers enabled every inner chunk is processed once a frame.
-    /// </summary>
-    private void UpdateSoftWallsSeamless()
-    {
-        Vector3 leftFront = Vector3.Zero, leftBack = Vector3.Zero, rightFront = Vector3.Zero, rightBack = Vector3.Zero;
-        bool haveLeft = false, haveRight = false;
-        for (int i = firstDisabledChunkIdx - 1; i >= firstEnabledChunkIdx && i < vaginaChunkList.Count; i--)
-        {
-            VaginaChunk chunk = vaginaChunkList[i];
-            if (!chunk.GetActive())
-            {
-                continue;
-            }
-
-            bool left = chunk.ChunkType == ChunkType.InnerLeft;
-            bool due = (left && updateCount == 0) || (chunk.ChunkType == ChunkType.InnerRight && updateCount == 1);
-            if (due && chunk.Softener is { } s)
-            {
-                // A chunk placed this frame has not taken its vertex array yet: skip it until it has, and hand no
-                // edge from it (nor through it) to the chunk below.
-                if (!s.HasVertices)
-                {
-                    (haveLeft, haveRight) = left ? (false, haveRight) : (haveLeft, false);
-                }
-                else
-                {
-                    bool notTop = i < firstDisabledChunkIdx - chunkCountForOneLayer;
-                    if (notTop && (left ? haveLeft : haveRight))
-                    {
-                        s.SaveTopRelevantVerticesPos(left ? leftFront : rightFront, left ? leftBack : rightBack);
-                    }
-
-                    s.UpdateRelevantVertexPositions();
-                    if (left)
-                    {
-                        s.OutputBottomRelevantVerticesPos(out leftFront, out leftBack);
-                        haveLeft = true;
-                    }
-                    else
-                    {
-                        s.OutputBottomRelevantVerticesPos(out rightFront, out rightBack);
-                        haveRight = true;
-                    }
-
-                    if (usingCover)
-                    {
-                        s.UpdateCoverVertices();
-                    }
-                }
-            }
-
-            updateCount = updateCount == 0 ? 1 : 0;
         }
     }
 
