@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh.Tests.Scenes;
 
 /// <summary>
 /// The game's scene flow on the real headless loop: "Loading" builds "GamePlay" behind the opening and holds it at
-/// 0.9 until the opening ends or is skipped; the process-wide managers come along once; reloads and the tutorial.
+/// 0.9 until the opening ends or is skipped; the persistent managers come along once; reloads and the tutorial.
 /// </summary>
 public sealed class SceneFlowTests
 {
