@@ -14,9 +14,9 @@ public sealed class GameServices
     public GameStatus Status { get; } = new();
 
     /// <summary>
-    /// Whether the next gameplay scene shows its start menu; <see cref="Quillmarsh.StartMenuMode.WithStartMenu"/> at
-    /// start, set back to it by the first scene-flow manager and by a run that starts, and set by the pause panel's
-    /// restart and exit and by the opening's skip.
+    /// Whether the next gameplay scene shows its start menu: <see cref="Quillmarsh.StartMenuMode.WithStartMenu"/> when
+    /// the game starts, and again once the first scene-flow manager wakes or a run starts; the pause panel's restart
+    /// and exit choose it for the reload, and the opening of a first launch goes straight into play.
     /// </summary>
     public StartMenuMode StartMenuMode { get; set; }
 
