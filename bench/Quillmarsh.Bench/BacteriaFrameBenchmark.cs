@@ -28,14 +28,13 @@ public class BacteriaFrameBenchmark
     public void Setup()
     {
         Log.Enabled = false;
-        LevelManager.startMenuMode = StartMenuMode.WithStartMenu;
         host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7, DataDirectory = Path.Combine(Path.GetTempPath(), "units-bench-" + Environment.ProcessId) });
         GameScenes.Register(host);
         host.Start(LevelManager.GameplaySceneName);
         host.RunFrames(1);
-        GameManager.instance!.StartGame();
+        host.Game().GameManager!.StartGame();
         host.RunFrames(90);
-        player = PlayerSpermController.instance!;
+        player = host.Game().Player!;
         home = player.Transform.Position;
         Surround();
         for (int i = 0; i < 3600; i++)
@@ -63,7 +62,7 @@ public class BacteriaFrameBenchmark
     {
         Scene scene = host.Scenes.ActiveScene!;
         ObjectPool pool = scene.Find("Spawners")!.GetComponent<ObjectPool>()!;
-        EndlessVagina tunnel = EndlessVagina.instance!;
+        EndlessVagina tunnel = host.Game().EndlessVagina!;
         Vector3 centre = home;
         for (int i = 0; i < Count; i++)
         {

@@ -31,7 +31,7 @@ public class GameFrameBenchmark
         AutoplayBot.Attach(host, 38);
         host.Start(LevelManager.TimelineSceneName);
         host.RunFrames(WarmupFrames);
-        if (!GameStatus.GameStarted)
+        if (!host.Game().Status.GameStarted)
         {
             throw new InvalidOperationException("the bot did not start a run during the warm-up");
         }

@@ -28,14 +28,14 @@ public class GamePlayScreenBenchmark
         GameScenes.Register(host);
         host.Start(LevelManager.GameplaySceneName);
         host.RunFrames(2);
-        GamePlayUIController screen = GamePlayUIController.instance!;
+        GamePlayUIController screen = host.Game().GamePlayUIController!;
         screen.startButtonSM!.Click();
         host.RunFrames(120);
         screen.HealthHudPump();
         screen.PopupUpgradeIcon(UpgradeType.Shield);
         if (Paused)
         {
-            GameManager.instance!.OnPauseButtoHandler();
+            host.Game().GameManager!.OnPauseButtoHandler();
         }
 
         host.RunFrames(10);

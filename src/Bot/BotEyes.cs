@@ -32,9 +32,10 @@ public sealed class BotEyes
             return;
         }
 
-        view.Screen = ReadScreen();
+        GameServices game = host.Game();
+        view.Screen = ReadScreen(game.Status);
         LookThroughCamera(camera, view);
-        if (Live(PlayerSpermController.instance) is { } player)
+        if (game.Player is { } player)
         {
             Vector3 p = player.Transform.Position;
             view.HasSwimmer = true;
@@ -42,23 +43,23 @@ public sealed class BotEyes
             view.Health = player.CurrentHealth;
         }
 
-        LookAtWalls(view);
+        LookAtWalls(game.EndlessVagina, view);
         LookAtThings(scene, view);
     }
 
-    private static BotScreen ReadScreen()
+    private static BotScreen ReadScreen(GameStatus status)
     {
-        if (GameStatus.GamePaused)
+        if (status.GamePaused)
         {
             return BotScreen.Paused;
         }
 
-        if (GameStatus.GameEnded)
+        if (status.GameEnded)
         {
             return BotScreen.Over;
         }
 
-        return GameStatus.GameStarted ? BotScreen.Playing : BotScreen.Ready;
+        return status.GameStarted ? BotScreen.Playing : BotScreen.Ready;
     }
 
     private static void LookThroughCamera(Camera camera, BotView view)
@@ -83,9 +84,9 @@ public sealed class BotEyes
         view.PixelsPerUnit = new Vector2(unit.X - at.X, unit.Y - at.Y);
     }
 
-    private void LookAtWalls(BotView view)
+    private static void LookAtWalls(EndlessVagina? tunnel, BotView view)
     {
-        if (Live(EndlessVagina.instance) is not { } tunnel || tunnel.vaginaChunkList.Count == 0)
+        if (tunnel is null || tunnel.vaginaChunkList.Count == 0)
         {
             return;
         }
@@ -118,7 +119,4 @@ public sealed class BotEyes
             }
         }
     }
-
-    private T? Live<T>(T? slot)
-        where T : Component => Component.IsAlive(slot) && ReferenceEquals(slot!.Host, host) ? slot : null;
 }

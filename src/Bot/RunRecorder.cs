@@ -51,11 +51,13 @@ public sealed class RunRecorder
         }
 
         HarvestTimings();
-        GameManager? game = Live(GameManager.instance);
-        PlayerSpermController? player = Live(PlayerSpermController.instance);
+        GameServices services = host.Game();
+        GameStatus status = services.Status;
+        GameManager? game = services.GameManager;
+        PlayerSpermController? player = services.Player;
         if (current is null)
         {
-            if (!GameStatus.GameStarted || game is null)
+            if (!status.GameStarted || game is null)
             {
                 return;
             }
@@ -85,9 +87,9 @@ public sealed class RunRecorder
         }
 
         // Ended: the flags say so, or the scene was reloaded under the run (a restart from the pause panel).
-        if (GameStatus.GameEnded || !GameStatus.GameStarted || !ReferenceEquals(game, session))
+        if (status.GameEnded || !status.GameStarted || !ReferenceEquals(game, session))
         {
-            run.EndCause = GameStatus.GameWin && ReferenceEquals(game, session) ? EndCause.Win
+            run.EndCause = status.GameWin && ReferenceEquals(game, session) ? EndCause.Win
                 : runPlayer is { CurrentState: PlayerSpermController.FSMState.DIE } ? EndCause.Death
                 : EndCause.Quit;
             run.Ended = true;
@@ -130,7 +132,7 @@ public sealed class RunRecorder
 
     private void HarvestTimings()
     {
-        VaginaGenerator? now = Live(EndlessVagina.instance)?.Generator;
+        VaginaGenerator? now = host.Game().EndlessVagina?.Generator;
         if (generator is not null)
         {
             Take(generator.Timings);
@@ -165,7 +167,4 @@ public sealed class RunRecorder
 
         drainsSeen = timings.DrainCount;
     }
-
-    private T? Live<T>(T? slot)
-        where T : Component => Component.IsAlive(slot) && ReferenceEquals(slot!.Host, host) ? slot : null;
 }

@@ -74,6 +74,9 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; }
 
+    /// <summary>The game's own per-host objects, made on first use.</summary>
+    public HostServices Services { get; } = new();
+
     /// <summary>The stored settings; saved when the application pauses and when it quits.</summary>
     public SettingsStore Settings { get; }
 

@@ -57,7 +57,7 @@ public abstract class Component
     /// <summary>Enabled, its object active in the hierarchy, and neither destroyed nor being destroyed.</summary>
     public bool IsActiveAndEnabled => enabled && EnableCalled && !PendingRemoval && !IsDestroyed && !SceneObject.IsDestroying;
 
-    /// <summary>True once the component was destroyed or removed; its <c>instance</c> slots count as empty.</summary>
+    /// <summary>True once the component was destroyed or removed; a slot that still holds it counts as empty.</summary>
     public bool IsDestroyed { get; internal set; }
 
     // Lifecycle bookkeeping, owned by the runner.
@@ -72,7 +72,7 @@ public abstract class Component
     internal int Order;
     internal int RoutineCount;
 
-    /// <summary>True when <paramref name="component"/> is set and not destroyed: the liveness test of an instance slot.</summary>
+    /// <summary>True when <paramref name="component"/> is set and not destroyed: the liveness test of a slot that holds a component.</summary>
     public static bool IsAlive(Component? component) => component is { IsDestroyed: false } && !component.SceneObject.IsDestroyed;
 
     public T? GetComponent<T>()

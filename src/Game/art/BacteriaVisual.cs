@@ -243,7 +243,7 @@ public sealed class BacteriaVisual : Component
     {
         if (!IsAlive(cached))
         {
-            cached = InstanceSlot.Live(PlayerSpermController.instance, Host);
+            cached = Host.Game().Player;
         }
 
         return cached;

@@ -4,6 +4,7 @@ using Tallowick.Engine.Platform;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using Tallowick.Quillmarsh;
 
 namespace Tallowick;
 
@@ -12,7 +13,7 @@ namespace Tallowick;
 /// finger went down), hold (every following frame while it stays down), release (it came up) and slide (it came
 /// up more than sqrt(<see cref="minDiffForTouchPhase"/>) picture pixels from where it went down; sent after the
 /// release). Components register handlers per kind; the handlers run in list order, index 0 first, and the first
-/// one that returns true claims the notification from the ones behind it. One per scene, in <see cref="instance"/>.
+/// one that returns true claims the notification from the ones behind it. One per scene, in its game's <see cref="GameServices.InputHandler"/> slot.
 ///
 /// The first finger: a touch when the platform reports touches (further fingers are ignored; the finger is
 /// followed by its id), otherwise the left mouse button. A finger that goes down on the interface reaches
@@ -45,9 +46,6 @@ public sealed class InputHandler : Component
     private const int DashNone = 0;
     private const int DashPressed = 1;
     private const int DashHeld = 2;
-
-    /// <summary>The scene's input handler; a destroyed one counts as none (<see cref="Component.IsAlive"/>).</summary>
-    public static InputHandler? instance;
 
     /// <summary>Extra debug lines: unregistrations and the mouse's press, hold and release points.</summary>
     public bool showLog;
@@ -119,7 +117,7 @@ public sealed class InputHandler : Component
     public void UnregisterSlideInputHandler(HandleSlideInputDelegate handler) =>
         Unregister(handleSlideInputFuncList, handler, "InputHandler:UnregisterSlideInputHandler()");
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Host.Game().InputHandler = this;
 
     protected override void OnUpdate()
     {
@@ -142,9 +140,10 @@ public sealed class InputHandler : Component
         handleButtonUpFuncList.Clear();
         handleButtonPressedFuncList.Clear();
         handleSlideInputFuncList.Clear();
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.InputHandler == this)
         {
-            instance = null;
+            services.InputHandler = null;
         }
     }
 

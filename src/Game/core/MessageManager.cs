@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh;
 
 namespace Tallowick;
 
@@ -8,13 +9,10 @@ namespace Tallowick;
 /// The scene's typed, queued message bus. Senders queue a message; the bus delivers queued messages in its frame
 /// update, oldest first, to every handler attached for exactly that message's class, and spreads a burst over
 /// several frames within <see cref="maxQueueProcessingTime"/>. One bus per scene, reached through
-/// <see cref="instance"/>. Main thread only.
+/// its game's <see cref="GameServices.MessageManager"/> slot. Main thread only.
 /// </summary>
 public sealed class MessageManager : Component
 {
-    /// <summary>The live bus of the scene. A bus whose object was destroyed counts as absent (<see cref="Component.IsAlive"/>).</summary>
-    public static MessageManager? instance;
-
     /// <summary>
     /// Per-frame delivery budget in scaled seconds; 0 or less means no budget. The budget counts messages, not
     /// measured time: each delivered message costs one frame delta, so a frame delivers at most
@@ -147,8 +145,8 @@ public sealed class MessageManager : Component
 
     protected override void OnCreate()
     {
-        // A bus of another host (a finished test's or benchmark's game) is not this game's bus.
-        if (IsAlive(instance) && instance!.Host == Host)
+        GameServices services = Host.Game();
+        if (services.MessageManager is not null)
         {
             Log.Info("MessageManager:OnCreate(), a second bus was created, destroying its object:" + SceneObject.Name);
             SceneObject.Destroy();
@@ -156,7 +154,16 @@ public sealed class MessageManager : Component
         }
 
         Log.Info("MessageManager:OnCreate(), the first bus set the instance:" + SceneObject.Name);
-        instance = this;
+        services.MessageManager = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameServices services = Host.Game();
+        if (services.MessageManager == this)
+        {
+            services.MessageManager = null;
+        }
     }
 
     protected override void OnUpdate()

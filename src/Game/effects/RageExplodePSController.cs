@@ -48,12 +48,12 @@ public sealed class RageExplodePSController : PooledEffectController<RageExplode
         }
 
         killed.Add(other);
-        InstanceSlot.Live(SimpleSpawner.instance, Host)?.SpawnUnitDiePS(other.Transform.Position);
+        Host.Game().SimpleSpawner?.SpawnUnitDiePS(other.Transform.Position);
 
         // The killer's place is the container the explosion was spawned into, as for the other rage kills.
         Transform holder = Transform.Parent ?? Transform;
         unit.KillUnit(holder.Position);
-        InstanceSlot.Live(PlayerSpermController.instance, Host)?.PlayerTakeDamageSlowly(healthLostPerKill);
+        Host.Game().Player?.PlayerTakeDamageSlowly(healthLostPerKill);
         if (showLog)
         {
             Log.Info("RageExplodePSController:OnParticleCollision(), killed:" + other.Name);

@@ -8,9 +8,10 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// Runs one play of the gameplay scene: the start sequence, the run's flags, the score (height plus bonuses), the
-/// difficulty (<see cref="Db"/> from height, <c>Da</c> from recent health losses), the egg and final-egg-holder
-/// triggers, the swim-up hint, pause, and the hand-over of the results to the lifetime statistics. One per gameplay
-/// scene, reached through <see cref="instance"/>; a reload of the scene makes a fresh one.
+/// difficulty (kept by <see cref="SessionDifficulty"/>: <see cref="Db"/> from height, <c>Da</c> from recent health
+/// losses), the egg and final-egg-holder triggers, the swim-up hint, pause, and the hand-over of the results to the
+/// lifetime statistics. One per gameplay scene, in its game's <see cref="GameServices.GameManager"/> slot and its run
+/// owner; a reload of the scene makes a fresh one.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -52,14 +53,9 @@ public sealed class GameManager : Component
     /// <summary>The other session values (backwards check, hint and start delays).</summary>
     public SessionSettings settings = new();
 
-    private readonly HashSet<int> dummyDBTriggeredY = [];
-    private readonly Queue<HealthChangingData> healthChangingDataQueue = new();
+    private readonly SessionDifficulty difficulty = new();
     private int currentScore;
     private int scoreOffset;
-    private int difficultyBasic = 1;
-    private int difficultyAddictive;
-    private int yOfHighestDB;
-    private int highestTableDb;
     private bool needToSpawnEgg;
     private int eggStartY = NoEggStartY;
     private int germKilled;
@@ -99,15 +95,13 @@ public sealed class GameManager : Component
     /// <summary><see cref="Db"/> reached the top row of the height table.</summary>
     public event HighestDBDelegate? onHighestDBEvent;
 
-    public static GameManager? instance { get; private set; }
-
     public int CurrentScore => currentScore;
 
     /// <summary>The base difficulty from height; it never falls within a run.</summary>
-    public int Db => difficultyBasic;
+    public int Db => difficulty.Db;
 
     /// <summary>The level units and spawners look their data up with: <see cref="Db"/> + Da, Da being 0 or -1.</summary>
-    public int DifficultyLevel => difficultyBasic + difficultyAddictive;
+    public int DifficultyLevel => difficulty.DifficultyLevel;
 
     public bool NeedToSpawnEgg
     {
@@ -137,7 +131,7 @@ public sealed class GameManager : Component
     /// <summary>Begins the start sequence (the start menu's Start button, or by itself when there is no start menu).</summary>
     public void OnUIStartClicked()
     {
-        if (LevelManager.startMenuMode == StartMenuMode.WithoutStartMenu)
+        if (Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu)
         {
             SetupGameSceneWithoutStartMenu();
         }
@@ -148,16 +142,17 @@ public sealed class GameManager : Component
     /// <summary>Starts the run; a run starts once per scene load.</summary>
     public void StartGame()
     {
-        if (GameStatus.GameStarted || GameStatus.GameEnded)
+        GameServices services = Host.Game();
+        if (services.Status.GameStarted || services.Status.GameEnded)
         {
             Log.Warning("GameManager:StartGame(), ignored: a run was already started in this scene");
             return;
         }
 
-        GameStatus.GameStarted = true;
+        services.Status.GameStarted = true;
         onGameStartEvent?.Invoke();
         Screen?.SetScoreText(currentScore);
-        if (InstanceSlot.Live(PlayerSpermController.instance, Host) is { } player)
+        if (services.Player is { } player)
         {
             player.OnYChangedEvent += OnPlayerYChanged;
             if (player.Health is { } health)
@@ -166,7 +161,7 @@ public sealed class GameManager : Component
             }
         }
 
-        LevelManager.startMenuMode = StartMenuMode.WithStartMenu;
+        services.StartMenuMode = StartMenuMode.WithStartMenu;
         int eggs = Statistics?.Eggs ?? 0;
         Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
         RestartRoutine(ref startRoutine, ShowFirstArrow());
@@ -175,7 +170,8 @@ public sealed class GameManager : Component
     /// <summary>The player's integer height changed (it may jump several units at once).</summary>
     public void OnPlayerYChanged(int currentY, int previousY)
     {
-        if (!GameStatus.GameStarted || GameStatus.GameEnded)
+        GameStatus status = Host.Game().Status;
+        if (!status.GameStarted || status.GameEnded)
         {
             return;
         }
@@ -193,8 +189,7 @@ public sealed class GameManager : Component
             screen.SetDistanceText(EndGoalY - currentY);
         }
 
-        RaiseBaseDifficulty(currentY);
-        RaiseDummyStep(currentY, previousY);
+        RaiseDifficulty(currentY, previousY);
 
         if (currentY > eggStartY && !needToSpawnEgg)
         {
@@ -215,37 +210,8 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The player's health changed: lowers the difficulty by one when the recent losses are large enough.</summary>
-    public void OnPlayerHChanged(int currentH, int prevH)
-    {
-        if (hToDMap is null)
-        {
-            return;
-        }
-
-        float now = (float)(Clock.TimeExact - sceneStartTime);
-        healthChangingDataQueue.Enqueue(new HealthChangingData(now, currentH - prevH));
-        while (healthChangingDataQueue.Count > 0 && now - healthChangingDataQueue.Peek().time > hToDMap.time)
-        {
-            healthChangingDataQueue.Dequeue();
-        }
-
-        HToDifficulty row = hToDMap.GetDataByD(difficultyBasic);
-        int sum = 0;
-        foreach (HealthChangingData change in healthChangingDataQueue)
-        {
-            sum += change.value;
-        }
-
-        if (sum > row.levelDownDHValue)
-        {
-            return;
-        }
-
-        difficultyAddictive = Math.Max(-1, difficultyAddictive - 1);
-        Log.Info("GameManager:OnPlayerHChanged(), Dh sum:" + sum + ", within time:" + hToDMap.time + ", are less than:" + row.levelDownDHValue
-            + ", Da =" + difficultyAddictive + ", Db =" + difficultyBasic);
-        healthChangingDataQueue.Clear();
-    }
+    public void OnPlayerHChanged(int currentH, int prevH) =>
+        difficulty.OnHealthChanged((float)(Clock.TimeExact - sceneStartTime), currentH - prevH);
 
     /// <summary>Adds bonus points; they survive later height reports. Returns the new score.</summary>
     public int GetScoreBonus(int scoreChange)
@@ -266,7 +232,7 @@ public sealed class GameManager : Component
     /// <summary>Pauses; false when already paused.</summary>
     public bool OnPauseButtoHandler()
     {
-        if (GameStatus.GamePaused)
+        if (Host.Game().Status.GamePaused)
         {
             return false;
         }
@@ -278,43 +244,45 @@ public sealed class GameManager : Component
 
     public void PauseGame()
     {
-        GameStatus.GamePaused = true;
+        Host.Game().Status.GamePaused = true;
         Clock.TimeScale = 0f;
     }
 
     public void UnPauseGame()
     {
-        GameStatus.GamePaused = false;
+        Host.Game().Status.GamePaused = false;
         Clock.TimeScale = 1f;
     }
 
     /// <summary>The player died: game over.</summary>
     public void EndGame()
     {
-        if (!GameStatus.GameStarted)
+        GameStatus status = Host.Game().Status;
+        if (!status.GameStarted)
         {
             Log.Warning("GameManager:EndGame(), ignored: no run in progress");
             return;
         }
 
-        Log.Info("GameManager:EndGame(), currentScore:" + currentScore + ", difficultyBasic:" + difficultyBasic);
+        Log.Info("GameManager:EndGame(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
         SaveGameSessionData();
         onGameEndEvent?.Invoke();
-        GameStatus.GameStarted = false;
-        GameStatus.GameEnded = true;
+        status.GameStarted = false;
+        status.GameEnded = true;
         RestartRoutine(ref gameOverRoutine, ShowGameOverLater());
     }
 
     /// <summary>The final egg holder swallowed the swimmer: the run is won.</summary>
     public void OnFinalEggGet()
     {
-        if (!GameStatus.GameStarted)
+        GameStatus status = Host.Game().Status;
+        if (!status.GameStarted)
         {
             Log.Warning("GameManager:OnFinalEggGet(), ignored: no run in progress");
             return;
         }
 
-        Log.Info("GameManager:OnFinalEggGet(), currentScore:" + currentScore + ", difficultyBasic:" + difficultyBasic);
+        Log.Info("GameManager:OnFinalEggGet(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
         if (Statistics is { } stats)
         {
             stats.CompleteTimes++;
@@ -323,8 +291,8 @@ public sealed class GameManager : Component
 
         SaveGameSessionData();
         onGameEndEvent?.Invoke();
-        GameStatus.GameStarted = false;
-        GameStatus.GameEnded = true;
+        status.GameStarted = false;
+        status.GameEnded = true;
     }
 
     /// <summary>Abandons the run from the pause panel and reloads straight into a new run.</summary>
@@ -350,17 +318,19 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        GameServices services = Host.Game();
+        services.GameManager = this;
+        services.RunOwner = this;
         scoreAppearedFunc = OnUIGameoverUIAppeared;
         sceneStartTime = Clock.TimeExact;
-        ReadHeightTable();
+        difficulty.UseTables(yToDMap, hToDMap);
 
         // A run never carries across a scene load: whatever the last scene left behind, this one starts idle and
         // unpaused (a scene left while paused would otherwise start with the clock stopped and the pause key dead).
-        GameStatus.GameStarted = false;
-        GameStatus.GameEnded = false;
-        GameStatus.GameWin = false;
-        if (GameStatus.GamePaused)
+        services.Status.GameStarted = false;
+        services.Status.GameEnded = false;
+        services.Status.GameWin = false;
+        if (services.Status.GamePaused)
         {
             UnPauseGame();
         }
@@ -368,7 +338,7 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
-        if (LevelManager.startMenuMode == StartMenuMode.WithoutStartMenu)
+        if (Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu)
         {
             RestartRoutine(ref startRoutine, StartAfterFadeIn());
         }
@@ -383,7 +353,8 @@ public sealed class GameManager : Component
     protected override void OnUpdate()
     {
         // A key a panel took this frame (Esc continuing from the pause panel) does not pause again.
-        if (GameStatus.GameStarted && !GameStatus.GamePaused && !Host.Ui.CancelHandledThisFrame && BackPressed())
+        GameStatus status = Host.Game().Status;
+        if (status.GameStarted && !status.GamePaused && !Host.Ui.CancelHandledThisFrame && BackPressed())
         {
             OnPauseButtoHandler();
         }
@@ -391,15 +362,21 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.GameManager == this)
         {
-            instance = null;
+            services.GameManager = null;
+        }
+
+        if (services.RunOwner == this)
+        {
+            services.RunOwner = null;
         }
     }
 
-    private LevelManager? Statistics => InstanceSlot.Live(LevelManager.instance, Host);
+    private LevelManager? Statistics => Host.Game().LevelManager;
 
-    private GamePlayUIController? Screen => InstanceSlot.Live(GamePlayUIController.instance, Host);
+    private GamePlayUIController? Screen => Host.Game().GamePlayUIController;
 
     private bool BackPressed()
     {
@@ -427,7 +404,7 @@ public sealed class GameManager : Component
         if (Screen is { } screen)
         {
             screen.onScoreAppearFunc = scoreAppearedFunc;
-            screen.OnGameOver(difficultyBasic);
+            screen.OnGameOver(Db);
         }
     }
 
@@ -437,72 +414,31 @@ public sealed class GameManager : Component
         Log.Info("GameManager:OnUIGameoverUIAppeared(), new high score:" + (Statistics?.NewHighScore ?? false));
     }
 
-    private void ReadHeightTable()
+    /// <summary>Passes a rise of the difficulty with this height on to the listeners and the bus.</summary>
+    private void RaiseDifficulty(int currentY, int previousY)
     {
-        YToDifficulty[]? rows = yToDMap?.yToDMap;
-        if (rows is null || rows.Length == 0)
+        if (difficulty.RaiseFromHeight(currentY, out int previousDb))
         {
-            Log.Error("GameManager:OnCreate(), the height table has no rows; Db stays at its start value");
-            yOfHighestDB = int.MaxValue;
-            highestTableDb = int.MaxValue;
-            return;
+            onDbChangedEvent?.Invoke(previousDb, Db);
+            Queue(new DbChangedMessage(previousDb, Db));
+            if (difficulty.AtTopOfTable)
+            {
+                onHighestDBEvent?.Invoke();
+            }
         }
 
-        yOfHighestDB = rows[^1].Y;
-        highestTableDb = rows[^1].Db;
-        if (yToDMap!.YTodummyDb <= 0)
+        int dummyStep = difficulty.DummyStepAt(currentY, previousY);
+        if (dummyStep > 0)
         {
-            Log.Error("GameManager:OnCreate(), YTodummyDb must be positive, no dummy steps this run. YTodummyDb:" + yToDMap.YTodummyDb);
+            onDbDummyChangedEvent?.Invoke(Db);
+            Queue(new DummyDbChangedMessage(Db, dummyStep));
         }
-    }
-
-    private void RaiseBaseDifficulty(int currentY)
-    {
-        if (yToDMap is null)
-        {
-            return;
-        }
-
-        int newDb = yToDMap.GetDataByY(currentY);
-        if (newDb <= difficultyBasic)
-        {
-            return;
-        }
-
-        Log.Info("GameManager:OnPlayerYChanged(), Y:" + currentY + " change Db from:" + difficultyBasic + " to:" + newDb);
-        onDbChangedEvent?.Invoke(difficultyBasic, newDb);
-        Queue(new DbChangedMessage(difficultyBasic, newDb));
-        difficultyBasic = newDb;
-        difficultyAddictive = 0;
-        if (newDb >= highestTableDb)
-        {
-            onHighestDBEvent?.Invoke();
-        }
-    }
-
-    /// <summary>Above the table the level keeps stepping for the world's looks: once per exact multiple of the step, once per run.</summary>
-    private void RaiseDummyStep(int currentY, int previousY)
-    {
-        int step = yToDMap?.YTodummyDb ?? 0;
-        if (step <= 0 || currentY <= previousY || currentY <= yOfHighestDB)
-        {
-            return;
-        }
-
-        int above = currentY - yOfHighestDB;
-        if (above % step != 0 || !dummyDBTriggeredY.Add(currentY))
-        {
-            return;
-        }
-
-        onDbDummyChangedEvent?.Invoke(difficultyBasic);
-        Queue(new DummyDbChangedMessage(difficultyBasic, above / step));
     }
 
     /// <summary>Shows the swim-up hint when the player fell well below its best height or made no progress for a while.</summary>
     private void CheckPlayerMovingBackwards(int currentY)
     {
-        int t = InstanceSlot.Live(TimerManager.instance, Host)?.SecondsElapsed ?? 0;
+        int t = Host.Game().TimerManager?.SecondsElapsed ?? 0;
         if (currentY > highestY)
         {
             highestY = currentY;
@@ -546,7 +482,7 @@ public sealed class GameManager : Component
         OnUIStartClicked();
     }
 
-    private void Queue(BaseMessage message) => InstanceSlot.Live(MessageManager.instance, Host)?.QueueMessage(message);
+    private void Queue(BaseMessage message) => Host.Game().MessageManager?.QueueMessage(message);
 
     /// <summary>The run's results into the lifetime statistics, on game over and on the win only.</summary>
     private void SaveGameSessionData()
@@ -558,9 +494,9 @@ public sealed class GameManager : Component
             return;
         }
 
-        if (difficultyBasic > stats.HighestDB)
+        if (Db > stats.HighestDB)
         {
-            stats.HighestDB = difficultyBasic;
+            stats.HighestDB = Db;
         }
 
         // Set or cleared on every finished run: the flag tells the game-over screen about this run only.
@@ -589,10 +525,11 @@ public sealed class GameManager : Component
 
     private void AbandonRun(StartMenuMode nextMode)
     {
+        GameServices services = Host.Game();
         onGameEndEvent?.Invoke();
-        GameStatus.GameStarted = false;
-        GameStatus.GameEnded = true;
-        LevelManager.startMenuMode = nextMode;
+        services.Status.GameStarted = false;
+        services.Status.GameEnded = true;
+        services.StartMenuMode = nextMode;
         ReloadScene();
     }
 }

@@ -5,10 +5,10 @@ using Tallowick.Engine.Time;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The one manager that lives for the whole process: the player's lifetime statistics (stored settings, merged
-/// with cloud values), which scene is current, whether the next gameplay scene shows its start menu, and the loads
-/// of the three scenes. Its object carries <see cref="DontDestroyOnLoad"/>; a duplicate made by a later scene
-/// destroys its own object.
+/// The one manager that lives for the whole game: the player's lifetime statistics (stored settings, merged
+/// with cloud values), which scene is current, and the loads of the three scenes; it starts the game's
+/// <see cref="GameServices.StartMenuMode"/> afresh. Its object carries <see cref="DontDestroyOnLoad"/>; a duplicate
+/// made by a later scene of the same game destroys its own object.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -37,11 +37,6 @@ public sealed class LevelManager : Component
     private int lowScoreTimes;
     private SceneLoadOperation? operation;
     private Action<Scene, LoadSceneMode>? sceneLoadedHandler;
-
-    public static LevelManager? instance { get; private set; }
-
-    /// <summary>Whether the next gameplay scene shows its start menu; <see cref="StartMenuMode.WithStartMenu"/> at start.</summary>
-    public static StartMenuMode startMenuMode { get; set; }
 
     /// <summary>Called once when a background load is ready for activation, then cleared.</summary>
     public Action? onGameSceneLoadedFunc { get; set; }
@@ -136,7 +131,7 @@ public sealed class LevelManager : Component
         }
 
         eggs = totaleggs;
-        InstanceSlot.Live(MessageManager.instance, Host)?.QueueMessage(new EggGetMessage(totaleggs));
+        Host.Game().MessageManager?.QueueMessage(new EggGetMessage(totaleggs));
     }
 
     /// <summary>Writes the ten statistics keys into the stored settings (in memory; the host writes the file).</summary>
@@ -178,16 +173,17 @@ public sealed class LevelManager : Component
 
     protected override void OnCreate()
     {
-        if (InstanceSlot.IsLive(instance, Host))
+        GameServices services = Host.Game();
+        if (services.LevelManager is not null)
         {
             SceneObject.Destroy();
             return;
         }
 
-        instance = this;
+        services.LevelManager = this;
 
         // The first manager of a game marks the game's start: the first scene decides the start menu afresh.
-        startMenuMode = StartMenuMode.WithStartMenu;
+        services.StartMenuMode = StartMenuMode.WithStartMenu;
         LoadStatistics();
         sceneLoadedHandler = OnSceneLoaded;
         Host.Scenes.SceneLoaded += sceneLoadedHandler;
@@ -223,9 +219,10 @@ public sealed class LevelManager : Component
             sceneLoadedHandler = null;
         }
 
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.LevelManager == this)
         {
-            instance = null;
+            services.LevelManager = null;
         }
     }
 

@@ -1,4 +1,3 @@
-using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 
@@ -18,9 +17,6 @@ public sealed class LocalizationManager : Component
     public const string NO_PLAY_SERVICES = "no_playservices";
     public const string OFFLINE = "offline";
     public const string NOT_SIGNED_IN = "not_signedin";
-
-    /// <summary>The live manager; a destroyed one counts as none.</summary>
-    public static LocalizationManager? instance;
 
     private readonly Dictionary<string, string> localizedTextDict = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
@@ -132,23 +128,17 @@ public sealed class LocalizationManager : Component
             : Language.English;
     }
 
-    /// <summary>
-    /// The live manager of <paramref name="host"/>. A manager left behind by another host (one that has finished,
-    /// as when games run one after another in a process) is not this game's.
-    /// </summary>
-    internal static LocalizationManager? LiveFor(GameHost host) =>
-        IsAlive(instance) && instance!.Host == host ? instance : null;
-
     protected override void OnCreate()
     {
-        if (LiveFor(Host) is { } live && live != this)
+        GameServices services = Host.Game();
+        if (services.LocalizationManager is { } live && live != this)
         {
             Log.Info("LocalizationManager:OnCreate(), a manager is already live, destroying the duplicate. object:" + SceneObject.Name);
             SceneObject.Destroy();
             return;
         }
 
-        instance = this;
+        services.LocalizationManager = this;
         if (LanguageOf(Host.Options.Language ?? Host.Device.SystemLanguage) == Language.ChineseSimplified)
         {
             Log.Info("LocalizationManager:OnCreate(), This system is in Chinese. ");
@@ -168,9 +158,10 @@ public sealed class LocalizationManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.LocalizationManager == this)
         {
-            instance = null;
+            services.LocalizationManager = null;
         }
     }
 

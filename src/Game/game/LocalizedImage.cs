@@ -33,7 +33,7 @@ public sealed class LocalizedImage : Component
             return;
         }
 
-        bool chinese = LocalizationManager.LiveFor(Host)?.CurrentLanguage == LocalizationManager.Language.ChineseSimplified;
+        bool chinese = Host.Game().LocalizationManager?.CurrentLanguage == LocalizationManager.Language.ChineseSimplified;
         Texture? sprite = chinese && spriteCN is not null ? spriteCN : spriteEN;
         if (sprite is not null)
         {

@@ -32,7 +32,7 @@ public sealed class LocalizedMaterial : Component
             return;
         }
 
-        bool chinese = LocalizationManager.LiveFor(Host)?.CurrentLanguage == LocalizationManager.Language.ChineseSimplified;
+        bool chinese = Host.Game().LocalizationManager?.CurrentLanguage == LocalizationManager.Language.ChineseSimplified;
         Material? material = chinese && materialCN is not null ? materialCN : materialEN;
         if (material is not null)
         {

@@ -18,7 +18,7 @@ public sealed class LocalizedText : Component
             return;
         }
 
-        LocalizationManager? manager = LocalizationManager.LiveFor(Host);
+        LocalizationManager? manager = Host.Game().LocalizationManager;
         if (manager is null)
         {
             Log.Error("LocalizedText:OnStart(), no localization manager, text left as it is. key:" + key);

@@ -16,17 +16,15 @@ public sealed class TimerManager : Component
 
     public event TimeChangeDelegate? onTimeChangeEvent;
 
-    public static TimerManager? instance { get; private set; }
-
     public float TimeElapsed => timeElapsed;
 
     public int SecondsElapsed => secondsElapsed;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Host.Game().TimerManager = this;
 
     protected override void OnUpdate()
     {
-        if (!GameStatus.GameStarted)
+        if (!Host.Game().Status.GameStarted)
         {
             return;
         }
@@ -42,9 +40,10 @@ public sealed class TimerManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.TimerManager == this)
         {
-            instance = null;
+            services.TimerManager = null;
         }
     }
 }

@@ -50,7 +50,7 @@ public sealed class HighBarController : RunHeightListener
 
     protected override void OnRunStart()
     {
-        if (InstanceSlot.Live(LevelManager.instance, Host) is { } levels)
+        if (Host.Game().LevelManager is { } levels)
         {
             highestY = levels.HighestY;
             latestY = levels.LatestY;

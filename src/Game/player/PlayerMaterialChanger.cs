@@ -41,7 +41,7 @@ public sealed class PlayerMaterialChanger : Component
         current = Skin(1);
         to = current;
         Apply();
-        bus = InstanceSlot.Live(MessageManager.instance, Host);
+        bus = Host.Game().MessageManager;
         bus?.AttachListener<DbChangedMessage>(onDbChanged);
     }
 
@@ -62,7 +62,7 @@ public sealed class PlayerMaterialChanger : Component
 
     protected override void OnDestroy()
     {
-        if (InstanceSlot.IsLive(bus, Host))
+        if (IsAlive(bus))
         {
             bus!.DetachListener<DbChangedMessage>(onDbChanged);
         }
@@ -71,7 +71,7 @@ public sealed class PlayerMaterialChanger : Component
     private bool OnDbChanged(BaseMessage message)
     {
         // Without a session manager (a scene that runs no session) the message's own level is the best there is.
-        int db = InstanceSlot.Live(GameManager.instance, Host)?.Db ?? (message as DbChangedMessage)?.newDb ?? WornDb;
+        int db = Host.Game().GameManager?.Db ?? (message as DbChangedMessage)?.newDb ?? WornDb;
         WornDb = db;
         from = current;
         to = Skin(db);

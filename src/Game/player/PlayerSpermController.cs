@@ -11,7 +11,7 @@ namespace Tallowick.Quillmarsh;
 /// The player's swimmer: turns the held finger into strokes toward it, owns the player's states (normal, held in a
 /// bubble, rage, dead), reports every change of its integer height, and splits its one health number into a health
 /// band and a shield band above it, in which it is in rage. Both bands and the stroke strength grow by one upgrade
-/// per rise of the base difficulty. One per scene, in <see cref="instance"/>.
+/// per rise of the base difficulty. One per scene, in its game's <see cref="GameServices.Player"/> slot.
 /// </summary>
 /// <remarks>
 /// Needs a <see cref="SpermMovementController"/>, a <see cref="HealthController"/> and a <see cref="SphereCollider"/>
@@ -174,8 +174,6 @@ public sealed class PlayerSpermController : Component
     /// <summary>The new band sizes after a property refresh, health first.</summary>
     public event PlayerSetPropertyDelegate? onPlayerSetPropertyEvent;
 
-    public static PlayerSpermController? instance { get; private set; }
-
     public FSMState CurrentState => currentState;
 
     public int CurrentHealth => healthController?.CurrentHealth ?? 0;
@@ -266,7 +264,7 @@ public sealed class PlayerSpermController : Component
     /// <summary>Immediate damage; ignored unless a run is in progress.</summary>
     public void PlayerTakeDamage(int damage)
     {
-        if (GameStatus.GameStarted)
+        if (Host.Game().Status.GameStarted)
         {
             healthController?.DropHealth(damage);
         }
@@ -278,7 +276,7 @@ public sealed class PlayerSpermController : Component
     /// <summary>Damage spread over the next frames at <see cref="addHealthSpeed"/>; ignored unless a run is in progress.</summary>
     public void PlayerTakeDamageSlowly(int damage)
     {
-        if (GameStatus.GameStarted)
+        if (Host.Game().Status.GameStarted)
         {
             toChangeHealth -= damage;
         }
@@ -287,7 +285,7 @@ public sealed class PlayerSpermController : Component
     /// <summary>A heal spread over the next frames at <see cref="addHealthSpeed"/>; ignored unless a run is in progress.</summary>
     public void PlayerHealSlowly(int heal)
     {
-        if (GameStatus.GameStarted)
+        if (Host.Game().Status.GameStarted)
         {
             toChangeHealth += heal;
         }
@@ -308,7 +306,7 @@ public sealed class PlayerSpermController : Component
         if (health >= rageHealthLevel)
         {
             ChangeToState(FSMState.RAGE);
-            InstanceSlot.Live(SimpleSpawner.instance, Host)?.SpawnRageExplodePS(Transform.Position);
+            Host.Game().SimpleSpawner?.SpawnRageExplodePS(Transform.Position);
         }
         else if (health > 0)
         {
@@ -439,20 +437,20 @@ public sealed class PlayerSpermController : Component
         OnExitRageEvent += OnExitRageState;
         OnExitSuckedEvent += OnExitSuckedState;
         OnEnterDieEvent += OnEnterDieState;
-        instance = this;
+        Host.Game().Player = this;
     }
 
     protected override void OnStart()
     {
         movementController?.InitAsRigidbody();
-        runSource = InstanceSlot.Live(GameManager.instance, Host);
+        runSource = Host.Game().GameManager;
         if (runSource is not null)
         {
             runSource.onGameStartEvent += OnGameStart;
             runSource.onGameEndEvent += OnGameEnd;
         }
 
-        listenedBus = InstanceSlot.Live(MessageManager.instance, Host);
+        listenedBus = Host.Game().MessageManager;
         listenedBus?.AttachListener<DbChangedMessage>(dbChangedHandler!);
         lightShield?.SetActive(false);
         attackController?.AttackEnabled = false;
@@ -501,13 +499,14 @@ public sealed class PlayerSpermController : Component
             runSource = null;
         }
 
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.Player == this)
         {
-            instance = null;
+            services.Player = null;
         }
     }
 
-    private float ClockSeconds() => InstanceSlot.Live(TimerManager.instance, Host)?.TimeElapsed ?? 0f;
+    private float ClockSeconds() => Host.Game().TimerManager?.TimeElapsed ?? 0f;
 
     private Vector3 CurrentPosition() => Transform.Position;
 
@@ -516,7 +515,7 @@ public sealed class PlayerSpermController : Component
     private void OnGameStart()
     {
         ChangeToState(FSMState.NORMAL);
-        registeredInput = InstanceSlot.Live(InputHandler.instance, Host);
+        registeredInput = Host.Game().InputHandler;
         if (registeredInput is { } input)
         {
             input.RegisterButtonDownHandler(buttonDownHandler!, 0);
@@ -539,7 +538,7 @@ public sealed class PlayerSpermController : Component
     /// <summary>After several low-scoring runs in a row the next run starts with full health and shield.</summary>
     private void Encourage()
     {
-        if (InstanceSlot.Live(LevelManager.instance, Host) is not { } levels || healthController is not { } health)
+        if (Host.Game().LevelManager is not { } levels || healthController is not { } health)
         {
             return;
         }
@@ -584,7 +583,8 @@ public sealed class PlayerSpermController : Component
 
     private bool ButtonDownHandlerFunc(Vector3 position)
     {
-        invalidInput = GameStatus.GamePaused || GameStatus.GameEnded;
+        GameStatus status = Host.Game().Status;
+        invalidInput = status.GamePaused || status.GameEnded;
         return false;
     }
 
@@ -684,7 +684,7 @@ public sealed class PlayerSpermController : Component
         }
 
         OnYChangedEvent?.Invoke(currentY, previousY);
-        InstanceSlot.Live(MessageManager.instance, Host)?.QueueMessage(new PlayerYChangedMessage(previousY, currentY));
+        Host.Game().MessageManager?.QueueMessage(new PlayerYChangedMessage(previousY, currentY));
         previousY = currentY;
     }
 
@@ -713,7 +713,7 @@ public sealed class PlayerSpermController : Component
     {
         yield return Wait.Seconds(UpgradeIconDelay);
         upgradeIconRoutine = default;
-        InstanceSlot.Live(GamePlayUIController.instance, Host)?.PopupUpgradeIcon(nextType);
+        Host.Game().GamePlayUIController?.PopupUpgradeIcon(nextType);
     }
 
     private IEnumerator<Wait> EndAbilityAfter(float seconds)
@@ -778,7 +778,7 @@ public sealed class PlayerSpermController : Component
 
     private void OnEnterDieState()
     {
-        InstanceSlot.Live(GameManager.instance, Host)?.EndGame();
+        Host.Game().GameManager?.EndGame();
         if (sphereCollider is not null)
         {
             sphereCollider.IsTrigger = true;
@@ -800,7 +800,7 @@ public sealed class PlayerSpermController : Component
     private bool OnHealthDropDanger(int health)
     {
         Log.Info("PlayerSpermController:OnHealthDropDanger(), health:" + health);
-        InstanceSlot.Live(GamePlayUIController.instance, Host)?.HealthHudDanger();
+        Host.Game().GamePlayUIController?.HealthHudDanger();
         return true;
     }
 
@@ -934,7 +934,7 @@ public sealed class PlayerSpermController : Component
         }
 
         RestartRoutine(ref upgradeIconRoutine, PopupUpgradeIconLater());
-        InstanceSlot.Live(GamePlayUIController.instance, Host)?.HealthHudPump();
+        Host.Game().GamePlayUIController?.HealthHudPump();
 
         Log.Info("PlayerSpermController:UpdatePropertyLevel(), id:" + id + ", healthLevel:" + healthLevel + ", shieldLevel:" + shieldLevel + ", speedLevel:" + speedLevel);
         SetPropertyValues();

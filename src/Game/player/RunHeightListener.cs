@@ -26,7 +26,7 @@ public abstract class RunHeightListener : Component
     // The gameplay scene's runs; the tutorial's task start and end would take this place there.
     protected override void OnStart()
     {
-        runSource = InstanceSlot.Live(GameManager.instance, Host);
+        runSource = Host.Game().GameManager;
         if (runSource is null)
         {
             Log.Warning(GetType().Name + ":OnStart(), no session manager, the bound stays where it is. obj:" + SceneObject.Name);
@@ -57,7 +57,7 @@ public abstract class RunHeightListener : Component
     protected void ListenToPlayer()
     {
         StopListening();
-        listened = InstanceSlot.Live(PlayerSpermController.instance, Host);
+        listened = Host.Game().Player;
         if (listened is null)
         {
             Log.Warning(GetType().Name + ":OnRunStart(), no player to follow. obj:" + SceneObject.Name);

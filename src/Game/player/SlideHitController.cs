@@ -89,7 +89,7 @@ public sealed class SlideHitController : Component
     // The gameplay scene's runs; the tutorial's task start and end would take this place there.
     private void SubscribeRunEvents()
     {
-        runSource = InstanceSlot.Live(GameManager.instance, Host);
+        runSource = Host.Game().GameManager;
         if (runSource is null)
         {
             Log.Warning("SlideHitController:OnStart(), no session manager, the slide dash stays off");
@@ -102,7 +102,7 @@ public sealed class SlideHitController : Component
 
     private void OnRunStart()
     {
-        registeredInput = InstanceSlot.Live(InputHandler.instance, Host);
+        registeredInput = Host.Game().InputHandler;
         if (registeredInput is not { } input)
         {
             Log.Warning("SlideHitController:OnRunStart(), no input handler, the slide dash stays off");
@@ -157,7 +157,7 @@ public sealed class SlideHitController : Component
         }
 
         currentSlideTime += Clock.DeltaTime;
-        if (currentSlideTime >= maxSlideTimeThresh || !PlayerCanDash(InstanceSlot.Live(PlayerSpermController.instance, Host)))
+        if (currentSlideTime >= maxSlideTimeThresh || !PlayerCanDash(Host.Game().Player))
         {
             invalidInput = true;
             return false;
@@ -184,16 +184,16 @@ public sealed class SlideHitController : Component
 
     private void TriggerAbility()
     {
-        PlayerSpermController? player = InstanceSlot.Live(PlayerSpermController.instance, Host);
+        PlayerSpermController? player = Host.Game().Player;
         if (!PlayerCanDash(player) || triggerCostHealth >= player!.CurrentHealth)
         {
             return;
         }
 
         player.PlayerTakeDamageSlowly(triggerCostHealth);
-        InstanceSlot.Live(GamePlayUIController.instance, Host)?.HealthHudPump();
+        Host.Game().GamePlayUIController?.HealthHudPump();
 
-        blockedInput = InstanceSlot.Live(InputHandler.instance, Host);
+        blockedInput = Host.Game().InputHandler;
         if (blockedInput is { } input)
         {
             input.RegisterButtonDownHandler(blockingHandler!, 0);

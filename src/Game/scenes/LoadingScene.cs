@@ -5,7 +5,7 @@ using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>"Loading": the process-wide managers, a camera and the opening animation that loads the gameplay scene behind it.</summary>
+/// <summary>"Loading": the game's persistent managers, a camera and the opening animation that loads the gameplay scene behind it.</summary>
 internal static class LoadingScene
 {
     public static void Build(Scene scene)

@@ -56,7 +56,7 @@ public sealed class OpeningAnimation : Component
             player.Play();
         }
 
-        if (InstanceSlot.Live(LevelManager.instance, Host) is not { } levels)
+        if (Host.Game().LevelManager is not { } levels)
         {
             Log.Error("OpeningAnimation:OnStart(), no scene-flow manager, the gameplay scene cannot be loaded");
             return;
@@ -67,7 +67,7 @@ public sealed class OpeningAnimation : Component
         // A first launch goes straight into play.
         if (levels.TotalPlayTimes == 0)
         {
-            LevelManager.startMenuMode = StartMenuMode.WithoutStartMenu;
+            Host.Game().StartMenuMode = StartMenuMode.WithoutStartMenu;
         }
 
         levels.LoadGameplaySceneAsync();
@@ -75,7 +75,7 @@ public sealed class OpeningAnimation : Component
 
     protected override void OnUpdate()
     {
-        if (progressBar is not null && InstanceSlot.Live(LevelManager.instance, Host) is { } levels)
+        if (progressBar is not null && Host.Game().LevelManager is { } levels)
         {
             progressBar.FillAmount = levels.SceneLoadProgress / 0.9f;
         }
@@ -117,6 +117,6 @@ public sealed class OpeningAnimation : Component
 
         ended = true;
         Log.Info("OpeningAnimation:EndOpening(), " + how);
-        InstanceSlot.Live(LevelManager.instance, Host)?.ActivateGameScene();
+        Host.Game().LevelManager?.ActivateGameScene();
     }
 }

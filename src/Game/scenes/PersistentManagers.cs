@@ -3,9 +3,9 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The object of the managers that live for the whole process. Every scene carries it so that any scene can be the
+/// The object of the managers that live for the whole game. Every scene carries it so that any scene can be the
 /// first (the game starts in "Loading"; tools and tests start elsewhere); a copy made after the first destroys its
-/// own object through <see cref="DontDestroyOnLoad"/>, so the managers exist once.
+/// own object through <see cref="DontDestroyOnLoad"/>, so the managers exist once per game.
 /// </summary>
 internal static class PersistentManagers
 {

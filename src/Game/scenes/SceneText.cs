@@ -31,7 +31,7 @@ internal static class SceneText
     public const string LastHeightCrossed = "bar_last_crossed";
 
     /// <summary>The text in the current language; the empty string without a manager or for a missing key.</summary>
-    public static string Get(GameHost host, string key) => LocalizationManager.LiveFor(host)?.GetDisplayText(key) ?? string.Empty;
+    public static string Get(GameHost host, string key) => host.Game().LocalizationManager?.GetDisplayText(key) ?? string.Empty;
 
     /// <summary>Has the label take its text from the table before its first frame.</summary>
     public static Text Localize(this Text text, string key)

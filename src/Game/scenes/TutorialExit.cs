@@ -15,7 +15,7 @@ public sealed class TutorialExit : Component
             return;
         }
 
-        if (InstanceSlot.Live(LevelManager.instance, Host) is { } levels)
+        if (Host.Game().LevelManager is { } levels)
         {
             levels.LoadGameplayScene();
         }

@@ -29,7 +29,7 @@ public sealed class BacteriaSpawner : UnitSpawner
             return;
         }
 
-        int level = InstanceSlot.Live(GameManager.instance, Host)?.DifficultyLevel ?? 0;
+        int level = Host.Game().GameManager?.DifficultyLevel ?? 0;
         Copy(bactsRuntimeData.GetDataByD(level), bact);
     }
 

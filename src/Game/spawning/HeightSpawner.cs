@@ -57,14 +57,14 @@ public abstract class HeightSpawner : Component, IManagableSpawner
     {
         leftX = EndlessVagina.FallbackLeftX;
         rightX = EndlessVagina.FallbackRightX;
-        InstanceSlot.Live(EndlessVagina.instance, Host)?.GetAvailableSpaceAtY(y, out leftX, out rightX);
+        Host.Game().EndlessVagina?.GetAvailableSpaceAtY(y, out leftX, out rightX);
     }
 
     protected override void OnStart()
     {
         pool ??= GetComponent<ObjectPool>();
         onYChanged = OnPlayerYChanged;
-        game = InstanceSlot.Live(GameManager.instance, Host);
+        game = Host.Game().GameManager;
         if (game is not null)
         {
             game.onGameStartEvent += OnGameStart;
@@ -76,10 +76,10 @@ public abstract class HeightSpawner : Component, IManagableSpawner
 
     protected override void OnDestroy()
     {
-        if (InstanceSlot.Live(game, Host) is { } live)
+        if (IsAlive(game))
         {
-            live.onGameStartEvent -= OnGameStart;
-            live.onGameEndEvent -= OnGameEnd;
+            game!.onGameStartEvent -= OnGameStart;
+            game.onGameEndEvent -= OnGameEnd;
         }
 
         OnGameEnd();
@@ -87,15 +87,15 @@ public abstract class HeightSpawner : Component, IManagableSpawner
 
     private void OnGameStart()
     {
-        bus = InstanceSlot.Live(MessageManager.instance, Host);
+        bus = Host.Game().MessageManager;
         bus?.AttachListener<PlayerYChangedMessage>(onYChanged!);
     }
 
     private void OnGameEnd()
     {
-        if (InstanceSlot.Live(bus, Host) is { } live)
+        if (IsAlive(bus))
         {
-            live.DetachListener<PlayerYChangedMessage>(onYChanged!);
+            bus!.DetachListener<PlayerYChangedMessage>(onYChanged!);
         }
 
         bus = null;
@@ -114,7 +114,7 @@ public abstract class HeightSpawner : Component, IManagableSpawner
             return false;
         }
 
-        UnitSpawnerDataSet data = spawnerData?.GetSpawnerDataByD(InstanceSlot.Live(game, Host)?.DifficultyLevel ?? 0) ?? default;
+        UnitSpawnerDataSet data = spawnerData?.GetSpawnerDataByD(IsAlive(game) ? game!.DifficultyLevel : 0) ?? default;
         float r = Host.Random.NextSingle();
         if (r > data.prob * probMultiplier)
         {

@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The scene-wide factory for hit and death effects, blood and bonus indicators, called directly by units and the
-/// player through <see cref="instance"/>. Each object comes from the pool on the same scene object when there is
+/// player through its game's <see cref="GameServices.SimpleSpawner"/> slot. Each object comes from the pool on the same scene object when there is
 /// one (by the template's tag, which is its template name; "Bonus" for indicators), else it is created from its
 /// template; it is placed without rotation and put under <see cref="parentTrans"/>. A pool miss spawns nothing.
 /// </summary>
@@ -39,8 +39,6 @@ public sealed class SimpleSpawner : Component
     public ObjectPool? pool;
 
     public bool showLog;
-
-    public static SimpleSpawner? instance { get; private set; }
 
     /// <summary>A unit's death burst at <paramref name="location"/>.</summary>
     public SceneObject? SpawnUnitDiePS(Vector3 location) => SpawnNamed(unitDiePSPrefab, location, "UnitDiePS_", "SpawnUnitDiePS");
@@ -79,15 +77,16 @@ public sealed class SimpleSpawner : Component
         return null;
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Host.Game().SimpleSpawner = this;
 
     protected override void OnStart() => pool ??= GetComponent<ObjectPool>();
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.SimpleSpawner == this)
         {
-            instance = null;
+            services.SimpleSpawner = null;
         }
     }
 

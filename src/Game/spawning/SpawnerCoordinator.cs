@@ -77,7 +77,7 @@ public sealed class SpawnerCoordinator : Component
         }
 
         defaultComposition = spawnerData?.GetLevelUnitDataDict(-1, Host.Random) ?? [];
-        game = InstanceSlot.Live(GameManager.instance, Host);
+        game = Host.Game().GameManager;
         if (game is not null)
         {
             game.onGameStartEvent += OnGameStart;
@@ -85,21 +85,21 @@ public sealed class SpawnerCoordinator : Component
         }
 
         SetDataToSpawner(game?.Db ?? 0);
-        bus = InstanceSlot.Live(MessageManager.instance, Host);
+        bus = Host.Game().MessageManager;
         bus?.AttachListener<FinalEggHolderMessage>(onFinalEggHolder);
     }
 
     protected override void OnDestroy()
     {
-        if (InstanceSlot.Live(game, Host) is { } liveGame)
+        if (IsAlive(game))
         {
-            liveGame.onGameStartEvent -= OnGameStart;
-            liveGame.onGameEndEvent -= OnGameEnd;
+            game!.onGameStartEvent -= OnGameStart;
+            game.onGameEndEvent -= OnGameEnd;
         }
 
-        if (InstanceSlot.Live(bus, Host) is { } liveBus)
+        if (IsAlive(bus))
         {
-            liveBus.DetachListener<FinalEggHolderMessage>(onFinalEggHolder!);
+            bus!.DetachListener<FinalEggHolderMessage>(onFinalEggHolder!);
         }
 
         OnGameEnd();
@@ -115,13 +115,17 @@ public sealed class SpawnerCoordinator : Component
         _ => null,
     };
 
-    private void OnGameStart() => dbListening = InstanceSlot.Live(bus, Host)?.AttachListener<DbChangedMessage>(onDbChanged!) ?? false;
+    private void OnGameStart() => dbListening = IsAlive(bus) && bus!.AttachListener<DbChangedMessage>(onDbChanged!);
 
     private void OnGameEnd()
     {
         if (dbListening)
         {
-            InstanceSlot.Live(bus, Host)?.DetachListener<DbChangedMessage>(onDbChanged!);
+            if (IsAlive(bus))
+            {
+                bus!.DetachListener<DbChangedMessage>(onDbChanged!);
+            }
+
             dbListening = false;
         }
     }

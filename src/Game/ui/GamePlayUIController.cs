@@ -10,7 +10,7 @@ namespace Tallowick.Quillmarsh;
 /// The gameplay scene's interface: the start menu, the in-play display (score, distance to the goal, the health
 /// display and its pulses, the swim-up hint), the pause button and panel, the game-over panel and the upgrade icons.
 /// Turns presses into calls on the session manager and offers display operations to the session and the player.
-/// One per gameplay scene, in <see cref="instance"/>; the scene builder sets every reference.
+/// One per gameplay scene, in its game's <see cref="GameServices.GamePlayUIController"/> slot; the scene builder sets every reference.
 /// </summary>
 /// <remarks>
 /// Keyboard and gamepad: each panel's main button keeps the focus while nothing else has it, so Enter, Space or
@@ -109,8 +109,6 @@ public sealed class GamePlayUIController : Component
     private GameManager? runSource;
     private GameManager.GameStartDelegate? gameStartHandler;
 
-    public static GamePlayUIController? instance { get; private set; }
-
     /// <summary>The start menu's Start was pressed and its dismissal is under way or done.</summary>
     public bool StartPressed => startPressed;
 
@@ -144,7 +142,7 @@ public sealed class GamePlayUIController : Component
 
         gamevoverScoreGO?.SetActive(true);
         gameoverScoreText?.SetNumber(Game?.CurrentScore ?? 0);
-        newHighScoreGO?.SetActive(InstanceSlot.Live(LevelManager.instance, Host)?.NewHighScore ?? false);
+        newHighScoreGO?.SetActive(Host.Game().LevelManager?.NewHighScore ?? false);
         Action? appeared = onScoreAppearFunc;
         onScoreAppearFunc = null;
         appeared?.Invoke();
@@ -165,7 +163,7 @@ public sealed class GamePlayUIController : Component
         }
 
         // The pause button belongs to a run in progress only.
-        inGameButtonPanel?.SetActive(GameStatus.GameStarted);
+        inGameButtonPanel?.SetActive(Host.Game().Status.GameStarted);
     }
 
     /// <summary>Shows the icon of <paramref name="type"/>; three seconds later this call hides all the icons.</summary>
@@ -185,7 +183,7 @@ public sealed class GamePlayUIController : Component
 
     public void HealthHudDanger() => healthHudAnim?.SetTrigger(DangerId);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Host.Game().GamePlayUIController = this;
 
     protected override void OnStart()
     {
@@ -197,7 +195,7 @@ public sealed class GamePlayUIController : Component
             runSource.onGameStartEvent += gameStartHandler;
         }
 
-        if (LevelManager.startMenuMode == StartMenuMode.WithoutStartMenu)
+        if (Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu)
         {
             startPanel?.SetActive(false);
         }
@@ -246,7 +244,8 @@ public sealed class GamePlayUIController : Component
         }
 
         // A hint timed during the run may outlast it; over the end-of-run panels it would only mislead.
-        bool show = GameStatus.GameStarted && !GameStatus.GamePaused && (Game?.IsArrowHintShown ?? false);
+        GameStatus status = Host.Game().Status;
+        bool show = status.GameStarted && !status.GamePaused && (Game?.IsArrowHintShown ?? false);
         if (arrowHint.ActiveSelf != show)
         {
             arrowHint.SetActive(show);
@@ -261,13 +260,14 @@ public sealed class GamePlayUIController : Component
             runSource = null;
         }
 
-        if (instance == this)
+        GameServices services = Host.Game();
+        if (services.GamePlayUIController == this)
         {
-            instance = null;
+            services.GamePlayUIController = null;
         }
     }
 
-    private GameManager? Game => InstanceSlot.Live(GameManager.instance, Host);
+    private GameManager? Game => Host.Game().GameManager;
 
     private void InitUI()
     {
@@ -283,7 +283,7 @@ public sealed class GamePlayUIController : Component
             pause.Cancel += OnContinueButtonClicked;
         }
 
-        scoreTextSM?.SetNumber(InstanceSlot.Live(LevelManager.instance, Host)?.HighestScore ?? 0);
+        scoreTextSM?.SetNumber(Host.Game().LevelManager?.HighestScore ?? 0);
         if (gameoverButton is not null)
         {
             gameoverButton.Interactable = false;
@@ -315,7 +315,8 @@ public sealed class GamePlayUIController : Component
 
     private void OnStartButtonSMClicked()
     {
-        if (startPressed || GameStatus.GameStarted || GameStatus.GameEnded)
+        GameStatus status = Host.Game().Status;
+        if (startPressed || status.GameStarted || status.GameEnded)
         {
             return;
         }
@@ -382,7 +383,7 @@ public sealed class GamePlayUIController : Component
     private void OnPauseButtonClicked()
     {
         // After the run ended a stale press would freeze the game-over screen.
-        if (GameStatus.GameStarted)
+        if (Host.Game().Status.GameStarted)
         {
             Game?.OnPauseButtoHandler();
         }

@@ -81,13 +81,13 @@ public sealed class UI_HealthController : Component
         fillHandler = OnHealthOrShieldChanged;
         propertyHandler = OnMaxPropertyChanged;
         endHandler = OnGameEnd;
-        game = InstanceSlot.Live(GameManager.instance, Host);
+        game = Host.Game().GameManager;
         if (game is not null)
         {
             game.onGameEndEvent += endHandler;
         }
 
-        player = InstanceSlot.Live(PlayerSpermController.instance, Host);
+        player = Host.Game().Player;
         if (player is null)
         {
             Log.Warning("UI_HealthController:OnStart(), no player, the bar stays as built. type:" + hudType);

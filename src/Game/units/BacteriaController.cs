@@ -123,8 +123,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         try
         {
             Vector3 here = Transform.Position;
-            SimpleSpawner? spawner = InstanceSlot.Live(SimpleSpawner.instance, Host);
-            GameManager? game = InstanceSlot.Live(GameManager.instance, Host);
+            SimpleSpawner? spawner = Host.Game().SimpleSpawner;
+            GameManager? game = Host.Game().GameManager;
             spawner?.SpawnBlood1(here);
             BonusController? bonus = spawner?.SpawnBonus(here);
             int points = isBig ? 10 : 5;
@@ -173,7 +173,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         ChangeToState(FSMState.IDLE);
     }
 
-    protected override void OnStart() => player = InstanceSlot.Live(PlayerSpermController.instance, Host);
+    protected override void OnStart() => player = Host.Game().Player;
 
     protected override void OnUpdate()
     {
@@ -228,7 +228,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     {
         if (!IsAlive(player))
         {
-            player = InstanceSlot.Live(PlayerSpermController.instance, Host);
+            player = Host.Game().Player;
         }
 
         if (player is null)
@@ -311,7 +311,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
             return;
         }
 
-        if (!GameStatus.GameStarted || GameStatus.GameEnded)
+        GameStatus status = Host.Game().Status;
+        if (!status.GameStarted || status.GameEnded)
         {
             return;
         }
@@ -347,8 +348,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// <summary>The grow draw: big when a draw 0..99 falls below Db + 2 × eggs + 10 (Db and eggs 0 without their managers).</summary>
     private void OnChaseState(BacteriaController unit)
     {
-        int db = InstanceSlot.Live(GameManager.instance, Host)?.Db ?? 0;
-        int eggs = InstanceSlot.Live(LevelManager.instance, Host)?.Eggs ?? 0;
+        int db = Host.Game().GameManager?.Db ?? 0;
+        int eggs = Host.Game().LevelManager?.Eggs ?? 0;
         int thresh = db + (2 * eggs) + 10;
         int prob = Host.Random.Next(0, 100);
         if (prob < thresh && !isBig)

@@ -95,11 +95,8 @@ public abstract class UnitController<TSelf, TState> : Component, IPoolItem
     /// <summary>Deactivates the unit's object, which frees it in its pool; <see cref="currentState"/> stays as it is.</summary>
     public void RecycleItem() => SceneObject.SetActive(false);
 
-    /// <summary>
-    /// Whether units act this frame: a session manager exists and the game is not paused. (The tutorial's manager,
-    /// which also lets units act, is not built yet.)
-    /// </summary>
-    protected bool UnitsMayAct() => InstanceSlot.Live(GameManager.instance, Host) is not null && !GameStatus.GamePaused;
+    /// <summary>Whether units act this frame: the scene has a live run owner and the game is not paused.</summary>
+    protected bool UnitsMayAct() => Host.Game().UnitsMayAct;
 
     /// <summary>
     /// Same state: only the "same state" log line. Otherwise the change line, the old state's exit event, the new

@@ -106,7 +106,7 @@ public sealed class EndlessPlane : Component
         playerTrans = player;
         followedY = (int)player.Position.Y;
         followingHeight = true;
-        MaterialManager? materials = InstanceSlot.Live(MaterialManager.instance, Host);
+        MaterialManager? materials = Host.Game().MaterialManager;
         if (materials is not null && !ReferenceEquals(materials, coverSource))
         {
             StopCoverEvents();
@@ -141,7 +141,7 @@ public sealed class EndlessPlane : Component
         {
             int from = firstEnabledIdx - horizontalNum;
             SetRowActive(from, true);
-            Material? mat = InstanceSlot.Live(MaterialManager.instance, Host)?.currentCoverMat;
+            Material? mat = Host.Game().MaterialManager?.currentCoverMat;
             for (int i = from; mat is not null && i < firstEnabledIdx && i < coverList.Count; i++)
             {
                 SetCoverMaterial(coverList[i], mat);
@@ -198,7 +198,7 @@ public sealed class EndlessPlane : Component
     protected override void OnStart()
     {
         StartRoutine(BuildStartingRows());
-        game = InstanceSlot.Live(GameManager.instance, Host);
+        game = Host.Game().GameManager;
         if (game is not null)
         {
             game.onGameStartEvent += startHandler;
@@ -317,7 +317,7 @@ public sealed class EndlessPlane : Component
         if (coverRecord.MR is { } mr)
         {
             mr.Mesh = squareMesh;
-            mr.Material = InstanceSlot.Live(MaterialManager.instance, Host)?.currentCoverMat ?? mr.Material;
+            mr.Material = Host.Game().MaterialManager?.currentCoverMat ?? mr.Material;
         }
 
         planeList.Add(new BackgroundPlane(plane, planeList.Count));

@@ -41,8 +41,6 @@ public sealed class EndlessVagina : Component
         Right = 3,
     }
 
-    public static EndlessVagina? instance { get; private set; }
-
     public Transform? playerTrans;
     public Transform? vaginaParent;
     public int visibleChunkLayerNum = 4;
@@ -166,7 +164,7 @@ public sealed class EndlessVagina : Component
     /// <summary>The run started: stream after the swimmer, whose height reports drive the windowing.</summary>
     public void OnGameStart()
     {
-        PlayerSpermController? swimmer = InstanceSlot.Live(PlayerSpermController.instance, Host);
+        PlayerSpermController? swimmer = Host.Game().Player;
         if (swimmer is null)
         {
             Log.Warning("EndlessVagina:OnGameStart(), no player, the tunnel keeps its starting layers");
@@ -332,14 +330,14 @@ public sealed class EndlessVagina : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Host.Game().EndlessVagina = this;
         InitParams();
     }
 
     protected override void OnStart()
     {
         StartRoutine(StartUp());
-        game = InstanceSlot.Live(GameManager.instance, Host);
+        game = Host.Game().GameManager;
         if (game is not null)
         {
             startHandler = OnGameStart;
@@ -373,9 +371,10 @@ public sealed class EndlessVagina : Component
             heightSource.OnYChangedEvent -= yHandler;
         }
 
-        if (ReferenceEquals(instance, this))
+        GameServices services = Host.Game();
+        if (services.EndlessVagina == this)
         {
-            instance = null;
+            services.EndlessVagina = null;
         }
     }
 
@@ -454,7 +453,7 @@ public sealed class EndlessVagina : Component
     /// <summary>Puts the player between the walls at the bottom of the third layer (a quarter of the way from the middle toward the right, as the start looks best).</summary>
     private void AdjustPlayerPosition()
     {
-        Transform? player = InstanceSlot.Live(PlayerSpermController.instance, Host)?.Transform ?? SceneObject.Scene.FindWithTag(PlayerTag)?.Transform;
+        Transform? player = Host.Game().Player?.Transform ?? SceneObject.Scene.FindWithTag(PlayerTag)?.Transform;
         if (player is null || vaginaChunkList.Count < 11)
         {
             return;

@@ -11,7 +11,7 @@ namespace Tallowick.Quillmarsh;
 /// When the base difficulty rises, and at every dummy step above the height table, it fades the shared colours to
 /// the new level's (eased, in game time, so a pause holds it) and cross-fades the covers to another look chosen at
 /// random. Every chunk shares one material per kind, so one colour change recolours the whole tunnel; the covers
-/// switch object by object through <see cref="onCoverMaterialChangedEvent"/>. One per scene, in <see cref="instance"/>.
+/// switch object by object through <see cref="onCoverMaterialChangedEvent"/>. One per scene, in its game's <see cref="GameServices.MaterialManager"/> slot.
 /// The scene sets the tables and materials before activating its object. Before the first frame it dresses the
 /// scene's tunnel in the shared materials and has it follow the cover changes.
 /// </summary>
@@ -19,8 +19,6 @@ public sealed class MaterialManager : Component
 {
     /// <summary>Levels the colours cycle through above the height table.</summary>
     public const int DummyCycle = 10;
-
-    public static MaterialManager? instance { get; private set; }
 
     public ColorData colorData = new();
 
@@ -133,7 +131,7 @@ public sealed class MaterialManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Host.Game().MaterialManager = this;
         ColorDataSet first = colorData.GetDataByD(1);
         (prevInnerChunkColor, curInnerChunkColor) = (first.innerChunkColor, first.innerChunkColor);
         (prevOuterChunkColor, curOuterChunkColor) = (first.outerChunkColor, first.outerChunkColor);
@@ -158,7 +156,7 @@ public sealed class MaterialManager : Component
         }
 
         DressTunnel();
-        bus = InstanceSlot.Live(MessageManager.instance, Host);
+        bus = Host.Game().MessageManager;
         if (bus is null)
         {
             Log.Warning("MaterialManager:OnStart(), no message bus, the walls keep their colours");
@@ -185,9 +183,10 @@ public sealed class MaterialManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        GameServices services = Host.Game();
+        if (services.MaterialManager == this)
         {
-            instance = null;
+            services.MaterialManager = null;
         }
 
         if (IsAlive(dressedTunnel))
@@ -205,7 +204,7 @@ public sealed class MaterialManager : Component
     /// <summary>The tunnel builds its first layers a frame after the start, so it wears these materials from its first chunk.</summary>
     private void DressTunnel()
     {
-        EndlessVagina? tunnel = InstanceSlot.Live(EndlessVagina.instance, Host);
+        EndlessVagina? tunnel = Host.Game().EndlessVagina;
         if (tunnel is null)
         {
             return;

@@ -37,7 +37,7 @@ internal sealed class WallsPreviewDirector : Component
 
         if (frames == JumpFrame)
         {
-            MessageManager.instance?.QueueMessage(new DbChangedMessage(1, TopLevel));
+            Host.Game().MessageManager?.QueueMessage(new DbChangedMessage(1, TopLevel));
         }
     }
 }

@@ -14,9 +14,10 @@ public sealed class BotDesignTests
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
     private static readonly Assembly EngineAssembly = typeof(SceneObject).Assembly;
 
-    // Read-only queries a player's eyes stand for: the wall surfaces at a height, the camera's projection, liveness.
+    // Read-only queries a player's eyes stand for: the wall surfaces at a height, the camera's projection, liveness,
+    // and the host's game state, whose slots and flags are then read through getters.
     private static readonly string[] ReadOnlyCalls =
-        ["GetAvailableSpaceAtY", "GetObjectAt", "ScreenToPlane", "WorldToScreenPoint", "IsAlive"];
+        ["GetAvailableSpaceAtY", "GetObjectAt", "ScreenToPlane", "WorldToScreenPoint", "IsAlive", "Game"];
 
     [Theory]
     [InlineData(typeof(BotPilot))]
@@ -70,7 +71,7 @@ public sealed class BotDesignTests
     private static bool IsGameObjectType(Type t)
     {
         Type e = t.IsArray ? t.GetElementType()! : t;
-        return !e.IsValueType && !e.IsEnum && (e.Assembly == GameAssembly || e.Namespace == typeof(SceneObject).Namespace) && e != typeof(GameStatus);
+        return !e.IsValueType && !e.IsEnum && (e.Assembly == GameAssembly || e.Namespace == typeof(SceneObject).Namespace);
     }
 
     private static bool IsGameMember(Type? t) => t is not null && (t.Assembly == GameAssembly || t.Assembly == EngineAssembly);

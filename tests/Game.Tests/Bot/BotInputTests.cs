@@ -61,7 +61,7 @@ public sealed class BotInputTests
 
         // Parked in the middle of the tunnel ahead, where the bot would otherwise swim.
         Vector3 p = rig.Player.Transform.Position;
-        InstanceSlot.Live(EndlessVagina.instance, rig.Host)!.GetAvailableSpaceAtY(p.Y + 10f, out float left, out float right);
+        rig.Host.Game().EndlessVagina!.GetAvailableSpaceAtY(p.Y + 10f, out float left, out float right);
         SceneObject thing = rig.Host.Scene.CreateObject("Thing");
         thing.Tag = tag;
         thing.Transform.Position = new Vector3((left + right) * 0.5f, p.Y + 10f, 0f);

@@ -37,11 +37,11 @@ internal sealed class BotRig : IDisposable
 
     public RunRecorder Recorder { get; }
 
-    public GameManager? Game => InstanceSlot.Live(GameManager.instance, Host);
+    public GameManager? Game => Host.Game().GameManager;
 
-    public PlayerSpermController? Player => InstanceSlot.Live(PlayerSpermController.instance, Host);
+    public PlayerSpermController? Player => Host.Game().Player;
 
-    public InputHandler? Input => InstanceSlot.Live(InputHandler.instance, Host);
+    public InputHandler? Input => Host.Game().InputHandler;
 
     /// <summary>Puts <paramref name="source"/> on the host's input in place of the bot (it may call the bot itself).</summary>
     public void Wrap(IInputSource source) => Host.InputSource = source;
@@ -66,7 +66,7 @@ internal sealed class BotRig : IDisposable
         return done();
     }
 
-    public bool RunUntilPlaying(int maxFrames = 1200) => RunUntil(() => GameStatus.GameStarted && Player is not null, maxFrames);
+    public bool RunUntilPlaying(int maxFrames = 1200) => RunUntil(() => Host.Game().Status.GameStarted && Player is not null, maxFrames);
 
     public void Dispose()
     {

@@ -68,7 +68,7 @@ public sealed class ReportTests
                 rig.Player!.PlayerTriggerDeadline();
                 break;
             case "win":
-                GameStatus.GameWin = true;
+                rig.Host.Game().Status.GameWin = true;
                 game.OnFinalEggGet();
                 break;
             default:

@@ -48,7 +48,7 @@ public sealed class BoundsTests
         rig.Teleport(18.5f);
         rig.Frames(2);
         Assert.Equal(PlayerSpermController.FSMState.DIE, rig.Player.CurrentState);
-        Assert.True(GameStatus.GameEnded);
+        Assert.True(rig.Host.Game().Status.GameEnded);
         Assert.Equal(1, rig.Count("PlayerDestroyer:OnTriggerEnter(), the player fell below the floor"));
         Assert.Equal(1, rig.Levels.TotalPlayTimes);
     }

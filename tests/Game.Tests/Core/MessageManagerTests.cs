@@ -4,7 +4,7 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh.Tests.Core;
 
-/// <summary>The bus on the real headless loop; each test starts its own host, whose bus takes the instance slot.</summary>
+/// <summary>The bus on the real headless loop; each test starts its own host, whose bus takes that host's bus slot.</summary>
 public sealed class MessageManagerTests : IDisposable
 {
     private const string BudgetLine = "MessageManager:OnUpdate(), processing time too long:";
@@ -166,12 +166,12 @@ public sealed class MessageManagerTests : IDisposable
             second.AddComponent<MessageManager>();
         });
         host.Start("T");
-        MessageManager first = MessageManager.instance!;
+        MessageManager first = host.Game().MessageManager!;
         host.RunFrames(1);
 
         Assert.Equal("bus", first.SceneObject.Name);
         Assert.True(second!.IsDestroyed);
-        Assert.Same(first, MessageManager.instance);
+        Assert.Same(first, host.Game().MessageManager);
         Assert.Equal(1, log.Count("MessageManager:OnCreate(), the first bus set the instance:bus"));
         Assert.Equal(1, log.Count("MessageManager:OnCreate(), a second bus was created, destroying its object:second bus"));
 
@@ -179,8 +179,8 @@ public sealed class MessageManagerTests : IDisposable
         host.RunFrames(1);
 
         Assert.False(Component.IsAlive(first));
-        Assert.True(Component.IsAlive(MessageManager.instance));
-        Assert.NotSame(first, MessageManager.instance);
+        Assert.True(Component.IsAlive(host.Game().MessageManager));
+        Assert.NotSame(first, host.Game().MessageManager);
     }
 
     [Fact]
@@ -233,7 +233,7 @@ public sealed class MessageManagerTests : IDisposable
         var host = new GameHost(new HeadlessPlatform { FrameDelta = frameDelta }, new HostOptions { RethrowExceptions = true });
         host.Scenes.Register("T", scene => scene.CreateObject("bus").AddComponent<MessageManager>());
         host.Start("T");
-        return (host, MessageManager.instance!);
+        return (host, host.Game().MessageManager!);
     }
 
     private sealed class Recorder

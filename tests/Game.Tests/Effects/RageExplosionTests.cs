@@ -18,7 +18,7 @@ public sealed class RageExplosionTests : IDisposable
 
     private PlayerSpermController Player => rig.Player;
 
-    private SimpleSpawner Spawner => InstanceSlot.Live(SimpleSpawner.instance, rig.Host)!;
+    private SimpleSpawner Spawner => rig.Host.Game().SimpleSpawner!;
 
     public void Dispose() => rig.Dispose();
 

@@ -91,11 +91,11 @@ public sealed class SimpleSpawnerTests
     public void TheSpawnerPublishesItself_AndADestroyedOneLeavesTheSlotEmpty()
     {
         using var rig = new EffectsRig();
-        Assert.Same(rig.Spawner, InstanceSlot.Live(SimpleSpawner.instance, rig.Host));
+        Assert.Same(rig.Spawner, rig.Host.Game().SimpleSpawner);
 
         rig.Spawner.SceneObject.Destroy();
         rig.Frames(1);
 
-        Assert.Null(InstanceSlot.Live(SimpleSpawner.instance, rig.Host));
+        Assert.Null(rig.Host.Game().SimpleSpawner);
     }
 }

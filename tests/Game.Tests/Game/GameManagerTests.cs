@@ -13,6 +13,8 @@ public sealed class GameManagerTests : IDisposable
     private readonly List<BaseMessage> messages = [];
     private int previousY;
 
+    private GameStatus Status => game.Host.Game().Status;
+
     public void Dispose() => game.Dispose();
 
     [Fact]
@@ -202,19 +204,20 @@ public sealed class GameManagerTests : IDisposable
         StartRun();
         GameManager gm = game.Game;
         game.Seconds(1.2f);
-        int before = TimerManager.instance!.SecondsElapsed;
+        TimerManager timer = game.Host.Game().TimerManager!;
+        int before = timer.SecondsElapsed;
 
         game.Tap(Key.Escape);
-        Assert.True(GameStatus.GamePaused);
+        Assert.True(Status.GamePaused);
         Assert.Equal(0f, game.Host.Clock.TimeScale);
         Assert.False(gm.OnPauseButtoHandler());
         game.Seconds(3f);
-        Assert.Equal(before, TimerManager.instance.SecondsElapsed);
+        Assert.Equal(before, timer.SecondsElapsed);
 
         gm.UnPauseGame();
         Assert.Equal(1f, game.Host.Clock.TimeScale);
         game.Seconds(1.1f);
-        Assert.True(TimerManager.instance.SecondsElapsed > before);
+        Assert.True(timer.SecondsElapsed > before);
     }
 
     [Theory]
@@ -224,7 +227,7 @@ public sealed class GameManagerTests : IDisposable
     {
         StartRun();
         game.Tap(button);
-        Assert.True(GameStatus.GamePaused);
+        Assert.True(Status.GamePaused);
     }
 
     [Fact]
@@ -232,7 +235,7 @@ public sealed class GameManagerTests : IDisposable
     {
         game.StartSession(Tables.Height(), Tables.Health());
         game.Tap(Key.Escape);
-        Assert.False(GameStatus.GamePaused);
+        Assert.False(Status.GamePaused);
         Assert.Equal(1f, game.Host.Clock.TimeScale);
     }
 
@@ -241,16 +244,17 @@ public sealed class GameManagerTests : IDisposable
     {
         game.StartSession(Tables.Height(), Tables.Health());
         var ticks = new List<int>();
-        TimerManager.instance!.onTimeChangeEvent += s => ticks.Add(s);
+        TimerManager timer = game.Host.Game().TimerManager!;
+        timer.onTimeChangeEvent += s => ticks.Add(s);
         game.Seconds(2f);
-        Assert.Equal(0f, TimerManager.instance.TimeElapsed);
+        Assert.Equal(0f, timer.TimeElapsed);
 
         game.Game.StartGame();
         game.Seconds(3.1f);
         game.Game.EndGame();
         game.Seconds(2f);
         Assert.Equal([1, 2, 3], ticks);
-        Assert.Equal(3, TimerManager.instance.SecondsElapsed);
+        Assert.Equal(3, timer.SecondsElapsed);
     }
 
     [Fact]
@@ -263,20 +267,20 @@ public sealed class GameManagerTests : IDisposable
         game.Game.RestartGame();
         Assert.Equal(1, ends);
         Assert.Equal(0, game.Levels.TotalPlayTimes);
-        Assert.Equal(StartMenuMode.WithoutStartMenu, LevelManager.startMenuMode);
-        Assert.True(GameStatus.GameEnded);
+        Assert.Equal(StartMenuMode.WithoutStartMenu, game.Host.Game().StartMenuMode);
+        Assert.True(Status.GameEnded);
 
         // the reloaded scene starts its run by itself after the fade-in
         game.Frames(1);
         Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
-        Assert.False(GameStatus.GameEnded);
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 120));
+        Assert.False(Status.GameEnded);
+        Assert.True(game.RunUntil(() => Status.GameStarted, 120));
 
         game.Game.OnPlayerYChanged(30, 0);
         game.Game.EndGame();
         Assert.Equal(1, game.Levels.TotalPlayTimes);
         Assert.Equal(30, game.Host.Settings.GetInt("LATEST_SCORE", -1));
-        Assert.Equal(StartMenuMode.WithStartMenu, LevelManager.startMenuMode);
+        Assert.Equal(StartMenuMode.WithStartMenu, game.Host.Game().StartMenuMode);
     }
 
     [Fact]
@@ -286,8 +290,8 @@ public sealed class GameManagerTests : IDisposable
         game.Game.ExitGame();
         game.Seconds(3f);
         Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
-        Assert.False(GameStatus.GameStarted);
-        Assert.Equal(StartMenuMode.WithStartMenu, LevelManager.startMenuMode);
+        Assert.False(Status.GameStarted);
+        Assert.Equal(StartMenuMode.WithStartMenu, game.Host.Game().StartMenuMode);
         Assert.Equal(0, game.Levels.TotalPlayTimes);
     }
 
@@ -307,8 +311,8 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal((320, 320, 3, 3), (stats.LatestY, stats.HighestY, stats.HighestDB, stats.TotalGermKilled));
         Assert.Equal(0, stats.LowScoreTimes);
         Assert.Equal(1, log.Count("GameManager:EndGame(), currentScore:420, difficultyBasic:3"));
-        Assert.True(GameStatus.GameEnded);
-        Assert.False(GameStatus.GameStarted);
+        Assert.True(Status.GameEnded);
+        Assert.False(Status.GameStarted);
 
         // after the end, reports are ignored and the run cannot end twice
         Report(500);
@@ -342,13 +346,13 @@ public sealed class GameManagerTests : IDisposable
     {
         StartRun();
         Report(1790);
-        GameStatus.GameWin = true;
+        Status.GameWin = true;
         game.Game.OnFinalEggGet();
 
         LevelManager stats = game.Levels;
         Assert.Equal((1, true, 1), (stats.CompleteTimes, stats.NewlyComplete, stats.TotalPlayTimes));
-        Assert.True(GameStatus.GameEnded);
-        Assert.True(GameStatus.GameWin);
+        Assert.True(Status.GameEnded);
+        Assert.True(Status.GameWin);
     }
 
     [Fact]
@@ -386,7 +390,7 @@ public sealed class GameManagerTests : IDisposable
     {
         game.StartSession(Tables.Height(), Tables.Health(), settings);
         game.Game.StartGame();
-        Assert.True(GameStatus.GameStarted);
+        Assert.True(Status.GameStarted);
     }
 
     private int Report(int y)

@@ -8,8 +8,7 @@ namespace Tallowick.Quillmarsh.Tests.Game;
 
 /// <summary>
 /// A fresh game on the headless host with its own data folder and scripted input: the game's scenes plus, on
-/// request, a session scene with hand-made tables. A fresh host empties every manager slot of the last test (a
-/// slot of another host counts as empty) and its session manager resets the run flags.
+/// request, a session scene with hand-made tables. Each host has its own run flags and manager slots.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
@@ -36,11 +35,11 @@ internal sealed class GameTestHost : IDisposable
 
     public GameHost Host { get; }
 
-    public GameManager Game => InstanceSlot.Live(GameManager.instance, Host) ?? throw new InvalidOperationException("no session manager");
+    public GameManager Game => Host.Game().GameManager ?? throw new InvalidOperationException("no session manager");
 
-    public LevelManager Levels => InstanceSlot.Live(LevelManager.instance, Host) ?? throw new InvalidOperationException("no scene-flow manager");
+    public LevelManager Levels => Host.Game().LevelManager ?? throw new InvalidOperationException("no scene-flow manager");
 
-    public MessageManager Bus => InstanceSlot.Live(MessageManager.instance, Host) ?? throw new InvalidOperationException("no bus");
+    public MessageManager Bus => Host.Game().MessageManager ?? throw new InvalidOperationException("no bus");
 
     public string ActiveScene => Host.Scenes.ActiveScene?.Name ?? "(none)";
 

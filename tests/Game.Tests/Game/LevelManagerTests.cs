@@ -28,8 +28,8 @@ public sealed class LevelManagerTests
         Assert.All(all, v => Assert.Equal(0, v));
 
         game.Frames(1);
-        Assert.Equal(StartMenuMode.WithoutStartMenu, LevelManager.startMenuMode);
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 600));
+        Assert.Equal(StartMenuMode.WithoutStartMenu, game.Host.Game().StartMenuMode);
+        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 600));
         Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
     }
 
@@ -46,8 +46,8 @@ public sealed class LevelManagerTests
 
         Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, 600));
         game.Seconds(3f);
-        Assert.Equal(StartMenuMode.WithStartMenu, LevelManager.startMenuMode);
-        Assert.False(GameStatus.GameStarted);
+        Assert.Equal(StartMenuMode.WithStartMenu, game.Host.Game().StartMenuMode);
+        Assert.False(game.Host.Game().Status.GameStarted);
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class LevelManagerTests
 
         SettingsStore disk = game.ReopenStore();
         Assert.Equal((4, 300, 2), (disk.GetInt("PLAY_TIMES"), disk.GetInt("HIGHEST_SCORE"), disk.GetInt("EGGS")));
-        Assert.True(GameStatus.GameStarted);
+        Assert.True(game.Host.Game().Status.GameStarted);
     }
 
     [Fact]

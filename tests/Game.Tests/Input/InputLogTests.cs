@@ -62,18 +62,18 @@ public sealed class InputLogTests
     }
 
     [Fact]
-    public void InstanceSlot_TakesTheLatestHandler_AndEmptiesWhenItIsDestroyed()
+    public void Slot_TakesTheLatestHandler_AndEmptiesWhenItIsDestroyed()
     {
         using var rig = new InputRig((_, _) => { });
-        Assert.Same(rig.Handler, InputHandler.instance);
+        Assert.Same(rig.Handler, rig.Host.Game().InputHandler);
 
         InputHandler later = rig.Host.Scene.CreateObject("input 2").AddComponent<InputHandler>();
         rig.Run(1);
-        Assert.Same(later, InputHandler.instance);
+        Assert.Same(later, rig.Host.Game().InputHandler);
 
         later.SceneObject.Destroy();
         rig.Run(1);
-        Assert.Null(InputHandler.instance);
+        Assert.Null(rig.Host.Game().InputHandler);
         Assert.False(Component.IsAlive(later));
     }
 }

@@ -13,7 +13,7 @@ public sealed class ManagerInstanceTests
         rig.Host.RunFrames(1);
 
         Assert.True(duplicate.IsDestroyed);
-        Assert.Same(rig.Manager, LocalizationManager.instance);
+        Assert.Same(rig.Manager, rig.Host.Game().LocalizationManager);
         Assert.True(rig.Manager.GetIsReady());
     }
 
@@ -30,8 +30,8 @@ public sealed class ManagerInstanceTests
 
         Assert.True(later.IsDestroyed);
         Assert.False(rig.Manager.SceneObject.IsDestroyed);
-        Assert.Same(rig.Manager, LocalizationManager.instance);
-        Assert.Equal("返回", LocalizationManager.instance!.GetLocalizedValue("back"));
+        Assert.Same(rig.Manager, rig.Host.Game().LocalizationManager);
+        Assert.Equal("返回", rig.Host.Game().LocalizationManager!.GetLocalizedValue("back"));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class ManagerInstanceTests
         using var second = new LocalizationRig("zh-CN");
 
         Assert.NotSame(old, second.Manager);
-        Assert.Same(second.Manager, LocalizationManager.instance);
+        Assert.Same(second.Manager, second.Host.Game().LocalizationManager);
         Assert.False(second.Manager.SceneObject.IsDestroyed);
     }
 }

@@ -93,7 +93,7 @@ public sealed class AppearanceTests
         Assert.Equal(skins.GetMaterialBasedOnDb(2).ToPalette().Glow, visual.headMaterial!.GetColor(SwimmerVisual.RimColorProperty));
 
         // a message claiming level 7 still dresses the swimmer for the session's level
-        MessageManager.instance!.QueueMessage(new DbChangedMessage(2, 7));
+        rig.Host.Game().MessageManager!.QueueMessage(new DbChangedMessage(2, 7));
         rig.Frames(120);
         Assert.Equal(level2, head.Color);
     }

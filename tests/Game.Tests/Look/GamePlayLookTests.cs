@@ -14,7 +14,7 @@ public sealed class GamePlayLookTests
         game.Frames(1);
         game.Click();
         game.Seconds(2f);
-        PlayerSpermController player = PlayerSpermController.instance!;
+        PlayerSpermController player = game.Host.Game().Player!;
         Assert.NotNull(player.SceneObject.GetComponent<SwimmerVisual>());
         SceneObject camera = game.Host.Scene.FindWithTag(Camera.MainCameraTag)!;
         Assert.Equal(player.Transform.Position.X, camera.Transform.Position.X, 0.001f);

@@ -26,7 +26,6 @@ internal sealed class PlayerRig : IDisposable
         Log.EchoToStdErr = false;
         Log.Enabled = true;
         Log.LineWritten += OnLine;
-        LevelManager.startMenuMode = StartMenuMode.WithStartMenu;
         Platform = new HeadlessPlatform { Script = WriteInput };
         Host = new GameHost(Platform, new HostOptions { RethrowExceptions = true, DataDirectory = dir.Path });
         GameScenes.Register(Host);
@@ -39,15 +38,15 @@ internal sealed class PlayerRig : IDisposable
 
     public GameHost Host { get; }
 
-    public GameManager Game => InstanceSlot.Live(GameManager.instance, Host) ?? throw new InvalidOperationException("no session manager");
+    public GameManager Game => Host.Game().GameManager ?? throw new InvalidOperationException("no session manager");
 
-    public PlayerSpermController Player => InstanceSlot.Live(PlayerSpermController.instance, Host) ?? throw new InvalidOperationException("no player");
+    public PlayerSpermController Player => Host.Game().Player ?? throw new InvalidOperationException("no player");
 
     public HealthController Health => Player.Health!;
 
-    public LevelManager Levels => InstanceSlot.Live(LevelManager.instance, Host) ?? throw new InvalidOperationException("no scene-flow manager");
+    public LevelManager Levels => Host.Game().LevelManager ?? throw new InvalidOperationException("no scene-flow manager");
 
-    public MessageManager Bus() => InstanceSlot.Live(MessageManager.instance, Host) ?? throw new InvalidOperationException("no bus");
+    public MessageManager Bus() => Host.Game().MessageManager ?? throw new InvalidOperationException("no bus");
 
     public IReadOnlyList<string> Lines => lines;
 

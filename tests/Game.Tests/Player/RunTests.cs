@@ -60,8 +60,8 @@ public sealed class RunTests
         PlayerSpermController p = rig.Player;
         p.PlayerTakeDamage(500);
         Assert.Equal((PlayerSpermController.FSMState.DIE, 0), (p.CurrentState, p.CurrentHealth));
-        Assert.True(GameStatus.GameEnded);
-        Assert.False(GameStatus.GameStarted);
+        Assert.True(rig.Host.Game().Status.GameEnded);
+        Assert.False(rig.Host.Game().Status.GameStarted);
         Assert.Equal(1, rig.Levels.TotalPlayTimes);
         Assert.Equal(12, rig.Levels.HighestScore);
         Assert.Equal(1, rig.Levels.LowScoreTimes);

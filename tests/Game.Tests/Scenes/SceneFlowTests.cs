@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh.Tests.Scenes;
 
 /// <summary>
 /// The game's scene flow on the real headless loop: "Loading" builds "GamePlay" behind the opening and holds it at
-/// 0.9 until the opening ends or is skipped; the process-wide managers come along once; reloads and the tutorial.
+/// 0.9 until the opening ends or is skipped; the persistent managers come along once; reloads and the tutorial.
 /// </summary>
 public sealed class SceneFlowTests
 {
@@ -34,7 +34,7 @@ public sealed class SceneFlowTests
         Assert.Same(levels, game.Levels);
         Assert.True(managers.IsPersistent);
         Assert.Equal(1, CountManagerObjects(game));
-        Assert.Same(managers.GetComponent<DontDestroyOnLoad>(), DontDestroyOnLoad.instance);
+        Assert.Same(managers.GetComponent<DontDestroyOnLoad>(), game.Host.Game().DontDestroyOnLoad);
         Assert.NotNull(game.Game);
         Assert.NotNull(game.Bus);
     }
@@ -101,7 +101,7 @@ public sealed class SceneFlowTests
         game.Frames(1);
         Assert.Equal(SceneProperty.Tutorial, game.Levels.CurrentScene);
         Assert.Same(game.Host.Scene, game.Bus.SceneObject.Scene);
-        Assert.Same(game.Host.Scene, TimerManager.instance!.SceneObject.Scene);
+        Assert.Same(game.Host.Scene, game.Host.Game().TimerManager!.SceneObject.Scene);
 
         game.Tap(Key.Escape);
         game.Frames(1);
@@ -115,12 +115,12 @@ public sealed class SceneFlowTests
         using var game = new GameTestHost();
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Seconds(3f);
-        Assert.False(GameStatus.GameStarted);
+        Assert.False(game.Host.Game().Status.GameStarted);
 
         // start run: the start menu is dismissed first, then the run starts
         game.Tap(Key.Space);
-        Assert.False(GameStatus.GameStarted);
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 90));
+        Assert.False(game.Host.Game().Status.GameStarted);
+        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 90));
 
         // game over, then play again from the panel: Enter held through the reload is not a press in the new scene
         GameManager first = game.Game;
@@ -128,11 +128,11 @@ public sealed class SceneFlowTests
         game.Seconds(GameManager.GameOverPanelDelay + 0.1f);
         game.Hold(Key.Enter, 10);
         Assert.NotSame(first, game.Game);
-        Assert.False(GameStatus.GameEnded);
+        Assert.False(game.Host.Game().Status.GameEnded);
         game.Seconds(1.5f);
-        Assert.False(GameStatus.GameStarted);
+        Assert.False(game.Host.Game().Status.GameStarted);
         game.Tap(Key.Enter);
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 90));
+        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 90));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class SceneFlowTests
         game.Click();
         game.Hold(Key.Up, 30);
         game.Seconds(1f);
-        Assert.True(game.RunUntil(() => TimerManager.instance!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+        Assert.True(game.RunUntil(() => game.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
 
         // within one clock second and with no new height, nothing on screen changes
         long before = GC.GetAllocatedBytesForCurrentThread();

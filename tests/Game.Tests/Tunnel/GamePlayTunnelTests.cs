@@ -11,7 +11,7 @@ public sealed class GamePlayTunnelTests
     {
         using var rig = new PlayerRig();
         rig.Frames(2);
-        EndlessVagina tunnel = InstanceSlot.Live(EndlessVagina.instance, rig.Host)!;
+        EndlessVagina tunnel = rig.Host.Game().EndlessVagina!;
         Assert.Equal(16, tunnel.ChunkTotalCount);
         tunnel.GetAvailableSpaceAtY(0f, out float left, out float right);
         Assert.InRange(rig.Player.Transform.Position.X, left, right);

@@ -14,9 +14,11 @@ public sealed class GamePlayScreenTests : IDisposable
 {
     private readonly GameTestHost game = new();
 
-    private GamePlayUIController Screen => InstanceSlot.Live(GamePlayUIController.instance, game.Host) ?? throw new InvalidOperationException("no screen");
+    private GamePlayUIController Screen => game.Host.Game().GamePlayUIController ?? throw new InvalidOperationException("no screen");
 
-    private PlayerSpermController Player => InstanceSlot.Live(PlayerSpermController.instance, game.Host) ?? throw new InvalidOperationException("no player");
+    private PlayerSpermController Player => game.Host.Game().Player ?? throw new InvalidOperationException("no player");
+
+    private GameStatus Status => game.Host.Game().Status;
 
     public void Dispose() => game.Dispose();
 
@@ -34,10 +36,10 @@ public sealed class GamePlayScreenTests : IDisposable
         long pressed = game.Host.Clock.FrameCount;
         Assert.True(ui.StartPressed);
         game.Seconds(GamePlayUIController.StartDismissDelay - 0.05f);
-        Assert.False(GameStatus.GameStarted);
+        Assert.False(Status.GameStarted);
 
         // the dismissal animation runs, then the run starts and the in-play display comes up
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 60));
+        Assert.True(game.RunUntil(() => Status.GameStarted, 60));
         float took = (game.Host.Clock.FrameCount - pressed) * GameTestHost.FrameSeconds;
         Assert.InRange(took, GamePlayUIController.StartDismissDelay + GamePlayUiMotions.DismissSeconds - 0.05f, 1.05f);
         game.Frames(1);
@@ -71,18 +73,18 @@ public sealed class GamePlayScreenTests : IDisposable
         }
 
         Assert.True(Screen.StartPressed);
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 60));
+        Assert.True(game.RunUntil(() => Status.GameStarted, 60));
     }
 
     [Fact]
     public void Without_the_start_menu_the_panel_never_shows_and_the_run_starts_by_itself_with_the_display()
     {
         OpenScene();
-        LevelManager.startMenuMode = StartMenuMode.WithoutStartMenu;
+        game.Host.Game().StartMenuMode = StartMenuMode.WithoutStartMenu;
         game.Levels.LoadGameplayScene();
         game.Frames(2);
         Assert.False(Screen.startPanel!.ActiveInHierarchy);
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 120));
+        Assert.True(game.RunUntil(() => Status.GameStarted, 120));
         game.Frames(1);
         Assert.True(Screen.inGameButtonPanel!.ActiveSelf);
         Assert.Null(game.Host.Scene.Find("Start menu"));
@@ -100,7 +102,7 @@ public sealed class GamePlayScreenTests : IDisposable
 
         // a late press of the pause button after death does not freeze the ending
         ui.pauseButton!.Click();
-        Assert.False(GameStatus.GamePaused);
+        Assert.False(Status.GamePaused);
 
         game.Seconds(GameManager.GameOverPanelDelay - 0.1f);
         Assert.False(ui.gameoverPanel!.ActiveSelf);
@@ -177,32 +179,32 @@ public sealed class GamePlayScreenTests : IDisposable
 
         // Esc pauses: the pause panel replaces the display
         game.Tap(Key.Escape);
-        Assert.True(GameStatus.GamePaused);
+        Assert.True(Status.GamePaused);
         Assert.True(ui.pausePanel!.ActiveSelf);
         Assert.False(ui.hudPanel!.ActiveSelf);
 
         // Esc on the panel continues, and the same press does not pause again
         game.Tap(Key.Escape);
-        Assert.False(GameStatus.GamePaused);
+        Assert.False(Status.GamePaused);
         Assert.Equal(1f, game.Host.Clock.TimeScale);
         Assert.False(ui.pausePanel.ActiveSelf);
         Assert.True(ui.hudPanel.ActiveSelf && ui.inGameButtonPanel!.ActiveSelf);
 
         // the pause button, then Enter on the focused Continue
         ui.pauseButton!.Click();
-        Assert.True(GameStatus.GamePaused);
+        Assert.True(Status.GamePaused);
         game.Frames(1);
         game.Tap(Key.Enter);
-        Assert.False(GameStatus.GamePaused);
+        Assert.False(Status.GamePaused);
 
         // restart: a new scene that starts its run by itself
         ui.pauseButton.Click();
         ui.restartButton!.Click();
-        Assert.Equal((false, 1f), (GameStatus.GamePaused, game.Host.Clock.TimeScale));
-        Assert.Equal(StartMenuMode.WithoutStartMenu, LevelManager.startMenuMode);
+        Assert.Equal((false, 1f), (Status.GamePaused, game.Host.Clock.TimeScale));
+        Assert.Equal(StartMenuMode.WithoutStartMenu, game.Host.Game().StartMenuMode);
         game.Frames(1);
         Assert.NotSame(ui, Screen);
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 120));
+        Assert.True(game.RunUntil(() => Status.GameStarted, 120));
 
         // exit: a new scene with the start menu and no run
         ui = Screen;
@@ -210,10 +212,10 @@ public sealed class GamePlayScreenTests : IDisposable
         ui.pauseButton!.Click();
         ui.exitButton!.Click();
         game.Frames(1);
-        Assert.Equal(StartMenuMode.WithStartMenu, LevelManager.startMenuMode);
+        Assert.Equal(StartMenuMode.WithStartMenu, game.Host.Game().StartMenuMode);
         game.Seconds(2f);
         Assert.True(Screen.startPanel!.ActiveInHierarchy);
-        Assert.False(GameStatus.GameStarted);
+        Assert.False(Status.GameStarted);
         Assert.Equal(0, game.Levels.TotalPlayTimes);
     }
 
@@ -321,7 +323,7 @@ public sealed class GamePlayScreenTests : IDisposable
             ui.HealthHudPump();
             ui.PopupUpgradeIcon(UpgradeType.Speed);
             game.Frames(5);
-            Assert.True(game.RunUntil(() => TimerManager.instance!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+            Assert.True(game.RunUntil(() => game.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frames(30);
             long steady = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -351,7 +353,7 @@ public sealed class GamePlayScreenTests : IDisposable
     {
         OpenScene();
         game.Click();
-        Assert.True(game.RunUntil(() => GameStatus.GameStarted, 90));
+        Assert.True(game.RunUntil(() => Status.GameStarted, 90));
         game.Frames(1);
     }
 

@@ -21,7 +21,7 @@ public sealed class BacteriaAllocationTests
             rig.Players.Frames(1200);
 
             // Inside one second of the run clock, so the display's once-a-second time text stays out.
-            Assert.True(rig.Players.RunUntil(() => TimerManager.instance!.TimeElapsed % 1f is > 0.05f and < 0.15f, 120));
+            Assert.True(rig.Players.RunUntil(() => rig.Players.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.15f, 120));
             bool[] seen = new bool[5];
             long before = GC.GetAllocatedBytesForCurrentThread();
             Vector3 home = rig.Player.Transform.Position;
@@ -40,7 +40,7 @@ public sealed class BacteriaAllocationTests
             long steady = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(0, steady);
             Assert.True(seen[(int)BacteriaController.FSMState.ATTACK] && seen[(int)BacteriaController.FSMState.CHASE], "some bite and some chase");
-            Assert.True(GameStatus.GameStarted);
+            Assert.True(rig.Players.Host.Game().Status.GameStarted);
         }
         finally
         {
@@ -55,7 +55,7 @@ public sealed class BacteriaAllocationTests
     internal static List<BacteriaController> Surround(UnitRig rig, int count)
     {
         ObjectPool pool = rig.Scene.Find("Spawners")!.GetComponent<ObjectPool>()!;
-        EndlessVagina tunnel = InstanceSlot.Live(EndlessVagina.instance, rig.Players.Host)!;
+        EndlessVagina tunnel = rig.Players.Host.Game().EndlessVagina!;
         Vector3 centre = rig.Player.Transform.Position;
         var units = new List<BacteriaController>(count);
         for (int i = 0; i < count; i++)

@@ -58,7 +58,7 @@ public sealed class BacteriaKillTests
         Assert.Contains(log.Lines, l => l.Line.Contains("not poolable, tag:" + BonusController.PoolTag, StringComparison.Ordinal));
         Assert.False(first.SceneObject.ActiveSelf);
 
-        SimpleSpawner.instance!.SceneObject.Destroy();
+        rig.Players.Host.Game().SimpleSpawner!.SceneObject.Destroy();
         rig.Players.Frames(1);
         second.KillUnit(Vector3.Zero);
         Assert.False(second.SceneObject.ActiveSelf);

@@ -82,7 +82,7 @@ public sealed class BacteriaStateTests
 
         rig.Game.StartGame();
         rig.Player.PlayerTriggerDeadline();
-        Assert.True(GameStatus.GameEnded);
+        Assert.True(rig.Players.Host.Game().Status.GameEnded);
 
         // After the run's end the attack holds still again.
         rig.FramesAt(b, 1f, 0f, 15);
@@ -91,7 +91,8 @@ public sealed class BacteriaStateTests
         Assert.Equal(counter, b.CurrentCounterToDamage);
 
         // A dead swimmer in a running game (the flags as a run sets them): the counter runs, nothing is bitten.
-        (GameStatus.GameStarted, GameStatus.GameEnded) = (true, false);
+        GameStatus status = rig.Players.Host.Game().Status;
+        (status.GameStarted, status.GameEnded) = (true, false);
         int health = rig.Player.CurrentHealth;
         var seen = new HashSet<int>();
         for (int i = 0; i < 24; i++)

@@ -26,7 +26,7 @@ public sealed class WallsInSceneTests : IDisposable
         });
         host.Start("Dressed");
         host.RunFrames(3);
-        MaterialManager materials = InstanceSlot.Live(MaterialManager.instance, host)!;
+        MaterialManager materials = host.Game().MaterialManager!;
 
         Assert.NotEmpty(tunnel!.vaginaChunkList);
         foreach (VaginaChunk chunk in tunnel.vaginaChunkList)

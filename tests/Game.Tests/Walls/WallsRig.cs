@@ -44,11 +44,11 @@ internal sealed class WallsRig : IDisposable
 
     public Transform Follower { get; private set; } = null!;
 
-    public MaterialManager Materials => InstanceSlot.Live(MaterialManager.instance, Host) ?? throw new InvalidOperationException("no materials manager");
+    public MaterialManager Materials => Host.Game().MaterialManager ?? throw new InvalidOperationException("no materials manager");
 
     public EndlessPlane Planes => Host.Scene.FindComponent<EndlessPlane>() ?? throw new InvalidOperationException("no backdrop");
 
-    public MessageManager Bus => InstanceSlot.Live(MessageManager.instance, Host) ?? throw new InvalidOperationException("no bus");
+    public MessageManager Bus => Host.Game().MessageManager ?? throw new InvalidOperationException("no bus");
 
     public void Frames(int n) => Host.RunFrames(n);
 

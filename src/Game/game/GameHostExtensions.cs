@@ -1,0 +1,10 @@
+using Tallowick.Engine.Hosting;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>The game's per-host state on the engine's host.</summary>
+public static class GameHostExtensions
+{
+    /// <summary>This host's run state and manager slots, made on first use.</summary>
+    public static GameServices Game(this GameHost host) => host.Services.Get<GameServices>();
+}

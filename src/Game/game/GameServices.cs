@@ -1,0 +1,60 @@
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The run state of one game and its managers, reached from a component as <c>Host.Game()</c>: the run flags, whether
+/// the next gameplay scene shows its start menu, and one slot per manager. A manager puts itself in its slot when it
+/// is created and empties the slot when it is destroyed, if the slot still holds it; a slot whose component was
+/// destroyed reads as empty. Each host has its own, so games run side by side in one process never meet.
+/// </summary>
+public sealed class GameServices
+{
+    /// <summary>The run flags; the session manager sets and clears them.</summary>
+    public GameStatus Status { get; } = new();
+
+    /// <summary>
+    /// Whether the next gameplay scene shows its start menu: <see cref="Quillmarsh.StartMenuMode.WithStartMenu"/> when
+    /// the game starts, and again once the first scene-flow manager wakes or a run starts; the pause panel's restart
+    /// and exit choose it for the reload, and the opening of a first launch goes straight into play.
+    /// </summary>
+    public StartMenuMode StartMenuMode { get; set; }
+
+    /// <summary>
+    /// The manager that runs the scene's play (the session manager; a tutorial's manager does the same in its scene):
+    /// while there is one, units act.
+    /// </summary>
+    public Component? RunOwner { get => Live(field); set => field = value; }
+
+    /// <summary>Units act this frame: the scene has a live run owner and the game is not paused.</summary>
+    public bool UnitsMayAct => RunOwner is not null && !Status.GamePaused;
+
+    public GameManager? GameManager { get => Live(field); set => field = value; }
+
+    public LevelManager? LevelManager { get => Live(field); set => field = value; }
+
+    public TimerManager? TimerManager { get => Live(field); set => field = value; }
+
+    public MessageManager? MessageManager { get => Live(field); set => field = value; }
+
+    public InputHandler? InputHandler { get => Live(field); set => field = value; }
+
+    public LocalizationManager? LocalizationManager { get => Live(field); set => field = value; }
+
+    public EndlessVagina? EndlessVagina { get => Live(field); set => field = value; }
+
+    public MaterialManager? MaterialManager { get => Live(field); set => field = value; }
+
+    public SimpleSpawner? SimpleSpawner { get => Live(field); set => field = value; }
+
+    /// <summary>The swimmer.</summary>
+    public PlayerSpermController? Player { get => Live(field); set => field = value; }
+
+    public GamePlayUIController? GamePlayUIController { get => Live(field); set => field = value; }
+
+    /// <summary>The persistent managers' object keeper; a later copy finds it here and destroys its own object.</summary>
+    public DontDestroyOnLoad? DontDestroyOnLoad { get => Live(field); set => field = value; }
+
+    private static T? Live<T>(T? slot)
+        where T : Component => Component.IsAlive(slot) ? slot : null;
+}
