@@ -11,21 +11,18 @@ namespace Tallowick.Quillmarsh;
 /// The player's swimmer: turns the held finger into strokes toward it, owns the player's states (normal, held in a
 /// bubble, rage, dead), reports every change of its integer height, and splits its one health number into a health
 /// band and a shield band above it, in which it is in rage. Both bands and the stroke strength grow by one upgrade
-/// per rise of the base difficulty. One per scene, in its game's <see cref="GameServices.Player"/> slot.
+/// per rise of the base difficulty. One per scene, in its host's <see cref="GameServices.Player"/> slot.
 /// </summary>
 /// <remarks>
 /// Needs a <see cref="SpermMovementController"/>, a <see cref="HealthController"/> and a <see cref="SphereCollider"/>
-/// on its object (<see cref="PlayerFactory"/> builds it). State handlers are bound once, at creation, to the
-/// state's enter and exit events; enter and exit handlers still see the old <see cref="CurrentState"/>.
+/// on its object (<see cref="PlayerFactory"/> builds it). The states follow the units' convention
+/// (<see cref="StateMachine{TState, THandler}"/>): handlers and per-state ticks are bound once, at creation; enter and
+/// exit handlers still see the old <see cref="CurrentState"/>. This file holds the states, the hazards and abilities
+/// that change them, the animation and the height report; the steering, the health bands and the upgrades have
+/// files of their own.
 /// </remarks>
-public sealed class PlayerSpermController : Component
+public sealed partial class PlayerSpermController : Component
 {
-    /// <summary>Health at or below which the low-health warning sounds; no health band may be this size.</summary>
-    public const int DangerHealthLevel = 21;
-
-    /// <summary>Seconds from an upgrade to its icon on the screen.</summary>
-    public const float UpgradeIconDelay = 2f;
-
     public const int animStateSwim = 0;
     public const int animStateIdle = 1;
     public const int animStateRage = 2;
@@ -51,9 +48,6 @@ public sealed class PlayerSpermController : Component
     /// <summary>The rage kill volume; on exactly while in rage.</summary>
     public AttackGermsController? attackController;
 
-    /// <summary>Upgrade tables; the coded table when the scene sets none.</summary>
-    public PlayerUpgradeData? upgradeData;
-
     /// <summary>Seconds of swim animation without a stroke before the idle animation.</summary>
     public int idleTime = 3;
 
@@ -66,25 +60,11 @@ public sealed class PlayerSpermController : Component
     /// <summary>Decay rate of the "Speed" animation value after a stroke.</summary>
     public float animSlowdownSpeed = 0.5f;
 
-    /// <summary>Distance to the target at which a stroke reaches full strength.</summary>
-    public float maxForceDistance = 5f;
-
-    /// <summary>Arrival distance: within it the swimmer stops steering and drifts.</summary>
-    public float minForceDistance = 1f;
-
-    /// <summary>Shortest time between two accepted presses in the tutorial's tap tests.</summary>
-    public float buttonDownInterval = 0.2f;
-
-    /// <summary>Long-press threshold of the tutorial's tap tests.</summary>
-    public float maxForceTime = 0.5f;
-
-    /// <summary>Points per second of the gradual heal and damage (at most one point per frame).</summary>
-    public float addHealthSpeed = 20f;
-
     /// <summary>Diagnostic log lines.</summary>
     public bool showLog;
 
-    private readonly List<UpgradeSlot> slots = new(3);
+    // The player logs no line for a change to the state it is already in.
+    private readonly StateMachine<FSMState, PlayerStateDelegate> states = new(nameof(PlayerSpermController), logsSameState: false, static handler => handler());
 
     private SpermMovementController? movementController;
     private HealthController? healthController;
@@ -99,42 +79,16 @@ public sealed class PlayerSpermController : Component
     private float speedAnimInterpolation;
     private float t;
 
-    private bool invalidInput = true;
-    private Vector3 targetPos;
-    private bool needToMove;
     private bool attacking;
     private Vector3 attackDir;
     private RoutineHandle ReturnNormalFunc;
     private RoutineHandle deactivateAbilityRoutine;
-    private RoutineHandle upgradeIconRoutine;
 
-    private int healthLevel;
-    private int shieldLevel;
-    private int speedLevel;
-    private UpgradeType nextType = UpgradeType.Health;
-    private int rageHealthLevel = 101;
-    private int toChangeHealth;
-    private float tempChangeHP;
-
-    // Bound once so that registering and unregistering never allocates and always names the same delegate.
-    private HandlePointInputDelegate? buttonDownHandler;
-    private HandlePointInputDelegate? buttonPressedHandler;
-    private HandlePointInputDelegate? buttonUpHandler;
-    private MessageManager.MessageHandlerDelegate? dbChangedHandler;
-    private HealthController.OnHealthRiseToDelegate? rageRiseHandler;
-    private HealthController.OnHealthDropToDelegate? rageDropHandler;
-    private Func<Vector3>? positionProvider;
     private GameManager? runSource;
-    private InputHandler? registeredInput;
-    private MessageManager? listenedBus;
 
     public delegate void PlayerStateDelegate();
 
     public delegate void OnYChangedDelegate(int currentY, int previousY);
-
-    public delegate void PlayerHealthChangeDelegate(float fillAmount);
-
-    public delegate void PlayerSetPropertyDelegate(UpgradeType type, int newValue);
 
     /// <summary>The player's states; <see cref="JUST_SPAWNED"/> is inert until a run starts.</summary>
     public enum FSMState
@@ -146,150 +100,67 @@ public sealed class PlayerSpermController : Component
         DIE = 4,
     }
 
-    public event PlayerStateDelegate? OnExitJustSpawnedEvent;
+    public event PlayerStateDelegate? OnExitJustSpawnedEvent
+    {
+        add => states.SubscribeExit(FSMState.JUST_SPAWNED, value);
+        remove => states.UnsubscribeExit(FSMState.JUST_SPAWNED, value);
+    }
 
-    public event PlayerStateDelegate? OnEnterNormalEvent;
+    public event PlayerStateDelegate? OnEnterNormalEvent
+    {
+        add => states.SubscribeEnter(FSMState.NORMAL, value);
+        remove => states.UnsubscribeEnter(FSMState.NORMAL, value);
+    }
 
-    public event PlayerStateDelegate? OnExitNormalEvent;
+    public event PlayerStateDelegate? OnExitNormalEvent
+    {
+        add => states.SubscribeExit(FSMState.NORMAL, value);
+        remove => states.UnsubscribeExit(FSMState.NORMAL, value);
+    }
 
-    public event PlayerStateDelegate? OnEnterSuckedEvent;
+    public event PlayerStateDelegate? OnEnterSuckedEvent
+    {
+        add => states.SubscribeEnter(FSMState.SUCKED, value);
+        remove => states.UnsubscribeEnter(FSMState.SUCKED, value);
+    }
 
-    public event PlayerStateDelegate? OnExitSuckedEvent;
+    public event PlayerStateDelegate? OnExitSuckedEvent
+    {
+        add => states.SubscribeExit(FSMState.SUCKED, value);
+        remove => states.UnsubscribeExit(FSMState.SUCKED, value);
+    }
 
-    public event PlayerStateDelegate? OnEnterRageEvent;
+    public event PlayerStateDelegate? OnEnterRageEvent
+    {
+        add => states.SubscribeEnter(FSMState.RAGE, value);
+        remove => states.UnsubscribeEnter(FSMState.RAGE, value);
+    }
 
-    public event PlayerStateDelegate? OnExitRageEvent;
+    public event PlayerStateDelegate? OnExitRageEvent
+    {
+        add => states.SubscribeExit(FSMState.RAGE, value);
+        remove => states.UnsubscribeExit(FSMState.RAGE, value);
+    }
 
-    public event PlayerStateDelegate? OnEnterDieEvent;
+    public event PlayerStateDelegate? OnEnterDieEvent
+    {
+        add => states.SubscribeEnter(FSMState.DIE, value);
+        remove => states.UnsubscribeEnter(FSMState.DIE, value);
+    }
 
     /// <summary>The integer height changed: (new, last reported), possibly several units apart.</summary>
     public event OnYChangedDelegate? OnYChangedEvent;
 
-    /// <summary>Fill of the health bar, 0..1, on every health change.</summary>
-    public event PlayerHealthChangeDelegate? onPlayerHealthChangeEvent;
-
-    /// <summary>Fill of the shield bar, 0..1, on every health change.</summary>
-    public event PlayerHealthChangeDelegate? onPlayerShieldChangeEvent;
-
-    /// <summary>The new band sizes after a property refresh, health first.</summary>
-    public event PlayerSetPropertyDelegate? onPlayerSetPropertyEvent;
-
     public FSMState CurrentState => currentState;
-
-    public int CurrentHealth => healthController?.CurrentHealth ?? 0;
-
-    /// <summary>The health controller on the same object; null only if the object was built without one.</summary>
-    public HealthController? Health => healthController;
 
     /// <summary>The swimming body on the same object.</summary>
     public SpermMovementController? Movement => movementController;
-
-    /// <summary>Size of the health band now.</summary>
-    public int TotalHealthAmount { get; private set; }
-
-    /// <summary>Size of the shield band now.</summary>
-    public int TotalShieldAmount { get; private set; }
-
-    /// <summary>Lowest health of the shield band: health band size + 1.</summary>
-    public int RageHealthLevel => rageHealthLevel;
-
-    public int HealthLevel => healthLevel;
-
-    public int ShieldLevel => shieldLevel;
-
-    public int SpeedLevel => speedLevel;
-
-    /// <summary>Type of the last upgrade.</summary>
-    public UpgradeType NextType => nextType;
-
-    /// <summary>Pending gradual change: positive points still to heal, negative still to lose.</summary>
-    public int PendingHealthChange => toChangeHealth;
-
-    /// <summary>The point the swimmer swims toward while <see cref="NeedToMove"/>.</summary>
-    public Vector3 TargetPos => targetPos;
-
-    public bool NeedToMove => needToMove;
 
     /// <summary>The slide dash is running.</summary>
     public bool Attacking => attacking;
 
     /// <summary>Changes state: the old state's exit event, then the new one's enter event, then the change itself.</summary>
-    public void ChangeToState(FSMState newstate)
-    {
-        if (newstate == currentState)
-        {
-            return;
-        }
-
-        if (showLog)
-        {
-            Log.Info("PlayerSpermController:ChangeToState(), old state:" + currentState + ", new state:" + newstate);
-        }
-
-        switch (currentState)
-        {
-            case FSMState.JUST_SPAWNED:
-                OnExitJustSpawnedEvent?.Invoke();
-                break;
-            case FSMState.NORMAL:
-                OnExitNormalEvent?.Invoke();
-                break;
-            case FSMState.SUCKED:
-                OnExitSuckedEvent?.Invoke();
-                break;
-            case FSMState.RAGE:
-                OnExitRageEvent?.Invoke();
-                break;
-        }
-
-        switch (newstate)
-        {
-            case FSMState.NORMAL:
-                OnEnterNormalEvent?.Invoke();
-                break;
-            case FSMState.SUCKED:
-                OnEnterSuckedEvent?.Invoke();
-                break;
-            case FSMState.RAGE:
-                OnEnterRageEvent?.Invoke();
-                break;
-            case FSMState.DIE:
-                OnEnterDieEvent?.Invoke();
-                break;
-        }
-
-        currentState = newstate;
-    }
-
-    /// <summary>Immediate damage; ignored unless a run is in progress.</summary>
-    public void PlayerTakeDamage(int damage)
-    {
-        if (Host.Game().Status.GameStarted)
-        {
-            healthController?.DropHealth(damage);
-        }
-    }
-
-    /// <summary>Immediate heal, whatever the run state; false when nothing was healed.</summary>
-    public bool PlayerHeal(int heal) => healthController?.IncreaseHealth(heal) ?? false;
-
-    /// <summary>Damage spread over the next frames at <see cref="addHealthSpeed"/>; ignored unless a run is in progress.</summary>
-    public void PlayerTakeDamageSlowly(int damage)
-    {
-        if (Host.Game().Status.GameStarted)
-        {
-            toChangeHealth -= damage;
-        }
-    }
-
-    /// <summary>A heal spread over the next frames at <see cref="addHealthSpeed"/>; ignored unless a run is in progress.</summary>
-    public void PlayerHealSlowly(int heal)
-    {
-        if (Host.Game().Status.GameStarted)
-        {
-            toChangeHealth += heal;
-        }
-    }
+    public void ChangeToState(FSMState newstate) => states.ChangeTo(ref currentState, newstate, showLog);
 
     /// <summary>A bubble (or the final egg holder) takes the swimmer: it glides into <paramref name="bubbleTrans"/> and is held.</summary>
     public void ContactWithBubble(Transform bubbleTrans)
@@ -417,26 +288,20 @@ public sealed class PlayerSpermController : Component
             Log.Error("PlayerSpermController:OnCreate(), the player needs a SpermMovementController and a HealthController on " + SceneObject.Name);
         }
 
-        buttonDownHandler = ButtonDownHandlerFunc;
-        buttonPressedHandler = ButtonPressedHandler;
-        buttonUpHandler = ButtonUpHandlerFunc;
-        dbChangedHandler = OnDbChanged;
-        rageRiseHandler = OnHealthRiseToRage;
-        rageDropHandler = OnHealthDropFromRage;
-        positionProvider = CurrentPosition;
-
-        if (healthController is { } health)
-        {
-            health.onHealthChangeEvent += OnHealthChanged;
-            health.RegisterHealthDropHandler(health.minHealth, OnHealthDropZero);
-            health.RegisterHealthDropHandler(DangerHealthLevel, OnHealthDropDanger);
-        }
+        BindInput();
+        BindUpgrades();
+        BindHealth();
 
         OnEnterNormalEvent += OnEnterNormalState;
         OnEnterRageEvent += OnEnterRageState;
         OnExitRageEvent += OnExitRageState;
         OnExitSuckedEvent += OnExitSuckedState;
         OnEnterDieEvent += OnEnterDieState;
+
+        // JUST_SPAWNED and DIE have no tick: the swimmer is inert before a run and once dead.
+        states.BindTick(FSMState.NORMAL, TickNormal);
+        states.BindTick(FSMState.SUCKED, TickSucked);
+        states.BindTick(FSMState.RAGE, TickRage);
         Host.Game().Player = this;
     }
 
@@ -450,43 +315,13 @@ public sealed class PlayerSpermController : Component
             runSource.onGameEndEvent += OnGameEnd;
         }
 
-        listenedBus = Host.Game().MessageManager;
-        listenedBus?.AttachListener<DbChangedMessage>(dbChangedHandler!);
+        ListenForLevels();
         lightShield?.SetActive(false);
         attackController?.AttackEnabled = false;
         FillSlots();
     }
 
-    protected override void OnUpdate()
-    {
-        switch (currentState)
-        {
-            case FSMState.NORMAL:
-                CheckandMove();
-                UpdatePlayerAnim();
-                UpdatePlayerY();
-                CheckSlowlyChangeHealth();
-                break;
-            case FSMState.SUCKED:
-                UpdatePlayerAnim();
-                UpdatePlayerY();
-                CheckSlowlyChangeHealth();
-                break;
-            case FSMState.RAGE:
-                CheckandMove();
-                UpdatePlayerAnim();
-                UpdatePlayerY();
-                CheckSlowlyChangeHealth();
-
-                // The dash's stroke is the frame's last request, so it overrides the steering stroke.
-                if (attacking && currentState == FSMState.RAGE)
-                {
-                    WriggletSwim(2f, attackDir);
-                }
-
-                break;
-        }
-    }
+    protected override void OnUpdate() => states.Tick(currentState);
 
     protected override void OnDestroy()
     {
@@ -508,22 +343,43 @@ public sealed class PlayerSpermController : Component
 
     private float ClockSeconds() => Host.Game().TimerManager?.TimeElapsed ?? 0f;
 
-    private Vector3 CurrentPosition() => Transform.Position;
+    // ---- per-state ticks -----------------------------------------------------------------------
+
+    private void TickNormal()
+    {
+        CheckandMove();
+        UpdatePlayerAnim();
+        UpdatePlayerY();
+        CheckSlowlyChangeHealth();
+    }
+
+    private void TickSucked()
+    {
+        UpdatePlayerAnim();
+        UpdatePlayerY();
+        CheckSlowlyChangeHealth();
+    }
+
+    private void TickRage()
+    {
+        CheckandMove();
+        UpdatePlayerAnim();
+        UpdatePlayerY();
+        CheckSlowlyChangeHealth();
+
+        // The dash's stroke is the frame's last request, so it overrides the steering stroke.
+        if (attacking && currentState == FSMState.RAGE)
+        {
+            WriggletSwim(2f, attackDir);
+        }
+    }
 
     // ---- run start and end ---------------------------------------------------------------------
 
     private void OnGameStart()
     {
         ChangeToState(FSMState.NORMAL);
-        registeredInput = Host.Game().InputHandler;
-        if (registeredInput is { } input)
-        {
-            input.RegisterButtonDownHandler(buttonDownHandler!, 0);
-            input.RegisterButtonPressedHandler(buttonPressedHandler!, 0);
-            input.RegisterButtonUpHandler(buttonUpHandler!, 0);
-            input.SwimmerPositionProvider = positionProvider;
-        }
-
+        RegisterInput();
         Encourage();
         SetPropertyValues();
         OnHealthChanged(CurrentHealth, CurrentHealth);
@@ -535,119 +391,7 @@ public sealed class PlayerSpermController : Component
         StopListeningForLevels();
     }
 
-    /// <summary>After several low-scoring runs in a row the next run starts with full health and shield.</summary>
-    private void Encourage()
-    {
-        if (Host.Game().LevelManager is not { } levels || healthController is not { } health)
-        {
-            return;
-        }
-
-        if (levels.LowScoreTimes >= LevelManager.LowScoreTimesThresh)
-        {
-            Log.Info("PlayerSpermController:Encourage(), low score times:" + levels.LowScoreTimes + ", heal to full");
-            levels.LowScoreTimes = 0;
-            PlayerHealSlowly(health.maxHealth - health.CurrentHealth);
-        }
-    }
-
-    private void UnregisterInput()
-    {
-        if (registeredInput is not { } input)
-        {
-            return;
-        }
-
-        input.UnregisterButtonDownHandler(buttonDownHandler!);
-        input.UnregisterButtonPressedHandler(buttonPressedHandler!);
-        input.UnregisterButtonUpHandler(buttonUpHandler!);
-        if (input.SwimmerPositionProvider == positionProvider)
-        {
-            input.SwimmerPositionProvider = null;
-        }
-
-        registeredInput = null;
-    }
-
-    private void StopListeningForLevels()
-    {
-        if (listenedBus is not null && Component.IsAlive(listenedBus))
-        {
-            listenedBus.DetachListener<DbChangedMessage>(dbChangedHandler!);
-        }
-
-        listenedBus = null;
-    }
-
-    // ---- input ---------------------------------------------------------------------------------
-
-    private bool ButtonDownHandlerFunc(Vector3 position)
-    {
-        GameStatus status = Host.Game().Status;
-        invalidInput = status.GamePaused || status.GameEnded;
-        return false;
-    }
-
-    private bool ButtonPressedHandler(Vector3 position)
-    {
-        if (!invalidInput)
-        {
-            targetPos = position;
-            needToMove = true;
-        }
-
-        return false;
-    }
-
-    private bool ButtonUpHandlerFunc(Vector3 position)
-    {
-        invalidInput = true;
-        return false;
-    }
-
-    // ---- swimming ------------------------------------------------------------------------------
-
-    private void CheckandMove()
-    {
-        if (!needToMove)
-        {
-            return;
-        }
-
-        Vector3 offset = targetPos - Transform.Position;
-        offset.Z = 0f;
-        float distance = offset.Length();
-        float interpolation = Math.Clamp(distance / maxForceDistance, 0f, 1f);
-        if (distance <= minForceDistance)
-        {
-            needToMove = false;
-            return;
-        }
-
-        if (showLog)
-        {
-            Log.Info("PlayerSpermController:CheckandMove(), distance:" + distance + ", interpolation:" + interpolation);
-        }
-
-        WriggletSwim(interpolation, offset / distance);
-    }
-
-    private void WriggletSwim(float interpolation, Vector3 dir)
-    {
-        speedAnimInterpolation = 1f;
-        if (movementController is { } movement)
-        {
-            movement.ThrustInterpolation = interpolation;
-            movement.ApplyForceAlong(dir);
-        }
-
-        if (anim is not null && (anim.IsCurrentStateTag("Idle") || anim.IsCurrentStateTag("Laugh") || anim.IsCurrentStateTag("Stun")))
-        {
-            SetAnimationState(currentState == FSMState.RAGE ? animStateRage : animStateSwim);
-        }
-
-        currentIdleTime = 0f;
-    }
+    // ---- animation and height ------------------------------------------------------------------
 
     private void UpdatePlayerAnim()
     {
@@ -688,6 +432,8 @@ public sealed class PlayerSpermController : Component
         previousY = currentY;
     }
 
+    // ---- timed effects -------------------------------------------------------------------------
+
     private IEnumerator<Wait> RecoverFromSlowdown(float seconds)
     {
         yield return Wait.Seconds(seconds);
@@ -706,14 +452,6 @@ public sealed class PlayerSpermController : Component
         }
 
         ReturnNormalFunc = default;
-    }
-
-    /// <summary>The icon of the latest upgrade, a moment after the pump of the health display.</summary>
-    private IEnumerator<Wait> PopupUpgradeIconLater()
-    {
-        yield return Wait.Seconds(UpgradeIconDelay);
-        upgradeIconRoutine = default;
-        Host.Game().GamePlayUIController?.PopupUpgradeIcon(nextType);
     }
 
     private IEnumerator<Wait> EndAbilityAfter(float seconds)
@@ -786,193 +524,5 @@ public sealed class PlayerSpermController : Component
 
         modelObj?.SetActive(false);
         needToMove = false;
-    }
-
-    // ---- health thresholds and bands -----------------------------------------------------------
-
-    private bool OnHealthDropZero(int health)
-    {
-        Log.Info("PlayerSpermController:OnHealthDropZero(), die");
-        ChangeToState(FSMState.DIE);
-        return true;
-    }
-
-    private bool OnHealthDropDanger(int health)
-    {
-        Log.Info("PlayerSpermController:OnHealthDropDanger(), health:" + health);
-        Host.Game().GamePlayUIController?.HealthHudDanger();
-        return true;
-    }
-
-    private bool OnHealthRiseToRage(int health)
-    {
-        if (currentState == FSMState.NORMAL)
-        {
-            ChangeToState(FSMState.RAGE);
-        }
-
-        return true;
-    }
-
-    private bool OnHealthDropFromRage(int health)
-    {
-        if (health > 0 && currentState == FSMState.RAGE && !attacking)
-        {
-            ChangeToState(FSMState.NORMAL);
-        }
-
-        return true;
-    }
-
-    /// <summary>The fills of the health and shield bars for health <paramref name="c"/>.</summary>
-    private void OnHealthChanged(int c, int prev)
-    {
-        int max = healthController?.maxHealth ?? 0;
-        float healthFill;
-        float shieldFill;
-        if (c >= max)
-        {
-            healthFill = 1f;
-            shieldFill = 1f;
-        }
-        else
-        {
-            healthFill = Math.Clamp(c / (float)(rageHealthLevel - 1), 0f, 1f);
-            shieldFill = c < rageHealthLevel ? 0f : (c - rageHealthLevel + 1) / (float)(max - rageHealthLevel + 1);
-        }
-
-        onPlayerHealthChangeEvent?.Invoke(healthFill);
-        onPlayerShieldChangeEvent?.Invoke(shieldFill);
-    }
-
-    /// <summary>At most one point per frame toward the pending change; heal and damage share the count and cancel.</summary>
-    private void CheckSlowlyChangeHealth()
-    {
-        if (healthController is not { } health)
-        {
-            return;
-        }
-
-        if (toChangeHealth > 0)
-        {
-            if (health.CurrentHealth < health.maxHealth)
-            {
-                tempChangeHP += addHealthSpeed * Clock.DeltaTime;
-                if (tempChangeHP >= 1f)
-                {
-                    health.IncreaseHealth(1);
-                    tempChangeHP = 0f;
-                    toChangeHealth--;
-                }
-            }
-
-            if (health.CurrentHealth >= health.maxHealth)
-            {
-                toChangeHealth = 0;
-                tempChangeHP = 0f;
-            }
-        }
-        else if (toChangeHealth < 0)
-        {
-            tempChangeHP += addHealthSpeed * Clock.DeltaTime;
-            if (tempChangeHP >= 1f)
-            {
-                PlayerTakeDamage(1);
-                tempChangeHP = 0f;
-                toChangeHealth++;
-            }
-        }
-    }
-
-    // ---- upgrades ------------------------------------------------------------------------------
-
-    private PlayerUpgradeDataSet UpgradeTable => (upgradeData ??= new PlayerUpgradeData()).data;
-
-    private void FillSlots()
-    {
-        PlayerUpgradeDataSet table = UpgradeTable;
-        slots.Clear();
-        slots.Add(new UpgradeSlot(UpgradeType.Health, table.Length(UpgradeType.Health) - 1));
-        slots.Add(new UpgradeSlot(UpgradeType.Shield, table.Length(UpgradeType.Shield) - 1));
-        slots.Add(new UpgradeSlot(UpgradeType.Speed, table.Length(UpgradeType.Speed) - 1));
-    }
-
-    private bool OnDbChanged(BaseMessage message)
-    {
-        UpdatePropertyLevel();
-        return false;
-    }
-
-    /// <summary>One upgrade of a type picked at random among those that can still rise, then a gradual heal to full.</summary>
-    private void UpdatePropertyLevel()
-    {
-        if (slots.Count == 0)
-        {
-            return;
-        }
-
-        int id = Host.Random.Next(slots.Count);
-        UpgradeSlot slot = slots[id];
-        slot.currentLevel++;
-        switch (slot.type)
-        {
-            case UpgradeType.Health:
-                healthLevel = slot.currentLevel;
-                break;
-            case UpgradeType.Shield:
-                shieldLevel = slot.currentLevel;
-                break;
-            default:
-                speedLevel = slot.currentLevel;
-                break;
-        }
-
-        nextType = slot.type;
-        if (slot.currentLevel >= slot.maxLevel)
-        {
-            slots.RemoveAt(id);
-        }
-
-        RestartRoutine(ref upgradeIconRoutine, PopupUpgradeIconLater());
-        Host.Game().GamePlayUIController?.HealthHudPump();
-
-        Log.Info("PlayerSpermController:UpdatePropertyLevel(), id:" + id + ", healthLevel:" + healthLevel + ", shieldLevel:" + shieldLevel + ", speedLevel:" + speedLevel);
-        SetPropertyValues();
-        if (healthController is { } health)
-        {
-            PlayerHealSlowly(health.maxHealth - health.CurrentHealth);
-        }
-    }
-
-    /// <summary>The bands and the stroke strength from the current levels; moves the rage thresholds with the band.</summary>
-    private void SetPropertyValues()
-    {
-        if (healthController is not { } health)
-        {
-            return;
-        }
-
-        health.UnRegisterHealthRiseHandler(rageHealthLevel, rageRiseHandler);
-        health.UnRegisterHealthDropHandler(rageHealthLevel - 1, rageDropHandler);
-
-        PlayerUpgradeDataSet table = UpgradeTable;
-        int h = table.healthArray[Math.Min(healthLevel, table.healthArray.Length - 1)];
-        int s = table.shieldArray[Math.Min(shieldLevel, table.shieldArray.Length - 1)];
-        float v = table.speedArray[Math.Min(speedLevel, table.speedArray.Length - 1)];
-        rageHealthLevel = h + 1;
-        health.maxHealth = h + s;
-        if (movementController is not null)
-        {
-            movementController.initialThrust = v;
-        }
-
-        health.RegisterHealthRiseHandler(rageHealthLevel, rageRiseHandler!);
-        health.RegisterHealthDropHandler(rageHealthLevel - 1, rageDropHandler!);
-        onPlayerSetPropertyEvent?.Invoke(UpgradeType.Health, h);
-        onPlayerSetPropertyEvent?.Invoke(UpgradeType.Shield, s);
-        Log.Info("PlayerSpermController:SetPropertyValues(), healthLevel:" + healthLevel + ", newHealth:" + h + ", shieldLevel:" + shieldLevel
-            + ", newShield:" + s + ", speedLevel:" + speedLevel + ", speed:" + v);
-        TotalHealthAmount = h;
-        TotalShieldAmount = s;
     }
 }

@@ -3,10 +3,11 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The gameplay scene's spawning: registers the unit templates, adds their items to the shared pool on "Spawners"
-/// (filled ahead of need), a "Units" container, the unit spawners on the pool's object with their rolls from
-/// content/spawners.json and their unit data (content/bacteria.json), and the <see cref="SpawnerCoordinator"/> that
-/// switches them per level. Only the bacterium exists so far; the coordinator's other four spawners stay unset.
+/// The gameplay scene's spawning: one row per unit kind (<see cref="SpawnerDescription"/>) registers the kind's
+/// template, adds its item to the shared pool on "Spawners" (filled ahead of need), and adds its spawner on the
+/// pool's object with its rolls from content/spawners.json and its own data; then the <see cref="SpawnerCoordinator"/>
+/// that switches them per level takes each spawner in its kind's slot. A "Units" container holds the units. Only the
+/// bacterium exists so far; the coordinator's other four slots stay empty.
 /// </summary>
 public static class SpawningBuilder
 {
@@ -19,29 +20,67 @@ public static class SpawningBuilder
     public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, SpawnerTableSet rolls, BacteriaSettings bacteria)
     {
         BacteriaUnitSettings units = bacteria.Units ?? BacteriaTables.CodedDefault().Units!;
-        BacteriaFactory.Register(scene.Host, units);
+        SpawnerDescription[] kinds =
+        [
+            new(LevelSpawnerData.UnitType.Bacteria, BacteriaFactory.TemplateName, host => BacteriaFactory.Register(host, units), units.PoolSize,
+                on =>
+                {
+                    BacteriaSpawner spawner = on.AddComponent<BacteriaSpawner>();
+                    spawner.bactsRuntimeData = bacteria.Table;
+                    return spawner;
+                },
+                rolls.Bacteria),
+        ];
+        return Build(scene, spawners, pool, rolls.Levels, kinds);
+    }
+
+    /// <summary>Adds the kinds of <paramref name="kinds"/> in their order, then the coordinator with <paramref name="levels"/>.</summary>
+    public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, LevelSpawnerData? levels, ReadOnlySpan<SpawnerDescription> kinds)
+    {
         Transform container = scene.CreateObject(UnitsContainerName).Transform;
-
-        // First in the pool (filled 0.3 s after the scene starts, before the effects), made inactive ahead of need; a
-        // long run that ever needs more grows the pool instead of skipping spawns.
-        pool.ItemsToPool.Insert(0, new ObjectPool.ObjectPoolItem
+        var made = new HeightSpawner[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
         {
-            ObjectToPool = BacteriaFactory.TemplateName,
-            AmountToPool = units.PoolSize,
-            ShouldExpand = true,
-            parentTrans = container,
-        });
+            SpawnerDescription kind = kinds[i];
+            kind.RegisterTemplate(scene.Host);
 
-        BacteriaSpawner bacteriaSpawner = spawners.AddComponent<BacteriaSpawner>();
-        bacteriaSpawner.unitPrefab = BacteriaFactory.TemplateName;
-        bacteriaSpawner.parentTrans = container;
-        bacteriaSpawner.spawnerData = rolls.Bacteria;
-        bacteriaSpawner.bactsRuntimeData = bacteria.Table;
-        bacteriaSpawner.pool = pool;
+            // First in the pool (filled 0.3 s after the scene starts, before the effects), made inactive ahead of need;
+            // a long run that ever needs more grows the pool instead of skipping spawns.
+            pool.ItemsToPool.Insert(i, new ObjectPool.ObjectPoolItem
+            {
+                ObjectToPool = kind.Template,
+                AmountToPool = kind.PoolSize,
+                ShouldExpand = true,
+                parentTrans = container,
+            });
+
+            HeightSpawner spawner = kind.AddSpawner(spawners);
+            switch (spawner)
+            {
+                case UnitSpawner unitSpawner:
+                    unitSpawner.unitPrefab = kind.Template;
+                    break;
+                case UnitSpawnerManager groupSpawner:
+                    groupSpawner.spawnerPrefab = kind.Template;
+                    break;
+            }
+
+            spawner.parentTrans = container;
+            spawner.spawnerData = kind.Rolls;
+            spawner.pool = pool;
+            made[i] = spawner;
+        }
 
         SpawnerCoordinator coordinator = spawners.AddComponent<SpawnerCoordinator>();
-        coordinator.spawnerData = rolls.Levels;
-        coordinator.bacteriaSpawner = bacteriaSpawner;
+        coordinator.spawnerData = levels;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            if (kinds[i].Kind != LevelSpawnerData.UnitType.None)
+            {
+                coordinator.SetSpawner(kinds[i].Kind, made[i]);
+            }
+        }
+
         return coordinator;
     }
 }

@@ -53,6 +53,14 @@ public sealed class SimpleSpawner : Component
 
     public SceneObject? SpawnBlood3(Vector3 location) => SpawnNamed(blood3Prefab, Behind(location), "Blood_", "SpawnBlood3");
 
+    /// <summary>The blood splash of <paramref name="kind"/> at <paramref name="location"/>'s x and y, behind the units.</summary>
+    public SceneObject? SpawnBlood(BloodKind kind, Vector3 location) => kind switch
+    {
+        BloodKind.Blood2 => SpawnBlood2(location),
+        BloodKind.Blood3 => SpawnBlood3(location),
+        _ => SpawnBlood1(location),
+    };
+
     /// <summary>
     /// A bonus indicator at <paramref name="pos"/>, idle until the caller sets its type and calls
     /// <see cref="BonusController.PlayBonusPS"/>. Indicators do not advance <see cref="unitID"/>.

@@ -6,7 +6,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Switches the five main spawners on and off per base difficulty, scaling their chances by how many draws of
 /// the level's composition picked them. Compositions are drawn once per scene load. Once the final egg holder is
-/// placed, every main spawner stays off for the rest of the run.
+/// placed, every main spawner stays off for the rest of the run. Each kind's spawner sits in the kind's slot
+/// (<see cref="SetSpawner"/>); a kind without one is skipped.
 /// </summary>
 public sealed class SpawnerCoordinator : Component
 {
@@ -14,21 +15,12 @@ public sealed class SpawnerCoordinator : Component
 
     public LevelSpawnerData? spawnerData;
 
-    public IManagableSpawner? bacteriaSpawner;
-
-    public IManagableSpawner? minerSpawner;
-
-    public IManagableSpawner? bomberSpawner;
-
-    public IManagableSpawner? penisManager;
-
-    public IManagableSpawner? bubbleSpawner;
-
     /// <summary>Level → (type → how many draws picked it).</summary>
     public readonly Dictionary<int, Dictionary<LevelSpawnerData.UnitType, int>> levelSpawnerDataDict = [];
 
     public bool disableSpawner;
 
+    private readonly IManagableSpawner?[] spawners = new IManagableSpawner?[TypeCount];
     private Dictionary<LevelSpawnerData.UnitType, int> defaultComposition = [];
     private GameManager? game;
     private MessageManager? bus;
@@ -44,6 +36,21 @@ public sealed class SpawnerCoordinator : Component
         >= 4 => count * 0.8f,
         _ => count,
     };
+
+    /// <summary>The spawner switched for <paramref name="type"/>; null when the kind has none (and for None).</summary>
+    public IManagableSpawner? SpawnerOf(LevelSpawnerData.UnitType type) => (uint)type < TypeCount ? spawners[(int)type] : null;
+
+    /// <summary>Makes <paramref name="spawner"/> the one switched for <paramref name="type"/>; None has no slot.</summary>
+    public void SetSpawner(LevelSpawnerData.UnitType type, IManagableSpawner? spawner)
+    {
+        if ((uint)type >= TypeCount)
+        {
+            Log.Warning("SpawnerCoordinator:SetSpawner(), no slot for type:" + type);
+            return;
+        }
+
+        spawners[(int)type] = spawner;
+    }
 
     public void SetDataToSpawner(int d)
     {
@@ -104,16 +111,6 @@ public sealed class SpawnerCoordinator : Component
 
         OnGameEnd();
     }
-
-    private IManagableSpawner? SpawnerOf(LevelSpawnerData.UnitType type) => type switch
-    {
-        LevelSpawnerData.UnitType.Bacteria => bacteriaSpawner,
-        LevelSpawnerData.UnitType.Miner => minerSpawner,
-        LevelSpawnerData.UnitType.Bomber => bomberSpawner,
-        LevelSpawnerData.UnitType.Penis => penisManager,
-        LevelSpawnerData.UnitType.Bubble => bubbleSpawner,
-        _ => null,
-    };
 
     private void OnGameStart() => dbListening = IsAlive(bus) && bus!.AttachListener<DbChangedMessage>(onDbChanged!);
 

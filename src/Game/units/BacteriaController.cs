@@ -58,7 +58,6 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
 
     private int currentCounterToMove;
     private int currentCounterToDamage;
-    private PlayerSpermController? player;
     private SpermMovementController? movement;
     private NoiseSelector? noiseSelector;
     private bool needToGetBig;
@@ -66,7 +65,6 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     private bool attacked;
     private float offset = InitialOffset;
     private float lerpInterval;
-    private Vector3 hitterPosition;
 
     public enum FSMState
     {
@@ -76,8 +74,6 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         HIT = 3,
         DIE = 4,
     }
-
-    public FSMState CurrentState => currentState;
 
     public bool IsBig => isBig;
 
@@ -96,9 +92,6 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     public int CurrentCounterToMove => currentCounterToMove;
 
     public int CurrentCounterToDamage => currentCounterToDamage;
-
-    /// <summary>The killer's position given to the last <see cref="KillUnit"/>.</summary>
-    public Vector3 HitterPosition => hitterPosition;
 
     /// <summary>The units of this game are not hurt by points: nothing happens.</summary>
     public void DamageUnit(int damagePoint, Transform hiterTrans)
@@ -119,31 +112,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
             return;
         }
 
-        hitterPosition = pos;
-        try
-        {
-            Vector3 here = Transform.Position;
-            SimpleSpawner? spawner = Host.Game().SimpleSpawner;
-            GameManager? game = Host.Game().GameManager;
-            spawner?.SpawnBlood1(here);
-            BonusController? bonus = spawner?.SpawnBonus(here);
-            int points = isBig ? 10 : 5;
-            if (bonus is not null)
-            {
-                bonus.bonusType = isBig ? BonusController.BonusType.AddScore10 : BonusController.BonusType.AddScore5;
-            }
-
-            game?.GetScoreBonus(points);
-            bonus?.PlayBonusPS();
-            if (game is not null)
-            {
-                game.GermKilled += 1;
-            }
-        }
-        finally
-        {
-            ChangeToState(FSMState.DIE);
-        }
+        KillWith(pos, FSMState.DIE, isBig ? 10 : 5, BloodKind.Blood1, isBig ? BonusController.BonusType.AddScore10 : BonusController.BonusType.AddScore5);
     }
 
     protected override void OnCreate()
@@ -155,6 +124,10 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         SubscribeEnterState(FSMState.ATTACK, OnAttackState);
         SubscribeExitState(FSMState.ATTACK, OnExitAttackState);
         SubscribeEnterState(FSMState.DIE, OnDieState);
+        BindTick(FSMState.IDLE, IdleAction);
+        BindTick(FSMState.CHASE, ChaseAction);
+        BindTick(FSMState.ATTACK, AttackAction);
+        BindTick(FSMState.HIT, UpdateMovementAnimation);
     }
 
     protected override void OnUnitEnable()
@@ -171,32 +144,6 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         lerpInterval = 0f;
         Transform.LocalScale = new Vector3(normalScale);
         ChangeToState(FSMState.IDLE);
-    }
-
-    protected override void OnStart() => player = Host.Game().Player;
-
-    protected override void OnUpdate()
-    {
-        if (!UnitsMayAct())
-        {
-            return;
-        }
-
-        switch (currentState)
-        {
-            case FSMState.IDLE:
-                IdleAction();
-                break;
-            case FSMState.CHASE:
-                ChaseAction();
-                break;
-            case FSMState.ATTACK:
-                AttackAction();
-                break;
-            case FSMState.HIT:
-                UpdateMovementAnimation();
-                break;
-        }
     }
 
     /// <summary>
@@ -226,12 +173,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// <summary>The offset to the player in the plane and its squared length; false without a live player.</summary>
     private bool ToPlayer(out Vector3 toPlayer, out float d2)
     {
-        if (!IsAlive(player))
-        {
-            player = Host.Game().Player;
-        }
-
-        if (player is null)
+        if (Player is not { } player)
         {
             toPlayer = Vector3.Zero;
             d2 = 0f;
@@ -323,7 +265,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         }
 
         currentCounterToDamage = 0;
-        if (player!.CurrentState == PlayerSpermController.FSMState.DIE)
+        PlayerSpermController player = Player!;
+        if (player.CurrentState == PlayerSpermController.FSMState.DIE)
         {
             return;
         }

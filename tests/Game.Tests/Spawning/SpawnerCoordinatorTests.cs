@@ -135,7 +135,11 @@ public sealed class SpawnerCoordinatorTests : IDisposable
                 ],
                 defaultLevelSpawnerData = new LevelSpawnerDataSet(0, [new([Bomber]), new([Bomber]), new([Bomber]), new([Bomber])]),
             };
-            (made.bacteriaSpawner, made.minerSpawner, made.bomberSpawner, made.penisManager, made.bubbleSpawner) = (r.Spawner, miner, bomber, penis, bubble);
+            made.SetSpawner(Bacteria, r.Spawner);
+            made.SetSpawner(Miner, miner);
+            made.SetSpawner(Bomber, bomber);
+            made.SetSpawner(Penis, penis);
+            made.SetSpawner(Bubble, bubble);
         });
         coordinator = made!;
         return rig;

@@ -54,8 +54,8 @@ public sealed class BacteriaSpawnerTests
         BacteriaSpawner spawner = spawners.GetComponent<BacteriaSpawner>()!;
         rig.Players.Seconds(0.5f);
 
-        Assert.Same(spawner, coordinator.bacteriaSpawner);
-        Assert.Null(coordinator.minerSpawner);
+        Assert.Same(spawner, coordinator.SpawnerOf(LevelSpawnerData.UnitType.Bacteria));
+        Assert.Null(coordinator.SpawnerOf(LevelSpawnerData.UnitType.Miner));
         Assert.Equal(BacteriaTables.CodedDefault().Units!.PoolSize, pool.poolDictionary[BacteriaController.UnitTag].Count);
         Assert.All(pool.poolDictionary[BacteriaController.UnitTag], o => Assert.False(o.ActiveSelf));
 
