@@ -13,6 +13,9 @@ public sealed class GameServices
     /// <summary>The run flags; the session manager sets and clears them.</summary>
     public GameStatus Status { get; } = new();
 
+    /// <summary>The typed game events that listeners across the game follow.</summary>
+    public GameEvents Events { get; } = new();
+
     /// <summary>
     /// Whether the next gameplay scene shows its start menu: <see cref="Quillmarsh.StartMenuMode.WithStartMenu"/> when
     /// the game starts, and again once the first scene-flow manager wakes or a run starts; the pause panel's restart

@@ -116,7 +116,7 @@ public sealed partial class PlayerSpermController
     private bool OnHealthDropDanger(int health)
     {
         Log.Info("PlayerSpermController:OnHealthDropDanger(), health:" + health);
-        Host.Game().GamePlayUIController?.HealthHudDanger();
+        Host.Game().Events.Raise(new HealthInDangerEvent(health));
         return true;
     }
 

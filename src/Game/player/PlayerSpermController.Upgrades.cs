@@ -1,19 +1,15 @@
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
-using Tallowick.Engine.Time;
 
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The swimmer's upgrades: on every rise of the base difficulty one of health, shield and speed, picked at random
 /// among those that can still rise, goes up a level; the bands and the stroke strength follow the levels, a gradual
-/// heal to full follows the upgrade, and its icon pops up a moment later.
+/// heal to full follows the upgrade, and a <see cref="PlayerUpgradedEvent"/> tells the display.
 /// </summary>
 public sealed partial class PlayerSpermController
 {
-    /// <summary>Seconds from an upgrade to its icon on the screen.</summary>
-    public const float UpgradeIconDelay = 2f;
-
     /// <summary>Upgrade tables; the coded table when the scene sets none.</summary>
     public PlayerUpgradeData? upgradeData;
 
@@ -23,7 +19,6 @@ public sealed partial class PlayerSpermController
     private int shieldLevel;
     private int speedLevel;
     private UpgradeType nextType = UpgradeType.Health;
-    private RoutineHandle upgradeIconRoutine;
 
     // Bound once so that attaching and detaching never allocates and always names the same delegate.
     private MessageManager.MessageHandlerDelegate? dbChangedHandler;
@@ -108,8 +103,7 @@ public sealed partial class PlayerSpermController
             slots.RemoveAt(id);
         }
 
-        RestartRoutine(ref upgradeIconRoutine, PopupUpgradeIconLater());
-        Host.Game().GamePlayUIController?.HealthHudPump();
+        Host.Game().Events.Raise(new PlayerUpgradedEvent(nextType));
 
         Log.Info("PlayerSpermController:UpdatePropertyLevel(), id:" + id + ", healthLevel:" + healthLevel + ", shieldLevel:" + shieldLevel + ", speedLevel:" + speedLevel);
         SetPropertyValues();
@@ -149,13 +143,5 @@ public sealed partial class PlayerSpermController
             + ", newShield:" + s + ", speedLevel:" + speedLevel + ", speed:" + v);
         TotalHealthAmount = h;
         TotalShieldAmount = s;
-    }
-
-    /// <summary>The icon of the latest upgrade, a moment after the pump of the health display.</summary>
-    private IEnumerator<Wait> PopupUpgradeIconLater()
-    {
-        yield return Wait.Seconds(UpgradeIconDelay);
-        upgradeIconRoutine = default;
-        Host.Game().GamePlayUIController?.PopupUpgradeIcon(nextType);
     }
 }

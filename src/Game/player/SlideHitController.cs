@@ -191,7 +191,10 @@ public sealed class SlideHitController : Component
         }
 
         player.PlayerTakeDamageSlowly(triggerCostHealth);
-        Host.Game().GamePlayUIController?.HealthHudPump();
+        Vector3 dir = currentPt - startPt;
+        dir.Z = 0f;
+        dir = Vector3.Normalize(dir);
+        Host.Game().Events.Raise(new DashStartedEvent(dir, triggerCostHealth));
 
         blockedInput = Host.Game().InputHandler;
         if (blockedInput is { } input)
@@ -209,9 +212,7 @@ public sealed class SlideHitController : Component
         // A timer of an earlier dash that ended early must not cut this one short.
         RestartRoutine(ref endAbilityRoutine, EndAbilityAfter(abilityTime));
 
-        Vector3 dir = currentPt - startPt;
-        dir.Z = 0f;
-        player.TriggerIronHeadAbility(Vector3.Normalize(dir), abilityTime);
+        player.TriggerIronHeadAbility(dir, abilityTime);
     }
 
     private IEnumerator<Wait> EndAbilityAfter(float seconds)

@@ -13,6 +13,8 @@ public sealed class BacteriaSpawner : UnitSpawner
 {
     public BactsRuntimeData? bactsRuntimeData;
 
+    protected override LevelSpawnerData.UnitType Kind => LevelSpawnerData.UnitType.Bacteria;
+
     protected override void InitUnit(SceneObject spawnedObj)
     {
         spawnedObj.Name = "Bacteria_" + lastSpawnY.ToString(CultureInfo.InvariantCulture) + "_" + unitID.ToString(CultureInfo.InvariantCulture);
@@ -23,7 +25,6 @@ public sealed class BacteriaSpawner : UnitSpawner
 
         bact.bactID = unitID;
 
-        // The analytics spawn counter joins here once the analytics manager exists.
         if (bactsRuntimeData is null)
         {
             return;

@@ -56,6 +56,9 @@ public abstract class UnitSpawner : HeightSpawner
             ? pool.GetPooledObjectByTag(template, position, rotation)
             : Host.Templates.Instantiate(SceneObject.Scene, template, position, rotation);
 
+    /// <summary>The kind of unit this spawner places, as the game's events name it.</summary>
+    protected abstract LevelSpawnerData.UnitType Kind { get; }
+
     protected abstract void InitUnit(SceneObject spawnedObj);
 
     protected override void OnRollFailed(int currentY, int previousY) => OnPlayerYChangedSpecific(currentY, previousY);
@@ -101,6 +104,7 @@ public abstract class UnitSpawner : HeightSpawner
             obj.Transform.SetParent(parentTrans);
             InitUnit(obj);
             unitID++;
+            Host.Game().Events.Raise(new UnitSpawnedEvent(Kind, spawnPos));
         }
 
         if (showLog)

@@ -27,6 +27,9 @@ public sealed class GamePlayUIController : Component
     /// <summary>Seconds an upgrade icon stays up.</summary>
     public const float UpgradeIconSeconds = 3f;
 
+    /// <summary>Seconds from an upgrade (and the pump it gives the health display) to its icon on the screen.</summary>
+    public const float UpgradeIconDelay = 2f;
+
     private static readonly int DismissId = Animator.ParameterId(GamePlayUiMotions.Dismiss);
     private static readonly int AppearId = Animator.ParameterId(GamePlayUiMotions.Appear);
     private static readonly int PumpId = Animator.ParameterId(GamePlayUiMotions.Pump);
@@ -108,6 +111,11 @@ public sealed class GamePlayUIController : Component
     private Action? startMenuDismissedFunc;
     private GameManager? runSource;
     private GameManager.GameStartDelegate? gameStartHandler;
+    private GameEvents? events;
+    private GameEventHandler<DashStartedEvent>? dashHandler;
+    private GameEventHandler<PlayerUpgradedEvent>? upgradeHandler;
+    private GameEventHandler<HealthInDangerEvent>? dangerHandler;
+    private RoutineHandle upgradeIconRoutine;
 
     /// <summary>The start menu's Start was pressed and its dismissal is under way or done.</summary>
     public bool StartPressed => startPressed;
@@ -188,6 +196,7 @@ public sealed class GamePlayUIController : Component
     protected override void OnStart()
     {
         InitUI();
+        ListenToPlayer();
         runSource = Game;
         if (runSource is not null)
         {
@@ -258,6 +267,14 @@ public sealed class GamePlayUIController : Component
         {
             runSource.onGameStartEvent -= gameStartHandler;
             runSource = null;
+        }
+
+        if (events is not null)
+        {
+            events.Unsubscribe(dashHandler!);
+            events.Unsubscribe(upgradeHandler!);
+            events.Unsubscribe(dangerHandler!);
+            events = null;
         }
 
         GameServices services = Host.Game();
@@ -430,6 +447,32 @@ public sealed class GamePlayUIController : Component
         }
 
         Game?.ReloadScene();
+    }
+
+    // The health display answers the swimmer's deeds: a dash or an upgrade pumps it (an upgrade's icon follows a
+    // moment later), health falling into danger flashes it.
+    private void ListenToPlayer()
+    {
+        events = Host.Game().Events;
+        dashHandler = (in DashStartedEvent _) => HealthHudPump();
+        upgradeHandler = OnPlayerUpgraded;
+        dangerHandler = (in HealthInDangerEvent _) => HealthHudDanger();
+        events.Subscribe(dashHandler);
+        events.Subscribe(upgradeHandler);
+        events.Subscribe(dangerHandler);
+    }
+
+    private void OnPlayerUpgraded(in PlayerUpgradedEvent e)
+    {
+        HealthHudPump();
+        RestartRoutine(ref upgradeIconRoutine, PopupUpgradeIconLater(e.Type));
+    }
+
+    private IEnumerator<Wait> PopupUpgradeIconLater(UpgradeType type)
+    {
+        yield return Wait.Seconds(UpgradeIconDelay);
+        upgradeIconRoutine = default;
+        PopupUpgradeIcon(type);
     }
 
     private IEnumerator<Wait> HideUpgradeIconsLater()

@@ -98,6 +98,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     {
     }
 
+    public override LevelSpawnerData.UnitType UnitKind => LevelSpawnerData.UnitType.Bacteria;
+
     public bool CurrentlyDamagable() => currentState is FSMState.IDLE or FSMState.CHASE or FSMState.ATTACK;
 
     /// <summary>
@@ -271,13 +273,9 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
             return;
         }
 
-        // The germ hit sound joins here once the audio manager exists.
         player.PlayerTakeDamage(damage);
-        if (!attacked)
-        {
-            // The bite-by-germ achievement count joins here once the achievement tasks exist.
-            attacked = true;
-        }
+        Host.Game().Events.Raise(new PlayerBittenEvent(UnitKind, damage, FirstBite: !attacked));
+        attacked = true;
     }
 
     private void OnIdleState(BacteriaController unit)

@@ -60,6 +60,9 @@ public abstract class UnitController<TSelf, TState> : Component, IPoolItem
 
     public TState CurrentState => currentState;
 
+    /// <summary>Which kind of unit this is, as the game's events and the spawner tables name it.</summary>
+    public abstract LevelSpawnerData.UnitType UnitKind { get; }
+
     /// <summary>The killer's position given to the last kill.</summary>
     public Vector3 HitterPosition => hitterPosition;
 
@@ -141,6 +144,8 @@ public abstract class UnitController<TSelf, TState> : Component, IPoolItem
             {
                 game.GermKilled += 1;
             }
+
+            Host.Game().Events.Raise(new UnitKilledEvent(UnitKind, here, hitter, points));
         }
         finally
         {

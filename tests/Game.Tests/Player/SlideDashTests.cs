@@ -42,9 +42,14 @@ public sealed class SlideDashTests
         PlayerSpermController p = rig.Player;
         Vector3 at = p.Transform.Position;
         rig.Health.DropHealth(p.CurrentHealth - 11);
+        var dashes = new List<DashStartedEvent>();
+        rig.Host.Game().Events.Subscribe((in DashStartedEvent e) => dashes.Add(e));
 
         FastSlide(rig, at, Vector2.UnitY);
         Assert.True(p.Attacking);
+        DashStartedEvent dash = Assert.Single(dashes);
+        Assert.Equal(10, dash.HealthCost);
+        Assert.True(dash.Direction.Y > 0.9f, "dash direction " + dash.Direction);
         Assert.Equal(PlayerSpermController.FSMState.RAGE, p.CurrentState);
         rig.Seconds(0.6f);
         Assert.Equal(1, p.CurrentHealth);

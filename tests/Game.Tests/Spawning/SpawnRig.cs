@@ -130,6 +130,8 @@ internal sealed class ProbeSpawner : UnitSpawner
 
     public Vector3 PositionIn(float y, float left, float right) => GetSpawnPosition(y, left, right);
 
+    protected override LevelSpawnerData.UnitType Kind => LevelSpawnerData.UnitType.Bacteria;
+
     protected override void InitUnit(SceneObject spawnedObj) => Made.Add(spawnedObj);
 }
 

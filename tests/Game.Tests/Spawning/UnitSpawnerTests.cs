@@ -77,6 +77,8 @@ public sealed class UnitSpawnerTests : IDisposable
     public void ABatch_IsPlacedBetweenTheRealTunnelsWallsAtJumpingHeights_UnderTheParent()
     {
         using var rig = new SpawnRig(tunnel: true, configure: r => r.Spawner.spawnerData = SpawnRig.Table(1f, 3, 5, 18f));
+        var told = new List<UnitSpawnedEvent>();
+        rig.Host.Game().Events.Subscribe((in UnitSpawnedEvent e) => told.Add(e));
         rig.Game.StartGame();
 
         foreach ((int prev, int curr) in new[] { (0, 3), (3, 41), (41, 42), (42, 120), (120, 170) })
@@ -100,6 +102,7 @@ public sealed class UnitSpawnerTests : IDisposable
         }
 
         Assert.Equal(rig.Spawner.Made.Count, rig.Spawner.unitID);
+        Assert.Equal(rig.Spawner.Made.Select(o => new UnitSpawnedEvent(LevelSpawnerData.UnitType.Bacteria, o.Transform.Position)), told);
         // Every spawn height lay inside the built tunnel: no fallback span was used.
         Assert.Equal(0, log.Count("GetAvailableSpaceAtY()"));
     }

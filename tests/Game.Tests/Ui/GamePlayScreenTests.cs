@@ -240,7 +240,7 @@ public sealed class GamePlayScreenTests : IDisposable
         game.Frames(1);
         Assert.True(ui.healthHudAnim.IsCurrentState(GamePlayUiMotions.Pump));
         UpgradeIcons icons = new(ui);
-        game.Seconds(PlayerSpermController.UpgradeIconDelay - 0.1f);
+        game.Seconds(GamePlayUIController.UpgradeIconDelay - 0.1f);
         Assert.Equal(0, icons.Count);
         game.Seconds(0.2f);
         Assert.Equal(1, icons.Count);

@@ -46,6 +46,8 @@ public sealed class BacteriaStateTests
         rig.Players.StartRun();
         BacteriaController b = rig.Make(new Vector3(1f, 0f, 0f));
         b.damage = 2;
+        var bites = new List<PlayerBittenEvent>();
+        rig.Scene.Host.Game().Events.Subscribe((in PlayerBittenEvent e) => bites.Add(e));
         rig.FramesAt(b, 1f, 0f, 2);
         Assert.Equal(BacteriaController.FSMState.ATTACK, b.CurrentState);
 
@@ -64,6 +66,11 @@ public sealed class BacteriaStateTests
 
         Assert.Equal([6, 17, 28, 39], biteFrames);
         Assert.True(b.Attacked);
+
+        // Each bite is told to the game's listeners; only the unit's first counts as a first bite.
+        Assert.Equal(
+            [new(LevelSpawnerData.UnitType.Bacteria, 2, true), new(LevelSpawnerData.UnitType.Bacteria, 2, false), new(LevelSpawnerData.UnitType.Bacteria, 2, false), new(LevelSpawnerData.UnitType.Bacteria, 2, false)],
+            bites);
     }
 
     [Fact]

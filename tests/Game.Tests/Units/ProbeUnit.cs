@@ -26,6 +26,8 @@ internal sealed class ProbeUnit : UnitController<ProbeUnit, ProbeUnit.FSMState>,
         DIE = 3,
     }
 
+    public override LevelSpawnerData.UnitType UnitKind => LevelSpawnerData.UnitType.Bubble;
+
     public void Change(FSMState state) => ChangeToState(state);
 
     public void DamageUnit(int damagePoint, Transform hiterTrans)

@@ -78,6 +78,8 @@ public sealed class UnitBaseTests
         (unit.points, unit.blood, unit.bonus) = (points, blood, bonus);
         rig.Players.Frames(1);
         int score = rig.Game.CurrentScore;
+        var told = new List<UnitKilledEvent>();
+        rig.Scene.Host.Game().Events.Subscribe((in UnitKilledEvent e) => told.Add(e));
 
         // A spawner that keeps track of its units hears the recycle inside the kill and kills again: still one kill.
         unit.onDisabledEvent += u => u.KillUnit(Vector3.Zero);
@@ -87,6 +89,7 @@ public sealed class UnitBaseTests
         Assert.Equal(1, rig.Game.GermKilled);
         Assert.Equal((ProbeUnit.FSMState.DIE, false), (unit.CurrentState, unit.SceneObject.ActiveSelf));
         Assert.Equal(new Vector3(1f, 2f, 0f), unit.HitterPosition);
+        Assert.Equal([new(LevelSpawnerData.UnitType.Bubble, unit.Transform.Position, new Vector3(1f, 2f, 0f), points)], told);
         string[] bloods = [EffectsBuilder.Blood1, EffectsBuilder.Blood2, EffectsBuilder.Blood3];
         for (int kind = 0; kind < bloods.Length; kind++)
         {
