@@ -9,9 +9,10 @@ namespace Tallowick.Engine.Ui;
 
 /// <summary>
 /// The interface of one host (<see cref="GameHost.Ui"/>): the live canvases, the pointer routing (hover,
-/// press, release, click, drag capture, wheel) and the keyboard and gamepad focus, run once per frame
-/// before the game's updates; the drawing of all canvases after the late updates; and
-/// <see cref="IsPointerOverUi"/> for the game's own input handling.
+/// press, release, click, drag capture, wheel) and the keyboard and gamepad focus, which the host runs
+/// once per frame right after sampling the input and before the game's input phase; the drawing of all
+/// canvases, which the host runs after the pre-draw phase; and <see cref="IsPointerOverUi"/> for the game's
+/// own input handling.
 ///
 /// Pointer: the top-most raycast target under the pointer is found (canvases by descending sort order,
 /// then children before parents, later siblings first), skipping inactive objects, disabled graphics,
@@ -28,12 +29,6 @@ namespace Tallowick.Engine.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    /// <summary>Execution order of the input routing: before every game update.</summary>
-    public const int InputOrder = -100_000;
-
-    /// <summary>Execution order of canvas drawing: after every other late update.</summary>
-    public const int DrawOrder = 100_000;
-
     /// <summary>Canvas units the pointer must move while pressed before a drag begins.</summary>
     public const float DragThreshold = 16f;
 
@@ -46,8 +41,6 @@ public sealed class UiSystem
     private readonly List<Selectable> scope = [];
     private readonly RectF[] clips = new RectF[MaxClipDepth];
     private readonly UiDrawContext context;
-    private long routedFrame = -1;
-    private long drawnFrame = -1;
     private long enableSequence;
     private int panelCount;
 
@@ -197,32 +190,18 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Routes this frame's input; the first call of a frame does the work.</summary>
+    /// <summary>Routes this frame's input; the host calls it once per frame, before the game's input phase.</summary>
     internal void RouteFrame()
     {
-        long frame = host.Clock.FrameCount;
-        if (frame == routedFrame)
-        {
-            return;
-        }
-
-        routedFrame = frame;
         CancelHandledThisFrame = false;
         DropDeadCaptures();
         RoutePointer(host.Input);
         RouteKeys(host.Input);
     }
 
-    /// <summary>Draws every canvas into the overlay; the first call of a frame does the work.</summary>
+    /// <summary>Draws every canvas into the overlay; the host calls it once per frame, after the pre-draw phase.</summary>
     internal void DrawFrame()
     {
-        long frame = host.Clock.FrameCount;
-        if (frame == drawnFrame)
-        {
-            return;
-        }
-
-        drawnFrame = frame;
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];

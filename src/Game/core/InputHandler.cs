@@ -3,7 +3,6 @@ using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
-using Tallowick.Engine.Ui;
 
 namespace Tallowick;
 
@@ -36,9 +35,8 @@ namespace Tallowick;
 /// of the previous device is released (without a slide) and that device is ignored until it acts anew, so a key
 /// still held, or a mouse button still down, never takes control back by itself. Moving the mouse is no action.
 ///
-/// Runs right after the interface's input routing and before every game update. No allocation per frame.
+/// Runs in the input phase, right after the interface has routed the frame's input. No allocation per frame.
 /// </summary>
-[ExecutionOrder(UiSystem.InputOrder + 1)]
 public sealed class InputHandler : Component
 {
     private const string TouchedUiLine = "InputHandler:HandleMobileInput(), IsPointerOverGameObject, touched the UI, return";
@@ -121,7 +119,7 @@ public sealed class InputHandler : Component
 
     protected override void OnCreate() => instance = this;
 
-    protected override void OnUpdate()
+    protected override void OnInput()
     {
         InputState input = Host.Input;
         if (followingTouch || input.TouchCount > 0)

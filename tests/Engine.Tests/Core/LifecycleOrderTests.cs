@@ -1,6 +1,10 @@
+using System.Numerics;
 using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Tests.Ui;
 using Tallowick.Engine.Time;
+using Tallowick.Engine.Ui;
 
 namespace Tallowick.Engine.Tests.Core;
 
@@ -104,6 +108,27 @@ public sealed class LifecycleOrderTests
     }
 
     [Fact]
+    public void The_interface_routes_before_the_input_phase_and_draws_what_the_late_and_pre_draw_phases_left()
+    {
+        var log = new EventLog();
+        var platform = new HeadlessPlatform { Script = (input, _) => input.SetPointer(new Vector2(20f, 20f), down: false) };
+        GameHost host = Hosts.Start(
+            scene =>
+            {
+                Canvas canvas = Canvas.Create(scene);
+                Image image = UiBuild.Image(canvas.RectTransform, "Image", 0f, 0f, 200f, 200f, Color.White);
+                scene.CreateObject("stage").AddComponent(new Stage(log, image));
+            },
+            platform);
+
+        log.Clear();
+        host.RunFrames(1);
+        Assert.Equal(["Input over ui:True", "Update", "Late", "PreDraw drawn:0"], log.Entries);
+        DrawCommand rect = Assert.Single(host.Overlay.Commands.ToArray(), c => c.Kind == DrawCommandKind.Rect);
+        Assert.Equal(Color.Green, rect.Color);
+    }
+
+    [Fact]
     public void Object_created_in_update_is_created_at_once_and_starts_before_its_first_update()
     {
         var log = new EventLog();
@@ -174,6 +199,26 @@ public sealed class LifecycleOrderTests
         Assert.Equal(3, log.CountOf("bad:Update"));
         Assert.Equal(3, log.CountOf("good:Update"));
         Assert.Equal(3, log.CountOf("good:Late"));
+    }
+
+    /// <summary>Records the phases around the interface: what the routing told it, and what the canvas had drawn.</summary>
+    private sealed class Stage(EventLog log, Image image) : Component
+    {
+        protected override void OnInput() => log.Add("Input over ui:" + Host.Ui.PointerOverUi);
+
+        protected override void OnUpdate() => log.Add("Update");
+
+        protected override void OnLateUpdate()
+        {
+            log.Add("Late");
+            image.Color = Color.Red;
+        }
+
+        protected override void OnPreDraw()
+        {
+            log.Add("PreDraw drawn:" + Host.Overlay.Count);
+            image.Color = Color.Green;
+        }
     }
 
     private static IEnumerator<Wait> Loop(EventLog log, string entry, Wait wait)
