@@ -121,8 +121,8 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// One whole frame, in the order the component lifecycle promises (see <see cref="Component"/>): fixed
-    /// steps, input (sampled, routed through the interface, then every input phase), updates, routines, late
+    /// One whole frame, in the order the component lifecycle promises (see <see cref="Component"/>): input
+    /// (sampled, routed through the interface, then the input phase), fixed steps, updates, routines, late
     /// updates, the pre-draw phase, the canvases' drawing, drains, destroys, scene switches, then rendering.
     /// </summary>
     public void RunFrame()
@@ -151,6 +151,13 @@ public sealed class GameHost : IDisposable
         Overlay.Clear();
         int steps = Clock.BeginFrame(dt);
         Runner.ApplyPending();
+
+        // Input comes before the fixed steps, so that they act on this frame's input rather than the last one's.
+        // The interface takes its share first, so the game's input phase already knows what it is pointing at.
+        SampleInput();
+        Ui.RouteFrame();
+        Runner.RunInput();
+
         for (int i = 0; i < steps; i++)
         {
             Clock.BeginFixedStep();
@@ -161,13 +168,7 @@ public sealed class GameHost : IDisposable
             Clock.EndFixedStep();
         }
 
-        SampleInput();
         Runner.ApplyPending();
-
-        // The interface takes its share first, so the game's input phase already knows what it is pointing at.
-        Ui.RouteFrame();
-        Runner.RunInput();
-
         Runner.RunUpdate();
         Routines.ResumeFramePass();
         Runner.RunLateUpdate();

@@ -13,13 +13,14 @@ namespace Tallowick.Engine.Scene;
 ///    built by a scene or a template: after the whole scene or template has been built), then <see cref="OnEnable"/>.
 /// 2. <see cref="OnStart"/> once, at the next fixed point of the frame loop (the start of a frame, or just
 ///    before the frame updates), always before the component's first input, fixed or frame update.
-/// 3. Each frame, in this order (<see cref="GameHost.RunFrame"/> reads the same, top to bottom): fixed
-///    steps (0..n, each: every <see cref="OnFixedUpdate"/>, the physics step, contact callbacks
-///    (<see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> with their Stay and Exit), routines
-///    waiting for a fixed step); input sampling (the device, then the host's input source); the interface's
-///    pointer and key routing; every <see cref="OnInput"/>; every <see cref="OnUpdate"/>; routines; every
+/// 3. Each frame, in this order (<see cref="GameHost.RunFrame"/> reads the same, top to bottom):
+///    input sampling (the device, then the host's input source); the interface's pointer and key routing;
+///    every <see cref="OnInput"/>; fixed steps (0..n, each: every <see cref="OnFixedUpdate"/>, the physics
+///    step, contact callbacks (<see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> with their Stay
+///    and Exit), routines waiting for a fixed step); every <see cref="OnUpdate"/>; routines; every
 ///    <see cref="OnLateUpdate"/>; every <see cref="OnPreDraw"/>; the canvases' drawing; worker-result drains;
-///    deferred destroys and scene switches; rendering.
+///    deferred destroys and scene switches; rendering. Input comes first so that the fixed steps act on the
+///    frame's own input.
 /// 4. <see cref="OnDisable"/> when the component or its object stops being active (also before destroy);
 ///    the object's routines stop when the object is deactivated or destroyed.
 /// 5. <see cref="OnDestroy"/> last, at the end of the frame in which destroy was asked.
@@ -156,7 +157,7 @@ public abstract class Component
 
     /// <summary>
     /// Once per frame, after this frame's input has been sampled and the interface has taken its share, before the
-    /// fixed steps: turn the input into what the fixed steps and updates act on (gestures, targets, requests).
+    /// fixed steps: turn the input into what the fixed steps and updates act on (gestures, targets, pushes).
     /// </summary>
     protected virtual void OnInput()
     {

@@ -35,7 +35,8 @@ namespace Tallowick;
 /// of the previous device is released (without a slide) and that device is ignored until it acts anew, so a key
 /// still held, or a mouse button still down, never takes control back by itself. Moving the mouse is no action.
 ///
-/// Runs in the input phase, right after the interface has routed the frame's input. No allocation per frame.
+/// Runs in the input phase, right after the interface has routed the frame's input and before the fixed steps,
+/// and hands over to <see cref="SwimmerSteering"/> at its end. No allocation per frame.
 /// </summary>
 public sealed class InputHandler : Component
 {
@@ -93,6 +94,13 @@ public sealed class InputHandler : Component
     /// </summary>
     public Func<Vector3>? SwimmerPositionProvider { get; set; }
 
+    /// <summary>
+    /// Called every frame once the frame's notifications are out, before the fixed steps: the swimmer turns the
+    /// target they left into the stroke those steps apply, so it swims by the input of the frame it is in. The
+    /// player sets it for a run.
+    /// </summary>
+    public Action? SwimmerSteering { get; set; }
+
     public void RegisterButtonDownHandler(HandlePointInputDelegate handler, int position) =>
         Register(handleButtonDownFuncList, handler, position, "RegisterButtonDownHandler");
 
@@ -132,6 +140,7 @@ public sealed class InputHandler : Component
         }
 
         HandleKeysAndPad(input);
+        SwimmerSteering?.Invoke();
     }
 
     protected override void OnDestroy()

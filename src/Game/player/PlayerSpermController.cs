@@ -124,6 +124,7 @@ public sealed class PlayerSpermController : Component
     private HealthController.OnHealthRiseToDelegate? rageRiseHandler;
     private HealthController.OnHealthDropToDelegate? rageDropHandler;
     private Func<Vector3>? positionProvider;
+    private Action? steering;
     private GameManager? runSource;
     private InputHandler? registeredInput;
     private MessageManager? listenedBus;
@@ -426,6 +427,7 @@ public sealed class PlayerSpermController : Component
         rageRiseHandler = OnHealthRiseToRage;
         rageDropHandler = OnHealthDropFromRage;
         positionProvider = CurrentPosition;
+        steering = SteerThisFrame;
 
         if (healthController is { } health)
         {
@@ -461,32 +463,11 @@ public sealed class PlayerSpermController : Component
 
     protected override void OnUpdate()
     {
-        switch (currentState)
+        if (currentState is FSMState.NORMAL or FSMState.SUCKED or FSMState.RAGE)
         {
-            case FSMState.NORMAL:
-                CheckandMove();
-                UpdatePlayerAnim();
-                UpdatePlayerY();
-                CheckSlowlyChangeHealth();
-                break;
-            case FSMState.SUCKED:
-                UpdatePlayerAnim();
-                UpdatePlayerY();
-                CheckSlowlyChangeHealth();
-                break;
-            case FSMState.RAGE:
-                CheckandMove();
-                UpdatePlayerAnim();
-                UpdatePlayerY();
-                CheckSlowlyChangeHealth();
-
-                // The dash's stroke is the frame's last request, so it overrides the steering stroke.
-                if (attacking && currentState == FSMState.RAGE)
-                {
-                    WriggletSwim(2f, attackDir);
-                }
-
-                break;
+            UpdatePlayerAnim();
+            UpdatePlayerY();
+            CheckSlowlyChangeHealth();
         }
     }
 
@@ -523,6 +504,7 @@ public sealed class PlayerSpermController : Component
             input.RegisterButtonPressedHandler(buttonPressedHandler!, 0);
             input.RegisterButtonUpHandler(buttonUpHandler!, 0);
             input.SwimmerPositionProvider = positionProvider;
+            input.SwimmerSteering = steering;
         }
 
         Encourage();
@@ -567,6 +549,11 @@ public sealed class PlayerSpermController : Component
             input.SwimmerPositionProvider = null;
         }
 
+        if (input.SwimmerSteering == steering)
+        {
+            input.SwimmerSteering = null;
+        }
+
         registeredInput = null;
     }
 
@@ -606,6 +593,26 @@ public sealed class PlayerSpermController : Component
     }
 
     // ---- swimming ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The stroke of this frame, asked for in the input phase (the input handler calls it after the frame's
+    /// notifications) so that this frame's fixed steps apply it.
+    /// </summary>
+    private void SteerThisFrame()
+    {
+        if (currentState is not (FSMState.NORMAL or FSMState.RAGE))
+        {
+            return;
+        }
+
+        CheckandMove();
+
+        // The dash's stroke is the frame's last request, so it overrides the steering stroke.
+        if (attacking && currentState == FSMState.RAGE)
+        {
+            WriggletSwim(2f, attackDir);
+        }
+    }
 
     private void CheckandMove()
     {

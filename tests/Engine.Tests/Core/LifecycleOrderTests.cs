@@ -43,7 +43,7 @@ public sealed class LifecycleOrderTests
     }
 
     [Fact]
-    public void A_frame_runs_fixed_steps_input_updates_routines_late_updates_drains_destroys_then_the_scene_switch()
+    public void A_frame_runs_input_fixed_steps_updates_routines_late_updates_drains_destroys_then_the_scene_switch()
     {
         var log = new EventLog();
         // 0.0401 s frames give exactly two fixed steps for the first frames.
@@ -78,9 +78,9 @@ public sealed class LifecycleOrderTests
         Assert.Equal(
             [
                 "a:Start", "b:Start",
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "input",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "a:Update", "b:Update", "b:routine",
                 "a:Late", "b:Late",
                 "drain",
@@ -91,9 +91,9 @@ public sealed class LifecycleOrderTests
         host.RunFrames(1);
         Assert.Equal(
             [
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "input",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "a:Update", "b:Update", "b:routine",
                 "a:Late", // b is being destroyed from here on: no late update for it
                 "drain",
@@ -104,7 +104,7 @@ public sealed class LifecycleOrderTests
 
         log.Clear();
         host.RunFrames(1);
-        Assert.Equal(["n:Start", "n:Fixed", "n:Fixed", "input", "n:Update", "n:Late", "drain"], log.Entries);
+        Assert.Equal(["n:Start", "input", "n:Fixed", "n:Fixed", "n:Update", "n:Late", "drain"], log.Entries);
     }
 
     [Fact]
