@@ -34,6 +34,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
         Random = new Random(Options.Seed);
         Stats = new FrameStats(Options.WarmupFrames);
         Settings = OpenSettings(Options.DataDirectory);
@@ -64,7 +65,7 @@ public sealed class GameHost : IDisposable
     public GlyphSet Glyphs { get; } = new();
 
     /// <summary>The live canvases, pointer and keyboard routing for the interface, and the pointer-over-interface query.</summary>
-    public UiSystem Ui { get => field ??= new UiSystem(this); }
+    public UiSystem Ui { get; }
 
     /// <summary>Where sound is rendered; silent unless the executable sets a real device before the first scene.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
@@ -122,7 +123,11 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>One whole frame: fixed steps, input, updates, routines, late updates, drains, destroys, scene switches, drawing.</summary>
+    /// <summary>
+    /// One whole frame, in the order the component lifecycle promises (see <see cref="Component"/>): input
+    /// (sampled, routed through the interface, then the input phase), fixed steps, updates, routines, late
+    /// updates, the pre-draw phase, the canvases' drawing, drains, destroys, scene switches, then rendering.
+    /// </summary>
     public void RunFrame()
     {
         float dt = Platform.BeginFrame();
@@ -149,6 +154,13 @@ public sealed class GameHost : IDisposable
         Overlay.Clear();
         int steps = Clock.BeginFrame(dt);
         Runner.ApplyPending();
+
+        // Input comes before the fixed steps, so that they act on this frame's input rather than the last one's.
+        // The interface takes its share first, so the game's input phase already knows what it is pointing at.
+        SampleInput();
+        Ui.RouteFrame();
+        Runner.RunInput();
+
         for (int i = 0; i < steps; i++)
         {
             Clock.BeginFixedStep();
@@ -159,16 +171,12 @@ public sealed class GameHost : IDisposable
             Clock.EndFixedStep();
         }
 
-        Input.BeginSample();
-        Input.PictureSize = Platform.PictureSize;
-        Platform.SampleInput(Input);
-        InputSource?.Sample(Input, Clock.FrameCount);
-        Input.EndSample();
-
         Runner.ApplyPending();
         Runner.RunUpdate();
         Routines.ResumeFramePass();
         Runner.RunLateUpdate();
+        Runner.RunPreDraw();
+        Ui.DrawFrame();
         for (int i = 0; i < endOfFrameDrains.Count; i++)
         {
             endOfFrameDrains[i]();
@@ -183,7 +191,7 @@ public sealed class GameHost : IDisposable
         Platform.Render(this);
     }
 
-    /// <summary>Registers work run once per frame after the late updates (such as draining worker results).</summary>
+    /// <summary>Registers work run once per frame after the canvases have drawn (such as draining worker results).</summary>
     public void AddEndOfFrameDrain(Action drain) => endOfFrameDrains.Add(drain);
 
     public void RemoveEndOfFrameDrain(Action drain) => endOfFrameDrains.Remove(drain);
@@ -213,6 +221,15 @@ public sealed class GameHost : IDisposable
     }
 
     internal long NextSequence() => ++sequence;
+
+    private void SampleInput()
+    {
+        Input.BeginSample();
+        Input.PictureSize = Platform.PictureSize;
+        Platform.SampleInput(Input);
+        InputSource?.Sample(Input, Clock.FrameCount);
+        Input.EndSample();
+    }
 
     private static SettingsStore OpenSettings(string? directory)
     {

@@ -12,12 +12,15 @@ namespace Tallowick.Engine.Scene;
 /// 1. <see cref="OnCreate"/> once, the first time its object is active in an activated scene (for objects
 ///    built by a scene or a template: after the whole scene or template has been built), then <see cref="OnEnable"/>.
 /// 2. <see cref="OnStart"/> once, at the next fixed point of the frame loop (the start of a frame, or just
-///    before the frame updates), always before the component's first fixed or frame update.
-/// 3. Each frame: fixed steps (0..n, each: every <see cref="OnFixedUpdate"/>, the physics step, contact
-///    callbacks (<see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> with their Stay and Exit),
-///    routines waiting for a fixed step); input sampling; every <see cref="OnUpdate"/>;
-///    routines; every <see cref="OnLateUpdate"/>; worker-result drains; deferred destroys and scene
-///    switches; rendering.
+///    before the frame updates), always before the component's first input, fixed or frame update.
+/// 3. Each frame, in this order (<see cref="GameHost.RunFrame"/> reads the same, top to bottom):
+///    input sampling (the device, then the host's input source); the interface's pointer and key routing;
+///    every <see cref="OnInput"/>; fixed steps (0..n, each: every <see cref="OnFixedUpdate"/>, the physics
+///    step, contact callbacks (<see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> with their Stay
+///    and Exit), routines waiting for a fixed step); every <see cref="OnUpdate"/>; routines; every
+///    <see cref="OnLateUpdate"/>; every <see cref="OnPreDraw"/>; the canvases' drawing; worker-result drains;
+///    deferred destroys and scene switches; rendering. Input comes first so that the fixed steps act on the
+///    frame's own input.
 /// 4. <see cref="OnDisable"/> when the component or its object stops being active (also before destroy);
 ///    the object's routines stop when the object is deactivated or destroyed.
 /// 5. <see cref="OnDestroy"/> last, at the end of the frame in which destroy was asked.
@@ -106,11 +109,15 @@ public abstract class Component
 
     internal void InvokeStart() => OnStart();
 
+    internal void InvokeInput() => OnInput();
+
     internal void InvokeFixedUpdate() => OnFixedUpdate();
 
     internal void InvokeUpdate() => OnUpdate();
 
     internal void InvokeLateUpdate() => OnLateUpdate();
+
+    internal void InvokePreDraw() => OnPreDraw();
 
     internal void InvokeParticleTrigger() => OnParticleTrigger();
 
@@ -148,6 +155,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Once per frame, after this frame's input has been sampled and the interface has taken its share, before the
+    /// fixed steps: turn the input into what the fixed steps and updates act on (gestures, targets, pushes).
+    /// </summary>
+    protected virtual void OnInput()
+    {
+    }
+
     protected virtual void OnFixedUpdate()
     {
     }
@@ -157,6 +172,14 @@ public abstract class Component
     }
 
     protected virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>
+    /// Once per frame after every late update, just before the canvases draw: the last word on what the
+    /// interface shows this frame (a panel placed by what an animator wrote in its late update).
+    /// </summary>
+    protected virtual void OnPreDraw()
     {
     }
 

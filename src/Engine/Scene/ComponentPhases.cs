@@ -13,6 +13,8 @@ internal enum ComponentPhases
     LateUpdate = 4,
     ApplicationEvents = 8,
     Contacts = 16,
+    Input = 32,
+    PreDraw = 64,
 }
 
 internal static class ComponentPhaseCache
@@ -24,6 +26,11 @@ internal static class ComponentPhaseCache
     private static (ComponentPhases, int) Inspect(Type type)
     {
         ComponentPhases phases = ComponentPhases.None;
+        if (Overrides(type, "OnInput"))
+        {
+            phases |= ComponentPhases.Input;
+        }
+
         if (Overrides(type, "OnFixedUpdate"))
         {
             phases |= ComponentPhases.FixedUpdate;
@@ -37,6 +44,11 @@ internal static class ComponentPhaseCache
         if (Overrides(type, "OnLateUpdate"))
         {
             phases |= ComponentPhases.LateUpdate;
+        }
+
+        if (Overrides(type, "OnPreDraw"))
+        {
+            phases |= ComponentPhases.PreDraw;
         }
 
         if (Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit"))

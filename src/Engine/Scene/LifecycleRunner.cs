@@ -12,9 +12,11 @@ internal sealed class LifecycleRunner(GameHost host)
 {
     private static readonly OrderComparer ByOrder = new();
 
+    private readonly List<Component> inputList = [];
     private readonly List<Component> fixedList = [];
     private readonly List<Component> updateList = [];
     private readonly List<Component> lateList = [];
+    private readonly List<Component> preDrawList = [];
     private readonly List<Component> appList = [];
     private readonly List<Component> membershipCandidates = [];
     private readonly List<SceneObject> pendingDestroy = [];
@@ -27,11 +29,15 @@ internal sealed class LifecycleRunner(GameHost host)
     private List<Component> dirtyWork = [];
     private int deferDepth;
 
+    public int InputCount => inputList.Count;
+
     public int UpdateCount => updateList.Count;
 
     public int FixedCount => fixedList.Count;
 
     public int LateCount => lateList.Count;
+
+    public int PreDrawCount => preDrawList.Count;
 
     public bool HasPendingDestroys => pendingDestroy.Count > 0 || pendingRemovals.Count > 0;
 
@@ -316,6 +322,26 @@ internal sealed class LifecycleRunner(GameHost host)
 
     // ---- phases ------------------------------------------------------------------------------
 
+    public void RunInput()
+    {
+        List<Component> list = inputList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.InvokeInput();
+                }
+                catch (Exception e) when (!host.Options.RethrowExceptions)
+                {
+                    Report(c, "OnInput", e);
+                }
+            }
+        }
+    }
+
     public void RunFixedUpdate()
     {
         List<Component> list = fixedList;
@@ -371,6 +397,26 @@ internal sealed class LifecycleRunner(GameHost host)
                 catch (Exception e) when (!host.Options.RethrowExceptions)
                 {
                     Report(c, "OnLateUpdate", e);
+                }
+            }
+        }
+    }
+
+    public void RunPreDraw()
+    {
+        List<Component> list = preDrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.InvokePreDraw();
+                }
+                catch (Exception e) when (!host.Options.RethrowExceptions)
+                {
+                    Report(c, "OnPreDraw", e);
                 }
             }
         }
@@ -594,9 +640,11 @@ internal sealed class LifecycleRunner(GameHost host)
 
         if (anyRemoval)
         {
+            Compact(inputList);
             Compact(fixedList);
             Compact(updateList);
             Compact(lateList);
+            Compact(preDrawList);
             Compact(appList);
             for (int i = 0; i < membershipCandidates.Count; i++)
             {
@@ -608,7 +656,7 @@ internal sealed class LifecycleRunner(GameHost host)
             }
         }
 
-        bool sortFixed = false, sortUpdate = false, sortLate = false, sortApp = false;
+        bool sortInput = false, sortFixed = false, sortUpdate = false, sortLate = false, sortPreDraw = false, sortApp = false;
         for (int i = 0; i < membershipCandidates.Count; i++)
         {
             Component c = membershipCandidates[i];
@@ -618,6 +666,11 @@ internal sealed class LifecycleRunner(GameHost host)
             }
 
             c.InPhaseLists = true;
+            if ((c.Phases & ComponentPhases.Input) != 0)
+            {
+                sortInput |= Append(inputList, c);
+            }
+
             if ((c.Phases & ComponentPhases.FixedUpdate) != 0)
             {
                 sortFixed |= Append(fixedList, c);
@@ -633,6 +686,11 @@ internal sealed class LifecycleRunner(GameHost host)
                 sortLate |= Append(lateList, c);
             }
 
+            if ((c.Phases & ComponentPhases.PreDraw) != 0)
+            {
+                sortPreDraw |= Append(preDrawList, c);
+            }
+
             if ((c.Phases & ComponentPhases.ApplicationEvents) != 0)
             {
                 sortApp |= Append(appList, c);
@@ -640,6 +698,11 @@ internal sealed class LifecycleRunner(GameHost host)
         }
 
         membershipCandidates.Clear();
+        if (sortInput)
+        {
+            inputList.Sort(ByOrder);
+        }
+
         if (sortFixed)
         {
             fixedList.Sort(ByOrder);
@@ -653,6 +716,11 @@ internal sealed class LifecycleRunner(GameHost host)
         if (sortLate)
         {
             lateList.Sort(ByOrder);
+        }
+
+        if (sortPreDraw)
+        {
+            preDrawList.Sort(ByOrder);
         }
 
         if (sortApp)

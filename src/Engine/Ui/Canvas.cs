@@ -7,9 +7,9 @@ namespace Tallowick.Engine.Ui;
 
 /// <summary>
 /// The root of an interface tree. It lays its subtree out in canvas units, a reference resolution
-/// (1080 x 1920 by default) scaled to cover the whole picture, and draws it into the host's overlay
-/// after every other late update, in hierarchy order (children over parents, later siblings over earlier
-/// ones). Canvases draw in ascending <see cref="SortOrder"/>, so a higher one is on top and is hit first.
+/// (1080 x 1920 by default) scaled to cover the whole picture, and the host draws it into its overlay
+/// after the late updates and the pre-draw phase, in hierarchy order (children over parents, later
+/// siblings over earlier ones). Canvases draw in ascending <see cref="SortOrder"/>, so a higher one is on top and is hit first.
 ///
 /// Scale: with w = picture width / reference width and h = picture height / reference height, the scale is
 /// exp(lerp(ln w, ln h, <see cref="MatchWidthOrHeight"/>)), a log-lerp, so 0 fits the width, 1 the height and
@@ -17,7 +17,6 @@ namespace Tallowick.Engine.Ui;
 /// match values agree. The canvas is picture size / scale units large, origin top-left, y down.
 /// A canvas nested under another is its own root: the outer one neither draws nor hits it.
 /// </summary>
-[ExecutionOrder(UiSystem.DrawOrder)]
 public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(1080f, 1920f);
@@ -121,10 +120,6 @@ public sealed class Canvas : Component
     {
         RectTransform rt = RectTransform;
         rt.OwnerCanvas = this;
-        if (GetComponent<UiInputPump>() is null)
-        {
-            SceneObject.AddComponent<UiInputPump>();
-        }
     }
 
     protected override void OnEnable()
@@ -134,8 +129,6 @@ public sealed class Canvas : Component
     }
 
     protected override void OnDisable() => Host.Ui.RemoveCanvas(this);
-
-    protected override void OnLateUpdate() => Host.Ui.DrawFrame();
 
     private void Refresh()
     {

@@ -9,9 +9,10 @@ namespace Tallowick.Engine.Ui;
 
 /// <summary>
 /// The interface of one host (<see cref="GameHost.Ui"/>): the live canvases, the pointer routing (hover,
-/// press, release, click, drag capture, wheel) and the keyboard and gamepad focus, run once per frame
-/// before the game's updates; the drawing of all canvases after the late updates; and
-/// <see cref="IsPointerOverUi"/> for the game's own input handling.
+/// press, release, click, drag capture, wheel) and the keyboard and gamepad focus, which the host runs
+/// once per frame right after sampling the input and before the game's input phase; the drawing of all
+/// canvases, which the host runs after the pre-draw phase; and <see cref="IsPointerOverUi"/> for the game's
+/// own input handling.
 ///
 /// Pointer: the top-most raycast target under the pointer is found (canvases by descending sort order,
 /// then children before parents, later siblings first), skipping inactive objects, disabled graphics,
@@ -20,36 +21,22 @@ namespace Tallowick.Engine.Ui;
 /// release; moving past the drag threshold hands the pointer to the nearest dragging element, which
 /// cancels the press of an element below it (no click).
 ///
-/// Keys: while a <see cref="UiPanel"/> is up, Tab and Shift+Tab walk its interactable selectables in
-/// hierarchy order, arrows, the D-pad and the left stick move to the nearest one in that direction (held,
-/// they repeat), Enter, Space and the gamepad's south button submit the focused one, and Esc or the east
-/// button raise the panel's <see cref="UiPanel.Cancel"/>. The focus ring shows while the keyboard or a
-/// gamepad is in use and hides on a pointer press. Nothing here allocates per frame.
+/// Keys: while a <see cref="UiPanel"/> is up, keys and gamepad buttons move the focus among its selectables,
+/// submit and cancel (<see cref="UiFocusNavigator"/>). Nothing here allocates per frame.
 /// </summary>
 public sealed class UiSystem
 {
-    /// <summary>Execution order of the input routing: before every game update.</summary>
-    public const int InputOrder = -100_000;
-
-    /// <summary>Execution order of canvas drawing: after every other late update.</summary>
-    public const int DrawOrder = 100_000;
-
     /// <summary>Canvas units the pointer must move while pressed before a drag begins.</summary>
     public const float DragThreshold = 16f;
 
-    private const float RepeatDelay = 0.4f;
-    private const float RepeatInterval = 0.12f;
     private const int MaxClipDepth = 16;
 
     private readonly GameHost host;
     private readonly List<Canvas> canvases = [];
-    private readonly List<Selectable> scope = [];
     private readonly RectF[] clips = new RectF[MaxClipDepth];
     private readonly UiDrawContext context;
-    private long routedFrame = -1;
-    private long drawnFrame = -1;
+    private readonly UiFocusNavigator focus;
     private long enableSequence;
-    private int panelCount;
 
     private UiElement? hovered;
     private UiElement? pressed;
@@ -57,33 +44,30 @@ public sealed class UiSystem
     private bool dragging;
     private Vector2 pressPicture;
 
-    private Vector2 navDirection;
-    private float navTimer;
-    private UiPanel? lastTopPanel;
-
     internal UiSystem(GameHost host)
     {
         this.host = host;
         context = new UiDrawContext(host.Overlay);
+        focus = new UiFocusNavigator(host.Clock, canvases);
     }
 
     /// <summary>The enabled canvases in drawing order (ascending sort order).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>The selectable with the keyboard and gamepad focus, or null.</summary>
-    public Selectable? Selected { get; private set; }
+    public Selectable? Selected => focus.Selected;
 
     /// <summary>The focus ring is shown: the last input that moved the focus was a key or a gamepad button.</summary>
-    public bool FocusVisible { get; private set; }
+    public bool FocusVisible => focus.FocusVisible;
 
     /// <summary>The pointer was over a raycast-blocking element when input was routed this frame.</summary>
     public bool PointerOverUi { get; private set; }
 
     /// <summary>A panel took this frame's Esc or east button; the game should not act on it as well.</summary>
-    public bool CancelHandledThisFrame { get; private set; }
+    public bool CancelHandledThisFrame => focus.CancelHandled;
 
     /// <summary>The top-most active, interactable panel, the scope of keyboard navigation; null when none is up.</summary>
-    public UiPanel? TopPanel => panelCount > 0 ? FindTopPanel() : null;
+    public UiPanel? TopPanel => focus.TopPanel;
 
     /// <summary>
     /// True when a raycast-blocking interface element lies under <paramref name="picturePoint"/> (picture
@@ -112,21 +96,7 @@ public sealed class UiSystem
     }
 
     /// <summary>Moves the focus; <paramref name="showFocus"/> shows the ring (keyboard use) and scrolls it into view.</summary>
-    public void Select(Selectable? selectable, bool showFocus = true)
-    {
-        if (selectable is not null && !selectable.CanInteract)
-        {
-            Log.Warning("UiSystem:Select(), not interactable, focus unchanged. obj:" + selectable.SceneObject.Name);
-            return;
-        }
-
-        Selected = selectable;
-        FocusVisible = showFocus && selectable is not null;
-        if (FocusVisible && selectable?.SceneObject.GetComponentInParent<ScrollView>() is { IsActiveAndEnabled: true } view)
-        {
-            view.Reveal(selectable.RectTransform);
-        }
-    }
+    public void Select(Selectable? selectable, bool showFocus = true) => focus.Select(selectable, showFocus);
 
     internal Graphic? RaycastCanvas(Canvas canvas, Vector2 picturePoint)
     {
@@ -169,18 +139,14 @@ public sealed class UiSystem
         }
     }
 
-    internal void PanelEnabled() => panelCount++;
+    internal void PanelEnabled() => focus.PanelEnabled();
 
-    internal void PanelDisabled() => panelCount--;
+    internal void PanelDisabled() => focus.PanelDisabled();
 
     /// <summary>Drops a selectable that went away from the focus and the pointer captures, without callbacks.</summary>
     internal void Forget(UiElement element)
     {
-        if (Selected == element)
-        {
-            Selected = null;
-        }
-
+        focus.Forget(element);
         if (hovered == element)
         {
             hovered = null;
@@ -197,32 +163,18 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Routes this frame's input; the first call of a frame does the work.</summary>
+    /// <summary>Routes this frame's input; the host calls it once per frame, before the game's input phase.</summary>
     internal void RouteFrame()
     {
-        long frame = host.Clock.FrameCount;
-        if (frame == routedFrame)
-        {
-            return;
-        }
-
-        routedFrame = frame;
-        CancelHandledThisFrame = false;
+        focus.BeginFrame();
         DropDeadCaptures();
         RoutePointer(host.Input);
-        RouteKeys(host.Input);
+        focus.Route(host.Input);
     }
 
-    /// <summary>Draws every canvas into the overlay; the first call of a frame does the work.</summary>
+    /// <summary>Draws every canvas into the overlay; the host calls it once per frame, after the pre-draw phase.</summary>
     internal void DrawFrame()
     {
-        long frame = host.Clock.FrameCount;
-        if (frame == drawnFrame)
-        {
-            return;
-        }
-
-        drawnFrame = frame;
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
@@ -250,13 +202,13 @@ public sealed class UiSystem
 
         if (input.PointerPressed)
         {
-            FocusVisible = false;
+            focus.HideFocus();
             pressPicture = pic;
             pressed = hover;
             dragTarget = hit is null ? null : FindReceiver(hit, Capability.Drag);
             dragging = false;
             pressed?.OnPointerDown(EventFor(pressed, pic, Vector2.Zero));
-            Selected = pressed is Selectable { CanInteract: true } s ? s : null;
+            focus.TakePointerPress(pressed);
             if (dragTarget is { DragStartsAtOnce: true } immediate)
             {
                 dragging = true;
@@ -324,11 +276,6 @@ public sealed class UiSystem
         if (dragTarget is { IsActiveAndEnabled: false })
         {
             (dragTarget, dragging) = (null, false);
-        }
-
-        if (Selected is { IsActiveAndEnabled: false })
-        {
-            Selected = null;
         }
     }
 
@@ -515,285 +462,6 @@ public sealed class UiSystem
 
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableSequence < b.EnableSequence);
-
-    // ---- keys --------------------------------------------------------------------------------
-
-    private void RouteKeys(InputState input)
-    {
-        UiPanel? top = TopPanel;
-        if (top != lastTopPanel)
-        {
-            lastTopPanel = top;
-            if (top is not null && FocusVisible && !InScope(Selected, top))
-            {
-                Select(DefaultOf(top), showFocus: true);
-            }
-        }
-
-        if (top is null)
-        {
-            navDirection = Vector2.Zero;
-            return;
-        }
-
-        if (input.IsKeyPressed(Key.Tab))
-        {
-            bool back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
-            Step(top, back ? -1 : 1);
-        }
-
-        Vector2 dir = ReadDirection(input);
-        if (dir != Vector2.Zero)
-        {
-            if (!InScope(Selected, top))
-            {
-                Select(DefaultOf(top), showFocus: true);
-            }
-            else if (!Selected!.OnMove(dir))
-            {
-                MoveToward(top, dir);
-            }
-            else
-            {
-                FocusVisible = true;
-            }
-        }
-
-        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || input.IsButtonPressed(GamepadButton.South))
-        {
-            if (InScope(Selected, top))
-            {
-                FocusVisible = true;
-                Selected!.OnSubmit();
-            }
-            else
-            {
-                Select(DefaultOf(top), showFocus: true);
-            }
-        }
-
-        if (input.IsKeyPressed(Key.Escape) || input.IsButtonPressed(GamepadButton.East))
-        {
-            UiPanel panel = InScope(Selected, top) ? NearestPanel(Selected!) ?? top : top;
-            CancelHandledThisFrame = panel.RaiseCancel();
-        }
-    }
-
-    /// <summary>The held direction (canvas axes, y down), reported on the first frame and then at the repeat rate.</summary>
-    private Vector2 ReadDirection(InputState input)
-    {
-        Vector2 stick = input.LeftStick;
-        Vector2 held =
-            input.IsKeyDown(Key.Up) || input.IsButtonDown(GamepadButton.DpadUp) || stick.Y > 0.5f ? new Vector2(0f, -1f) :
-            input.IsKeyDown(Key.Down) || input.IsButtonDown(GamepadButton.DpadDown) || stick.Y < -0.5f ? new Vector2(0f, 1f) :
-            input.IsKeyDown(Key.Left) || input.IsButtonDown(GamepadButton.DpadLeft) || stick.X < -0.5f ? new Vector2(-1f, 0f) :
-            input.IsKeyDown(Key.Right) || input.IsButtonDown(GamepadButton.DpadRight) || stick.X > 0.5f ? new Vector2(1f, 0f) :
-            Vector2.Zero;
-        if (held == Vector2.Zero)
-        {
-            navDirection = Vector2.Zero;
-            return held;
-        }
-
-        if (held != navDirection)
-        {
-            navDirection = held;
-            navTimer = RepeatDelay;
-            return held;
-        }
-
-        navTimer -= host.Clock.UnscaledDeltaTime;
-        if (navTimer > 0f)
-        {
-            return Vector2.Zero;
-        }
-
-        navTimer += RepeatInterval;
-        return held;
-    }
-
-    private void Step(UiPanel top, int step)
-    {
-        BuildScope(top);
-        if (scope.Count == 0)
-        {
-            return;
-        }
-
-        int index = Selected is null ? -1 : scope.IndexOf(Selected);
-        int next = index < 0 ? (step > 0 ? 0 : scope.Count - 1) : (index + step + scope.Count) % scope.Count;
-        Select(scope[next], showFocus: true);
-    }
-
-    private void MoveToward(UiPanel top, Vector2 dir)
-    {
-        BuildScope(top);
-        RectF from = Selected!.Rect;
-        Selectable? best = null;
-        float bestCost = float.MaxValue;
-        for (int i = 0; i < scope.Count; i++)
-        {
-            Selectable s = scope[i];
-            if (s == Selected)
-            {
-                continue;
-            }
-
-            RectF to = s.Rect;
-            if (Vector2.Dot(to.Center - from.Center, dir) <= 0.5f)
-            {
-                continue;
-            }
-
-            float cost = NavigationCost(from, to, dir);
-            if (cost < bestCost)
-            {
-                (best, bestCost) = (s, cost);
-            }
-        }
-
-        FocusVisible = true;
-        if (best is not null)
-        {
-            Select(best, showFocus: true);
-        }
-    }
-
-    /// <summary>
-    /// The gap between the edges along the direction plus twice the gap beside it (0 where the rectangles
-    /// overlap sideways), so a narrow element just below a wide one beats a far one straight below its centre.
-    /// </summary>
-    private static float NavigationCost(RectF from, RectF to, Vector2 dir)
-    {
-        float along, across;
-        if (dir.Y != 0f)
-        {
-            along = dir.Y > 0f ? to.Y - from.YMax : from.Y - to.YMax;
-            across = Math.Max(0f, Math.Max(to.X - from.XMax, from.X - to.XMax));
-        }
-        else
-        {
-            along = dir.X > 0f ? to.X - from.XMax : from.X - to.XMax;
-            across = Math.Max(0f, Math.Max(to.Y - from.YMax, from.Y - to.YMax));
-        }
-
-        // Centres break ties between candidates that overlap the same way.
-        return Math.Max(0f, along) + (2f * across) + (0.01f * Vector2.Distance(from.Center, to.Center));
-    }
-
-    private Selectable? DefaultOf(UiPanel panel)
-    {
-        if (panel.DefaultSelectable is { } d && InScope(d, panel))
-        {
-            return d;
-        }
-
-        BuildScope(panel);
-        return scope.Count > 0 ? scope[0] : null;
-    }
-
-    private static bool InScope(Selectable? s, UiPanel panel)
-    {
-        if (s is null || !s.CanInteract)
-        {
-            return false;
-        }
-
-        for (Transform? t = s.Transform; t is not null; t = t.Parent)
-        {
-            if (t == panel.Transform)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static UiPanel? NearestPanel(Selectable s)
-    {
-        for (Transform? t = s.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<UiPanel>() is { IsActiveAndEnabled: true } p)
-            {
-                return p;
-            }
-        }
-
-        return null;
-    }
-
-    private void BuildScope(UiPanel panel)
-    {
-        scope.Clear();
-        Collect(panel.SceneObject, isRoot: true);
-    }
-
-    private void Collect(SceneObject obj, bool isRoot)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroying || (!isRoot && obj.GetComponent<Canvas>() is not null))
-        {
-            return;
-        }
-
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Interactable: false })
-        {
-            return;
-        }
-
-        for (int i = 0; i < obj.ComponentCount; i++)
-        {
-            if (obj.GetComponentAt(i) is Selectable { IsActiveAndEnabled: true, Interactable: true } s)
-            {
-                scope.Add(s);
-            }
-        }
-
-        Transform t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            Collect(t.GetChild(i).SceneObject, isRoot: false);
-        }
-    }
-
-    private UiPanel? FindTopPanel()
-    {
-        for (int i = canvases.Count - 1; i >= 0; i--)
-        {
-            UiPanel? p = TopPanelIn(canvases[i].SceneObject, isRoot: true);
-            if (p is not null)
-            {
-                return p;
-            }
-        }
-
-        return null;
-    }
-
-    private static UiPanel? TopPanelIn(SceneObject obj, bool isRoot)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroying || (!isRoot && obj.GetComponent<Canvas>() is not null))
-        {
-            return null;
-        }
-
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Interactable: false })
-        {
-            return null;
-        }
-
-        Transform t = obj.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            UiPanel? p = TopPanelIn(t.GetChild(i).SceneObject, isRoot: false);
-            if (p is not null)
-            {
-                return p;
-            }
-        }
-
-        return obj.GetComponent<UiPanel>() is { IsActiveAndEnabled: true } own ? own : null;
-    }
 
     private enum Capability
     {

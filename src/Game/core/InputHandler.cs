@@ -22,30 +22,20 @@ namespace Tallowick;
 /// inside the picture, and a button still held when it comes back starts nothing until it is pressed again.
 ///
 /// Keyboard and gamepad drive the same handlers through a virtual finger around the swimmer
-/// (<see cref="SwimmerPositionProvider"/>): holding a direction (arrows or WASD; the left stick or the D-pad)
-/// presses at the swimmer and then holds, every frame, at <see cref="keySteerDistance"/> units from it in that
-/// direction (the stick's tilt scales the distance); letting go of every direction releases. The press lands on the
-/// swimmer rather than on the target so that turning the keys around cannot read as a fast slide. Space or
-/// Shift (the gamepad's south button) dashes in the held direction, or else the last one (up before any): a press
-/// at the swimmer, one frame later a hold <see cref="keyDashDistance"/> units along the direction, one frame
-/// later the release and a slide between the two points; a steering gesture in progress is released first, and
-/// steering resumes with a new press afterwards if a direction is still held. While an interface panel is up, keys
-/// and buttons belong to the panel and a virtual finger is released.
+/// (<see cref="SwimmerPositionProvider"/>; see <see cref="VirtualFinger"/>): a held direction steers, Space or
+/// Shift (the gamepad's south button) dashes, and while an interface panel is up the keys belong to the panel.
 ///
 /// The most recent device wins: a pointer press that reaches the game, a newly pressed steering or dash key, a
 /// newly pressed D-pad or dash button, or the stick leaving its rest makes that device the active one; the gesture
 /// of the previous device is released (without a slide) and that device is ignored until it acts anew, so a key
 /// still held, or a mouse button still down, never takes control back by itself. Moving the mouse is no action.
 ///
-/// Runs right after the interface's input routing and before every game update. No allocation per frame.
+/// Runs in the input phase, right after the interface has routed the frame's input and before the fixed steps,
+/// and hands over to <see cref="SwimmerSteering"/> at its end. No allocation per frame.
 /// </summary>
-[ExecutionOrder(UiSystem.InputOrder + 1)]
 public sealed class InputHandler : Component
 {
     private const string TouchedUiLine = "InputHandler:HandleMobileInput(), IsPointerOverGameObject, touched the UI, return";
-    private const int DashNone = 0;
-    private const int DashPressed = 1;
-    private const int DashHeld = 2;
 
     /// <summary>Extra debug lines: unregistrations and the mouse's press, hold and release points.</summary>
     public bool showLog;
@@ -63,6 +53,7 @@ public sealed class InputHandler : Component
     private readonly InputHandlerList<HandlePointInputDelegate> handleButtonUpFuncList = new();
     private readonly InputHandlerList<HandlePointInputDelegate> handleButtonPressedFuncList = new();
     private readonly InputHandlerList<HandleSlideInputDelegate> handleSlideInputFuncList = new();
+    private readonly VirtualFinger finger;
 
     private bool invalidTouch;
 
@@ -74,15 +65,9 @@ public sealed class InputHandler : Component
     private bool followingTouch;
     private int followedTouchId;
     private Vector2 lastPointerPosition;
-
-    private bool virtualDown;
-    private Vector3 virtualPoint;
-    private Vector2 lastDirection = Vector2.UnitY;
-    private int dashStage;
-    private Vector3 dashStart;
-    private Vector3 dashEnd;
-    private Vector2 previousStick;
     private bool cameraMissingReported;
+
+    public InputHandler() => finger = new VirtualFinger(this);
 
     /// <summary>The device whose gestures are followed now.</summary>
     public InputDevice ActiveDevice { get; private set; }
@@ -92,6 +77,13 @@ public sealed class InputHandler : Component
     /// point of the play plane at the middle of the main camera's view stands in.
     /// </summary>
     public Func<Vector3>? SwimmerPositionProvider { get; set; }
+
+    /// <summary>
+    /// Called every frame once the frame's notifications are out, before the fixed steps: the swimmer turns the
+    /// target they left into the stroke those steps apply, so it swims by the input of the frame it is in. The
+    /// player sets it for a run.
+    /// </summary>
+    public Action? SwimmerSteering { get; set; }
 
     public void RegisterButtonDownHandler(HandlePointInputDelegate handler, int position) =>
         Register(handleButtonDownFuncList, handler, position, "RegisterButtonDownHandler");
@@ -119,7 +111,7 @@ public sealed class InputHandler : Component
 
     protected override void OnCreate() => Host.Game().InputHandler = this;
 
-    protected override void OnUpdate()
+    protected override void OnInput()
     {
         InputState input = Host.Input;
         if (followingTouch || input.TouchCount > 0)
@@ -131,7 +123,8 @@ public sealed class InputHandler : Component
             HandleWinInput(input);
         }
 
-        HandleKeysAndPad(input);
+        finger.Update(input, Host.Ui.TopPanel is not null);
+        SwimmerSteering?.Invoke();
     }
 
     protected override void OnDestroy()
@@ -359,132 +352,10 @@ public sealed class InputHandler : Component
         }
     }
 
-    // ---- keyboard and gamepad ------------------------------------------------------------------
+    // ---- the devices and the swimmer, for the virtual finger -----------------------------------
 
-    private void HandleKeysAndPad(InputState input)
-    {
-        Vector2 stick = input.LeftStick;
-        bool stickLeftRest = stick != Vector2.Zero && previousStick == Vector2.Zero;
-        previousStick = stick;
-        if (Host.Ui.TopPanel is not null)
-        {
-            EndVirtualFinger();
-            return;
-        }
-
-        bool keyDash = input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.LeftShift) || input.IsKeyPressed(Key.RightShift);
-        bool padDash = input.IsButtonPressed(GamepadButton.South);
-        if (keyDash || AnyKeyPressed(input))
-        {
-            TakeOver(InputDevice.Keyboard);
-        }
-        else if (padDash || stickLeftRest || AnyDpadPressed(input))
-        {
-            TakeOver(InputDevice.Gamepad);
-        }
-
-        if (ActiveDevice == InputDevice.Keyboard)
-        {
-            Vector2 keys = Digital(
-                input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A),
-                input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D),
-                input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W),
-                input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S),
-                out bool anyKey);
-            SteerVirtualFinger(keys, anyKey, keyDash);
-        }
-        else if (ActiveDevice == InputDevice.Gamepad)
-        {
-            Vector2 dpad = Digital(
-                input.IsButtonDown(GamepadButton.DpadLeft),
-                input.IsButtonDown(GamepadButton.DpadRight),
-                input.IsButtonDown(GamepadButton.DpadUp),
-                input.IsButtonDown(GamepadButton.DpadDown),
-                out bool anyDpad);
-            Vector2 dir = anyDpad ? dpad : ClampLength(stick);
-            SteerVirtualFinger(dir, anyDpad || stick != Vector2.Zero, padDash);
-        }
-    }
-
-    private void SteerVirtualFinger(Vector2 dir, bool held, bool dash)
-    {
-        if (dashStage != DashNone)
-        {
-            AdvanceDash();
-            return;
-        }
-
-        if (dir != Vector2.Zero)
-        {
-            lastDirection = Vector2.Normalize(dir);
-        }
-
-        if (dash)
-        {
-            StartDash();
-            return;
-        }
-
-        if (!held)
-        {
-            EndVirtualFinger();
-            return;
-        }
-
-        Vector3 swimmer = SwimmerPosition();
-        if (!virtualDown)
-        {
-            virtualDown = true;
-            virtualPoint = swimmer;
-            Dispatch(handleButtonDownFuncList, swimmer);
-            return;
-        }
-
-        virtualPoint = swimmer + new Vector3(dir * keySteerDistance, 0f);
-        Dispatch(handleButtonPressedFuncList, virtualPoint);
-    }
-
-    private void StartDash()
-    {
-        EndVirtualFinger();
-        dashStart = SwimmerPosition();
-        dashEnd = dashStart + new Vector3(lastDirection * keyDashDistance, 0f);
-        dashStage = DashPressed;
-        virtualDown = true;
-        virtualPoint = dashStart;
-        Dispatch(handleButtonDownFuncList, dashStart);
-    }
-
-    private void AdvanceDash()
-    {
-        if (dashStage == DashPressed)
-        {
-            dashStage = DashHeld;
-            virtualPoint = dashEnd;
-            Dispatch(handleButtonPressedFuncList, dashEnd);
-            return;
-        }
-
-        dashStage = DashNone;
-        virtualDown = false;
-        Dispatch(handleButtonUpFuncList, dashEnd);
-        DispatchSlide(dashStart, dashEnd);
-    }
-
-    /// <summary>Releases the virtual finger where it is, without a slide; a dash cut short ends here too.</summary>
-    private void EndVirtualFinger()
-    {
-        dashStage = DashNone;
-        if (!virtualDown)
-        {
-            return;
-        }
-
-        virtualDown = false;
-        Dispatch(handleButtonUpFuncList, virtualPoint);
-    }
-
-    private void TakeOver(InputDevice device)
+    /// <summary>Makes <paramref name="device"/> the active one; the previous device's gesture is released, without a slide.</summary>
+    internal void TakeOver(InputDevice device)
     {
         if (ActiveDevice == device)
         {
@@ -493,7 +364,7 @@ public sealed class InputHandler : Component
 
         if (device == InputDevice.Pointer)
         {
-            EndVirtualFinger();
+            finger.Release();
         }
         else if (ActiveDevice == InputDevice.Pointer)
         {
@@ -501,13 +372,14 @@ public sealed class InputHandler : Component
         }
         else
         {
-            EndVirtualFinger();
+            finger.Release();
         }
 
         ActiveDevice = device;
     }
 
-    private Vector3 SwimmerPosition()
+    /// <summary>Where the swimmer is on the play plane; without a provider, the point under the main camera's centre.</summary>
+    internal Vector3 SwimmerPosition()
     {
         if (SwimmerPositionProvider is { } provider)
         {
@@ -519,29 +391,15 @@ public sealed class InputHandler : Component
         return camera is null ? Vector3.Zero : PlanePoint(camera, camera.PixelRect.Center);
     }
 
-    private static bool AnyKeyPressed(InputState input) =>
-        input.IsKeyPressed(Key.Left) || input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Down)
-        || input.IsKeyPressed(Key.A) || input.IsKeyPressed(Key.D) || input.IsKeyPressed(Key.W) || input.IsKeyPressed(Key.S);
-
-    private static bool AnyDpadPressed(InputState input) =>
-        input.IsButtonPressed(GamepadButton.DpadLeft) || input.IsButtonPressed(GamepadButton.DpadRight)
-        || input.IsButtonPressed(GamepadButton.DpadUp) || input.IsButtonPressed(GamepadButton.DpadDown);
-
-    /// <summary>A unit direction (world axes, y up) from four held directions; opposite ones cancel.</summary>
-    private static Vector2 Digital(bool left, bool right, bool up, bool down, out bool any)
-    {
-        any = left || right || up || down;
-        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
-        return v == Vector2.Zero ? v : Vector2.Normalize(v);
-    }
-
-    private static Vector2 ClampLength(Vector2 v)
-    {
-        float length = v.Length();
-        return length > 1f ? v / length : v;
-    }
-
     // ---- dispatch and conversion ---------------------------------------------------------------
+
+    internal void NotifyPress(Vector3 position) => Dispatch(handleButtonDownFuncList, position);
+
+    internal void NotifyHold(Vector3 position) => Dispatch(handleButtonPressedFuncList, position);
+
+    internal void NotifyRelease(Vector3 position) => Dispatch(handleButtonUpFuncList, position);
+
+    internal void NotifySlide(Vector3 startPos, Vector3 endPos) => DispatchSlide(startPos, endPos);
 
     private void Dispatch(InputHandlerList<HandlePointInputDelegate> list, Vector3 position)
     {

@@ -31,6 +31,7 @@ public sealed partial class PlayerSpermController
     private HandlePointInputDelegate? buttonPressedHandler;
     private HandlePointInputDelegate? buttonUpHandler;
     private Func<Vector3>? positionProvider;
+    private Action? steering;
     private InputHandler? registeredInput;
 
     /// <summary>The point the swimmer swims toward while <see cref="NeedToMove"/>.</summary>
@@ -44,6 +45,7 @@ public sealed partial class PlayerSpermController
         buttonPressedHandler = ButtonPressedHandler;
         buttonUpHandler = ButtonUpHandlerFunc;
         positionProvider = CurrentPosition;
+        steering = SteerThisFrame;
     }
 
     private void RegisterInput()
@@ -55,6 +57,7 @@ public sealed partial class PlayerSpermController
             input.RegisterButtonPressedHandler(buttonPressedHandler!, 0);
             input.RegisterButtonUpHandler(buttonUpHandler!, 0);
             input.SwimmerPositionProvider = positionProvider;
+            input.SwimmerSteering = steering;
         }
     }
 
@@ -73,10 +76,35 @@ public sealed partial class PlayerSpermController
             input.SwimmerPositionProvider = null;
         }
 
+        if (input.SwimmerSteering == steering)
+        {
+            input.SwimmerSteering = null;
+        }
+
         registeredInput = null;
     }
 
     private Vector3 CurrentPosition() => Transform.Position;
+
+    /// <summary>
+    /// The stroke of this frame, asked for in the input phase (the input handler calls it after the frame's
+    /// notifications) so that this frame's fixed steps apply it.
+    /// </summary>
+    private void SteerThisFrame()
+    {
+        if (currentState is not (FSMState.NORMAL or FSMState.RAGE))
+        {
+            return;
+        }
+
+        CheckandMove();
+
+        // The dash's stroke is the frame's last request, so it overrides the steering stroke.
+        if (attacking && currentState == FSMState.RAGE)
+        {
+            WriggletSwim(2f, attackDir);
+        }
+    }
 
     private bool ButtonDownHandlerFunc(Vector3 position)
     {

@@ -299,9 +299,9 @@ public sealed partial class PlayerSpermController : Component
         OnEnterDieEvent += OnEnterDieState;
 
         // JUST_SPAWNED and DIE have no tick: the swimmer is inert before a run and once dead.
-        states.BindTick(FSMState.NORMAL, TickNormal);
-        states.BindTick(FSMState.SUCKED, TickSucked);
-        states.BindTick(FSMState.RAGE, TickRage);
+        states.BindTick(FSMState.NORMAL, TickAlive);
+        states.BindTick(FSMState.SUCKED, TickAlive);
+        states.BindTick(FSMState.RAGE, TickAlive);
         Host.Game().Player = this;
     }
 
@@ -345,33 +345,12 @@ public sealed partial class PlayerSpermController : Component
 
     // ---- per-state ticks -----------------------------------------------------------------------
 
-    private void TickNormal()
-    {
-        CheckandMove();
-        UpdatePlayerAnim();
-        UpdatePlayerY();
-        CheckSlowlyChangeHealth();
-    }
-
-    private void TickSucked()
+    // The stroke itself is asked for in the input phase (SteerThisFrame), before the fixed steps.
+    private void TickAlive()
     {
         UpdatePlayerAnim();
         UpdatePlayerY();
         CheckSlowlyChangeHealth();
-    }
-
-    private void TickRage()
-    {
-        CheckandMove();
-        UpdatePlayerAnim();
-        UpdatePlayerY();
-        CheckSlowlyChangeHealth();
-
-        // The dash's stroke is the frame's last request, so it overrides the steering stroke.
-        if (attacking && currentState == FSMState.RAGE)
-        {
-            WriggletSwim(2f, attackDir);
-        }
     }
 
     // ---- run start and end ---------------------------------------------------------------------

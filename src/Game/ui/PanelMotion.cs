@@ -12,10 +12,9 @@ namespace Tallowick.Quillmarsh;
 /// (canvas units, y down like the canvas) offsets the panel from where it was laid out.
 /// </summary>
 /// <remarks>
-/// Put it on the panel's root object before any graphic, so the animator's colour tracks find it first. It runs
-/// after the animators' late update and before the canvas draws.
+/// Put it on the panel's root object before any graphic, so the animator's colour tracks find it first. It places
+/// the panel in the pre-draw phase: after the animators' late update and before the canvas draws.
 /// </remarks>
-[ExecutionOrder(UiSystem.DrawOrder - 1)]
 public sealed class PanelMotion : Component, IColorTarget
 {
     private CanvasGroup? group;
@@ -46,7 +45,7 @@ public sealed class PanelMotion : Component, IColorTarget
         group.Alpha = color.A;
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnPreDraw()
     {
         if (rect is null)
         {

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Tests.Ui;
 using Tallowick.Engine.Time;
+using Tallowick.Engine.Ui;
 
 namespace Tallowick.Engine.Tests.Core;
 
@@ -39,7 +43,7 @@ public sealed class LifecycleOrderTests
     }
 
     [Fact]
-    public void A_frame_runs_fixed_steps_input_updates_routines_late_updates_drains_destroys_then_the_scene_switch()
+    public void A_frame_runs_input_fixed_steps_updates_routines_late_updates_drains_destroys_then_the_scene_switch()
     {
         var log = new EventLog();
         // 0.0401 s frames give exactly two fixed steps for the first frames.
@@ -74,9 +78,9 @@ public sealed class LifecycleOrderTests
         Assert.Equal(
             [
                 "a:Start", "b:Start",
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "input",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "a:Update", "b:Update", "b:routine",
                 "a:Late", "b:Late",
                 "drain",
@@ -87,9 +91,9 @@ public sealed class LifecycleOrderTests
         host.RunFrames(1);
         Assert.Equal(
             [
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
-                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "input",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
+                "a:Fixed", "b:Fixed", "a:fixed-routine",
                 "a:Update", "b:Update", "b:routine",
                 "a:Late", // b is being destroyed from here on: no late update for it
                 "drain",
@@ -100,7 +104,28 @@ public sealed class LifecycleOrderTests
 
         log.Clear();
         host.RunFrames(1);
-        Assert.Equal(["n:Start", "n:Fixed", "n:Fixed", "input", "n:Update", "n:Late", "drain"], log.Entries);
+        Assert.Equal(["n:Start", "input", "n:Fixed", "n:Fixed", "n:Update", "n:Late", "drain"], log.Entries);
+    }
+
+    [Fact]
+    public void The_interface_routes_before_the_input_phase_and_draws_what_the_late_and_pre_draw_phases_left()
+    {
+        var log = new EventLog();
+        var platform = new HeadlessPlatform { Script = (input, _) => input.SetPointer(new Vector2(20f, 20f), down: false) };
+        GameHost host = Hosts.Start(
+            scene =>
+            {
+                Canvas canvas = Canvas.Create(scene);
+                Image image = UiBuild.Image(canvas.RectTransform, "Image", 0f, 0f, 200f, 200f, Color.White);
+                scene.CreateObject("stage").AddComponent(new Stage(log, image));
+            },
+            platform);
+
+        log.Clear();
+        host.RunFrames(1);
+        Assert.Equal(["Input over ui:True", "Update", "Late", "PreDraw drawn:0"], log.Entries);
+        DrawCommand rect = Assert.Single(host.Overlay.Commands.ToArray(), c => c.Kind == DrawCommandKind.Rect);
+        Assert.Equal(Color.Green, rect.Color);
     }
 
     [Fact]
@@ -174,6 +199,26 @@ public sealed class LifecycleOrderTests
         Assert.Equal(3, log.CountOf("bad:Update"));
         Assert.Equal(3, log.CountOf("good:Update"));
         Assert.Equal(3, log.CountOf("good:Late"));
+    }
+
+    /// <summary>Records the phases around the interface: what the routing told it, and what the canvas had drawn.</summary>
+    private sealed class Stage(EventLog log, Image image) : Component
+    {
+        protected override void OnInput() => log.Add("Input over ui:" + Host.Ui.PointerOverUi);
+
+        protected override void OnUpdate() => log.Add("Update");
+
+        protected override void OnLateUpdate()
+        {
+            log.Add("Late");
+            image.Color = Color.Red;
+        }
+
+        protected override void OnPreDraw()
+        {
+            log.Add("PreDraw drawn:" + Host.Overlay.Count);
+            image.Color = Color.Green;
+        }
     }
 
     private static IEnumerator<Wait> Loop(EventLog log, string entry, Wait wait)

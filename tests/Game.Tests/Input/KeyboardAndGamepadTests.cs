@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallowick.Engine.Platform;
+using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh.Tests.Input;
@@ -162,6 +163,31 @@ public sealed class KeyboardAndGamepadTests
         rig.Host.Ui.TopPanel!.SceneObject.SetActive(false);
         rig.Run(5);
         Assert.Equal("press, hold, release", rig.Recorder.Summary());
+    }
+
+    [Fact]
+    public void A_panel_opened_by_a_click_takes_the_keys_in_the_frame_of_the_click()
+    {
+        // The interface routes the click before the handler reads the keys, so the finger lets go at once.
+        Vector2 onButton = InputRig.ButtonArea.Center;
+        using var rig = new InputRig(
+            (input, frame) =>
+            {
+                input.SetKey(Key.Right, true);
+                input.SetPointer(onButton, down: frame == 3);
+            },
+            (scene, _) =>
+            {
+                RectTransform button = InputRig.AddButton(scene);
+                SceneObject panel = Canvas.Create(scene, "pause", sortOrder: 1).SceneObject;
+                panel.AddComponent<UiPanel>();
+                panel.SetActive(false);
+                button.SceneObject.AddComponent<Button>().Clicked += () => panel.SetActive(true);
+            });
+
+        rig.Run(6);
+        Assert.Equal("press, hold x2, release", rig.Recorder.Summary());
+        Assert.Equal(4, rig.Recorder.Last(Recorder.Release).Frame);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -10,22 +10,20 @@ public sealed class SteeringTests
     [InlineData(10f, 1f, true)]
     [InlineData(2.5f, 0.5f, true)]
     [InlineData(0.8f, 1f, false)]
-    public void A_held_finger_strokes_in_proportion_to_its_distance_and_stops_within_one_unit(float above, float interpolation, bool steering)
+    public void A_held_finger_strokes_in_proportion_to_its_distance_in_its_own_frame_and_stops_within_one_unit(float above, float interpolation, bool steering)
     {
         using var rig = new PlayerRig();
         rig.StartRun();
+        rig.Platform.FrameDelta = 0.02f; // one fixed step in every frame
         Vector3 start = rig.Player.Transform.Position;
 
-        // press, then the first hold frame sets the target and strokes in the same frame
+        // the press, then the first hold frame: it sets the target and strokes, and its own fixed step applies the push
         rig.PressAt(start.X, start.Y + above);
         rig.Frames(2);
         Assert.Equal(steering, rig.Player.NeedToMove);
         Assert.Equal(interpolation, rig.Player.Movement!.ThrustInterpolation, 0.02f);
-        Assert.Equal(steering, rig.Player.Movement.Direction != Vector3.Zero);
-
-        // the stroke is one push, applied at the next physics step
-        rig.Frames(1);
         Assert.Equal(steering, rig.Player.Movement.Velocity.Y > 0f);
+        Assert.Equal(Vector3.Zero, rig.Player.Movement.Direction);
     }
 
     [Fact]
