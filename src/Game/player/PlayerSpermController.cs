@@ -51,7 +51,7 @@ public sealed class PlayerSpermController : Component
     /// <summary>The rage kill volume; on exactly while in rage.</summary>
     public AttackGermsController? attackController;
 
-    /// <summary>Upgrade tables; the coded table when the scene sets none.</summary>
+    /// <summary>Upgrade tables; the loaded upgrades.json when the scene sets none.</summary>
     public PlayerUpgradeData? upgradeData;
 
     /// <summary>Seconds of swim animation without a stroke before the idle animation.</summary>
@@ -886,7 +886,7 @@ public sealed class PlayerSpermController : Component
 
     // ---- upgrades ------------------------------------------------------------------------------
 
-    private PlayerUpgradeDataSet UpgradeTable => (upgradeData ??= new PlayerUpgradeData()).data;
+    private PlayerUpgradeDataSet UpgradeTable => (upgradeData ??= PlayerUpgradeData.Load()).data;
 
     private void FillSlots()
     {
