@@ -8,7 +8,7 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>The assets; the difficulty tables first, as the others' rules read their height table.</summary>
+    /// <summary>Every asset; the difficulty tables first, as the others' rules read their height table.</summary>
     public static IReadOnlyList<ContentAsset> All { get; } =
     [
         DifficultyTables.Asset,
@@ -25,8 +25,11 @@ public static class GameContent
         LocalizedTextData.Asset,
     ];
 
-    /// <summary>The set: each asset from the content folder when its copy is good, else its embedded copy.</summary>
-    public static ContentSet Load() => ContentSet.Load(All);
+    // The text table is the localization manager's, loaded once per process; a play scene has no use for it.
+    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset)];
+
+    /// <summary>The set a play scene builds from (every asset but the text table), each from the content folder when its copy is good.</summary>
+    public static ContentSet Load() => ContentSet.Load(PlayScene);
 
     /// <summary>Null when the game's embedded copies load and keep their rules as one set, else the fault (a broken build).</summary>
     public static string? CheckEmbedded() => ContentSet.CheckEmbedded(All);

@@ -84,7 +84,7 @@ public sealed class GameContentTests
     {
         using var log = new LogCapture();
 
-        ContentSet content = GameContent.Load();
+        ContentSet content = ContentSet.Load(GameContent.All);
 
         Assert.All(GameContent.All, a => Assert.True(content.IsFromFile(a), a.FileName));
         Assert.Empty(log.Of(LogLevel.Warning));
@@ -100,7 +100,7 @@ public sealed class GameContentTests
         Break(folder, file, fault);
         using var log = new LogCapture();
 
-        ContentSet content = GameContent.Load();
+        ContentSet content = ContentSet.Load(GameContent.All);
 
         string line = Assert.Single(log.Of(LogLevel.Warning));
         Assert.StartsWith("ContentSet:Load(), using the embedded copy, file:" + asset.FilePath + ", err:", line, StringComparison.Ordinal);
@@ -118,7 +118,7 @@ public sealed class GameContentTests
         AddLevelTen(folder, difficulty: true, followers: true);
         using var log = new LogCapture();
 
-        ContentSet content = GameContent.Load();
+        ContentSet content = ContentSet.Load(GameContent.All);
 
         Assert.Empty(log.Of(LogLevel.Warning));
         Assert.All(GameContent.All, a => Assert.True(content.IsFromFile(a), a.FileName));
@@ -133,7 +133,7 @@ public sealed class GameContentTests
         AddLevelTen(folder, difficulty: true, followers: false);
         using var log = new LogCapture();
 
-        ContentSet content = GameContent.Load();
+        ContentSet content = ContentSet.Load(GameContent.All);
 
         string line = Assert.Single(log.Of(LogLevel.Warning));
         Assert.StartsWith("ContentSet:Load(), the content folder's files do not fit together, using the embedded set, file:", line, StringComparison.Ordinal);
@@ -151,7 +151,7 @@ public sealed class GameContentTests
         AddLevelTen(folder, difficulty: false, followers: true);
         using var log = new LogCapture();
 
-        ContentSet content = GameContent.Load();
+        ContentSet content = ContentSet.Load(GameContent.All);
 
         // A spare colour set is allowed (every level needs one, more do no harm); the per-level tables must match exactly.
         string[] files = [BacteriaTables.FileName, SpawnerTables.FileName];
