@@ -29,7 +29,7 @@ public class EffectsBenchmark
         host.Scenes.Register("Bench", scene =>
         {
             ObjectPool pool = scene.CreateObject("Spawners").AddComponent<ObjectPool>();
-            spawner = EffectsBuilder.Build(scene, pool, EffectTables.CodedDefault());
+            spawner = EffectsBuilder.Build(scene, pool, EffectTables.Asset.Load());
             for (int i = 0; i < 12; i++)
             {
                 float a = MathF.Tau * i / 12f;

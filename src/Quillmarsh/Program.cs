@@ -25,6 +25,14 @@ internal static class Program
         string language = options.Language ?? DeviceInfo.DetectSystemLanguage();
         Log.Info("Program:Launch(), headless:" + options.Headless + ", seed:" + options.Seed + ", lang:" + language + ", data:" + dataDir);
 
+        // The embedded tables are every asset's last fallback; if they are broken, the build is, and nothing should run on them.
+        if (GameContent.CheckEmbedded() is { } fault)
+        {
+            Console.Error.WriteLine("The game's built-in data is damaged (" + fault + "); rebuild or reinstall the game.");
+            Log.CloseFile();
+            return 1;
+        }
+
         using IPlatform platform = PlatformFactory.Create(options);
         using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir, Language = options.Language });
         host.Audio = PlatformFactory.CreateAudio(options);

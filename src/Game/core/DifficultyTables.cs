@@ -1,51 +1,21 @@
 using System.Globalization;
-using System.Reflection;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// Loads the difficulty tables from "content/difficulty.json". A table that breaks its rules is rejected whole
-/// (logged by the loader with the reason) and the embedded copy is used; if that fails too, the coded tables,
-/// which hold the same values. A table is never half used.
+/// The difficulty tables of "content/difficulty.json": height to base level, health loss to the level drop. Other
+/// assets are laid out against its height table (one colour set, bacterium set and spawner roll per level), so their
+/// rules read it from the content set.
 /// </summary>
 public static class DifficultyTables
 {
     public const string FileName = "difficulty.json";
 
-    /// <summary>Loads and validates the tables; the session manager calls it when it is created.</summary>
-    public static DifficultyTableSet Load() => Load(typeof(DifficultyTables).Assembly);
-
-    /// <summary>The tables used when no copy of the asset is usable; the same values as the shipped asset.</summary>
-    public static DifficultyTableSet CodedDefault() => new()
-    {
-        Height = new YToDifficultyMap
-        {
-            yToDMap =
-            [
-                new(0, 1), new(90, 2), new(200, 3), new(330, 4), new(480, 5),
-                new(650, 6), new(840, 7), new(1050, 8), new(1280, 9),
-            ],
-            defaultD = 1,
-            YTodummyDb = 100,
-        },
-        Health = new HToDifficultyMap
-        {
-            time = 10,
-            hToDMap =
-            [
-                new(1, 30, -30), new(2, 35, -35), new(3, 40, -40), new(4, 45, -45), new(5, 50, -50),
-                new(6, 60, -60), new(7, 70, -70), new(8, 80, -80), new(9, 90, -90),
-            ],
-            defaultHToD = new(0, 50, -50),
-        },
-    };
+    public static readonly ContentAsset<DifficultyTableSet> Asset = new(FileName, ContentJsonContext.Default.DifficultyTableSet, Validate);
 
     /// <summary>Null when the tables keep their rules, else the first broken rule.</summary>
     public static string? Validate(DifficultyTableSet tables) => ValidateHeight(tables.Height) ?? ValidateHealth(tables.Health, tables.Height!);
-
-    internal static DifficultyTableSet Load(Assembly embeddedIn) =>
-        DataFile.Load(FileName, DifficultyJsonContext.Default.DifficultyTableSet, embeddedIn, Validate) ?? CodedDefault();
 
     private static string? ValidateHeight(YToDifficultyMap? height)
     {

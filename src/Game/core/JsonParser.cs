@@ -43,7 +43,7 @@ public class JsonParser
     }
 
     /// <summary>Where the file is read from and written to.</summary>
-    public string FullPath { get; private set; } = DataFile.ContentDirectory;
+    public string FullPath { get; private set; } = ContentAsset.ContentDirectory;
 
     /// <summary>The template a write starts from, in the read-only content folder; setting it computes <see cref="TemplateFullPath"/>.</summary>
     public string? TemplateFileName
@@ -52,7 +52,7 @@ public class JsonParser
         set
         {
             field = value;
-            TemplateFullPath = value is null ? null : Path.Combine(DataFile.ContentDirectory, value);
+            TemplateFullPath = value is null ? null : Path.Combine(ContentAsset.ContentDirectory, value);
         }
     }
 
@@ -86,7 +86,7 @@ public class JsonParser
     {
     }
 
-    private string ComputeFullPath() => Path.Combine(string.IsNullOrEmpty(filePath) ? DataFile.ContentDirectory : filePath, fileName ?? string.Empty);
+    private string ComputeFullPath() => Path.Combine(string.IsNullOrEmpty(filePath) ? ContentAsset.ContentDirectory : filePath, fileName ?? string.Empty);
 
     private void InnerWriteDataToFile(JsonNode? dataNode)
     {

@@ -1,14 +1,10 @@
 using System.Globalization;
-using System.Reflection;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>
-/// Loads the effect tuning from "content/effects.json". A table that breaks its rules is rejected whole (the loader
-/// logs why) and the embedded copy is used; if that fails too, the coded values, which are the same as the shipped ones.
-/// </summary>
+/// <summary>The rules of the effect tuning in "content/effects.json": the pooled effects' particle layers and pool sizes, and the bonus signs.</summary>
 public static class EffectTables
 {
     public const string FileName = "effects.json";
@@ -19,57 +15,7 @@ public static class EffectTables
     private const int MaxCount = 400;
     private const int MaxPoolAmount = 64;
 
-    public static EffectSettings Load() => Load(typeof(EffectTables).Assembly);
-
-    /// <summary>The tuning used when no copy of the asset is usable; the same values as the shipped asset.</summary>
-    public static EffectSettings CodedDefault() => new()
-    {
-        SpawnPuff = new SpawnPuffSettings
-        {
-            Puff = Layer(16, 0.6f, 0.9f, 1.2f, 2.4f, 0.9f, 1.5f, 0.3f, 2.5f, Hex("#FFF4E0", 0.85f), Hex("#C9F4F7", 0.85f)),
-            PoolAmount = 4,
-        },
-        UnitDie = new UnitDieSettings
-        {
-            Flash = Layer(1, 0.16f, 0.16f, 0f, 0f, 3.2f, 3.2f, 0f, 0f, Hex("#F6FFE0", 1f), Hex("#F6FFE0", 1f)),
-            Burst = Layer(28, 0.4f, 0.7f, 5f, 9f, 0.4f, 0.75f, 0.2f, 4f, Hex("#9BE15D", 1f), Hex("#F4E04D", 1f)),
-            PoolAmount = 12,
-        },
-        Blood = new BloodSettings
-        {
-            DisplayTime = 3f,
-            Splats =
-            [
-                Splat(Layer(5, 2.6f, 3.0f, 1f, 2.8f, 1.1f, 1.8f, 0.2f, 6f, Hex("#8A0F1E", 0.95f), Hex("#B81A2C", 0.95f)), Layer(12, 0.8f, 1.3f, 5f, 9f, 0.18f, 0.32f, 0.2f, 4.5f, Hex("#9A1222", 1f), Hex("#D02236", 1f)), 35f),
-                Splat(Layer(3, 2.6f, 3.0f, 0.4f, 1.4f, 1.8f, 2.6f, 0.1f, 6f, Hex("#7E0C1B", 0.95f), Hex("#A8182A", 0.95f)), Layer(16, 0.9f, 1.5f, 3f, 7f, 0.16f, 0.3f, 0.4f, 3.5f, Hex("#9A1222", 1f), Hex("#C81E30", 1f)), 180f),
-                Splat(Layer(7, 2.6f, 3.0f, 2.4f, 5.2f, 0.7f, 1.2f, 0.1f, 5f, Hex("#900F20", 0.95f), Hex("#C01C2E", 0.95f)), Layer(10, 0.8f, 1.2f, 8f, 12f, 0.14f, 0.26f, 0.1f, 5f, Hex("#A01424", 1f), Hex("#D82638", 1f)), 12f),
-            ],
-            PoolAmount = 6,
-        },
-        RageExplode = new RageExplodeSettings
-        {
-            Radius = 4.5f,
-            Speed = 9f,
-            RingCount = 96,
-            RingSizeMin = 0.55f,
-            RingSizeMax = 0.8f,
-            RingColor = Hex("#FFD873", 1f),
-            RingColorEnd = Hex("#FF7A1F", 1f),
-            Sparks = Layer(36, 0.35f, 0.8f, 7f, 16f, 0.16f, 0.28f, 0.4f, 1.5f, Hex("#FFF2C4", 1f), Hex("#FFB347", 1f)),
-            Flash = Layer(1, 0.22f, 0.22f, 0f, 0f, 6f, 6f, 0f, 0f, Hex("#FFE6B0", 1f), Hex("#FFE6B0", 1f)),
-            PoolAmount = 2,
-        },
-        Bonus = new BonusLookSettings
-        {
-            RiseSpeed = 1.6f,
-            Lifetime = 1.1f,
-            Size = 3f,
-            ScoreColor = Hex("#FFD25E", 1f),
-            HealthColor = Hex("#FF6F91", 1f),
-            EggColor = Hex("#FFF4E0", 1f),
-            PoolAmount = 6,
-        },
-    };
+    public static readonly ContentAsset<EffectSettings> Asset = new(FileName, CamelCaseContentJsonContext.Default.EffectSettings, Validate);
 
     /// <summary>Null when the tuning keeps its rules, else the first broken rule.</summary>
     public static string? Validate(EffectSettings settings)
@@ -83,9 +29,6 @@ public static class EffectTables
             ?? ValidateRage(settings.RageExplode)
             ?? ValidateBonus(settings.Bonus);
     }
-
-    internal static EffectSettings Load(Assembly embeddedIn) =>
-        DataFile.Load(FileName, EffectsJsonContext.Default.EffectSettings, embeddedIn, Validate) ?? CodedDefault();
 
     private static string? ValidateBlood(BloodSettings? blood)
     {
@@ -219,32 +162,6 @@ public static class EffectTables
     private static bool ColorOk(Color c) => Unit(c.R) && Unit(c.G) && Unit(c.B) && Unit(c.A);
 
     private static bool Unit(float v) => v >= 0f && v <= 1f;
-
-    private static ParticleLayerSettings Layer(int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax, float radius, float damping, Color a, Color b) => new()
-    {
-        Count = count,
-        LifetimeMin = lifeMin,
-        LifetimeMax = lifeMax,
-        SpeedMin = speedMin,
-        SpeedMax = speedMax,
-        SizeMin = sizeMin,
-        SizeMax = sizeMax,
-        Radius = radius,
-        Damping = damping,
-        ColorA = a,
-        ColorB = b,
-    };
-
-    private static BloodSplatSettings Splat(ParticleLayerSettings blob, ParticleLayerSettings drops, float spread) => new() { Blob = blob, Drops = drops, Spread = spread };
-
-    // Rounded to three places so the coded values and the asset's numbers are the same floats.
-    private static Color Hex(string hex, float alpha)
-    {
-        Color c = Color.Hex(hex);
-        return new Color(Round(c.R), Round(c.G), Round(c.B), alpha);
-    }
-
-    private static float Round(float v) => MathF.Round(v, 3);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -50,8 +50,8 @@ public sealed class GameManager : Component
     /// <summary>Radius of the circle the default upward arrow runs on.</summary>
     public float arrowRadius = 15f;
 
-    /// <summary>The other session values (backwards check, hint and start delays).</summary>
-    public SessionSettings settings = new();
+    /// <summary>The other session values (backwards check, hint and start delays); set by whoever builds the scene.</summary>
+    public SessionSettings settings = null!;
 
     private readonly SessionDifficulty difficulty = new();
     private int currentScore;

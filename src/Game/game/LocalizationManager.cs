@@ -151,7 +151,7 @@ public sealed class LocalizationManager : Component
             currentLanguage = Language.English;
         }
 
-        textData = LocalizedTextData.Load(typeof(LocalizationManager).Assembly);
+        textData = LocalizedTextData.Asset.Load();
         RegisterGlyphs();
         LoadLocalizedText();
     }

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Text.Json.Serialization;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
@@ -15,14 +15,11 @@ public sealed class LocalizedTextData
     /// <summary>Columns every entry must fill: English and simplified Chinese.</summary>
     public const int LanguageCount = 2;
 
-    public LocalizedTextDataUnit[] textData = [];
+    public static readonly ContentAsset<LocalizedTextData> Asset = new(FileName, ContentJsonContext.Default.LocalizedTextData, Validate);
 
-    /// <summary>
-    /// The table from the content folder, else the copy embedded in <paramref name="embeddedIn"/>, else the
-    /// coded table of the keys the game's code looks up, so that its messages still read in both languages.
-    /// </summary>
-    internal static LocalizedTextData Load(Assembly embeddedIn) =>
-        DataFile.Load(FileName, LocalizationJsonContext.Default.LocalizedTextData, embeddedIn, Validate) ?? Coded();
+    [JsonInclude]
+    [JsonRequired]
+    public LocalizedTextDataUnit[] textData = [];
 
     /// <summary>Null when the table keeps its rules, else what is wrong with it.</summary>
     internal static string? Validate(LocalizedTextData table)
@@ -57,18 +54,4 @@ public sealed class LocalizedTextData
 
         return null;
     }
-
-    private static LocalizedTextData Coded() => new()
-    {
-        textData =
-        [
-            Unit(LocalizationManager.DistanceToEgg, "Find the egg: {0} m to go", "寻找金蛋：还有 {0} 米"),
-            Unit("tongguan", "I found the golden egg in Quillmarsh!", "我在 Quillmarsh 里找到了金蛋！"),
-            Unit(LocalizationManager.NO_PLAY_SERVICES, "Online services aren't available on this device.", "此设备暂不支持在线服务。"),
-            Unit(LocalizationManager.OFFLINE, "You're offline. Check your connection and try again.", "网络未连接，请检查网络后再试。"),
-            Unit(LocalizationManager.NOT_SIGNED_IN, "Sign in to see leaderboards and achievements.", "登录后即可查看排行榜和成就。"),
-        ],
-    };
-
-    private static LocalizedTextDataUnit Unit(string key, string english, string chinese) => new() { key = key, values = [english, chinese] };
 }

@@ -1,44 +1,42 @@
-using System.Reflection;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The session manager's tuning, from content/session.json (see its header for what each number is for); a member
-/// left out of the file keeps its coded value.
-/// A bad or missing file falls back to the embedded copy, then to the values coded here.
+/// The session manager's tuning, from content/session.json (see its header for what each number is for).
 /// </summary>
-public sealed class SessionSettings
+public sealed record SessionSettings
 {
     public const string FileName = "session.json";
 
+    public static readonly ContentAsset<SessionSettings> Asset = new(FileName, CamelCaseContentJsonContext.Default.SessionSettings, Validate);
+
     /// <summary>Base height of the run's end goal, before the rise per completed run.</summary>
-    public int EndGoalY { get; set; } = 1800;
+    public required int EndGoalY { get; init; }
 
     /// <summary>How far below the goal the final egg holder is spawned.</summary>
-    public int FinalEggYOffset { get; set; } = 35;
+    public required int FinalEggYOffset { get; init; }
 
     /// <summary>How much the goal rises for each run won before.</summary>
-    public int GoalRisePerCompletedRun { get; set; } = 100;
+    public required int GoalRisePerCompletedRun { get; init; }
 
     /// <summary>Height of the barrier above the goal.</summary>
-    public int FinalPlayerStopperOffset { get; set; } = 20;
+    public required int FinalPlayerStopperOffset { get; init; }
 
     /// <summary>A report this far below the best height counts as moving backwards.</summary>
-    public int BackwardsDropLimit { get; set; } = 40;
+    public required int BackwardsDropLimit { get; init; }
 
     /// <summary>Game-clock seconds without a new best height after which the player counts as stuck.</summary>
-    public int BackwardsSecondsLimit { get; set; } = 20;
+    public required int BackwardsSecondsLimit { get; init; }
 
     /// <summary>How long the "swim up" arrow hint shows.</summary>
-    public float ArrowDisplaySeconds { get; set; } = 5f;
+    public required float ArrowDisplaySeconds { get; init; }
 
     /// <summary>Delay from the run's start to the first arrow hint.</summary>
-    public float FirstArrowDelaySeconds { get; set; } = 5f;
+    public required float FirstArrowDelaySeconds { get; init; }
 
     /// <summary>How long the scene's fade-in lasts before a run starts by itself (no start menu).</summary>
-    public float StartFadeInSeconds { get; set; } = 1.25f;
+    public required float StartFadeInSeconds { get; init; }
 
     /// <summary>Null when the values are usable, else why not.</summary>
     public static string? Validate(SessionSettings s)
@@ -70,18 +68,5 @@ public sealed class SessionSettings
         }
 
         return null;
-    }
-
-    /// <summary>The values from the content folder, the embedded copy or the code, in that order of preference.</summary>
-    public static SessionSettings Load()
-    {
-        SessionSettings? loaded = DataFile.Load(FileName, SessionJsonContext.Default.SessionSettings, Assembly.GetExecutingAssembly(), Validate);
-        if (loaded is not null)
-        {
-            return loaded;
-        }
-
-        Log.Warning("SessionSettings:Load(), no usable " + FileName + ", using the coded session values");
-        return new SessionSettings();
     }
 }

@@ -24,9 +24,12 @@ public static partial class PlayerFactory
     /// <summary>Radius of the rage kill volume: a little beyond the swimmer's own body, so a charge kills what it brushes.</summary>
     public const float AttackRadius = 0.6f;
 
-    public static PlayerSpermController Build(Scene scene)
+    /// <summary>The player with the tables loaded from the content folder, for a scene built without a content set.</summary>
+    public static PlayerSpermController Build(Scene scene) => Build(scene, PlayerUpgradeData.Load(), PlayerMaterialData.Asset.Load());
+
+    /// <summary>The player with <paramref name="upgrades"/> and wearing <paramref name="skins"/>.</summary>
+    public static PlayerSpermController Build(Scene scene, PlayerUpgradeData upgrades, PlayerMaterialData skins)
     {
-        PlayerUpgradeData upgrades = PlayerUpgradeData.Load();
         PlayerUpgradeDataSet table = upgrades.data;
 
         SceneObject player = scene.CreateObject(PlayerName);
@@ -54,7 +57,7 @@ public static partial class PlayerFactory
         controller.attackController = AddAttackVolume(scene, player);
 
         SceneObject? model = null;
-        AddLook(scene, controller, ref model);
+        AddLook(scene, controller, skins, ref model);
         controller.modelObj = model ?? PlaceholderModel(player);
         return controller;
     }
@@ -63,7 +66,7 @@ public static partial class PlayerFactory
     /// The look's part of the player: sets <paramref name="model"/> to the visible model (and may set the controller's
     /// animator and light shield, and add the camera). Left unimplemented, the player is a plain sphere.
     /// </summary>
-    static partial void AddLook(Scene scene, PlayerSpermController player, ref SceneObject? model);
+    static partial void AddLook(Scene scene, PlayerSpermController player, PlayerMaterialData skins, ref SceneObject? model);
 
     private static AttackGermsController AddAttackVolume(Scene scene, SceneObject player)
     {

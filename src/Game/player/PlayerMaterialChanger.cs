@@ -80,7 +80,7 @@ public sealed class PlayerMaterialChanger : Component
         return false;
     }
 
-    private SwimmerPalette Skin(int db) => (playerMaterialData ?? PlayerMaterialData.CodedDefault()).GetMaterialBasedOnDb(db).ToPalette();
+    private SwimmerPalette Skin(int db) => (playerMaterialData ??= PlayerMaterialData.Asset.Load()).GetMaterialBasedOnDb(db).ToPalette();
 
     private void Apply()
     {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Reflection;
+using System.Text.Json.Serialization;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
@@ -7,18 +7,20 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The swimmer's skin per base difficulty, from content/appearance.json: entry k of <see cref="materials"/> is worn
 /// at base difficulty k + 1, <see cref="defaultMaterial"/> at any level without an entry (0, and above the table).
-/// A bad file falls back to the embedded copy, then to the coded default skin at every level.
 /// </summary>
 public sealed class PlayerMaterialData : DifficultyToDataMap<PlayerMaterial>
 {
     public const string FileName = "appearance.json";
+
+    public static readonly ContentAsset<PlayerMaterialData> Asset = new(FileName, ContentJsonContext.Default.PlayerMaterialData, Validate);
 
     public PlayerMaterial[]? materials { get; set; }
 
     public PlayerMaterial defaultMaterial { get; set; }
 
     /// <summary>Seconds the swimmer takes to fade from one skin to the next.</summary>
-    public float fadeSeconds { get; set; } = 1.5f;
+    [JsonRequired]
+    public float fadeSeconds { get; set; }
 
     protected override string? LogName => "PlayerMaterialData";
 
@@ -41,24 +43,6 @@ public sealed class PlayerMaterialData : DifficultyToDataMap<PlayerMaterial>
         PlayerMaterial[]? sets = materials;
         return sets is not null && db - 1 >= 0 && db - 1 < sets.Length ? sets[db - 1] : defaultMaterial;
     }
-
-    /// <summary>The cream-and-cyan skin, used at every level when no copy of the asset is usable.</summary>
-    public static PlayerMaterialData CodedDefault() => new()
-    {
-        materials = [],
-        defaultMaterial = new PlayerMaterial
-        {
-            d = 0,
-            body = "#FFF6E8",
-            tail = "#F4EEE4",
-            glow = "#7FE8FF",
-            glowStrength = 0.7f,
-            halo = "#92EBFF6B",
-            trail = "#C5F5FF",
-            rageRim = "#FFB347",
-            rageTrail = "#FFC15A",
-        },
-    };
 
     /// <summary>Null when the table keeps its rules, else the first broken one.</summary>
     public static string? Validate(PlayerMaterialData data)
@@ -95,12 +79,6 @@ public sealed class PlayerMaterialData : DifficultyToDataMap<PlayerMaterial>
 
         return null;
     }
-
-    /// <summary>Loads and validates the asset.</summary>
-    public static PlayerMaterialData Load() => Load(typeof(PlayerMaterialData).Assembly);
-
-    internal static PlayerMaterialData Load(Assembly embeddedIn) =>
-        DataFile.Load(FileName, AppearanceJsonContext.Default.PlayerMaterialData, embeddedIn, Validate) ?? CodedDefault();
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,7 +10,7 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public sealed partial class PlayerSpermController
 {
-    /// <summary>Upgrade tables; the coded table when the scene sets none.</summary>
+    /// <summary>Upgrade tables; the loaded upgrades.json when the scene sets none.</summary>
     public PlayerUpgradeData? upgradeData;
 
     private readonly List<UpgradeSlot> slots = new(3);
@@ -38,7 +38,7 @@ public sealed partial class PlayerSpermController
     /// <summary>Type of the last upgrade.</summary>
     public UpgradeType NextType => nextType;
 
-    private PlayerUpgradeDataSet UpgradeTable => (upgradeData ??= new PlayerUpgradeData()).data;
+    private PlayerUpgradeDataSet UpgradeTable => (upgradeData ??= PlayerUpgradeData.Load()).data;
 
     private void BindUpgrades() => dbChangedHandler = OnDbChanged;
 

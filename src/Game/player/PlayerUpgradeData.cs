@@ -1,30 +1,21 @@
 using System.Globalization;
-using System.Reflection;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The upgrade asset, content/upgrades.json (its header says what each number is for). A table that breaks its rules
-/// is rejected whole and the embedded copy is used, then the coded table, which holds the same values.
+/// The upgrade asset, content/upgrades.json (its header says what each number is for), as the player holds it.
 /// </summary>
 public sealed class PlayerUpgradeData
 {
     public const string FileName = "upgrades.json";
 
-    public PlayerUpgradeDataSet data = CodedDefault();
+    public static readonly ContentAsset<PlayerUpgradeDataSet> Asset = new(FileName, ContentJsonContext.Default.PlayerUpgradeDataSet, Validate);
 
-    /// <summary>The table from the content folder, the embedded copy or the code, in that order of preference.</summary>
-    public static PlayerUpgradeData Load() => Load(typeof(PlayerUpgradeData).Assembly);
+    public required PlayerUpgradeDataSet data;
 
-    /// <summary>The same values as the shipped asset.</summary>
-    public static PlayerUpgradeDataSet CodedDefault() => new()
-    {
-        healthArray = [90, 100, 110, 120, 130, 140, 150, 165, 180, 200],
-        shieldArray = [30, 35, 40, 45, 50, 55, 60, 70, 80, 90],
-        speedArray = [25f, 27f, 29f, 31f, 33f, 35f, 37f, 39f, 41f, 43f],
-    };
+    /// <summary>The loaded table, for a player built outside a play scene's content set.</summary>
+    public static PlayerUpgradeData Load() => new() { data = Asset.Load() };
 
     /// <summary>
     /// Null when the table keeps its rules, else the first broken one: every array has a level 0 and at least one
@@ -71,18 +62,6 @@ public sealed class PlayerUpgradeData
         }
 
         return null;
-    }
-
-    internal static PlayerUpgradeData Load(Assembly embeddedIn)
-    {
-        PlayerUpgradeDataSet? loaded = DataFile.Load(FileName, PlayerUpgradeJsonContext.Default.PlayerUpgradeDataSet, embeddedIn, Validate);
-        if (loaded is null)
-        {
-            Log.Warning("PlayerUpgradeData:Load(), no usable " + FileName + ", using the coded upgrade table");
-            return new PlayerUpgradeData();
-        }
-
-        return new PlayerUpgradeData { data = loaded };
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -9,12 +9,15 @@ namespace Tallowick.Quillmarsh;
 public sealed class PlayerUpgradeDataSet
 {
     [JsonRequired]
+    [JsonInclude]
     public int[] healthArray = [];
 
     [JsonRequired]
+    [JsonInclude]
     public int[] shieldArray = [];
 
     [JsonRequired]
+    [JsonInclude]
     public float[] speedArray = [];
 
     /// <summary>The array of <paramref name="type"/>'s band sizes or strengths; its length less one is that type's last level.</summary>

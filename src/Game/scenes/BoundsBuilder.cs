@@ -41,7 +41,7 @@ internal static class BoundsBuilder
 
     public static void Build(Scene scene, BoundsSettings? settings = null)
     {
-        BoundsSettings s = settings ?? BoundsSettings.Load();
+        BoundsSettings s = settings ?? BoundsSettings.Asset.Load();
         IsolateSensors(scene.Host.Physics);
         Texture band = GlowBand();
 

@@ -36,8 +36,8 @@ public static class EffectsBuilder
     // Signs float this far in front of what earned them: a bubble's front is up to 3 units nearer the camera than its centre.
     private const float SignDepth = -3.2f;
 
-    /// <summary>Builds the effects into <paramref name="scene"/> with the shipped tuning; returns the spawner.</summary>
-    public static SimpleSpawner Build(Scene scene, ObjectPool pool) => Build(scene, pool, EffectTables.Load());
+    /// <summary>Builds the effects into <paramref name="scene"/> with the tuning of effects.json; returns the spawner.</summary>
+    public static SimpleSpawner Build(Scene scene, ObjectPool pool) => Build(scene, pool, EffectTables.Asset.Load());
 
     public static SimpleSpawner Build(Scene scene, ObjectPool pool, EffectSettings settings)
     {

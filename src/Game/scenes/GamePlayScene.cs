@@ -1,5 +1,6 @@
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
@@ -20,10 +21,12 @@ internal static class GamePlayScene
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         yield return 0.25f;
 
-        DifficultyTableSet tables = DifficultyTables.Load();
+        // Every table of the scene, loaded and checked as one set so that they fit together.
+        ContentSet content = GameContent.Load();
+        DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
         yield return 0.5f;
 
-        SessionSettings settings = SessionSettings.Load();
+        SessionSettings settings = content.Get(SessionSettings.Asset);
         SceneObject gameObj = scene.CreateObject("GameManager");
         GameManager game = gameObj.AddComponent<GameManager>();
         game.yToDMap = tables.Height;
@@ -37,27 +40,27 @@ internal static class GamePlayScene
 
         // The player and the input it swims by.
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
-        PlayerSpermController player = PlayerFactory.Build(scene);
+        PlayerSpermController player = PlayerFactory.Build(scene, new PlayerUpgradeData { data = content.Get(PlayerUpgradeData.Asset) }, content.Get(PlayerMaterialData.Asset));
         scene.CreateObject("SlideHitController").AddComponent<SlideHitController>();
         PlayerView.Build(scene, camera, game, player.SceneObject);
 
         // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.
-        WallScenery.Build(scene, tables.Height);
+        WallScenery.Build(scene, content.Get(WallColorTables.Asset));
 
         // The tunnel: starting layers one frame after the scene starts, then streamed after the swimmer.
-        TunnelBuilder.Build(scene);
+        TunnelBuilder.Build(scene, settings: content.Get(TunnelSettings.Asset));
 
         // One shared pool for spawned units and effects; the effects spawner sits on it.
         SceneObject spawners = scene.CreateObject("Spawners");
         ObjectPool pool = spawners.AddComponent<ObjectPool>();
-        EffectsBuilder.Build(scene, pool);
-        SpawningBuilder.Build(scene, spawners, pool, tables.Height);
+        EffectsBuilder.Build(scene, pool, content.Get(EffectTables.Asset));
+        SpawningBuilder.Build(scene, spawners, pool, content);
 
         // The floor trailing the swimmer, the lines below it, and the best and last height bars.
-        BoundsBuilder.Build(scene);
+        BoundsBuilder.Build(scene, content.Get(BoundsSettings.Asset));
         yield return 0.75f;
 
-        GamePlayUiBuilder.Build(scene, player);
+        GamePlayUiBuilder.Build(scene, player, content.Get(HudSettings.Asset));
         yield return 1f;
     }
 }

@@ -25,15 +25,15 @@ internal static class GamePlayUiBuilder
     private static readonly Color ShieldColor = Color.Hex("#6FE3F0");
     private static readonly Color Shade = Color.Hex("#1A0A1C").WithAlpha(0.55f);
 
-    /// <summary>Builds the screen; the bars' widths follow the smallest and largest bands of the player's upgrade table.</summary>
-    public static GamePlayUIController Build(Scene scene, PlayerSpermController player)
+    /// <summary>Builds the screen; the bars' widths (from <paramref name="hud"/>) follow the smallest and largest bands of the player's upgrade table.</summary>
+    public static GamePlayUIController Build(Scene scene, PlayerSpermController player, HudSettings hud)
     {
         Canvas canvas = Canvas.Create(scene, CanvasName);
         RectTransform root = canvas.RectTransform;
         GamePlayUIController ui = canvas.SceneObject.AddComponent<GamePlayUIController>();
-        PlayerUpgradeDataSet upgrades = (player.upgradeData ?? new PlayerUpgradeData()).data;
+        PlayerUpgradeDataSet upgrades = (player.upgradeData ?? PlayerUpgradeData.Load()).data;
 
-        BuildHud(root, ui, upgrades, HudSettings.Load());
+        BuildHud(root, ui, upgrades, hud);
         BuildInGameButtons(root, ui);
         BuildUpgradeIcons(root, ui);
         BuildStartMenu(root, ui);

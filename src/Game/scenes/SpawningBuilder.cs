@@ -1,4 +1,5 @@
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
@@ -13,13 +14,20 @@ public static class SpawningBuilder
 {
     public const string UnitsContainerName = "Units";
 
-    /// <summary>Builds the spawning into <paramref name="scene"/> on <paramref name="spawners"/>, whose pool is <paramref name="pool"/>.</summary>
-    public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, YToDifficultyMap? height) =>
-        Build(scene, spawners, pool, SpawnerTables.Load(height), BacteriaTables.Load(height));
+    /// <summary>
+    /// Builds the spawning into <paramref name="scene"/> on <paramref name="spawners"/>, whose pool is <paramref name="pool"/>,
+    /// from the rolls and the bacterium of <paramref name="content"/>, laid out against its height table.
+    /// </summary>
+    public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, ContentSet content)
+    {
+        BacteriaSettings bacteria = content.Get(BacteriaTables.Asset);
+        bacteria.Table!.yToDMap = content.Get(DifficultyTables.Asset).Height;
+        return Build(scene, spawners, pool, content.Get(SpawnerTables.Asset), bacteria);
+    }
 
     public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, SpawnerTableSet rolls, BacteriaSettings bacteria)
     {
-        BacteriaUnitSettings units = bacteria.Units ?? BacteriaTables.CodedDefault().Units!;
+        BacteriaUnitSettings units = bacteria.Units!;
         SpawnerDescription[] kinds =
         [
             new(LevelSpawnerData.UnitType.Bacteria, BacteriaFactory.TemplateName, host => BacteriaFactory.Register(host, units), units.PoolSize,

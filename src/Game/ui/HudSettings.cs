@@ -1,29 +1,27 @@
-using System.Reflection;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The in-play display's tuning, from content/hud.json (see its header): how wide the health and shield bars are at
-/// the smallest and the largest band of the upgrade table, in canvas units of the 1080 x 1920 reference. A member
-/// left out of the file keeps its coded value; a bad or missing file falls back to the embedded copy, then to the
-/// values coded here.
+/// the smallest and the largest band of the upgrade table, in canvas units of the 1080 x 1920 reference.
 /// </summary>
-public sealed class HudSettings
+public sealed record HudSettings
 {
     public const string FileName = "hud.json";
 
     /// <summary>The widest a bar may be: the health display's width between the screen's side margins.</summary>
     public const float MaxBarWidth = 984f;
 
-    public float HealthFrameMinWidth { get; set; } = 432f;
+    public static readonly ContentAsset<HudSettings> Asset = new(FileName, CamelCaseContentJsonContext.Default.HudSettings, Validate);
 
-    public float HealthFrameMaxWidth { get; set; } = 984f;
+    public required float HealthFrameMinWidth { get; init; }
 
-    public float ShieldFrameMinWidth { get; set; } = 240f;
+    public required float HealthFrameMaxWidth { get; init; }
 
-    public float ShieldFrameMaxWidth { get; set; } = 648f;
+    public required float ShieldFrameMinWidth { get; init; }
+
+    public required float ShieldFrameMaxWidth { get; init; }
 
     /// <summary>Null when the values are usable, else why not.</summary>
     public static string? Validate(HudSettings s)
@@ -34,19 +32,6 @@ public sealed class HudSettings
         }
 
         return null;
-    }
-
-    /// <summary>The values from the content folder, the embedded copy or the code, in that order of preference.</summary>
-    public static HudSettings Load()
-    {
-        HudSettings? loaded = DataFile.Load(FileName, HudJsonContext.Default.HudSettings, Assembly.GetExecutingAssembly(), Validate);
-        if (loaded is not null)
-        {
-            return loaded;
-        }
-
-        Log.Warning("HudSettings:Load(), no usable " + FileName + ", using the coded bar widths");
-        return new HudSettings();
     }
 
     // A bar narrower than its own rounded ends would draw as a blob.

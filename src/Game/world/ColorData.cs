@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
@@ -14,7 +16,8 @@ public sealed class ColorData : DifficultyToDataMap<ColorDataSet>
     public ColorDataSet defaultColorData { get; set; }
 
     /// <summary>Fraction of a colour fade done per second of game time.</summary>
-    public float lerpSpeed { get; set; } = 0.5f;
+    [JsonRequired]
+    public float lerpSpeed { get; set; }
 
     protected override string LogName => "ColorData";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Tallowick.Engine.Logging;
 
 namespace Tallowick.Quillmarsh;
@@ -11,7 +12,8 @@ public sealed class CoverMaterialData
     public CoverMaterialDataSet defaultMaterialData { get; set; }
 
     /// <summary>Fraction of one cover cross-fade phase done per second of game time.</summary>
-    public float lerpSpeed { get; set; } = 0.5f;
+    [JsonRequired]
+    public float lerpSpeed { get; set; }
 
     public int Count => coverMaterialData?.Length ?? 0;
 
@@ -56,7 +58,7 @@ public sealed class CoverMaterialData
         return sets[random.Next(sets.Length)];
     }
 
-    /// <summary>Makes every set's material from its pattern and tint; done once when the table loads.</summary>
+    /// <summary>Makes every set's material from its pattern and tint; done once by whoever builds the walls from the table.</summary>
     public void BuildMaterials()
     {
         CoverMaterialDataSet[]? sets = coverMaterialData;

@@ -24,7 +24,7 @@ public static class TunnelBuilder
     /// </summary>
     public static EndlessVagina Build(Scene scene, bool activate = true, TunnelSettings? settings = null)
     {
-        settings ??= TunnelSettings.Load();
+        settings ??= TunnelSettings.Asset.Load();
         RegisterTemplates(scene, settings);
         PhysicsWorld physics = scene.Host.Physics;
         physics.SetLayerCollision(VaginaChunkSoftener.ReferencePointLayer, VaginaChunkSoftener.ReferencePointLayer, false);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json.Serialization;
 using Tallowick.Engine.Storage;
 
@@ -7,8 +6,7 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The tunnel's tuning from "content/tunnel.json": the generator's noise and wall shape, the streaming window and
-/// the soft walls' springs. A table that would break the tunnel is rejected whole (the loader logs why) and the
-/// embedded copy is used; if that fails too, the coded values, which are the shipped ones.
+/// the soft walls' springs.
 /// </summary>
 public sealed record TunnelSettings
 {
@@ -19,6 +17,8 @@ public sealed record TunnelSettings
 
     /// <summary>The narrowest free width allowed: the swimmer's width twice over, plus a soft wall's dent on either side.</summary>
     public const float MinFreeWidth = (4f * SwimmerRadius) + 1.6f;
+
+    public static readonly ContentAsset<TunnelSettings> Asset = new(FileName, ContentJsonContext.Default.TunnelSettings, Validate);
 
     [JsonPropertyName("shape")]
     public required TunnelShapeSettings Shape { get; init; }
@@ -34,58 +34,6 @@ public sealed record TunnelSettings
     /// multiplier toward the middle, and the meander moves both alike.
     /// </summary>
     public float NarrowestFreeWidth => (2f * Shape.XOffsetVagina) - Shape.noiseLevelMultiplierVagina;
-
-    /// <summary>Loads and validates the shipped table (content folder first, then the embedded copy, then the coded values).</summary>
-    public static TunnelSettings Load() => Load(typeof(TunnelSettings).Assembly);
-
-    /// <summary>The values used when no copy of the asset is usable; the same as the shipped asset.</summary>
-    public static TunnelSettings CodedDefault() => new()
-    {
-        Shape = new TunnelShapeSettings
-        {
-            length = 199,
-            verticalLayerDistance = 0.5f,
-            offset = 4.35f,
-            scale = 20f,
-            octaves = 1,
-            lacunarity = 2f,
-            persistence = 0.5f,
-            noiseLevelMultiplier = 5f,
-            scaleVagina = 18f,
-            octavesVagina = 2,
-            lacunarityVagina = 2f,
-            persistenceVagina = 0.25f,
-            seedVagina = 1,
-            noiseLevelMultiplierVagina = 4f,
-            XOffsetVagina = 5.5f,
-            noiseLevelMultiplierOuterVagina = 2f,
-            uvScale = 1.5f,
-        },
-        Streaming = new TunnelStreamingSettings
-        {
-            visibleChunkLayerNum = 4,
-            destroyOffset = 80f,
-            usingCover = false,
-        },
-        SoftWall = new SoftWallSettings
-        {
-            refDensity = 2,
-            referencePointRadius = 0.5f,
-            refMass = 1f,
-            toParentSpring = 50f,
-            toParentDamper = 1f,
-            toParentTolerance = 0.025f,
-            toParentMassScale = 1f,
-            toParentConnectedMassScale = 1f,
-            toRefSpring = 10f,
-            toRefDamper = 1f,
-            toRefTolerance = 0.025f,
-            toRefMassScale = 1f,
-            toRefConnectedMassScale = 1f,
-            mappingDetail = 10f,
-            relevantRefPtsCount = 5,
-        },
-    };
 
     /// <summary>Null when the table keeps the tunnel working, else the first broken rule.</summary>
     public static string? Validate(TunnelSettings settings) =>
@@ -142,9 +90,6 @@ public sealed record TunnelSettings
         softener.mappingDetail = w.mappingDetail;
         softener.relevantRefPtsCount = w.relevantRefPtsCount;
     }
-
-    internal static TunnelSettings Load(Assembly embeddedIn) =>
-        DataFile.Load(FileName, TunnelJsonContext.Default.TunnelSettings, embeddedIn, Validate) ?? CodedDefault();
 
     private static string? ValidateShape(TunnelShapeSettings? s)
     {

@@ -18,10 +18,10 @@ public static class WallScenery
     /// <summary>Depth of the far plane behind each background plane: a second, slower-moving layer of parallax.</summary>
     public const float FarDepth = 7f;
 
-    /// <summary>Creates the materials manager and the backdrop; the colour table is checked against <paramref name="height"/>.</summary>
-    public static MaterialManager Build(Scene scene, YToDifficultyMap? height)
+    /// <summary>Creates the materials manager with <paramref name="tables"/> (making their cover materials) and the backdrop.</summary>
+    public static MaterialManager Build(Scene scene, WallColorTableSet tables)
     {
-        WallColorTableSet tables = WallColorTables.Load(height);
+        tables.Covers!.BuildMaterials();
         SceneObject managerObj = scene.CreateObject("MaterialManager", active: false);
         MaterialManager materials = managerObj.AddComponent<MaterialManager>();
         materials.colorData = tables.Colors!;

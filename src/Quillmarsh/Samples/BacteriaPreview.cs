@@ -1,6 +1,7 @@
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh.App.Samples;
 
@@ -24,15 +25,16 @@ internal static class BacteriaPreview
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         LevelManager levels = scene.CreateObject("Managers").AddComponent<LevelManager>();
 
-        DifficultyTableSet tables = DifficultyTables.CodedDefault();
+        ContentSet content = GameContent.Load();
+        DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
         GameManager game = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        (game.yToDMap, game.hToDMap, game.settings) = (tables.Height, tables.Health, new SessionSettings { FirstArrowDelaySeconds = 1000f });
+        (game.yToDMap, game.hToDMap, game.settings) = (tables.Height, tables.Health, content.Get(SessionSettings.Asset) with { FirstArrowDelaySeconds = 1000f });
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
-        PlayerSpermController player = PlayerFactory.Build(scene);
+        PlayerSpermController player = PlayerFactory.Build(scene, new PlayerUpgradeData { data = content.Get(PlayerUpgradeData.Asset) }, content.Get(PlayerMaterialData.Asset));
         PlayerView.Build(scene, camera, game, player.SceneObject);
-        WallScenery.Build(scene, tables.Height);
-        TunnelBuilder.Build(scene);
-        BacteriaFactory.Register(scene.Host, BacteriaTables.CodedDefault().Units!);
+        WallScenery.Build(scene, content.Get(WallColorTables.Asset));
+        TunnelBuilder.Build(scene, settings: content.Get(TunnelSettings.Asset));
+        BacteriaFactory.Register(scene.Host, content.Get(BacteriaTables.Asset).Units!);
 
         BacteriaPreviewDirector director = scene.CreateObject("Director").AddComponent<BacteriaPreviewDirector>();
         (director.game, director.levels, director.player) = (game, levels, player);

@@ -31,7 +31,7 @@ internal static class WallsPreview
         camObj.AddComponent<Camera>();
         scene.CreateObject("MessageManager").AddComponent<MessageManager>();
 
-        MaterialManager materials = WallScenery.Build(scene, null);
+        MaterialManager materials = WallScenery.Build(scene, WallColorTables.Asset.Load());
         EndlessVagina tunnel = TunnelBuilder.Build(scene, activate: false);
         tunnel.usingCover = useCovers;
         tunnel.SceneObject.SetActive(true);

@@ -8,12 +8,12 @@ namespace Tallowick.Quillmarsh.Tests.Core;
 /// </summary>
 internal sealed class ContentFolder : IDisposable
 {
-    private readonly string previous = DataFile.ContentDirectory;
+    private readonly string previous = ContentAsset.ContentDirectory;
     private readonly TempDirectory dir = new();
 
     public ContentFolder()
     {
-        DataFile.ContentDirectory = dir.Path;
+        ContentAsset.ContentDirectory = dir.Path;
     }
 
     /// <summary>A folder holding <paramref name="fileName"/> with <paramref name="json"/> in it.</summary>
@@ -23,13 +23,33 @@ internal sealed class ContentFolder : IDisposable
         Write(fileName, json);
     }
 
+    /// <summary>The content folder the game ships, beside the test assembly.</summary>
+    public static string ShippedDirectory => System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+
     public string Path => dir.Path;
+
+    /// <summary>The text of the shipped <paramref name="fileName"/>.</summary>
+    public static string Shipped(string fileName) => File.ReadAllText(System.IO.Path.Combine(ShippedDirectory, fileName));
+
+    /// <summary>A folder holding a copy of every shipped data file, so that one of them can be broken or tuned.</summary>
+    public static ContentFolder WithShippedFiles()
+    {
+        var folder = new ContentFolder();
+        foreach (string file in Directory.GetFiles(ShippedDirectory, "*.json"))
+        {
+            File.Copy(file, folder.dir.File(System.IO.Path.GetFileName(file)));
+        }
+
+        return folder;
+    }
 
     public void Write(string fileName, string json) => File.WriteAllText(dir.File(fileName), json);
 
+    public void Delete(string fileName) => File.Delete(dir.File(fileName));
+
     public void Dispose()
     {
-        DataFile.ContentDirectory = previous;
+        ContentAsset.ContentDirectory = previous;
         dir.Dispose();
     }
 }

@@ -1,28 +1,20 @@
 using Tallowick.Engine.Logging;
-using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh.Tests.Core;
 
-/// <summary>Each test points the content folder at its own temp folder, or at the shipped one.</summary>
+/// <summary>The shipped difficulty tables, and which broken rule the tables' validation names.</summary>
 public sealed class DifficultyTablesTests : IDisposable
 {
     private const int FirstRunFinalEggY = 1800 - 35;
 
-    private readonly string shippedContent = DataFile.ContentDirectory;
-    private readonly TempDirectory temp = new();
     private readonly LogCapture log = new();
 
-    public void Dispose()
-    {
-        DataFile.ContentDirectory = shippedContent;
-        log.Dispose();
-        temp.Dispose();
-    }
+    public void Dispose() => log.Dispose();
 
     [Fact]
     public void ShippedTables_LoadFromTheContentFolderAndClimbThroughEveryLevelBeforeTheFinalEgg()
     {
-        DifficultyTableSet tables = DifficultyTables.Load();
+        DifficultyTableSet tables = DifficultyTables.Asset.Load();
 
         Assert.Empty(log.Of(LogLevel.Warning));
         Assert.Empty(log.Of(LogLevel.Error));
@@ -35,21 +27,6 @@ public sealed class DifficultyTablesTests : IDisposable
         {
             Assert.True(rows[i].Y - rows[i - 1].Y > rows[i - 1].Y - rows[i - 2].Y, "gaps grow with height at row " + i);
         }
-    }
-
-    [Fact]
-    public void CodedTables_MatchTheShippedAsset()
-    {
-        DifficultyTableSet shipped = DifficultyTables.Load();
-        DifficultyTableSet coded = DifficultyTables.CodedDefault();
-
-        Assert.Null(DifficultyTables.Validate(coded));
-        Assert.Equal(shipped.Height!.yToDMap, coded.Height!.yToDMap);
-        Assert.Equal(shipped.Height.defaultD, coded.Height.defaultD);
-        Assert.Equal(shipped.Height.YTodummyDb, coded.Height.YTodummyDb);
-        Assert.Equal(shipped.Health!.time, coded.Health!.time);
-        Assert.Equal(shipped.Health.hToDMap, coded.Health.hToDMap);
-        Assert.Equal(shipped.Health.defaultHToD, coded.Health.defaultHToD);
     }
 
     public static TheoryData<string, Func<DifficultyTableSet, DifficultyTableSet>, string> BrokenTables => new()
@@ -74,44 +51,9 @@ public sealed class DifficultyTablesTests : IDisposable
     [MemberData(nameof(BrokenTables))]
     public void Validate_RejectsATableThatBreaksItsRules(string why, Func<DifficultyTableSet, DifficultyTableSet> breakIt, string reason)
     {
-        string? error = DifficultyTables.Validate(breakIt(DifficultyTables.CodedDefault()));
+        string? error = DifficultyTables.Validate(breakIt(DifficultyTables.Asset.Load()));
 
         Assert.True(error is not null && error.Contains(reason, StringComparison.Ordinal), why + ": " + error);
-    }
-
-    [Theory]
-    [InlineData("""{"header":{},"data":{"height":{"yToDMap":[{"Y":0,"Db":1},{"Y":0,"Db":2}],"defaultD":1,"YTodummyDb":100},"health":{"time":10,"hToDMap":[{"baseDifficultyLevel":1,"levelUpDHValue":1,"levelDownDHValue":-1},{"baseDifficultyLevel":2,"levelUpDHValue":1,"levelDownDHValue":-1}]}}}""", "not strictly ascending")]
-    [InlineData("""{"header":{},"data":{"height":{"yToDMap":[{"Y":0,"Db":1}],"defaultD":1,"YTodumyDb":100},"health":{"time":10,"hToDMap":[{"baseDifficultyLevel":1,"levelUpDHValue":1,"levelDownDHValue":-1}]}}}""", "YTodumyDb")]
-    [InlineData("""{"header":{},"data":{"height":{"yToDMap":[{"Y":0}],"defaultD":1,"YTodummyDb":100},"health":{"time":10,"hToDMap":[{"baseDifficultyLevel":1,"levelUpDHValue":1,"levelDownDHValue":-1}]}}}""", "Db")]
-    public void BrokenContentFile_IsRejectedWholeAndTheEmbeddedCopyIsUsed(string json, string reason)
-    {
-        File.WriteAllText(temp.File(DifficultyTables.FileName), json);
-        DataFile.ContentDirectory = temp.Path;
-
-        DifficultyTableSet tables = DifficultyTables.Load();
-
-        string warning = Assert.Single(log.Of(LogLevel.Warning));
-        Assert.StartsWith("DataFile:Load(), using the embedded copy, file:" + temp.File(DifficultyTables.FileName), warning);
-        Assert.True(warning.Contains(reason, StringComparison.Ordinal), warning);
-        Assert.Contains(log.Lines, l => l.Line == "DataFile:Load(), loaded embedded file:" + DifficultyTables.FileName);
-        Assert.Equal(DifficultyTables.CodedDefault().Height!.yToDMap, tables.Height!.yToDMap);
-    }
-
-    [Fact]
-    public void BrokenContentAndEmbeddedCopies_FallBackToTheCodedTables()
-    {
-        const string levelGap = """{"header":{},"data":{"height":{"yToDMap":[{"Y":0,"Db":1},{"Y":50,"Db":3}],"defaultD":1,"YTodummyDb":100},"health":{"time":10,"hToDMap":[]}}}""";
-        File.WriteAllText(temp.File(DifficultyTables.FileName), levelGap);
-        DataFile.ContentDirectory = temp.Path;
-        var game = new FakeResourceAssembly(new() { ["Tallowick.Quillmarsh.content." + DifficultyTables.FileName] = levelGap });
-
-        DifficultyTableSet tables = DifficultyTables.Load(game);
-
-        string error = Assert.Single(log.Of(LogLevel.Error));
-        Assert.StartsWith("DataFile:Load(), no usable copy, using coded defaults, file:" + DifficultyTables.FileName, error);
-        Assert.Contains("levels not consecutive", error);
-        Assert.Equal(DifficultyTables.CodedDefault().Height!.yToDMap, tables.Height!.yToDMap);
-        Assert.Equal(9, tables.Health!.hToDMap!.Length);
     }
 
     private static DifficultyTableSet WithHeight(DifficultyTableSet t, YToDifficulty[] rows) =>

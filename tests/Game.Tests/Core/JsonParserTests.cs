@@ -7,18 +7,18 @@ namespace Tallowick.Quillmarsh.Tests.Core;
 /// <summary>Route files in a temp folder; the template sits in the content folder, pointed at the same temp folder.</summary>
 public sealed class JsonParserTests : IDisposable
 {
-    private readonly string shippedContent = DataFile.ContentDirectory;
+    private readonly string shippedContent = ContentAsset.ContentDirectory;
     private readonly TempDirectory temp = new();
     private readonly LogCapture log = new();
 
     public JsonParserTests()
     {
-        DataFile.ContentDirectory = temp.Path;
+        ContentAsset.ContentDirectory = temp.Path;
     }
 
     public void Dispose()
     {
-        DataFile.ContentDirectory = shippedContent;
+        ContentAsset.ContentDirectory = shippedContent;
         log.Dispose();
         temp.Dispose();
     }

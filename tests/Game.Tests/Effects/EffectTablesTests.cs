@@ -1,22 +1,10 @@
 using Tallowick.Engine.Rendering;
-using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh.Tests.Effects;
 
-/// <summary>The shipped effects asset and its rules.</summary>
+/// <summary>Which broken rule the effects asset's validation names.</summary>
 public sealed class EffectTablesTests
 {
-    [Fact]
-    public void TheShippedAsset_KeepsItsRules_AndMatchesTheCodedTuning()
-    {
-        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", EffectTables.FileName));
-
-        Assert.True(DataFile.TryParse(json, EffectsJsonContext.Default.EffectSettings, out EffectSettings? shipped, out string? error, EffectTables.Validate), error);
-        Assert.Equal(Text(EffectTables.CodedDefault()), Text(shipped));
-        Assert.Null(EffectTables.Validate(EffectTables.CodedDefault()));
-        Assert.Equal(3f, shipped.Blood.DisplayTime);
-    }
-
     public static TheoryData<string, Func<EffectSettings, EffectSettings>> Broken => new()
     {
         { "blood needs exactly 3 splats", t => t with { Blood = t.Blood with { Splats = t.Blood.Splats[..2] } } },
@@ -32,16 +20,5 @@ public sealed class EffectTablesTests
     [Theory]
     [MemberData(nameof(Broken))]
     public void ABrokenTable_IsRejectedWithItsReason(string reason, Func<EffectSettings, EffectSettings> breakIt) =>
-        Assert.Equal(reason, EffectTables.Validate(breakIt(EffectTables.CodedDefault())));
-
-    [Fact]
-    public void AnAssetWithAMissingValue_IsRejected()
-    {
-        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", EffectTables.FileName)).Replace("\"displayTime\": 3,", string.Empty, StringComparison.Ordinal);
-
-        Assert.False(DataFile.TryParse(json, EffectsJsonContext.Default.EffectSettings, out _, out string? error, EffectTables.Validate));
-        Assert.Contains("displayTime", error, StringComparison.Ordinal);
-    }
-
-    private static string Text(EffectSettings settings) => System.Text.Json.JsonSerializer.Serialize(settings, EffectsJsonContext.Default.EffectSettings);
+        Assert.Equal(reason, EffectTables.Validate(breakIt(EffectTables.Asset.Load())));
 }

@@ -21,7 +21,7 @@ internal sealed class EffectsRig : IDisposable
     public EffectsRig(bool pool = false, Action<GameHost>? templates = null, Action<ObjectPool>? configurePool = null)
     {
         Host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, Seed = 11, DataDirectory = dir.Path });
-        Settings = EffectTables.CodedDefault();
+        Settings = EffectTables.Asset.Load();
         EffectsBuilder.RegisterTemplates(Host, Settings);
         templates?.Invoke(Host);
         Host.Scenes.Register(SceneName, scene =>

@@ -161,7 +161,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void The_first_swim_up_hint_comes_five_seconds_after_the_start()
     {
-        StartRun(new SessionSettings());
+        StartRun(SessionSettings.Asset.Load());
         GameManager gm = game.Game;
 
         game.Seconds(4.9f);

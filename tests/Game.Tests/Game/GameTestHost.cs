@@ -60,7 +60,7 @@ internal sealed class GameTestHost : IDisposable
     /// <summary>Registers and opens a gameplay-like scene whose session manager uses the given tables and values.</summary>
     public void StartSession(YToDifficultyMap height, HToDifficultyMap health, SessionSettings? settings = null)
     {
-        SessionSettings values = settings ?? new SessionSettings { FirstArrowDelaySeconds = 1000f };
+        SessionSettings values = settings ?? SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1000f };
         Host.Scenes.Register(SessionScene, scene =>
         {
             PersistentManagers.Create(scene);

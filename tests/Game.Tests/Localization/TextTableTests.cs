@@ -5,6 +5,7 @@ namespace Tallowick.Quillmarsh.Tests.Localization;
 
 public sealed class TextTableTests
 {
+    // The keys the game's code looks up by name rather than through a text element.
     private static readonly string[] CodeKeys =
     [
         LocalizationManager.DistanceToEgg, "tongguan", LocalizationManager.NO_PLAY_SERVICES,
@@ -18,7 +19,7 @@ public sealed class TextTableTests
 
         int count = LocalizationRig.ShippedTable().Length;
         Assert.True(rig.Manager.GetIsReady());
-        Assert.Contains(rig.Infos, l => l.StartsWith("DataFile:Load(), loaded file:", StringComparison.Ordinal) && l.EndsWith(LocalizedTextData.FileName, StringComparison.Ordinal));
+        Assert.Contains(rig.Infos, l => l.StartsWith("ContentSet:Load(), loaded file:", StringComparison.Ordinal) && l.EndsWith(LocalizedTextData.FileName, StringComparison.Ordinal));
         Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + count + " entries", rig.Infos);
         Assert.Empty(rig.Warnings);
         Assert.Empty(rig.Errors);
@@ -80,23 +81,10 @@ public sealed class TextTableTests
         using var rig = new LocalizationRig("zh-CN");
 
         string line = Assert.Single(rig.Warnings);
-        Assert.StartsWith("DataFile:Load(), using the embedded copy, file:" + Path.Combine(content.Directory, LocalizedTextData.FileName), line);
+        Assert.StartsWith("ContentSet:Load(), using the embedded copy, file:" + Path.Combine(content.Directory, LocalizedTextData.FileName), line);
         Assert.EndsWith("rejected: " + reason, line);
         Assert.Null(rig.Manager.GetLocalizedValue("only_here"));
         Assert.Equal("返回", rig.Manager.GetLocalizedValue("back"));
         Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + LocalizationRig.ShippedTable().Length + " entries", rig.Infos);
-    }
-
-    [Fact]
-    public void NoUsableCopy_FallsBackToCodedTableOfTheCodeKeys()
-    {
-        using var content = new TempContent("{ not json");
-        using var rig = new LocalizationRig("en-US");
-
-        LocalizedTextData table = LocalizedTextData.Load(typeof(object).Assembly);
-
-        Assert.Contains(rig.Errors, l => l.StartsWith("DataFile:Load(), no usable copy, using coded defaults, file:texts.json", StringComparison.Ordinal));
-        Assert.Null(LocalizedTextData.Validate(table));
-        Assert.Equal(CodeKeys, table.textData.Select(u => u.key));
     }
 }

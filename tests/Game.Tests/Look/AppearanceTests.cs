@@ -25,7 +25,7 @@ public sealed class AppearanceTests
     [Fact]
     public void Shipped_asset_has_a_valid_skin_for_every_level_warming_toward_the_top()
     {
-        PlayerMaterialData data = PlayerMaterialData.Load();
+        PlayerMaterialData data = PlayerMaterialData.Asset.Load();
 
         Assert.Null(PlayerMaterialData.Validate(data));
         Assert.Equal(10, data.materials!.Length);
@@ -42,29 +42,23 @@ public sealed class AppearanceTests
     }
 
     [Theory]
-    [InlineData("{ \"data\": { \"fadeSeconds\": 1, \"materials\": [ %SKIN2% ], \"defaultMaterial\": %SKIN0% } }", "has d 2, expected 1")]
+    [InlineData("{ \"data\": { \"fadeSeconds\": 1, \"materials\": [ %SKIN2% ], \"defaultMaterial\": %SKIN0% } }", "materials entry 0 has d 2, expected 1")]
     [InlineData("{ \"data\": { \"fadeSeconds\": 1, \"materials\": [ %BAD% ], \"defaultMaterial\": %SKIN0% } }", "body is not a colour")]
-    [InlineData("{ \"data\": { \"fadeSeconds\": -1, \"materials\": [], \"defaultMaterial\": %SKIN0% } }", "fadeSeconds")]
-    [InlineData("{ \"data\": { \"fadeSeconds\": 1, \"materials\": [], \"defaultMaterial\": %SKIN0%, \"colour\": 1 } }", "colour")]
-    public void A_broken_content_file_is_refused_with_its_reason_and_the_embedded_skins_are_worn(string json, string reason)
+    [InlineData("{ \"data\": { \"fadeSeconds\": -1, \"materials\": [], \"defaultMaterial\": %SKIN0% } }", "fadeSeconds must be finite and not negative")]
+    public void A_broken_skin_table_is_refused_for_the_rule_it_breaks(string json, string reason)
     {
-        using var log = new LogCapture();
-        string skin0 = SkinJson(0, "#FFF6E8");
-        using var content = new ContentFolder(PlayerMaterialData.FileName, json
-            .Replace("%SKIN0%", skin0, StringComparison.Ordinal)
+        string? rejection = ContentEdit.Rejection(PlayerMaterialData.Asset, json
+            .Replace("%SKIN0%", SkinJson(0, "#FFF6E8"), StringComparison.Ordinal)
             .Replace("%SKIN2%", SkinJson(2, "#FFF6E8"), StringComparison.Ordinal)
             .Replace("%BAD%", SkinJson(1, "cream"), StringComparison.Ordinal));
 
-        PlayerMaterialData data = PlayerMaterialData.Load();
-
-        Assert.Equal(10, data.materials!.Length);
-        Assert.Contains(log.Lines, l => l.Line.Contains("using the embedded copy", StringComparison.Ordinal) && l.Line.Contains(reason, StringComparison.Ordinal));
+        Assert.True(rejection is not null && rejection.Contains(reason, StringComparison.Ordinal), rejection);
     }
 
     [Fact]
     public void A_difficulty_rise_fades_the_swimmer_to_the_skin_of_the_session_level_not_the_message_level()
     {
-        PlayerMaterialData skins = PlayerMaterialData.Load();
+        PlayerMaterialData skins = PlayerMaterialData.Asset.Load();
         GameManager game = null!;
         SwimmerVisual visual = null!;
         using var rig = new LookRig((r, scene) =>
@@ -72,7 +66,7 @@ public sealed class AppearanceTests
             scene.CreateObject("MessageManager").AddComponent<MessageManager>();
             game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             (game.yToDMap, game.hToDMap) = (Tables.Height(), Tables.Health());
-            game.settings = new SessionSettings { FirstArrowDelaySeconds = 1000f };
+            game.settings = SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1000f };
             visual = SwimmerModel.Build(r.Player, skins);
         });
         Material head = visual.headMaterial!;
@@ -102,7 +96,7 @@ public sealed class AppearanceTests
     public void The_rage_look_fades_in_with_the_light_shield_and_out_again()
     {
         SwimmerVisual visual = null!;
-        using var rig = new LookRig((r, _) => visual = SwimmerModel.Build(r.Player, PlayerMaterialData.Load()));
+        using var rig = new LookRig((r, _) => visual = SwimmerModel.Build(r.Player, PlayerMaterialData.Asset.Load()));
         SwimmerPalette skin = visual.materialChanger!.Current;
         rig.Frames(5);
         Assert.Equal(0f, visual.RageAmount);
@@ -128,7 +122,7 @@ public sealed class AppearanceTests
         Mover mover = null!;
         using var rig = new LookRig((r, _) =>
         {
-            visual = SwimmerModel.Build(r.Player, PlayerMaterialData.Load());
+            visual = SwimmerModel.Build(r.Player, PlayerMaterialData.Asset.Load());
             mover = r.Player.AddComponent<Mover>();
         });
         float resting = TipSwing(rig, visual);

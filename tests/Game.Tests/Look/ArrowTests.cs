@@ -89,7 +89,7 @@ public sealed class ArrowTests
             scene.CreateObject("TimerManager").AddComponent<TimerManager>();
             game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             (game.yToDMap, game.hToDMap) = (Tables.Height(), Tables.Health());
-            game.settings = new SessionSettings { FirstArrowDelaySeconds = 1f, ArrowDisplaySeconds = 2f };
+            game.settings = SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1f, ArrowDisplaySeconds = 2f };
             PlayerView.Build(scene, r.Camera, game, r.Player);
         });
         rig.Player.Transform.Position = new Vector3(4f, 20f, 0f);

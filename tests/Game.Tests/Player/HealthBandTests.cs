@@ -67,7 +67,7 @@ public sealed class HealthBandTests
     public void A_health_band_of_21_would_put_the_no_rage_threshold_in_the_warnings_place()
     {
         // the loader refuses such a table; built by hand it shows why
-        PlayerUpgradeDataSet bad = PlayerUpgradeData.CodedDefault();
+        PlayerUpgradeDataSet bad = PlayerUpgradeData.Asset.Load();
         bad.healthArray = [21, 30];
         Assert.NotNull(PlayerUpgradeData.Validate(bad));
 

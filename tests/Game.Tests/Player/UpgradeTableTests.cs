@@ -1,67 +1,36 @@
-using Tallowick.Engine.Logging;
-using Tallowick.Engine.Storage;
 using Tallowick.Quillmarsh.Tests.Core;
 
 namespace Tallowick.Quillmarsh.Tests.Player;
 
-/// <summary>upgrades.json: the shipped table, the coded copy, and the fallbacks when a copy breaks the rules.</summary>
-public sealed class UpgradeTableTests : IDisposable
+/// <summary>upgrades.json: the shipped table, and which broken rule a table is refused for.</summary>
+public sealed class UpgradeTableTests
 {
-    private readonly string shippedContent = DataFile.ContentDirectory;
-    private readonly TempDirectory temp = new();
-    private readonly LogCapture log = new();
-
-    public static TheoryData<string, string> BrokenTables => new()
+    public static TheoryData<string, string, string> BrokenTables => new()
     {
-        { "one level only", """{ "healthArray": [90], "shieldArray": [30, 35], "speedArray": [25, 27] }""" },
-        { "band on the danger threshold", """{ "healthArray": [21, 100], "shieldArray": [30, 35], "speedArray": [25, 27] }""" },
-        { "band below the danger threshold", """{ "healthArray": [20, 100], "shieldArray": [30, 35], "speedArray": [25, 27] }""" },
-        { "falling shield", """{ "healthArray": [90, 100], "shieldArray": [35, 30], "speedArray": [25, 27] }""" },
-        { "zero speed", """{ "healthArray": [90, 100], "shieldArray": [30, 35], "speedArray": [0, 27] }""" },
-        { "misspelt member", """{ "healthArray": [90, 100], "shieldArray": [30, 35], "speedArray": [25, 27], "sheild": [1] }""" },
-        { "missing member", """{ "healthArray": [90, 100], "shieldArray": [30, 35] }""" },
+        { "one level only", """{ "healthArray": [90], "shieldArray": [30, 35], "speedArray": [25, 27] }""", "each array needs level 0 and at least one upgrade" },
+        { "band on the danger threshold", """{ "healthArray": [21, 100], "shieldArray": [30, 35], "speedArray": [25, 27] }""", "healthArray level 0 not above the danger threshold 21" },
+        { "band below the danger threshold", """{ "healthArray": [20, 100], "shieldArray": [30, 35], "speedArray": [25, 27] }""", "healthArray level 0 not above the danger threshold 21" },
+        { "falling health", """{ "healthArray": [90, 80], "shieldArray": [30, 35], "speedArray": [25, 27] }""", "healthArray must be positive and rise strictly, level:1" },
+        { "falling shield", """{ "healthArray": [90, 100], "shieldArray": [35, 30], "speedArray": [25, 27] }""", "shieldArray must be positive and rise strictly, level:1" },
+        { "zero speed", """{ "healthArray": [90, 100], "shieldArray": [30, 35], "speedArray": [0, 27] }""", "speedArray must be finite, positive and rise strictly, level:0" },
     };
 
-    public void Dispose()
-    {
-        DataFile.ContentDirectory = shippedContent;
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [Fact]
-    public void The_shipped_table_loads_cleanly_and_matches_the_coded_copy()
+    public void The_shipped_table_has_one_entry_per_difficulty_level_0_to_9()
     {
-        PlayerUpgradeDataSet shipped = PlayerUpgradeData.Load().data;
-        PlayerUpgradeDataSet coded = PlayerUpgradeData.CodedDefault();
-        Assert.Empty(log.Of(LogLevel.Warning));
-        Assert.Null(PlayerUpgradeData.Validate(shipped));
-        Assert.Equal(coded.healthArray, shipped.healthArray);
-        Assert.Equal(coded.shieldArray, shipped.shieldArray);
-        Assert.Equal(coded.speedArray, shipped.speedArray);
+        PlayerUpgradeDataSet shipped = PlayerUpgradeData.Asset.Load();
 
-        // one entry per difficulty level 0..9
         Assert.Equal(10, shipped.healthArray.Length);
+        Assert.Equal(10, shipped.shieldArray.Length);
+        Assert.Equal(10, shipped.speedArray.Length);
     }
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void A_broken_content_copy_falls_back_to_the_embedded_one(string why, string data)
+    public void A_broken_table_is_refused_for_the_rule_it_breaks(string why, string data, string reason)
     {
-        File.WriteAllText(temp.File(PlayerUpgradeData.FileName), """{ "header": {}, "data": """ + data + " }");
-        DataFile.ContentDirectory = temp.Path;
-        PlayerUpgradeDataSet loaded = PlayerUpgradeData.Load().data;
-        Assert.Equal(PlayerUpgradeData.CodedDefault().healthArray, loaded.healthArray);
-        Assert.True(log.Of(LogLevel.Warning).Length == 1, why + ": one warning for the content copy");
-        Assert.Empty(log.Of(LogLevel.Error));
-    }
+        string? rejection = ContentEdit.Rejection(PlayerUpgradeData.Asset, """{ "header": {}, "data": """ + data + " }");
 
-    [Fact]
-    public void With_no_usable_copy_the_coded_table_is_used()
-    {
-        DataFile.ContentDirectory = temp.Path;
-        PlayerUpgradeDataSet loaded = PlayerUpgradeData.Load(new FakeResourceAssembly([])).data;
-        Assert.Equal(PlayerUpgradeData.CodedDefault().speedArray, loaded.speedArray);
-        Assert.Single(log.Of(LogLevel.Error));
+        Assert.True(rejection is not null && rejection.EndsWith("rejected: " + reason, StringComparison.Ordinal), why + ": " + rejection);
     }
 }

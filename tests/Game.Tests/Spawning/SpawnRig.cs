@@ -30,9 +30,9 @@ internal sealed class SpawnRig : IDisposable
             // No per-frame budget: a test's burst of heights is delivered in one frame.
             Bus.maxQueueProcessingTime = 0f;
             scene.CreateObject("TimerManager").AddComponent<TimerManager>();
-            DifficultyTableSet tables = DifficultyTables.CodedDefault();
+            DifficultyTableSet tables = DifficultyTables.Asset.Load();
             Game = scene.CreateObject("GameManager").AddComponent<GameManager>();
-            (Game.yToDMap, Game.hToDMap, Game.settings) = (tables.Height, tables.Health, new SessionSettings { FirstArrowDelaySeconds = 1000f });
+            (Game.yToDMap, Game.hToDMap, Game.settings) = (tables.Height, tables.Health, SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1000f });
             Game.finalPlayerStopper = scene.CreateObject(GamePlayScene.FinalPlayerStopperName);
             if (tunnel)
             {

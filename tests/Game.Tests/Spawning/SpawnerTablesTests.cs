@@ -1,22 +1,13 @@
-using Tallowick.Engine.Storage;
-
 namespace Tallowick.Quillmarsh.Tests.Spawning;
 
-/// <summary>The shipped spawner asset and its rules.</summary>
+/// <summary>The shipped spawner asset and which broken rule its validation names.</summary>
 public sealed class SpawnerTablesTests
 {
-    private static readonly YToDifficultyMap Height = DifficultyTables.CodedDefault().Height!;
+    private static readonly YToDifficultyMap Height = DifficultyTables.Asset.Load().Height!;
 
     [Fact]
-    public void TheShippedAsset_KeepsItsRules_AndMatchesTheCodedTables()
-    {
-        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", SpawnerTables.FileName));
-
-        Assert.True(DataFile.TryParse(json, SpawnerJsonContext.Default.SpawnerTableSet, out SpawnerTableSet? shipped, out string? error, t => SpawnerTables.Validate(t, Height)), error);
-        Assert.Equal(Text(SpawnerTables.CodedDefault()), Text(shipped));
-        Assert.Null(SpawnerTables.Validate(SpawnerTables.CodedDefault(), Height));
-        Assert.Equal(SpawnerTables.LevelCount, shipped.Levels!.levelSpawnerDataArray!.Length);
-    }
+    public void TheShippedAsset_HasACompositionForEveryLevel() =>
+        Assert.Equal(SpawnerTables.LevelCount, SpawnerTables.Asset.Load().Levels!.levelSpawnerDataArray!.Length);
 
     public static TheoryData<string, Func<SpawnerTableSet, SpawnerTableSet>> Broken => new()
     {
@@ -31,9 +22,7 @@ public sealed class SpawnerTablesTests
     [Theory]
     [MemberData(nameof(Broken))]
     public void ABrokenTable_IsRejectedWithItsReason(string reason, Func<SpawnerTableSet, SpawnerTableSet> breakIt) =>
-        Assert.Equal(reason, SpawnerTables.Validate(breakIt(SpawnerTables.CodedDefault()), Height));
-
-    private static string Text(SpawnerTableSet tables) => System.Text.Json.JsonSerializer.Serialize(tables, SpawnerJsonContext.Default.SpawnerTableSet);
+        Assert.Equal(reason, SpawnerTables.Validate(breakIt(SpawnerTables.Asset.Load()), Height));
 
     private static SpawnerTableSet With(SpawnerTableSet t, UnitSpawnerData? miner = null, UnitSpawnerData? bomber = null, LevelSpawnerData? levels = null) => new()
     {

@@ -1,74 +1,42 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Tallowick.Engine.Logging;
 using Tallowick.Quillmarsh.Tests.Core;
 
 namespace Tallowick.Quillmarsh.Tests.Tunnel;
 
-/// <summary>The tunnel's tuning asset: loading, rejection, that the built tunnel carries it, and that its walls stay soft and passable.</summary>
-public sealed class TunnelSettingsTests : IDisposable
+/// <summary>The tunnel's tuning asset: which broken rule it is refused for, that the built tunnel carries it, and that its walls stay soft and passable.</summary>
+public sealed class TunnelSettingsTests
 {
-    private readonly LogCapture log = new();
-
-    public void Dispose() => log.Dispose();
-
-    [Fact]
-    public void ShippedAsset_LoadsAndHoldsTheCodedValues()
-    {
-        TunnelSettings loaded = TunnelSettings.Load();
-
-        Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded file:", StringComparison.Ordinal) && l.Line.EndsWith(TunnelSettings.FileName, StringComparison.Ordinal));
-        Assert.Equal(TunnelSettings.CodedDefault(), loaded);
-        Assert.Null(TunnelSettings.Validate(loaded));
-    }
-
     public static TheoryData<string, string> BrokenAssets => new()
     {
-        { "no octaves", "$.shape.octaves=0" },
-        { "too many wall octaves", "$.shape.octavesVagina=6" },
-        { "zero noise scale", "$.shape.scaleVagina=0" },
-        { "negative layer distance", "$.shape.verticalLayerDistance=-0.5" },
-        { "one layer per chunk", "$.shape.length=1" },
-        { "walls too close for the swimmer", "$.shape.XOffsetVagina=2" },
-        { "outer band folding", "$.shape.noiseLevelMultiplierOuterVagina=5" },
-        { "odd streaming window", "$.streaming.visibleChunkLayerNum=3" },
-        { "no points between layers", "$.softWall.refDensity=1" },
-        { "window without a middle", "$.softWall.relevantRefPtsCount=8" },
-        { "slack spring", "$.softWall.toParentSpring=0" },
-        { "misspelt member", "$.shape.scal=5" },
-        { "missing member", "-$.softWall.refMass" },
-        { "missing section", "-$.streaming" },
+        { "$.shape.octaves=0", "shape octaves outside 1..5:0" },
+        { "$.shape.octavesVagina=6", "shape vagina octaves outside 1..5:6" },
+        { "$.shape.scaleVagina=0", "shape vagina scale not positive:0" },
+        { "$.shape.verticalLayerDistance=-0.5", "shape verticalLayerDistance not positive:-0.5" },
+        { "$.shape.length=1", "shape length outside 2.." },
+        { "$.shape.XOffsetVagina=3.25", "narrowest free width 2.5 (2 × XOffsetVagina - noiseLevelMultiplierVagina) below the swimmer's 3" },
+        { "$.shape.noiseLevelMultiplierOuterVagina=5", "shape noiseLevelMultiplierOuterVagina outside 0..4:5" },
+        { "$.streaming.visibleChunkLayerNum=3", "streaming visibleChunkLayerNum not an even 4..8:3" },
+        { "$.softWall.refDensity=1", "softWall refDensity outside 2..4:1" },
+        { "$.softWall.relevantRefPtsCount=8", "softWall relevantRefPtsCount not a positive odd number:8" },
+        { "$.softWall.toParentSpring=0", "softWall toParentSpring not positive:0" },
+        { "$.softWall.toRefDamper=-1", "softWall toRefDamper negative:-1" },
+        { "-$.streaming", "streaming" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenAssets))]
-    public void BrokenAsset_IsRejectedWhole_AndTheEmbeddedCopyIsUsed(string why, string edit)
+    public void BrokenAsset_IsRefusedForTheRuleItBreaks(string edit, string reason)
     {
-        using var content = new ContentFolder(TunnelSettings.FileName, Edited(edit));
+        string? rejection = ContentEdit.Rejection(TunnelSettings.Asset, ContentEdit.Edited(TunnelSettings.FileName, edit));
 
-        TunnelSettings loaded = TunnelSettings.Load();
-
-        Assert.True(log.Count("DataFile:Load(), using the embedded copy") == 1, why);
-        Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded embedded file:tunnel.json", StringComparison.Ordinal));
-        Assert.Equal(TunnelSettings.CodedDefault(), loaded);
-    }
-
-    [Fact]
-    public void Validation_NamesTheBrokenRule()
-    {
-        TunnelSettings coded = TunnelSettings.CodedDefault();
-
-        Assert.Equal("shape octaves outside 1..5:0", TunnelSettings.Validate(coded with { Shape = coded.Shape with { octaves = 0 } }));
-        Assert.Equal(
-            "narrowest free width 2.5 (2 × XOffsetVagina - noiseLevelMultiplierVagina) below the swimmer's 3",
-            TunnelSettings.Validate(coded with { Shape = coded.Shape with { XOffsetVagina = 3.25f } }));
-        Assert.Equal("softWall toRefDamper negative:-1", TunnelSettings.Validate(coded with { SoftWall = coded.SoftWall with { toRefDamper = -1f } }));
+        Assert.True(rejection is not null && rejection.Contains(reason, StringComparison.Ordinal), edit + ": " + rejection);
     }
 
     [Fact]
     public void BuiltTunnel_CarriesTheSettings_DownToItsSoftWalls()
     {
-        TunnelSettings s = TunnelSettings.CodedDefault();
+        TunnelSettings s = TunnelSettings.Asset.Load();
         using var rig = new TunnelRig();
 
         VaginaGenerator g = rig.Generator;
@@ -91,7 +59,7 @@ public sealed class TunnelSettingsTests : IDisposable
     [InlineData(1234)]
     public void ShippedShape_IsRoundAndAlwaysLeavesTheSwimmerRoom(int seed)
     {
-        TunnelSettings s = TunnelSettings.CodedDefault();
+        TunnelSettings s = TunnelSettings.Asset.Load();
         var g = new VaginaGenerator();
         s.ApplyTo(g);
         g.seed = seed;
@@ -127,30 +95,5 @@ public sealed class TunnelSettingsTests : IDisposable
         Vector2 u = Vector2.Normalize(new Vector2(b.X - a.X, b.Y - a.Y));
         Vector2 v = Vector2.Normalize(new Vector2(c.X - b.X, c.Y - b.Y));
         return MathF.Acos(Math.Clamp(Vector2.Dot(u, v), -1f, 1f)) * (180f / MathF.PI);
-    }
-
-    /// <summary>The shipped asset with one edit: "path=json" sets a member, "-path" removes one.</summary>
-    private static string Edited(string edit)
-    {
-        JsonNode root = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", TunnelSettings.FileName)))!;
-        bool remove = edit.StartsWith('-');
-        string[] parts = (remove ? edit[1..] : edit).Split('=', 2);
-        string[] path = parts[0]["$.".Length..].Split('.');
-        JsonObject parent = root["data"]!.AsObject();
-        for (int i = 0; i < path.Length - 1; i++)
-        {
-            parent = parent[path[i]]!.AsObject();
-        }
-
-        if (remove)
-        {
-            parent.Remove(path[^1]);
-        }
-        else
-        {
-            parent[path[^1]] = JsonNode.Parse(parts[1]);
-        }
-
-        return root.ToJsonString();
     }
 }

@@ -72,7 +72,7 @@ public sealed class BacteriaKillTests
         using var dir = new TempDirectory();
         using var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, Seed = 3, DataDirectory = dir.Path });
         PlayerPrefsManager.Bind(host.Settings);
-        BacteriaFactory.Register(host, BacteriaTables.CodedDefault().Units!);
+        BacteriaFactory.Register(host, BacteriaTables.Asset.Load().Units!);
         BacteriaController? b = null;
         host.Scenes.Register("Bare", scene => b = host.Templates.Instantiate(scene, BacteriaFactory.TemplateName, Vector3.Zero, Quaternion.Identity)!.GetComponent<BacteriaController>());
         host.Start("Bare");

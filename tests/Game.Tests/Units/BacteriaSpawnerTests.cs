@@ -56,7 +56,7 @@ public sealed class BacteriaSpawnerTests
 
         Assert.Same(spawner, coordinator.SpawnerOf(LevelSpawnerData.UnitType.Bacteria));
         Assert.Null(coordinator.SpawnerOf(LevelSpawnerData.UnitType.Miner));
-        Assert.Equal(BacteriaTables.CodedDefault().Units!.PoolSize, pool.poolDictionary[BacteriaController.UnitTag].Count);
+        Assert.Equal(BacteriaTables.Asset.Load().Units!.PoolSize, pool.poolDictionary[BacteriaController.UnitTag].Count);
         Assert.All(pool.poolDictionary[BacteriaController.UnitTag], o => Assert.False(o.ActiveSelf));
 
         // Every level's composition has a bacteria draw, so the spawner runs from the first level on.

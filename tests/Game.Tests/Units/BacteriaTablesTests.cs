@@ -1,11 +1,9 @@
-using Tallowick.Engine.Storage;
-
 namespace Tallowick.Quillmarsh.Tests.Units;
 
-/// <summary>The shipped bacteria asset and its rules.</summary>
+/// <summary>The shipped bacteria asset and which broken rule its validation names.</summary>
 public sealed class BacteriaTablesTests
 {
-    private static readonly YToDifficultyMap Height = DifficultyTables.CodedDefault().Height!;
+    private static readonly YToDifficultyMap Height = DifficultyTables.Asset.Load().Height!;
 
     public static TheoryData<string, Func<BacteriaSettings, BacteriaSettings>> Broken => new()
     {
@@ -22,19 +20,9 @@ public sealed class BacteriaTablesTests
     };
 
     [Fact]
-    public void TheShippedAsset_KeepsItsRules_AndMatchesTheCodedValues()
-    {
-        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", BacteriaTables.FileName));
-
-        Assert.True(DataFile.TryParse(json, BacteriaJsonContext.Default.BacteriaSettings, out BacteriaSettings? shipped, out string? error, s => BacteriaTables.Validate(s, Height)), error);
-        Assert.Equal(Text(BacteriaTables.CodedDefault()), Text(shipped));
-        Assert.Null(BacteriaTables.Validate(BacteriaTables.CodedDefault(), Height));
-    }
-
-    [Fact]
     public void TheLevels_RiseFromGentleToHard()
     {
-        BactsRuntimeDataSet[] sets = BacteriaTables.CodedDefault().Table!.bactsRuntimeData!;
+        BactsRuntimeDataSet[] sets = BacteriaTables.Asset.Load().Table!.bactsRuntimeData!;
         for (int d = 1; d < sets.Length; d++)
         {
             Assert.True(sets[d].chaseSpeed >= sets[d - 1].chaseSpeed && sets[d].damage >= sets[d - 1].damage && sets[d].idleToChaseDistance >= sets[d - 1].idleToChaseDistance, "level " + d);
@@ -46,7 +34,7 @@ public sealed class BacteriaTablesTests
     [Theory]
     [MemberData(nameof(Broken))]
     public void ABrokenAsset_IsRejectedWithItsReason(string reason, Func<BacteriaSettings, BacteriaSettings> breakIt) =>
-        Assert.Equal(reason, BacteriaTables.Validate(breakIt(BacteriaTables.CodedDefault()), Height));
+        Assert.Equal(reason, BacteriaTables.Validate(breakIt(BacteriaTables.Asset.Load()), Height));
 
     [Fact]
     public void AnEmptyTable_LogsItsErrorAndGivesTheDefault()
@@ -56,8 +44,6 @@ public sealed class BacteriaTablesTests
         Assert.Equal(7f, table.GetDataByD(3).damage);
         Assert.Contains(log.Lines, l => l.Line == BactsRuntimeData.NoDataText);
     }
-
-    private static string Text(BacteriaSettings s) => System.Text.Json.JsonSerializer.Serialize(s, BacteriaJsonContext.Default.BacteriaSettings);
 
     private static BacteriaSettings With(BacteriaSettings s, Func<BactsRuntimeDataSet[], BactsRuntimeDataSet[]> change) => new()
     {

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
 using Tallowick.Quillmarsh.Tests.Core;
@@ -12,24 +11,9 @@ public sealed class ColorTableTests : IDisposable
     public void Dispose() => log.Dispose();
 
     [Fact]
-    public void ShippedAsset_LoadsAndHoldsTheCodedValues()
-    {
-        WallColorTableSet loaded = WallColorTables.Load(DifficultyTables.CodedDefault().Height);
-        WallColorTableSet coded = WallColorTables.CodedDefault();
-
-        Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded file:", StringComparison.Ordinal) && l.Line.EndsWith(WallColorTables.FileName, StringComparison.Ordinal));
-        Assert.Equal(coded.Colors!.colorData, loaded.Colors!.colorData);
-        Assert.Equal(coded.Colors.defaultColorData, loaded.Colors.defaultColorData);
-        Assert.Equal(coded.Colors.lerpSpeed, loaded.Colors.lerpSpeed);
-        Assert.Equal(Looks(coded.Covers!), Looks(loaded.Covers!));
-        Assert.Equal(coded.Covers!.lerpSpeed, loaded.Covers!.lerpSpeed);
-        Assert.All(loaded.Covers.coverMaterialData!, s => Assert.Equal(s.tint, s.material!.GetColor(TissuePatterns.TintColorProperty)));
-    }
-
-    [Fact]
     public void EveryLevel_HasItsSet_AndThePaletteReadsInDepth()
     {
-        ColorData colors = WallColorTables.CodedDefault().Colors!;
+        ColorData colors = WallColorTables.Asset.Load().Colors!;
         for (int level = 1; level <= 9; level++)
         {
             ColorDataSet set = colors.GetDataByD(level);
@@ -52,7 +36,8 @@ public sealed class ColorTableTests : IDisposable
     [InlineData(-1)]
     public void LevelsOutsideTheTable_GiveTheDefaultSilently(int level)
     {
-        ColorData colors = WallColorTables.CodedDefault().Colors!;
+        ColorData colors = WallColorTables.Asset.Load().Colors!;
+        log.Clear();
 
         Assert.Equal(colors.defaultColorData, colors.GetDataByD(level));
         Assert.Empty(log.Lines);
@@ -95,80 +80,48 @@ public sealed class ColorTableTests : IDisposable
 
     public static TheoryData<string, string> BrokenAssets => new()
     {
-        { "level out of order", "$.color.colorData[1].d=5" },
-        { "colour channel above 1", "$.color.colorData[0].innerChunkColor=[1.2,0,0,1]" },
-        { "colour with two numbers", "$.color.colorData[0].outerChunkColor=[0.5,0.5]" },
-        { "set missing a colour", "-$.color.colorData[2].bubbleColor" },
-        { "misspelt member", "$.color.colorData[2].innerChunkColour=[0,0,0,1]" },
-        { "no fade speed", "$.color.lerpSpeed=0" },
-        { "fewer sets than levels", "-$.color.colorData[8]" },
-        { "unknown pattern", "$.cover.coverMaterialData[0].pattern=\"stripes\"" },
-        { "no cover looks", "$.cover.coverMaterialData=[]" },
+        { "$.color.colorData[1].d=5", "colour set at position 1 has d:5, expected 2" },
+        { "$.color.colorData[0].innerChunkColor=[1.2,0,0,1]", "colour set d:1 has a colour out of 0..1: innerChunkColor" },
+        { "$.color.colorData[0].outerChunkColor=[0.5,0.5]", "a colour has three or four numbers" },
+        { "-$.color.colorData[2].bubbleColor", "bubbleColor" },
+        { "$.color.lerpSpeed=0", "colour lerpSpeed not positive:0" },
+        { "-$.color.colorData[8]", "colour table has no set for level:9" },
+        { "$.cover.coverMaterialData[0].pattern=\"stripes\"", "cover look at position 0: unknown pattern:stripes" },
+        { "$.cover.coverMaterialData=[]", "cover table has no looks" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenAssets))]
-    public void BrokenAsset_IsRejectedWhole_AndTheEmbeddedCopyIsUsed(string why, string edit)
+    public void BrokenAsset_IsRefusedForTheRuleItBreaks(string edit, string reason)
     {
-        using var content = new ContentFolder(WallColorTables.FileName, Edited(edit));
+        string? rejection = ContentEdit.Rejection(WallColorTables.Asset, ContentEdit.Edited(WallColorTables.FileName, edit));
 
-        WallColorTableSet loaded = WallColorTables.Load(DifficultyTables.CodedDefault().Height);
-
-        Assert.True(log.Count("DataFile:Load(), using the embedded copy") == 1, why);
-        Assert.Contains(log.Lines, l => l.Line.StartsWith("DataFile:Load(), loaded embedded file:colors.json", StringComparison.Ordinal));
-        Assert.Equal(WallColorTables.CodedDefault().Colors!.colorData, loaded.Colors!.colorData);
-        Assert.Equal(4, loaded.Covers!.Count);
+        Assert.True(rejection is not null && rejection.Contains(reason, StringComparison.Ordinal), edit + ": " + rejection);
     }
 
     [Fact]
     public void Validation_NamesTheBrokenRule()
     {
-        WallColorTableSet tables = WallColorTables.CodedDefault();
+        WallColorTableSet tables = WallColorTables.Asset.Load();
+        YToDifficultyMap height = DifficultyTables.Asset.Load().Height!;
         tables.Colors!.colorData![3] = tables.Colors.colorData[3] with { backgroundColor = new Color(0f, 0f, -0.1f) };
 
         Assert.Equal("colour set d:4 has a colour out of 0..1: backgroundColor", WallColorTables.Validate(tables, null));
-        Assert.Null(WallColorTables.Validate(WallColorTables.CodedDefault(), DifficultyTables.CodedDefault().Height));
+        Assert.Null(WallColorTables.Validate(WallColorTables.Asset.Load(), height));
         Assert.Equal(
             "colour table has no set for level:10",
-            WallColorTables.Validate(WallColorTables.CodedDefault(), new YToDifficultyMap { yToDMap = [new(0, 9), new(10, 10)] }));
+            WallColorTables.Validate(WallColorTables.Asset.Load(), new YToDifficultyMap { yToDMap = [new(0, 9), new(10, 10)] }));
     }
 
-    /// <summary>The shipped asset with one edit: "path=json" sets a member, "-path" removes one.</summary>
-    private static string Edited(string edit)
+    [Fact]
+    public void BuiltWalls_MakeEachCoverLooksMaterialInItsTint()
     {
-        string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", WallColorTables.FileName));
-        JsonNode root = JsonNode.Parse(shipped)!;
-        bool remove = edit.StartsWith('-');
-        string[] parts = (remove ? edit[1..] : edit).Split('=', 2);
-        string[] path = parts[0]["$.".Length..].Replace("[", ".[").Split('.');
-        JsonNode parent = root["data"]!;
-        for (int i = 0; i < path.Length - 1; i++)
-        {
-            parent = Step(parent, path[i]);
-        }
+        using var rig = new WallsRig();
 
-        string last = path[^1];
-        if (last.StartsWith('['))
-        {
-            int idx = int.Parse(last[1..^1], System.Globalization.CultureInfo.InvariantCulture);
-            parent.AsArray().RemoveAt(idx);
-        }
-        else if (remove)
-        {
-            parent.AsObject().Remove(last);
-        }
-        else
-        {
-            parent[last] = JsonNode.Parse(parts[1]);
-        }
-
-        return root.ToJsonString();
+        CoverMaterialData covers = rig.Materials.coverMatData;
+        Assert.Equal(4, covers.Count);
+        Assert.All(covers.coverMaterialData!, s => Assert.Equal(s.tint, s.material!.GetColor(TissuePatterns.TintColorProperty)));
     }
-
-    private static JsonNode Step(JsonNode node, string part) =>
-        part.StartsWith('[') ? node[int.Parse(part[1..^1], System.Globalization.CultureInfo.InvariantCulture)]! : node[part]!;
-
-    private static (string, Color)[] Looks(CoverMaterialData covers) => [.. covers.coverMaterialData!.Select(s => (s.pattern, s.tint))];
 
     private static ColorDataSet Set(int d, float r) => new()
     {

@@ -76,7 +76,7 @@ public sealed class CoverChoiceTests : IDisposable
     /// <summary>The shipped colours with <paramref name="looks"/> cover looks of distinct tints.</summary>
     private static WallColorTableSet Tables(int looks)
     {
-        WallColorTableSet shipped = WallColorTables.CodedDefault();
+        WallColorTableSet shipped = WallColorTables.Asset.Load();
         var covers = new CoverMaterialData
         {
             coverMaterialData = [.. Enumerable.Range(0, looks).Select(i => new CoverMaterialDataSet { d = i, pattern = TissuePatterns.Veins, tint = new Color(0.1f * (i + 1), 0f, 0f, 0.5f) })],

@@ -8,7 +8,7 @@ public sealed class MaterialFadeTests : IDisposable
 {
     private readonly LogCapture log = new();
     private readonly WallsRig rig = new();
-    private readonly ColorData colors = WallColorTables.CodedDefault().Colors!;
+    private readonly ColorData colors = WallColorTables.Asset.Load().Colors!;
 
     public void Dispose()
     {

@@ -19,7 +19,7 @@ public sealed class WallsInSceneTests : IDisposable
         host.Scenes.Register("Dressed", scene =>
         {
             scene.CreateObject("MessageManager").AddComponent<MessageManager>();
-            WallScenery.Build(scene, DifficultyTables.CodedDefault().Height);
+            WallScenery.Build(scene, WallColorTables.Asset.Load());
             tunnel = TunnelBuilder.Build(scene, activate: false);
             tunnel.usingCover = true;
             tunnel.SceneObject.SetActive(true);

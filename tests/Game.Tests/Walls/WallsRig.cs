@@ -24,7 +24,7 @@ internal sealed class WallsRig : IDisposable
             scene.CreateObject("MessageManager").AddComponent<MessageManager>();
             if (tables is null)
             {
-                WallScenery.Build(scene, DifficultyTables.CodedDefault().Height);
+                WallScenery.Build(scene, WallColorTables.Asset.Load());
             }
             else
             {

@@ -1,0 +1,35 @@
+using System.Reflection;
+
+namespace Tallowick.Engine.Storage;
+
+/// <summary>
+/// The untyped face of a <see cref="ContentAsset{T}"/>: its file, the assembly its embedded copy lives in, and how a
+/// <see cref="ContentSet"/> reads one of its copies, so that one set can hold assets of different payloads.
+/// </summary>
+public abstract class ContentAsset
+{
+    private protected ContentAsset(string fileName, Assembly embeddedIn)
+    {
+        FileName = fileName;
+        EmbeddedIn = embeddedIn;
+    }
+
+    /// <summary>The folder searched first; "content" beside the executable unless a test points it elsewhere.</summary>
+    public static string ContentDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The file's name, such as "hud.json": in the content folder, and the end of the embedded resource's name.</summary>
+    public string FileName { get; }
+
+    /// <summary>The assembly that embeds the shipped copy as a resource whose name ends with "content." + <see cref="FileName"/>.</summary>
+    public Assembly EmbeddedIn { get; }
+
+    /// <summary>Where the copy that wins lives.</summary>
+    public string FilePath => Path.Combine(ContentDirectory, FileName);
+
+    /// <summary>
+    /// Reads, parses and validates one copy (the content folder's or the embedded one); rules that tie this asset to
+    /// others read them from <paramref name="set"/>. Null when the copy is usable (then in <paramref name="value"/>),
+    /// else why not.
+    /// </summary>
+    internal abstract string? TryRead(bool embedded, ContentSet set, out object? value);
+}
