@@ -41,23 +41,23 @@ public sealed class EndlessVagina : Component
         Right = 3,
     }
 
-    public Transform? playerTrans;
-    public Transform? vaginaParent;
+    public Transform? playerTrans { get; private set; }
+    public Transform? vaginaParent { get; private set; }
     public int visibleChunkLayerNum = 4;
-    public bool seamless = true;
-    public float currentChunkNoiseOffset;
-    public float currentChunkStartingY;
-    public float currentGenChunkTriggerY;
+    public bool seamless { get; private set; } = true;
+    public float currentChunkNoiseOffset { get; private set; }
+    public float currentChunkStartingY { get; private set; }
+    public float currentGenChunkTriggerY { get; private set; }
     public bool usingCover;
     public bool showLog;
-    public float currentEnableBottomChunkTriggerY;
-    public float currentDisableBottomChunkTriggerY;
-    public float currentEnableTopChunkTriggerY;
-    public float currentDisableTopChunkTriggerY;
-    public int firstEnabledChunkIdx;
-    public int firstDisabledChunkIdx;
+    public float currentEnableBottomChunkTriggerY { get; private set; }
+    public float currentDisableBottomChunkTriggerY { get; private set; }
+    public float currentEnableTopChunkTriggerY { get; private set; }
+    public float currentDisableTopChunkTriggerY { get; private set; }
+    public int firstEnabledChunkIdx { get; private set; }
+    public int firstDisabledChunkIdx { get; private set; }
     public bool needToDestroy;
-    public float currentDestroyTriggerY;
+    public float currentDestroyTriggerY { get; private set; }
     public float destroyOffset = 80f;
 
     /// <summary>Material of the inner (soft) chunks; the wall colours are driven on it.</summary>

@@ -33,8 +33,8 @@ public sealed class VaginaChunkSoftener : Component
     public float toRefMassScale = 1f;
     public float toRefConnectedMassScale = 1f;
     public float refMass = 1f;
-    public RigidbodyConstraints refConstraints = (RigidbodyConstraints)56;
-    public PhysicsMaterial refColliderMat = PhysicsMaterial.Default;
+    public RigidbodyConstraints refConstraints { get; private set; } = (RigidbodyConstraints)56;
+    public PhysicsMaterial refColliderMat { get; private set; } = PhysicsMaterial.Default;
 
     /// <summary>The cover drawn in front of this chunk, or null; set by the tunnel.</summary>
     public MeshRenderer? coverMeshFilter;
@@ -47,12 +47,12 @@ public sealed class VaginaChunkSoftener : Component
     public int relevantRefPtsCount = 9;
     public bool showLog;
 
-    public SceneObject[] refPoints = [];
-    public Rigidbody[] refRigidbodies = [];
-    public SphereCollider[] refColliders = [];
-    public SpringJoint[] sprintJointsToParent = [];
-    public SpringJoint[] sprintJointsToNextRef = [];
-    public SpringJoint[] sprintJointsToPrevRef = [];
+    public SceneObject[] refPoints { get; private set; } = [];
+    public Rigidbody[] refRigidbodies { get; private set; } = [];
+    public SphereCollider[] refColliders { get; private set; } = [];
+    public SpringJoint[] sprintJointsToParent { get; private set; } = [];
+    public SpringJoint[] sprintJointsToNextRef { get; private set; } = [];
+    public SpringJoint[] sprintJointsToPrevRef { get; private set; } = [];
 
     private MeshRenderer? meshFilter;
     private Rigidbody? parentBody;
