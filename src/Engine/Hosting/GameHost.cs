@@ -126,7 +126,9 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// One whole frame, in the order the component lifecycle promises (see <see cref="Component"/>): input
     /// (sampled, routed through the interface, then the input phase), fixed steps, updates, routines, late
-    /// updates, the pre-draw phase, the canvases' drawing, drains, destroys, scene switches, then rendering.
+    /// updates, the pre-draw phase, the canvases' drawing, drains, destroys, scene switches, then rendering (skipped
+    /// while the window is minimised). A frame where the window lost its focus or was minimised tells the components the
+    /// application paused and saves the settings; the frame it comes back tells them it resumed.
     /// </summary>
     public void RunFrame()
     {
@@ -136,7 +138,9 @@ public sealed class GameHost : IDisposable
             quitRequested = true;
         }
 
-        bool paused = !Platform.HasFocus;
+        // A minimised window is away as much as one without focus, and has nothing to draw into.
+        bool minimized = Platform.IsMinimized;
+        bool paused = minimized || !Platform.HasFocus;
         if (paused != appPaused)
         {
             appPaused = paused;
@@ -188,7 +192,10 @@ public sealed class GameHost : IDisposable
 
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
         Stats.Record(ms, GC.GetAllocatedBytesForCurrentThread() - startBytes);
-        Platform.Render(this);
+        if (!minimized)
+        {
+            Platform.Render(this);
+        }
     }
 
     /// <summary>Registers work run once per frame after the canvases have drawn (such as draining worker results).</summary>

@@ -37,6 +37,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>Stands for a minimised window: the host pauses the application and stops rendering while it is set.</summary>
+    public bool IsMinimized { get; set; }
+
     /// <summary>Optional per-frame input writer for tests; runs before the host's input source.</summary>
     public Action<InputState, long>? Script { get; set; }
 

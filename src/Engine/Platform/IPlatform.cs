@@ -22,6 +22,12 @@ public interface IPlatform : IDisposable
     /// <summary>The window has focus and is not minimised.</summary>
     bool HasFocus { get; }
 
+    /// <summary>
+    /// The window is minimised: nothing of it shows, so the host draws nothing until it is restored (the application
+    /// counts as paused meanwhile). While it is, <see cref="BeginFrame"/> keeps the loop alive at a low rate.
+    /// </summary>
+    bool IsMinimized { get; }
+
     void Initialize(GameHost host);
 
     /// <summary>Polls the system and returns the real seconds since the previous frame.</summary>
