@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
+using Tallowick.Engine.Storage;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -67,6 +68,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool QuitRequested { get; private set; }
 
     public bool HasFocus => open && Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+
+    /// <summary>The window came up; false before <see cref="Initialize"/> and when it could not be opened.</summary>
+    public bool IsWindowOpen => open;
+
+    public ScreenshotStatus Screenshot { get; private set; }
+
+    public string? ScreenshotError { get; private set; }
 
     public void Initialize(GameHost host)
     {
@@ -166,7 +174,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rlgl.EnableColorBlend();
         if (screenshotPath is not null)
         {
-            SaveScreenshot(screenshotPath);
+            ScreenshotError = SaveScreenshot(screenshotPath);
+            Screenshot = ScreenshotError is null ? ScreenshotStatus.Saved : ScreenshotStatus.Failed;
             screenshotPath = null;
         }
 
@@ -180,11 +189,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool RequestScreenshot(string path)
     {
-        if (string.IsNullOrWhiteSpace(path))
+        ScreenshotError = string.IsNullOrWhiteSpace(path) ? "no file path given" : !open ? "the window is not open" : null;
+        if (ScreenshotError is not null)
         {
+            Screenshot = ScreenshotStatus.Failed;
             return false;
         }
 
+        Screenshot = ScreenshotStatus.Pending;
         screenshotPath = path;
         return true;
     }
@@ -224,8 +236,15 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Log.Info("RaylibPlatform:Dispose(), window closed");
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Writes the drawn picture to <paramref name="path"/>; null when saved, else why not.</summary>
+    private static string? SaveScreenshot(string path)
     {
+        if (OutputPath.FindProblem(path) is { } problem)
+        {
+            Log.Error("RaylibPlatform:SaveScreenshot(), cannot write:" + path + ", err:" + problem);
+            return problem;
+        }
+
         Image image = Rl.LoadImageFromScreen();
         try
         {
@@ -246,7 +265,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (png is null || size <= 0)
             {
                 Log.Error("RaylibPlatform:SaveScreenshot(), PNG encoding failed:" + path);
-                return;
+                return "the picture could not be encoded as PNG";
             }
 
             try
@@ -260,10 +279,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
 
             Log.Info("RaylibPlatform:SaveScreenshot(), saved:" + path + ", size:" + image.Width + "x" + image.Height);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("RaylibPlatform:SaveScreenshot(), cannot write:" + path + ", err:" + e.Message);
+            return e.Message;
         }
         finally
         {
