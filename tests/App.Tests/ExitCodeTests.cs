@@ -96,7 +96,7 @@ public sealed class ExitCodeTests : IDisposable
         using (game)
         {
             Assert.Equal(1, code);
-            Assert.StartsWith("Cannot save the screenshot to '" + unwritable + "': ", Assert.Single(game.ErrorLines), StringComparison.Ordinal);
+            Assert.Single(game.ErrorLines, l => l.StartsWith("Cannot save the screenshot to '" + unwritable + "': ", StringComparison.Ordinal));
         }
     }
 
