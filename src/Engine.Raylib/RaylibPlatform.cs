@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
+using Tallowick.Engine.Storage;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -76,6 +77,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool HasFocus => open && Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
 
     public bool IsMinimized => open && Rl.IsWindowMinimized();
+
+    /// <summary>The window came up; false before <see cref="Initialize"/> and when it could not be opened.</summary>
+    public bool IsWindowOpen => open;
+
+    public ScreenshotStatus Screenshot { get; private set; }
+
+    public string? ScreenshotError { get; private set; }
 
     public void Initialize(GameHost host)
     {
@@ -183,7 +191,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rlgl.EnableColorBlend();
         if (screenshotPath is not null)
         {
-            SaveScreenshot(screenshotPath);
+            ScreenshotError = SaveScreenshot(screenshotPath);
+            Screenshot = ScreenshotError is null ? ScreenshotStatus.Saved : ScreenshotStatus.Failed;
             screenshotPath = null;
         }
 
@@ -197,11 +206,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool RequestScreenshot(string path)
     {
-        if (string.IsNullOrWhiteSpace(path))
+        ScreenshotError = string.IsNullOrWhiteSpace(path) ? "no file path given" : !open ? "the window is not open" : null;
+        if (ScreenshotError is not null)
         {
+            Screenshot = ScreenshotStatus.Failed;
             return false;
         }
 
+        Screenshot = ScreenshotStatus.Pending;
         screenshotPath = path;
         return true;
     }
@@ -241,8 +253,15 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Log.Info("RaylibPlatform:Dispose(), window closed");
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Writes the drawn picture to <paramref name="path"/>; null when saved, else why not.</summary>
+    private static string? SaveScreenshot(string path)
     {
+        if (OutputPath.FindProblem(path) is { } problem)
+        {
+            Log.Error("RaylibPlatform:SaveScreenshot(), cannot write:" + path + ", err:" + problem);
+            return problem;
+        }
+
         Image image = Rl.LoadImageFromScreen();
         try
         {
@@ -263,7 +282,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (png is null || size <= 0)
             {
                 Log.Error("RaylibPlatform:SaveScreenshot(), PNG encoding failed:" + path);
-                return;
+                return "the picture could not be encoded as PNG";
             }
 
             try
@@ -277,10 +296,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
 
             Log.Info("RaylibPlatform:SaveScreenshot(), saved:" + path + ", size:" + image.Width + "x" + image.Height);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("RaylibPlatform:SaveScreenshot(), cannot write:" + path + ", err:" + e.Message);
+            return e.Message;
         }
         finally
         {

@@ -45,6 +45,11 @@ public sealed class HeadlessPlatform : IPlatform
 
     public long RenderedFrames { get; private set; }
 
+    /// <summary>Always failed once asked for: nothing is drawn.</summary>
+    public ScreenshotStatus Screenshot { get; private set; }
+
+    public string? ScreenshotError { get; private set; }
+
     private long frame;
 
     public void Initialize(GameHost host)
@@ -63,6 +68,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool RequestScreenshot(string path)
     {
+        Screenshot = ScreenshotStatus.Failed;
+        ScreenshotError = "no picture is drawn headless";
         if (!warnedScreenshot)
         {
             warnedScreenshot = true;

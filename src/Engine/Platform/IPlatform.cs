@@ -39,8 +39,14 @@ public interface IPlatform : IDisposable
     /// <summary>Draws the frame: the cameras' views of the scene, then the overlay.</summary>
     void Render(GameHost host);
 
-    /// <summary>Saves the next rendered picture as PNG; false where nothing is drawn.</summary>
+    /// <summary>Saves the next rendered picture as PNG; false when it cannot be taken (see <see cref="ScreenshotError"/>).</summary>
     bool RequestScreenshot(string path);
+
+    /// <summary>What became of the last requested screenshot.</summary>
+    ScreenshotStatus Screenshot { get; }
+
+    /// <summary>Why the last requested screenshot failed; null unless <see cref="Screenshot"/> is failed.</summary>
+    string? ScreenshotError { get; }
 
     /// <summary>Size of <paramref name="text"/> in picture pixels at <paramref name="fontSize"/>.</summary>
     Vector2 MeasureText(string text, float fontSize);
