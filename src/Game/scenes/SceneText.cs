@@ -1,4 +1,3 @@
-using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh;
@@ -43,9 +42,6 @@ internal static class SceneText
 
     /// <summary>Every key above, in declaration order.</summary>
     public static IReadOnlyList<string> All => Keys;
-
-    /// <summary>The text in the current language; the empty string without a manager or for a missing key.</summary>
-    public static string Get(GameHost host, string key) => host.Game().LocalizationManager?.GetDisplayText(key) ?? string.Empty;
 
     /// <summary>Has the label take its text from the table before its first frame.</summary>
     public static Text Localize(this Text text, string key)
