@@ -16,6 +16,15 @@ internal static class Program
     private static int Launch(LaunchOptions options)
     {
         string dataDir = DataPaths.ResolveDataDirectory(options.DataDirectory);
+
+        // Before the log file, which lives in the folder too: a refused copy writes nothing there.
+        using DataFolderClaim? dataFolder = DataFolderClaim.TryClaim(dataDir, out string? refusal);
+        if (dataFolder is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
+
         Log.Enabled = options.Log || BuildInfo.IsDebug;
         if (Log.Enabled && DataPaths.EnsureDirectory(dataDir))
         {
