@@ -44,6 +44,11 @@ internal static class Program
 
         using IPlatform platform = PlatformFactory.Create(options);
         using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir, Language = options.Language });
+        if (host.Settings.ReadOnlyReason is { } unsaved)
+        {
+            Console.Error.WriteLine(unsaved);
+        }
+
         host.Audio = PlatformFactory.CreateAudio(options);
         GameScenes.Register(host);
         SampleScenes.Register(host, chineseFirst: language.StartsWith("zh", StringComparison.OrdinalIgnoreCase));
