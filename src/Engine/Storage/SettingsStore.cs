@@ -49,7 +49,8 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Opens the settings in <paramref name="directory"/>: removes temp files of an interrupted save, then loads.
-    /// A missing file gives an empty store. The folder is not created here (see <see cref="DataPaths.EnsureDirectory"/>).
+    /// A missing file gives an empty store. The folder is neither created nor claimed here: a game's host takes the
+    /// folder with <see cref="DataFolderClaim"/> first, so that no other copy saves into it meanwhile.
     /// </summary>
     public static SettingsStore Open(string directory, string fileName = DefaultFileName)
     {
