@@ -60,6 +60,13 @@ internal static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings and the log (default: $XDG_DATA_HOME/quillmarsh)." };
+        dataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+            {
+                r.AddError("--data-dir expects a folder path.");
+            }
+        });
         var log = new Option<bool>("--log") { Description = "Write the game's log lines to stderr and to the log file." };
         var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the first one." };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplay bot play, starting a new run after every game over." };

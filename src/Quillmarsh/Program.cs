@@ -18,6 +18,15 @@ internal static class Program
         // First of all, so that a stop asked for at any point from here on is a normal quit.
         using var signals = new QuitSignals();
         string dataDir = DataPaths.ResolveDataDirectory(options.DataDirectory);
+
+        // Before the log file, which lives in the folder too: a refused copy writes nothing there.
+        using DataFolderClaim? dataFolder = DataFolderClaim.TryClaim(dataDir, out string? refusal);
+        if (dataFolder is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
+
         Log.Enabled = options.Log || BuildInfo.IsDebug;
         if (Log.Enabled && DataPaths.EnsureDirectory(dataDir))
         {
@@ -46,6 +55,11 @@ internal static class Program
 
         using IPlatform platform = PlatformFactory.Create(options);
         using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir, Language = options.Language });
+        if (host.Settings.ReadOnlyReason is { } unsaved)
+        {
+            Console.Error.WriteLine(unsaved);
+        }
+
         host.Audio = PlatformFactory.CreateAudio(options);
         GameScenes.Register(host);
         SampleScenes.Register(host, chineseFirst: language.StartsWith("zh", StringComparison.OrdinalIgnoreCase));

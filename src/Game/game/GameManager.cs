@@ -291,7 +291,7 @@ public sealed class GameManager : Component
         Log.Info("GameManager:OnFinalEggGet(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
         if (Statistics is { } stats)
         {
-            stats.CompleteTimes++;
+            stats.CompleteTimes = Counter.Add(stats.CompleteTimes, 1);
             stats.NewlyComplete = true;
         }
 
@@ -527,10 +527,10 @@ public sealed class GameManager : Component
 
         if (currentScore != 0)
         {
-            stats.TotalScore += currentScore;
+            stats.TotalScore = Counter.Add(stats.TotalScore, currentScore);
         }
 
-        stats.TotalPlayTimes++;
+        stats.TotalPlayTimes = Counter.Add(stats.TotalPlayTimes, 1);
         stats.LatestY = lastReportedY;
         if (lastReportedY > stats.HighestY)
         {
@@ -538,7 +538,7 @@ public sealed class GameManager : Component
         }
 
         stats.LowScoreTimes = currentScore < LevelManager.LowScoreThresh ? stats.LowScoreTimes + 1 : 0;
-        stats.TotalGermKilled += germKilled;
+        stats.TotalGermKilled = Counter.Add(stats.TotalGermKilled, germKilled);
         stats.CommitStatistics();
     }
 

@@ -413,7 +413,8 @@ public sealed class EndlessVagina : Component
 
         int seed = PlayerPrefsManager.GetInt(PlayerPrefsManager.SEED, 0);
         vaginaGenerator.seed = seed;
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.SEED, seed + 1);
+        // A sequence of tunnels, not a count: past the top it starts over rather than going negative or sticking.
+        PlayerPrefsManager.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
         Log.Info("EndlessVagina:InitParams(), seed:" + seed);
     }
 
