@@ -65,6 +65,7 @@ public sealed class RunReport
         EndCause.Death => "death",
         EndCause.Win => "win",
         EndCause.Quit => "quit",
+        EndCause.Stalled => "stalled",
         _ => "frames",
     };
 

@@ -78,7 +78,8 @@ internal static class Program
             AutoplayBot.Attach(host, unchecked((options.Seed * 31) + 7));
         }
 
-        RunRecorder? recorder = options.Bot || options.ReportPath is not null ? new RunRecorder(host, options.Seed) : null;
+        // A stalled run is ended only when the bot plays: a person's run is theirs to end.
+        RunRecorder? recorder = options.Bot || options.ReportPath is not null ? new RunRecorder(host, options.Seed) { StallSeconds = options.Bot ? RunRecorder.DefaultStallSeconds : 0 } : null;
         host.Start(first);
         if (PlatformFactory.WindowFailed(platform))
         {
