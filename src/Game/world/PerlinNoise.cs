@@ -60,10 +60,27 @@ public static class PerlinNoise
     private static readonly float[] GradientX = [1f, -1f, 1f, -1f, 1f, -1f, 0f, 0f];
     private static readonly float[] GradientY = [1f, 1f, -1f, -1f, 0f, 0f, 1f, -1f];
 
+    /// <summary>
+    /// The x part of the gradient at each lattice cell of the line y = 0, the value <see cref="SampleLine"/> looks up
+    /// through the table twice; cell 256 wraps to cell 0. Lets a vectorised row fetch a corner with one gather.
+    /// </summary>
+    internal static readonly float[] LineGradients = BuildLineGradients();
+
     private static float Gradient(int hash, float x, float y)
     {
         int h = hash & 7;
         return (GradientX[h] * x) + (GradientY[h] * y);
+    }
+
+    private static float[] BuildLineGradients()
+    {
+        var gradients = new float[256];
+        for (int i = 0; i < gradients.Length; i++)
+        {
+            gradients[i] = GradientX[Permutation[Permutation[i]] & 7];
+        }
+
+        return gradients;
     }
 
     private static byte[] BuildPermutation(int seed)
