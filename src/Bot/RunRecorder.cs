@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
@@ -33,6 +34,8 @@ public sealed class RunRecorder
     private long drainsSeen;
     private float climbMark;
     private double climbTime;
+    private bool framesSeen;
+    private bool playing;
 
     public RunRecorder(GameHost host, int seed)
     {
@@ -56,9 +59,33 @@ public sealed class RunRecorder
 
     public int PeakLiveObjects { get; private set; }
 
+    /// <summary>The main thread's frame work of every frame since the first run began: the report's frame times.</summary>
+    public MsHistogram PlayFrames { get; } = new();
+
+    /// <summary>The longest frame before the first run began (the loading screen, the first scene's build, the menu).</summary>
+    public double BeforePlayMaxMs { get; private set; }
+
+    /// <summary>From the process's start to the end of its first frame (drawing included), in ms; 0 before that frame.</summary>
+    public double StartupMs { get; private set; }
+
     /// <summary>Reads the frame that has just run.</summary>
     public void AfterFrame()
     {
+        if (!framesSeen)
+        {
+            framesSeen = true;
+            StartupMs = SinceProcessStart();
+        }
+
+        if (playing)
+        {
+            PlayFrames.Add(host.Stats.LastFrameMs);
+        }
+        else
+        {
+            BeforePlayMaxMs = Math.Max(BeforePlayMaxMs, host.Stats.LastFrameMs);
+        }
+
         if (host.Scenes.ActiveScene is { } scene)
         {
             PeakLiveObjects = Math.Max(PeakLiveObjects, scene.ObjectCount);
@@ -77,6 +104,7 @@ public sealed class RunRecorder
             }
 
             current = new RunRecord { Index = runs.Count, StartFrame = host.Clock.FrameCount - 1 };
+            playing = true;
             runs.Add(current);
             runGame = game;
             runPlayer = player;
@@ -136,10 +164,12 @@ public sealed class RunRecorder
             GameTime = host.Clock.TimeExact,
             ProcessEnd = quit ? EndCause.Quit : EndCause.Frames,
             Runs = runs,
-            FrameP50 = stats.Percentile(50),
-            FrameP95 = stats.Percentile(95),
-            FrameP99 = stats.Percentile(99),
-            FrameMax = stats.MaxFrameMs,
+            StartupMs = StartupMs,
+            FrameP50 = playing ? PlayFrames.Percentile(50) : stats.Percentile(50),
+            FrameP95 = playing ? PlayFrames.Percentile(95) : stats.Percentile(95),
+            FrameP99 = playing ? PlayFrames.Percentile(99) : stats.Percentile(99),
+            FrameMax = playing ? PlayFrames.Max : stats.MaxFrameMs,
+            FrameBeforePlayMax = BeforePlayMaxMs,
             AllocBytesPerFrame = stats.SteadyAllocatedBytesPerFrame,
             Gen0 = GC.CollectionCount(0) - gen0,
             Gen1 = GC.CollectionCount(1) - gen1,
@@ -149,6 +179,13 @@ public sealed class RunRecorder
             DrainP99 = Drain.Percentile(99),
             LiveObjects = PeakLiveObjects,
         };
+    }
+
+    // Process.StartTime is the kernel's record of the start, so the runtime's own start-up is counted too.
+    private static double SinceProcessStart()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>Moves the climb mark up with the run's best height; true once it has stood still for the stall time.</summary>
