@@ -15,6 +15,13 @@ internal static class NoiseRowVector
     // Cells are formed with a 32-bit conversion; beyond it (and for non-finite coordinates) the scalar row takes over.
     private const double CellLimit = 2147483648.0;
 
+    // Lanes (0 1)(2 3)(4 5)(6 7) as (0 1)(4 5)(2 3)(6 7); applied twice it is the identity.
+    private const byte SwapMiddlePairs = 0b11_01_10_00;
+
+    // Even and odd floats of the two gathered halves: the left and the right corner of every cell.
+    private const byte LeftCorners = 0b10_00_10_00;
+    private const byte RightCorners = 0b11_01_11_01;
+
     public static bool IsSupported => Avx2.IsSupported;
 
     /// <summary>
@@ -26,7 +33,7 @@ internal static class NoiseRowVector
     {
         int count = draws.Length;
         Vector256<int> lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        Vector256<int> cellMask = Vector256.Create(255);
+        Vector128<int> cellMask = Vector128.Create(255);
         Vector256<float> offsets = Vector256.Create(offset);
         Vector256<double> scale = Vector256.Create(inverseScale);
         Vector256<double> limit = Vector256.Create(CellLimit);
@@ -36,7 +43,7 @@ internal static class NoiseRowVector
         Vector256<float> ten = Vector256.Create(10f);
         Vector256<float> half = Vector256.Create(0.5f);
 
-        fixed (float* gradients = PerlinNoise.LineGradients)
+        fixed (float* pairs = PerlinNoise.LineGradientPairs)
         {
             int i = 0;
             for (; i + Width <= destination.Length; i += Width)
@@ -59,16 +66,20 @@ internal static class NoiseRowVector
                         return i;
                     }
 
+                    // Each gather brings four cells' corner pairs; splitting them into left and right corners leaves the
+                    // lanes in the order 0 1 4 5 2 3 6 7, so t is put in that order too and the sum is put back at the end.
                     Vector256<float> t = Vector256.Create(Avx.ConvertToVector128Single(xLow - floorLow), Avx.ConvertToVector128Single(xHigh - floorHigh));
-                    Vector256<int> cell = Vector256.Create(Avx.ConvertToVector128Int32WithTruncation(floorLow), Avx.ConvertToVector128Int32WithTruncation(floorHigh)) & cellMask;
-                    Vector256<float> left = Avx2.GatherVector256(gradients, cell, sizeof(float)) * t;
-                    Vector256<float> right = Avx2.GatherVector256(gradients, (cell + Vector256<int>.One) & cellMask, sizeof(float)) * (t - one);
+                    t = Avx2.Permute4x64(t.AsDouble(), SwapMiddlePairs).AsSingle();
+                    Vector256<float> pairsLow = Avx2.GatherVector256((long*)pairs, Avx.ConvertToVector128Int32WithTruncation(floorLow) & cellMask, sizeof(long)).AsSingle();
+                    Vector256<float> pairsHigh = Avx2.GatherVector256((long*)pairs, Avx.ConvertToVector128Int32WithTruncation(floorHigh) & cellMask, sizeof(long)).AsSingle();
+                    Vector256<float> left = Avx.Shuffle(pairsLow, pairsHigh, LeftCorners) * t;
+                    Vector256<float> right = Avx.Shuffle(pairsLow, pairsHigh, RightCorners) * (t - one);
                     Vector256<float> fade = t * t * t * ((t * ((t * six) - fifteen)) + ten);
                     Vector256<float> sample = half + (half * (left + (fade * (right - left))));
                     value += Vector256.Create(amplitudes[k]) * sample;
                 }
 
-                value.CopyTo(destination[i..]);
+                Avx2.Permute4x64(value.AsDouble(), SwapMiddlePairs).AsSingle().CopyTo(destination[i..]);
             }
 
             return i;

@@ -61,10 +61,11 @@ public static class PerlinNoise
     private static readonly float[] GradientY = [1f, 1f, -1f, -1f, 0f, 0f, 1f, -1f];
 
     /// <summary>
-    /// The x part of the gradient at each lattice cell of the line y = 0, the value <see cref="SampleLine"/> looks up
-    /// through the table twice; cell 256 wraps to cell 0. Lets a vectorised row fetch a corner with one gather.
+    /// The x parts of the gradients at both ends of each lattice cell of the line y = 0, the values
+    /// <see cref="SampleLine"/> looks up through the table: cell i holds its left corner at 2i and its right corner
+    /// (cell i + 1, wrapping 256 to 0) at 2i + 1, so a vectorised row fetches both with one 64-bit gather.
     /// </summary>
-    internal static readonly float[] LineGradients = BuildLineGradients();
+    internal static readonly float[] LineGradientPairs = BuildLineGradientPairs();
 
     private static float Gradient(int hash, float x, float y)
     {
@@ -72,15 +73,16 @@ public static class PerlinNoise
         return (GradientX[h] * x) + (GradientY[h] * y);
     }
 
-    private static float[] BuildLineGradients()
+    private static float[] BuildLineGradientPairs()
     {
-        var gradients = new float[256];
-        for (int i = 0; i < gradients.Length; i++)
+        var pairs = new float[512];
+        for (int i = 0; i < 256; i++)
         {
-            gradients[i] = GradientX[Permutation[Permutation[i]] & 7];
+            pairs[2 * i] = GradientX[Permutation[Permutation[i]] & 7];
+            pairs[(2 * i) + 1] = GradientX[Permutation[Permutation[i + 1]] & 7];
         }
 
-        return gradients;
+        return pairs;
     }
 
     private static byte[] BuildPermutation(int seed)
