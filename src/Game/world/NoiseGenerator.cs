@@ -87,15 +87,15 @@ public static class NoiseGenerator
 
         if (count >= 2)
         {
-            Divide(destination, amplitudeSum / RowNormalisation);
+            Divide(destination, amplitudeSum / RowNormalisation, vectorised);
         }
     }
 
-    // Division rounds the same in every lane, so the vector loop matches the scalar tail bit for bit.
-    private static void Divide(Span<float> values, float divisor)
+    // Division rounds the same in every lane, so the vector loop matches the scalar one bit for bit.
+    private static void Divide(Span<float> values, float divisor, bool vectorised)
     {
         int i = 0;
-        if (Vector.IsHardwareAccelerated)
+        if (vectorised && Vector.IsHardwareAccelerated)
         {
             var divisors = new Vector<float>(divisor);
             for (; i + Vector<float>.Count <= values.Length; i += Vector<float>.Count)
