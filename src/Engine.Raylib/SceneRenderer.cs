@@ -112,12 +112,14 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
     private void DrawMeshes(RenderRegistry registry, Camera camera, long frame)
     {
         IReadOnlyList<MeshRenderer> list = registry.MeshRenderers;
+        Matrix4x4 viewProjection = ViewCull.ViewProjection(camera);
         int opaqueCount = 0;
         int count = 0;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer mr = list[i];
-            if (!mr.Visible || mr.Mesh is null || mr.Material is null || !InMask(camera, mr))
+            if (!mr.Visible || mr.Mesh is null || mr.Material is null || !InMask(camera, mr) ||
+                ViewCull.IsOutside(mr.Mesh.Bounds, mr.Transform.LocalToWorldMatrix * viewProjection))
             {
                 continue;
             }
