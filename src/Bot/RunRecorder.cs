@@ -129,6 +129,7 @@ public sealed class RunRecorder
         }
 
         FrameStats stats = host.Stats;
+        DrawnFrameStats drawn = host.DrawnFrames;
         return new RunReport
         {
             Seed = Seed,
@@ -140,6 +141,12 @@ public sealed class RunRecorder
             FrameP95 = stats.Percentile(95),
             FrameP99 = stats.Percentile(99),
             FrameMax = stats.MaxFrameMs,
+            Windowed = !host.Platform.IsHeadless,
+            DrawnFps = drawn.FramesPerSecond,
+            DrawnFrameP50 = drawn.Percentile(50),
+            DrawnFrameP95 = drawn.Percentile(95),
+            DrawnFrameP99 = drawn.Percentile(99),
+            DrawnFrameMax = drawn.MaxFrameMs,
             AllocBytesPerFrame = stats.SteadyAllocatedBytesPerFrame,
             Gen0 = GC.CollectionCount(0) - gen0,
             Gen1 = GC.CollectionCount(1) - gen1,
