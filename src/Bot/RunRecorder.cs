@@ -157,6 +157,7 @@ public sealed class RunRecorder
         }
 
         FrameStats stats = host.Stats;
+        DrawnFrameStats drawn = host.DrawnFrames;
         return new RunReport
         {
             Seed = Seed,
@@ -170,6 +171,12 @@ public sealed class RunRecorder
             FrameP99 = playing ? PlayFrames.Percentile(99) : stats.Percentile(99),
             FrameMax = playing ? PlayFrames.Max : stats.MaxFrameMs,
             FrameBeforePlayMax = BeforePlayMaxMs,
+            Windowed = !host.Platform.IsHeadless,
+            DrawnFps = drawn.FramesPerSecond,
+            DrawnFrameP50 = drawn.Percentile(50),
+            DrawnFrameP95 = drawn.Percentile(95),
+            DrawnFrameP99 = drawn.Percentile(99),
+            DrawnFrameMax = drawn.MaxFrameMs,
             AllocBytesPerFrame = stats.SteadyAllocatedBytesPerFrame,
             Gen0 = GC.CollectionCount(0) - gen0,
             Gen1 = GC.CollectionCount(1) - gen1,

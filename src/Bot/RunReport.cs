@@ -39,6 +39,21 @@ public sealed class RunReport
     /// <summary>The longest frame before the first run began: start-up and scene builds kept out of <see cref="FrameMax"/>.</summary>
     public double FrameBeforePlayMax { get; init; }
 
+    /// <summary>A window run: the drawn-frame figures below are measured and reported.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>Frames drawn per wall-clock second (window runs).</summary>
+    public double DrawnFps { get; init; }
+
+    /// <summary>Whole drawn frames, game work, drawing and the buffer swap, without the wait for the frame's turn (window runs).</summary>
+    public double DrawnFrameP50 { get; init; }
+
+    public double DrawnFrameP95 { get; init; }
+
+    public double DrawnFrameP99 { get; init; }
+
+    public double DrawnFrameMax { get; init; }
+
     public double AllocBytesPerFrame { get; init; }
 
     public int Gen0 { get; init; }
@@ -99,6 +114,17 @@ public sealed class RunReport
             w.WriteNumber("max", Round(FrameMax));
             w.WriteNumber("beforePlayMax", Round(FrameBeforePlayMax));
             w.WriteEndObject();
+            if (Windowed)
+            {
+                w.WriteNumber("drawnFps", Round(DrawnFps));
+                w.WriteStartObject("drawnFrameMs");
+                w.WriteNumber("p50", Round(DrawnFrameP50));
+                w.WriteNumber("p95", Round(DrawnFrameP95));
+                w.WriteNumber("p99", Round(DrawnFrameP99));
+                w.WriteNumber("max", Round(DrawnFrameMax));
+                w.WriteEndObject();
+            }
+
             w.WriteNumber("allocBytesPerFrame", Round(AllocBytesPerFrame));
             w.WriteStartObject("gcCount");
             w.WriteNumber("gen0", Gen0);
@@ -142,7 +168,8 @@ public sealed class RunReport
     public string SummaryLine()
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        return string.Create(c, $"report: seed {Seed}, frames {Frames}, runs {Runs.Count}, end {CauseName(EndCause)}, max height {MaxHeight:0.0}, score {Score}, difficulty {MaxDifficulty}, kills {Kills}, health lost {HealthLost}, startup {StartupMs:0} ms, frame ms p50 {FrameP50:0.00} p99 {FrameP99:0.00} max {FrameMax:0.00} before play {FrameBeforePlayMax:0.00}, alloc {AllocBytesPerFrame:0} B/frame, gc {Gen0}/{Gen1}/{Gen2}, chunk ms p50 {ChunkLatencyP50:0.00} p99 {ChunkLatencyP99:0.00}, drain ms p99 {DrainP99:0.00}, objects {LiveObjects}");
+        string drawn = Windowed ? string.Create(c, $", drawn fps {DrawnFps:0.0} frame ms p50 {DrawnFrameP50:0.00} p99 {DrawnFrameP99:0.00} max {DrawnFrameMax:0.00}") : string.Empty;
+        return string.Create(c, $"report: seed {Seed}, frames {Frames}, runs {Runs.Count}, end {CauseName(EndCause)}, max height {MaxHeight:0.0}, score {Score}, difficulty {MaxDifficulty}, kills {Kills}, health lost {HealthLost}, startup {StartupMs:0} ms, frame ms p50 {FrameP50:0.00} p99 {FrameP99:0.00} max {FrameMax:0.00} before play {FrameBeforePlayMax:0.00}{drawn}, alloc {AllocBytesPerFrame:0} B/frame, gc {Gen0}/{Gen1}/{Gen2}, chunk ms p50 {ChunkLatencyP50:0.00} p99 {ChunkLatencyP99:0.00}, drain ms p99 {DrainP99:0.00}, objects {LiveObjects}");
     }
 
     private static double Round(double v) => double.IsFinite(v) && v > float.MinValue ? Math.Round(v, 3) : 0;

@@ -41,6 +41,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly SceneRenderer sceneRenderer;
     private readonly OverlayRenderer overlayRenderer;
     private readonly PostProcessor post;
+    private readonly FramePacer pacer;
     private GameHost? host;
     private LetterboxView view;
     private RenderTexture2D picture;
@@ -64,6 +65,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         sceneRenderer = new SceneRenderer(meshes, textures, shaders);
         overlayRenderer = new OverlayRenderer(fonts, textures);
         post = new PostProcessor(textures);
+        pacer = new FramePacer(this.options.TargetFps);
     }
 
     public bool IsHeadless => false;
@@ -91,7 +93,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: raylib would otherwise wait inside its event poll, at the end of drawing, for as long as the window
         // is minimised, so the game could neither pause nor save; the host skips drawing then instead.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // A paced window also asks for vsync, which holds it to the display where the platform has it (not under Xvfb).
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Rl.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
         Rl.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -102,7 +106,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         open = true;
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(options.TargetFps);
+        // The pacer waits for each frame's turn itself, so raylib must not wait as well.
+        Rl.SetTargetFPS(0);
         Rl.SetWindowMinSize(90, 160);
         int monitor = Rl.GetCurrentMonitor();
         Device.ScreenWidth = Rl.GetMonitorWidth(monitor);
@@ -129,6 +134,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             return 1f / 60f;
         }
 
+        pacer.Wait();
         if (Rl.IsWindowMinimized())
         {
             Thread.Sleep(MinimizedFrameMs);
@@ -168,27 +174,35 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         fonts.Ensure(host.Glyphs);
-        EnsurePicture();
         int pw = view.PictureWidth;
         int ph = view.PictureHeight;
-        Rl.BeginTextureMode(picture);
-        Rl.ClearBackground(RlColor.Black);
-        sceneRenderer.Draw(host, pw, ph, frame);
-        post.Blur(picture, host.Rendering.PostEffects.BlurSize);
-        OverlayRenderer.DrawVignette(pw, ph);
-        overlayRenderer.Draw(host.Overlay, frame);
-        post.DrawScreenImage(host.Rendering.PostEffects.Fade, pw, ph, frame);
-        Rl.EndTextureMode();
+        // A picture that fills the window exactly is drawn straight into it: the copy from a render texture is one
+        // more full-screen pass a software rasteriser pays for. The blur reads the picture back, so it needs the texture.
+        if (pw == view.WindowWidth && ph == view.WindowHeight && host.Rendering.PostEffects.BlurSize <= 0f)
+        {
+            Rl.BeginDrawing();
+            DrawPicture(host, pw, ph);
+            // What is still batched must be in the window before a screenshot reads it.
+            Rlgl.DrawRenderBatchActive();
+        }
+        else
+        {
+            EnsurePicture();
+            Rl.BeginTextureMode(picture);
+            DrawPicture(host, pw, ph);
+            Rl.EndTextureMode();
 
-        Rl.BeginDrawing();
-        Rl.ClearBackground(RlColor.Black);
-        // Translucent drawing leaves the picture's alpha below 1; it is a finished image, so copy it opaque.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        Rl.DrawTexturePro(picture.Texture, new Rectangle(0, 0, pw, -ph), RaylibConvert.ToRaylib(view.Destination), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+            Rl.BeginDrawing();
+            Rl.ClearBackground(RlColor.Black);
+            // Translucent drawing leaves the picture's alpha below 1; it is a finished image, so copy it opaque.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // Render textures are stored bottom-up: a negative source height flips them upright.
+            Rl.DrawTexturePro(picture.Texture, new Rectangle(0, 0, pw, -ph), RaylibConvert.ToRaylib(view.Destination), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
         if (screenshotPath is not null)
         {
             ScreenshotError = SaveScreenshot(screenshotPath);
@@ -202,6 +216,17 @@ public sealed unsafe class RaylibPlatform : IPlatform
             meshes.Evict(frame, IdleFramesBeforeEviction);
             textures.Evict(frame, IdleFramesBeforeEviction);
         }
+    }
+
+    /// <summary>The game's picture, into the window or the picture texture (whichever drawing has begun).</summary>
+    private void DrawPicture(GameHost host, int pw, int ph)
+    {
+        Rl.ClearBackground(RlColor.Black);
+        sceneRenderer.Draw(host, pw, ph, frame);
+        post.Blur(picture, host.Rendering.PostEffects.BlurSize);
+        OverlayRenderer.DrawVignette(pw, ph);
+        overlayRenderer.Draw(host.Overlay, frame);
+        post.DrawScreenImage(host.Rendering.PostEffects.Fade, pw, ph, frame);
     }
 
     public bool RequestScreenshot(string path)
@@ -265,6 +290,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Image image = Rl.LoadImageFromScreen();
         try
         {
+            // Translucent drawing straight into the window leaves its alpha below 1; the picture is opaque.
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))
             {

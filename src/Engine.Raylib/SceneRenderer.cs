@@ -12,11 +12,12 @@ using Transform = Tallowick.Engine.Scene.Transform;
 namespace Tallowick.Engine.Raylib;
 
 /// <summary>
-/// Draws each camera's view into the picture: its viewport, clear, projection, then opaque meshes,
-/// transparent meshes back to front, trails and lines back to front, and sprites back to front. Sort buffers are reused across frames.
+/// Draws each camera's view into the picture: its viewport, clear, projection, then opaque meshes
+/// front to back, transparent meshes back to front, trails and lines back to front, and sprites back to front. Sort buffers are reused across frames.
 /// </summary>
 internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Shaders shaders)
 {
+    private SortItem[] opaque = new SortItem[64];
     private SortItem[] transparent = new SortItem[64];
     private SortItem[] sprites = new SortItem[64];
     private readonly StripDrawer strips = new(textures);
@@ -111,23 +112,33 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
     private void DrawMeshes(RenderRegistry registry, Camera camera, long frame)
     {
         IReadOnlyList<MeshRenderer> list = registry.MeshRenderers;
+        Matrix4x4 viewProjection = ViewCull.ViewProjection(camera);
+        int opaqueCount = 0;
         int count = 0;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer mr = list[i];
-            if (!mr.Visible || mr.Mesh is null || mr.Material is null || !InMask(camera, mr))
+            if (!mr.Visible || mr.Mesh is null || mr.Material is null || !InMask(camera, mr) ||
+                ViewCull.IsOutside(mr.Mesh.Bounds, mr.Transform.LocalToWorldMatrix * viewProjection))
             {
                 continue;
             }
 
+            var item = new SortItem(mr.Transform.Position.Z, 0, i);
             if (mr.Material.Blend == Rendering.BlendMode.Opaque)
             {
-                DrawMesh(mr, frame);
+                Add(ref opaque, ref opaqueCount, item);
             }
             else
             {
-                Add(ref transparent, ref count, new SortItem(mr.Transform.Position.Z, 0, i));
+                Add(ref transparent, ref count, item);
             }
+        }
+
+        opaque.AsSpan(0, opaqueCount).Sort(FrontToBack.Comparison);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            DrawMesh(list[opaque[i].Index], frame);
         }
 
         if (count == 0)

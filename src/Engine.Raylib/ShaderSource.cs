@@ -111,28 +111,43 @@ internal static class ShaderSource
             p *= 17.0;
             return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
         }
-        float noise(vec3 x)
+        // Value noise with its gradient from the same eight corners (x: value, yzw: gradient); one lookup
+        // lights the lumps that would otherwise take three more for finite differences.
+        vec4 noised(vec3 x)
         {
             vec3 i = floor(x);
             vec3 f = fract(x);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
-                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
-                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
-                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+            vec3 u = f * f * (3.0 - 2.0 * f);
+            vec3 du = 6.0 * f * (1.0 - f);
+            float a = hash(i);
+            float b = hash(i + vec3(1, 0, 0));
+            float c = hash(i + vec3(0, 1, 0));
+            float d = hash(i + vec3(1, 1, 0));
+            float e = hash(i + vec3(0, 0, 1));
+            float g = hash(i + vec3(1, 0, 1));
+            float h = hash(i + vec3(0, 1, 1));
+            float k = hash(i + vec3(1, 1, 1));
+            float k4 = a - b - c + d;
+            float k5 = a - c - e + h;
+            float k6 = a - b - e + g;
+            float k7 = -a + b + c - d + e - g - h + k;
+            float v = a + (b - a) * u.x + (c - a) * u.y + (e - a) * u.z + k4 * u.x * u.y + k5 * u.y * u.z + k6 * u.z * u.x + k7 * u.x * u.y * u.z;
+            vec3 grad = du * vec3(b - a + k4 * u.y + k6 * u.z + k7 * u.y * u.z,
+                                  c - a + k5 * u.z + k4 * u.x + k7 * u.z * u.x,
+                                  e - a + k6 * u.x + k5 * u.y + k7 * u.x * u.y);
+            return vec4(v, grad);
         }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            vec3 q = fragPosition * 0.45;
-            float m0 = noise(q);
-            float m = m0 * 0.65 + noise(fragPosition * 1.7 + 3.1) * 0.35;
+            vec4 n0 = noised(fragPosition * 0.45);
+            float m = n0.x * 0.65 + noised(fragPosition * 1.7 + 3.1).x * 0.35;
             albedo.rgb *= mix(vec3(0.74, 0.62, 0.70), vec3(1.12, 1.06, 1.05), m);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            // The same noise bends the normal a little, so the light finds soft lumps in the tissue.
-            vec3 grad = vec3(noise(q + vec3(0.15, 0.0, 0.0)), noise(q + vec3(0.0, 0.15, 0.0)), noise(q + vec3(0.0, 0.0, 0.15))) - m0;
-            n = normalize(n - grad * 2.2);
+            // The same noise bends the normal a little, so the light finds soft lumps in the tissue (its slope over
+            // a step of 0.15, the scale the lumps were tuned at).
+            n = normalize(n - n0.yzw * (0.15 * 2.2));
             vec3 v = normalize(viewPos - fragPosition);
             // Soft tissue has no hard creases: lean the normal a little toward the viewer so facets melt together.
             n = normalize(mix(n, v, 0.22));

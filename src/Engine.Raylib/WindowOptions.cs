@@ -5,7 +5,7 @@ namespace Tallowick.Engine.Raylib;
 /// <param name="Height">Window height in screen pixels.</param>
 /// <param name="Fullscreen">Start as a borderless window covering the monitor.</param>
 /// <param name="Title">Window title.</param>
-/// <param name="TargetFps">Frame pacing; 0 runs unpaced (for measuring frame cost).</param>
+/// <param name="TargetFps">Frames a second, with vsync asked for; 0 runs unpaced without vsync (for measuring frame cost).</param>
 /// <param name="LatinFontPath">TrueType font for Latin text; null for the system's Noto Sans.</param>
 /// <param name="CjkFontPath">TrueType font for Chinese text; null for the system's Droid Sans Fallback.</param>
 public sealed record WindowOptions(

@@ -58,6 +58,7 @@ internal static class CommandLine
             Description = "Window size as WIDTHxHEIGHT, e.g. 540x960.",
             CustomParser = ParseWindow,
         };
+        var fps = WholeNumber("--fps", 0, 1000, 60, "Frames a second the window draws at, with vsync where there is one (0: as fast as it can, no vsync).");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings and the log (default: $XDG_DATA_HOME/quillmarsh)." };
         dataDir.Validators.Add(r =>
@@ -74,7 +75,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fullscreen, dataDir, log, scene, bot, report,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report,
         };
         root.SetAction(result =>
         {
@@ -89,6 +90,7 @@ internal static class CommandLine
                 Language = result.GetValue(lang),
                 WindowWidth = size?.Width ?? 540,
                 WindowHeight = size?.Height ?? 960,
+                Fps = (int)result.GetValue(fps),
                 Fullscreen = result.GetValue(fullscreen),
                 DataDirectory = result.GetValue(dataDir),
                 Log = result.GetValue(log),

@@ -21,6 +21,9 @@ internal sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Frames a second the window draws at; 0 draws as fast as it can.</summary>
+    public int Fps { get; init; } = 60;
+
     public bool Fullscreen { get; init; }
 
     public string? DataDirectory { get; init; }

@@ -11,7 +11,7 @@ internal static class PlatformFactory
     public static IPlatform Create(LaunchOptions options) =>
         options.Headless
             ? new HeadlessPlatform()
-            : new RaylibPlatform(new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen));
+            : new RaylibPlatform(new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen, TargetFps: options.Fps));
 
     /// <summary>Why the window cannot be opened on this machine, or null when it can (always null headless).</summary>
     public static string? FindWindowProblem(LaunchOptions options) => options.Headless ? null : DisplayProbe.FindProblem();

@@ -77,6 +77,9 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; }
 
+    /// <summary>Whole drawn frames of a window run (none headless).</summary>
+    public DrawnFrameStats DrawnFrames { get; } = new();
+
     /// <summary>The game's own per-host objects, made on first use.</summary>
     public HostServices Services { get; } = new();
 
@@ -207,6 +210,10 @@ public sealed class GameHost : IDisposable
         if (!minimized)
         {
             Platform.Render(this);
+            if (!Platform.IsHeadless)
+            {
+                DrawnFrames.Record(startTicks, Stopwatch.GetTimestamp());
+            }
         }
     }
 

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Tallowick.Engine.Hosting;
+
+/// <summary>
+/// Whole frames of a window run, drawing and the buffer swap included, but not the wait for the next frame's
+/// turn: how long each took (a histogram for percentiles) and how many were drawn a second between the start of the
+/// first and the end of the last. Fixed-size storage, so recording allocates nothing.
+/// </summary>
+public sealed class DrawnFrameStats
+{
+    private const double BinMs = 0.01;
+    private const int Bins = 20_000; // up to 200 ms at 0.01 ms resolution; slower frames land in the last bin
+    private readonly int[] histogram = new int[Bins];
+    private long firstStartTicks;
+    private long lastEndTicks;
+
+    public long Frames { get; private set; }
+
+    public double MaxFrameMs { get; private set; }
+
+    public double LastFrameMs { get; private set; }
+
+    /// <summary>Frames drawn per wall-clock second; 0 before two frames.</summary>
+    public double FramesPerSecond
+    {
+        get
+        {
+            double seconds = Frames < 2 ? 0 : Stopwatch.GetElapsedTime(firstStartTicks, lastEndTicks).TotalSeconds;
+            return seconds > 0 ? Frames / seconds : 0;
+        }
+    }
+
+    /// <summary>Records one frame that began at <paramref name="startTicks"/> and ended at <paramref name="endTicks"/> (stopwatch ticks).</summary>
+    public void Record(long startTicks, long endTicks)
+    {
+        if (Frames == 0)
+        {
+            firstStartTicks = startTicks;
+        }
+
+        lastEndTicks = endTicks;
+        double ms = Stopwatch.GetElapsedTime(startTicks, endTicks).TotalMilliseconds;
+        Frames++;
+        LastFrameMs = ms;
+        MaxFrameMs = Math.Max(MaxFrameMs, ms);
+        histogram[Math.Clamp((int)(ms / BinMs), 0, Bins - 1)]++;
+    }
+
+    /// <summary>The frame time in ms at percentile <paramref name="p"/> (0..100), to the histogram's resolution; 0 with no frames.</summary>
+    public double Percentile(double p)
+    {
+        if (Frames == 0)
+        {
+            return 0;
+        }
+
+        long rank = Math.Max(1, (long)Math.Ceiling(Math.Clamp(p, 0, 100) / 100.0 * Frames));
+        long seen = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            seen += histogram[i];
+            if (seen >= rank)
+            {
+                return Math.Min((i + 1) * BinMs, MaxFrameMs);
+            }
+        }
+
+        return MaxFrameMs;
+    }
+}
