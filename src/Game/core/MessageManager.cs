@@ -25,6 +25,9 @@ public sealed class MessageManager : Component
     private readonly Dictionary<string, List<MessageHandlerDelegate>> _listenerDict = new(StringComparer.Ordinal);
     private readonly Queue<BaseMessage> _messageQueue = new();
 
+    // Delivered rented messages, per class, waiting to carry the next one.
+    private readonly Dictionary<Type, Stack<PooledMessage>> _freeMessages = [];
+
     /// <summary>Handles one message; returning true consumes it, so later handlers of the same message do not get it.</summary>
     public delegate bool MessageHandlerDelegate(BaseMessage message);
 
@@ -98,6 +101,20 @@ public sealed class MessageManager : Component
         where T : BaseMessage => DetachListener(typeof(T), handler);
 
     /// <summary>
+    /// A message of class <typeparamref name="T"/> to fill and queue: a delivered one taken back by this bus when
+    /// there is one, else a new one. The bus takes it back after its delivery, or at once when it is refused.
+    /// </summary>
+    public T Rent<T>()
+        where T : PooledMessage, new()
+    {
+        T msg = _freeMessages.TryGetValue(typeof(T), out Stack<PooledMessage>? free) && free.TryPop(out PooledMessage? reused)
+            ? (T)reused
+            : new T();
+        msg.rented = true;
+        return msg;
+    }
+
+    /// <summary>
     /// Queues <paramref name="msg"/> for delivery in a following frame update. A type that never had a handler
     /// attached on this bus is refused silently (false): nobody could receive it.
     /// </summary>
@@ -111,6 +128,7 @@ public sealed class MessageManager : Component
 
         if (!_listenerDict.ContainsKey(msg.name))
         {
+            GiveBack(msg);
             return false;
         }
 
@@ -141,6 +159,24 @@ public sealed class MessageManager : Component
         }
 
         return true;
+    }
+
+    private void GiveBack(BaseMessage msg)
+    {
+        if (msg is not PooledMessage { rented: true } pooled)
+        {
+            return;
+        }
+
+        pooled.rented = false;
+        Type type = pooled.GetType();
+        if (!_freeMessages.TryGetValue(type, out Stack<PooledMessage>? free))
+        {
+            free = new Stack<PooledMessage>();
+            _freeMessages.Add(type, free);
+        }
+
+        free.Push(pooled);
     }
 
     protected override void OnCreate()
@@ -189,6 +225,8 @@ public sealed class MessageManager : Component
             {
                 Log.Warning("MessageManager:OnUpdate(), error when trigger message:" + msg.name);
             }
+
+            GiveBack(msg);
 
             if (budget > 0f)
             {

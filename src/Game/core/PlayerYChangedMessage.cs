@@ -1,9 +1,29 @@
 namespace Tallowick;
 
-/// <summary>The player's integer height changed; the spawners roll for the new height.</summary>
-public sealed class PlayerYChangedMessage(int prevY, int currY) : BaseMessage
+/// <summary>
+/// The player's integer height changed; the spawners roll for the new height. The swimmer rents it from the bus,
+/// so a handler reads its values during delivery and keeps copies, not the message.
+/// </summary>
+public sealed class PlayerYChangedMessage : PooledMessage
 {
-    public readonly int prevY = prevY;
+    public PlayerYChangedMessage()
+    {
+    }
 
-    public readonly int currY = currY;
+    public PlayerYChangedMessage(int prevY, int currY)
+    {
+        Set(prevY, currY);
+    }
+
+    public int prevY { get; private set; }
+
+    public int currY { get; private set; }
+
+    /// <summary>Fills a rented message; returns it for queueing in one expression.</summary>
+    public PlayerYChangedMessage Set(int prev, int curr)
+    {
+        prevY = prev;
+        currY = curr;
+        return this;
+    }
 }

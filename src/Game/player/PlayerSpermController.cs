@@ -407,7 +407,11 @@ public sealed partial class PlayerSpermController : Component
         }
 
         OnYChangedEvent?.Invoke(currentY, previousY);
-        Host.Game().MessageManager?.QueueMessage(new PlayerYChangedMessage(previousY, currentY));
+        if (Host.Game().MessageManager is { } bus)
+        {
+            bus.QueueMessage(bus.Rent<PlayerYChangedMessage>().Set(previousY, currentY));
+        }
+
         previousY = currentY;
     }
 
