@@ -8,8 +8,8 @@ namespace Tallowick.Engine.Ui;
 /// A string drawn in its rectangle: size in reference pixels (canvas units), colour, alignment, line
 /// spacing, and word wrapping at the rectangle's width measured by the platform. The wrapped string is
 /// cached and rebuilt only when the text, the width or the size changes; <see cref="SetNumber"/> and
-/// <see cref="SetFormat"/> build a new string only when their value changes, so a counting score
-/// allocates once per change and nothing on frames where it stays.
+/// <see cref="SetFormat"/> build a new string only when their value changes, and a number below
+/// <see cref="DecimalStrings.Count"/> takes a string made at start-up, so a counting score allocates nothing.
 /// New characters are added to the host's glyph set; register texts at set-up all the same, so the
 /// font atlas is built before the first frame rather than rebuilt in play.
 /// Texts are no raycast targets by default: a label alone (a score in play) does not block the game's input.
@@ -62,7 +62,7 @@ public sealed class Text : Graphic
     /// <summary>The string as drawn, with the line breaks that wrapping added.</summary>
     public string DisplayedText => Wrapped(Canvas()?.ScaleFactor ?? 1f);
 
-    /// <summary>Shows <paramref name="n"/> in decimal; builds a string only when the number changes.</summary>
+    /// <summary>Shows <paramref name="n"/> in decimal; a string is built only for a changed number outside the ready table.</summary>
     public void SetNumber(int n)
     {
         if (hasNumber && numberFormat is null && number == n)
@@ -70,7 +70,7 @@ public sealed class Text : Graphic
             return;
         }
 
-        Value = n.ToString(CultureInfo.InvariantCulture);
+        Value = DecimalStrings.Of(n);
         (hasNumber, numberFormat, number) = (true, null, n);
     }
 

@@ -151,9 +151,9 @@ public sealed class SceneFlowTests
         game.Frames(30);
         long steady = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // positive control: a new height rebuilds the score text
+        // positive control: a height past the ready number strings builds the score text
         before = GC.GetAllocatedBytesForCurrentThread();
-        game.Game.OnPlayerYChanged(game.Game.CurrentScore + 7, game.Game.CurrentScore);
+        game.Game.OnPlayerYChanged(game.Game.CurrentScore + 9000, game.Game.CurrentScore);
         game.Frames(1);
         long changed = GC.GetAllocatedBytesForCurrentThread() - before;
 
