@@ -132,7 +132,11 @@ public sealed class EndlessPlane : Component
         if (currentDisableTriggerY <= cur && currentDisableTriggerY > prev)
         {
             SetRowActive(firstEnabledIdx, false);
-            Log.Info("EndlessPlane:DisableInvisibleChunks(), disable chunk idx from:" + Text(firstEnabledIdx) + ", player Y:" + Text(currentY));
+            if (Log.Enabled)
+            {
+                Log.Info("EndlessPlane:DisableInvisibleChunks(), disable chunk idx from:" + Text(firstEnabledIdx) + ", player Y:" + Text(currentY));
+            }
+
             firstEnabledIdx += horizontalNum;
             currentDisableTriggerY += height;
             currentEnableTriggerY += height;
@@ -147,7 +151,11 @@ public sealed class EndlessPlane : Component
                 SetCoverMaterial(coverList[i], mat);
             }
 
-            Log.Info("EndlessPlane:EnableVisibleChunks(), enable chunk idx from:" + Text(from) + ", player Y:" + Text(currentY));
+            if (Log.Enabled)
+            {
+                Log.Info("EndlessPlane:EnableVisibleChunks(), enable chunk idx from:" + Text(from) + ", player Y:" + Text(currentY));
+            }
+
             firstEnabledIdx -= horizontalNum;
             currentDisableTriggerY -= height;
             currentEnableTriggerY -= height;
