@@ -12,6 +12,9 @@ internal sealed class LifecycleRunner(GameHost host)
 {
     private static readonly OrderComparer ByOrder = new();
 
+    // Sorting through an IComparer makes a delegate of its Compare on every call; one made once costs nothing.
+    private static readonly Comparison<Component> ByOrderComparison = ByOrder.Compare;
+
     private readonly List<Component> inputList = [];
     private readonly List<Component> fixedList = [];
     private readonly List<Component> updateList = [];
@@ -294,7 +297,7 @@ internal sealed class LifecycleRunner(GameHost host)
         while (dirty.Count > 0)
         {
             (dirty, dirtyWork) = (dirtyWork, dirty);
-            dirtyWork.Sort(ByOrder);
+            dirtyWork.Sort(ByOrderComparison);
             for (int i = 0; i < dirtyWork.Count; i++)
             {
                 dirtyWork[i].QueuedDirty = false;
@@ -700,32 +703,32 @@ internal sealed class LifecycleRunner(GameHost host)
         membershipCandidates.Clear();
         if (sortInput)
         {
-            inputList.Sort(ByOrder);
+            inputList.Sort(ByOrderComparison);
         }
 
         if (sortFixed)
         {
-            fixedList.Sort(ByOrder);
+            fixedList.Sort(ByOrderComparison);
         }
 
         if (sortUpdate)
         {
-            updateList.Sort(ByOrder);
+            updateList.Sort(ByOrderComparison);
         }
 
         if (sortLate)
         {
-            lateList.Sort(ByOrder);
+            lateList.Sort(ByOrderComparison);
         }
 
         if (sortPreDraw)
         {
-            preDrawList.Sort(ByOrder);
+            preDrawList.Sort(ByOrderComparison);
         }
 
         if (sortApp)
         {
-            appList.Sort(ByOrder);
+            appList.Sort(ByOrderComparison);
         }
     }
 
