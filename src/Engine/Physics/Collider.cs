@@ -72,6 +72,12 @@ public abstract class Collider : Component
     internal int AppliedLayer;
     internal ColliderFrame AppliedFrame;
 
+    // The fixture taken off its body when the collider left the simulation, kept to go back on the same body
+    // (reshaped) when it comes back, so a pooled object switched off and on again makes no new fixture.
+    internal Fixture? SpareFixture;
+    internal Body? SpareBody;
+    internal bool SpareTrigger;
+
     /// <summary>Builds this collider's fixture on <paramref name="body"/>; null when the shape is not usable yet.</summary>
     internal abstract Fixture? CreateFixture(Body body, in ColliderFrame frame);
 

@@ -518,8 +518,12 @@ public sealed class PhysicsWorld
     {
         if (c.Fixture is { } f)
         {
+            (c.SpareBody, c.SpareTrigger) = (f.Body, c.IsTrigger);
             f.Body.Remove(f);
+
+            // The broad phase's freed nodes may still point at the fixture: without its tag it holds no scene.
             Forget(f);
+            c.SpareFixture = f;
             c.Fixture = null;
         }
 
@@ -537,7 +541,7 @@ public sealed class PhysicsWorld
 
     private void BuildFixture(Collider c, Body body, in ColliderFrame frame)
     {
-        Fixture? f = c.CreateFixture(body, frame);
+        Fixture? f = TakeSpare(c, body, frame) ?? c.CreateFixture(body, frame);
         c.Fixture = f;
         c.AppliedFrame = frame;
         if (f is null)
@@ -558,6 +562,30 @@ public sealed class PhysicsWorld
         f.CollisionCategories = (Category)(1 << layer);
         // Triggers make no library contacts at all; their overlaps are found after the step.
         f.CollidesWith = c.IsTrigger ? Category.None : (Category)layerMasks[layer];
+    }
+
+    // The kept fixture back on its body when it fits: same body, same trigger flag, and a shape the frame can update.
+    private static Fixture? TakeSpare(Collider c, Body body, in ColliderFrame frame)
+    {
+        Fixture? spare = c.SpareFixture;
+        bool fits = spare is not null && ReferenceEquals(c.SpareBody, body) && c.SpareTrigger == c.IsTrigger;
+        (c.SpareFixture, c.SpareBody) = (null, null);
+        if (!fits)
+        {
+            Forget(spare);
+            return null;
+        }
+
+        c.Fixture = spare;
+        if (!c.UpdateFixture(frame))
+        {
+            c.Fixture = null;
+            Forget(spare);
+            return null;
+        }
+
+        body.Add(spare!);
+        return spare;
     }
 
     private void Reshape(Collider c, in ColliderFrame frame)
