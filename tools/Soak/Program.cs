@@ -10,7 +10,8 @@ namespace Tallowick.Quillmarsh.Soak;
 /// Lets the autoplay bot play headless for a number of minutes as fast as the machine goes, replaying after every
 /// game over, and fails (exit code 1) when memory keeps growing from the first run on (after the start-up frames): the managed heap after a full collection or the
 /// resident size, mean of the last tenth of the samples against the first tenth, beyond a tolerance; or when any
-/// error line was logged. A run that stops climbing is ended as stalled by the recorder, as in any bot run. Prints a
+/// error line was logged; or when a collection happened during play after the warm-up (one inside a scene load is
+/// reported but allowed, see <see cref="FrameCollections"/>). A run that stops climbing is ended as stalled by the recorder, as in any bot run. Prints a
 /// line every ten seconds and a closing summary, with the gen1 and gen2 collections the game made after the warm-up
 /// (the samples' own full collections left out) and the runs that stalled.
 /// Usage: Quillmarsh.Soak MINUTES [SEED] [LOGFILE]
@@ -69,9 +70,13 @@ internal static class Program
         double end = minutes * 60, nextSample = 0, nextLine = 10;
         using Process self = Process.GetCurrentProcess();
         var collections = new GameCollections();
+        var inFrames = new FrameCollections();
+        host.Scenes.SceneLoaded += (_, _) => inFrames.SceneActivated(host.Clock.FrameCount);
         while (clock.Elapsed.TotalSeconds < end && !host.IsQuitting)
         {
+            inFrames.BeforeFrame();
             host.RunFrame();
+            inFrames.AfterFrame(host.Clock.FrameCount, samples.Count > 0);
             recorder.AfterFrame();
             double now = clock.Elapsed.TotalSeconds;
             if (now >= nextSample && recorder.Runs.Count > 0 && host.Clock.FrameCount >= SettleFrames)
@@ -93,7 +98,7 @@ internal static class Program
             {
                 nextLine += 10;
                 MemorySample s = samples[^1];
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {now:0} s, frames {s.Frames}, runs {recorder.Runs.Count}, managed {Mb(s.ManagedBytes):0.0} MB, resident {Mb(s.ResidentBytes):0.0} MB, gen1 {collections.Gen1}, gen2 {collections.Gen2}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {now:0} s, frames {s.Frames}, runs {recorder.Runs.Count}, managed {Mb(s.ManagedBytes):0.0} MB, resident {Mb(s.ResidentBytes):0.0} MB, gen1 {collections.Gen1}, gen2 {collections.Gen2}, in play {inFrames.DuringPlay}, in loads {inFrames.DuringLoad}"));
             }
         }
 
@@ -108,10 +113,12 @@ internal static class Program
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: after the warm-up the game made {collections.Gen1} gen1 and {collections.Gen2} gen2 collections (the samples' own full collections left out); {stalled} of {report.Runs.Count} runs stalled"));
-        return Judge(samples, Log.ErrorCount);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: collections inside frames after the warm-up: {inFrames.DuringPlay} during play (first at frame {inFrames.FirstDuringPlay}), {inFrames.DuringLoad} inside scene loads; {inFrames.PlayBytes / (double)Math.Max(1, inFrames.PlayFrames):0.0} B allocated per frame of play"));
+        return Judge(samples, Log.ErrorCount, inFrames.DuringPlay);
     }
 
-    private static int Judge(List<MemorySample> samples, int errors)
+    private static int Judge(List<MemorySample> samples, int errors, int playCollections)
     {
         int tenth = Math.Max(1, samples.Count / 10);
         double managedFirst = Mean(samples, 0, tenth, s => s.ManagedBytes), managedLast = Mean(samples, samples.Count - tenth, tenth, s => s.ManagedBytes);
@@ -134,6 +141,12 @@ internal static class Program
         if (residentLast > (residentFirst * (1 + GrowthShare)) + ResidentSlack)
         {
             Console.WriteLine("soak: FAILED, the resident size keeps growing");
+            fail = true;
+        }
+
+        if (playCollections > 0)
+        {
+            Console.WriteLine("soak: FAILED, " + playCollections + " collections during play");
             fail = true;
         }
 
