@@ -411,9 +411,10 @@ public sealed class EndlessVagina : Component
         currentGenChunkTriggerY = half;
         currentDestroyTriggerY = (2f * h) + currentChunkStartingY + destroyOffset;
 
-        int seed = PlayerPrefsManager.GetInt(PlayerPrefsManager.SEED, 0);
+        PlayerPrefsManager prefs = Host.Prefs();
+        int seed = prefs.GetInt(PlayerPrefsManager.SEED, 0);
         vaginaGenerator.seed = seed;
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.SEED, seed + 1);
+        prefs.SaveInt(PlayerPrefsManager.SEED, seed + 1);
         Log.Info("EndlessVagina:InitParams(), seed:" + seed);
     }
 

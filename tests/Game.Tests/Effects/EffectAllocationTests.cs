@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tallowick.Engine.Logging;
 
 namespace Tallowick.Quillmarsh.Tests.Effects;
 
@@ -11,9 +10,7 @@ public sealed class EffectAllocationTests
         using var rig = new EffectsRig(pool: true);
         ProbeGerm germ = rig.Germ("Bacteria", new Vector3(2f, 0f, 0f));
         rig.Wall(new Vector2(-3f, -5f), new Vector2(-3f, 5f));
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
+        using (rig.Quiet())
         {
             rig.Frames(2);
             rig.Spawner.SpawnRageExplodePS(Vector3.Zero);
@@ -37,10 +34,6 @@ public sealed class EffectAllocationTests
             Assert.Single(germ.KilledFrom);
             Assert.True(spawned > 0);
             Assert.Equal(2, rig.ActiveNamed("Blood_"));
-        }
-        finally
-        {
-            Log.Enabled = logWas;
         }
     }
 }

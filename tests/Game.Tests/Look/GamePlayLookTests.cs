@@ -1,6 +1,7 @@
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Look;
 
@@ -9,7 +10,7 @@ public sealed class GamePlayLookTests
     [Fact]
     public void Gameplay_camera_follows_the_swimmer_and_its_look_allocates_nothing_in_steady_play()
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Frames(1);
         game.Click();

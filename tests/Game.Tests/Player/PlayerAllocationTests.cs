@@ -1,5 +1,3 @@
-using Tallowick.Engine.Logging;
-
 namespace Tallowick.Quillmarsh.Tests.Player;
 
 public sealed class PlayerAllocationTests
@@ -13,9 +11,7 @@ public sealed class PlayerAllocationTests
         // Past the shared pool's filling (one template every 0.1 s from 0.3 s on), which makes its copies; whole
         // seconds, so the stroking below lasts as long as from the run's start.
         rig.Seconds(2f);
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
+        using (rig.Quiet())
         {
             // along the plane at a steady height, well short of the target
             rig.PressAt(60f, 0.5f);
@@ -33,10 +29,6 @@ public sealed class PlayerAllocationTests
 
             Assert.Equal(0, steady);
             Assert.True(changed > 0);
-        }
-        finally
-        {
-            Log.Enabled = logWas;
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class SteeringTests
         rig.Platform.Script = (input, frame) => input.SetPointer(rig.Pointer, rig.PointerDown);
         rig.PressAt(0f, 4f);
         rig.Frames(3);
-        rig.Release();
+        rig.ReleasePointer();
         rig.Frames(1);
         Assert.True(rig.Player.NeedToMove);
         Assert.True(rig.RunUntil(() => !rig.Player.NeedToMove, 600));

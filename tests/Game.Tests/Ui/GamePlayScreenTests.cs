@@ -1,7 +1,7 @@
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Quillmarsh.Tests.Core;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Ui;
 
@@ -12,7 +12,7 @@ namespace Tallowick.Quillmarsh.Tests.Ui;
 /// </summary>
 public sealed class GamePlayScreenTests : IDisposable
 {
-    private readonly GameTestHost game = new();
+    private readonly GameRig game = new();
 
     private GamePlayUIController Screen => game.Host.Game().GamePlayUIController ?? throw new InvalidOperationException("no screen");
 
@@ -40,7 +40,7 @@ public sealed class GamePlayScreenTests : IDisposable
 
         // the dismissal animation runs, then the run starts and the in-play display comes up
         Assert.True(game.RunUntil(() => Status.GameStarted, 60));
-        float took = (game.Host.Clock.FrameCount - pressed) * GameTestHost.FrameSeconds;
+        float took = (game.Host.Clock.FrameCount - pressed) * GameRig.FrameSeconds;
         Assert.InRange(took, GamePlayUIController.StartDismissDelay + GamePlayUiMotions.DismissSeconds - 0.05f, 1.05f);
         game.Frames(1);
         Assert.Null(game.Host.Scene.Find("Start menu"));
@@ -316,9 +316,7 @@ public sealed class GamePlayScreenTests : IDisposable
     {
         StartFromMenu();
         GamePlayUIController ui = Screen;
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
+        using (game.Quiet())
         {
             ui.HealthHudPump();
             ui.PopupUpgradeIcon(UpgradeType.Speed);
@@ -336,10 +334,6 @@ public sealed class GamePlayScreenTests : IDisposable
 
             Assert.Equal(0, steady);
             Assert.True(changed > 0);
-        }
-        finally
-        {
-            Log.Enabled = logWas;
         }
     }
 
