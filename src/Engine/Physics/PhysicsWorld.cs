@@ -27,8 +27,9 @@ public sealed class PhysicsWorld
     public const int AllLayers = -1;
 
     // The library evaluates every chain contact in a scratch shape it keeps in a static, so two worlds stepping on two
-    // threads (games side by side in tests and tools) would corrupt each other's wall contacts; they take turns
-    // instead. Uncontended, as in the game's one world, the lock costs nothing next to a step (PhysicsStepBenchmark).
+    // threads (games side by side in tests and tools) would corrupt each other's wall contacts. They take turns here
+    // rather than every test that steps physics running alone, which is nearly all of the game's: uncontended, as for
+    // the game's one world, the lock costs nothing next to a step (PhysicsStepBenchmark).
     private static readonly Lock StepGate = new();
 
     private readonly World world;

@@ -6,6 +6,7 @@ using Tallowick.Quillmarsh.Tests.Rig;
 namespace Tallowick.Quillmarsh.Tests.Core;
 
 /// <summary>The bus on the real headless loop; each test starts its own host, whose bus takes that host's bus slot.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class MessageManagerTests : IDisposable
 {
     private const string BudgetLine = "MessageManager:OnUpdate(), processing time too long:";

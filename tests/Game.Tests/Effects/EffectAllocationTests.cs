@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Effects;
 
+[Collection(SerialCollection.Name)]
 public sealed class EffectAllocationTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tallowick.Engine.Platform;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Input;
 
+[Collection(SerialCollection.Name)]
 public sealed class InputAllocationTests
 {
     private static object? sink;

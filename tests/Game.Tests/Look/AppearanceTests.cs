@@ -3,9 +3,11 @@ using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Core;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Look;
 
+[Collection(SerialCollection.Name)]
 public sealed class AppearanceTests
 {
     [Fact]

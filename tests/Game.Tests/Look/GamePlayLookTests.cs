@@ -5,6 +5,7 @@ using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Look;
 
+[Collection(SerialCollection.Name)]
 public sealed class GamePlayLookTests
 {
     [Fact]

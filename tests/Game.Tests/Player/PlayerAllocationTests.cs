@@ -1,5 +1,8 @@
+using Tallowick.Quillmarsh.Tests.Rig;
+
 namespace Tallowick.Quillmarsh.Tests.Player;
 
+[Collection(SerialCollection.Name)]
 public sealed class PlayerAllocationTests
 {
     [Fact]

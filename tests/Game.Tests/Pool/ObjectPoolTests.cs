@@ -8,6 +8,7 @@ using Tallowick.Quillmarsh.Tests.Rig;
 namespace Tallowick.Quillmarsh.Tests.Pool;
 
 /// <summary>The pool on the real headless loop at 60 frames a second: 0.3 s is frame 18, each further item 6 frames later.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class ObjectPoolTests : IDisposable
 {
     private const string NotPoolable = "ObjectPool:GetPooledObjectByTag(), you are looking for object not poolable, tag:";

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tallowick.Engine.Physics;
 using static Tallowick.Quillmarsh.EndlessVagina.ChunkType;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Tunnel;
 
 /// <summary>Covers in front of the walls, and steady climbing without allocation.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class CoverAndAllocationTests
 {
     [Fact]

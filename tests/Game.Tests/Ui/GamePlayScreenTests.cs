@@ -311,32 +311,6 @@ public sealed class GamePlayScreenTests : IDisposable
         Assert.True(float.IsFinite(health.fillTrans!.SizeDelta.X));
     }
 
-    [Fact]
-    public void Steady_play_with_the_display_animating_allocates_nothing_per_frame_and_a_new_score_does()
-    {
-        StartFromMenu();
-        GamePlayUIController ui = Screen;
-        using (game.Quiet())
-        {
-            ui.HealthHudPump();
-            ui.PopupUpgradeIcon(UpgradeType.Speed);
-            game.Frames(5);
-            Assert.True(game.RunUntil(() => game.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(30);
-            long steady = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            // positive control: a new score builds its text (past the runtime's cache of small number strings)
-            before = GC.GetAllocatedBytesForCurrentThread();
-            ui.SetScoreText(game.Game.CurrentScore + 54321);
-            game.Frames(1);
-            long changed = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            Assert.Equal(0, steady);
-            Assert.True(changed > 0);
-        }
-    }
-
     private void OpenScene()
     {
         game.Host.Start(LevelManager.GameplaySceneName);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Units;
 
+[Collection(SerialCollection.Name)]
 public sealed class BacteriaAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Walls;
 
+[Collection(SerialCollection.Name)]
 public sealed class WallsInSceneTests : IDisposable
 {
     private readonly LogCapture log = new();

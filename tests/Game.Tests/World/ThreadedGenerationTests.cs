@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tallowick.Engine.Rendering;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.World;
 
 /// <summary>Requests that run on the thread pool and come back through the end-of-frame drain.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class ThreadedGenerationTests
 {
     [Theory]
