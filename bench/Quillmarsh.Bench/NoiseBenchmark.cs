@@ -4,7 +4,8 @@ namespace Tallowick.Bench;
 
 /// <summary>
 /// One-dimensional fractal noise, 1024 samples per call on one core (the tunnel asks for five rows of 100 per chunk),
-/// against a plain reference of the same noise written the obvious way: a library generator per call, doubles
+/// vectorised where the hardware allows and one sample at a time (the fallback it matches bit for bit), against a
+/// plain reference of the same noise written the obvious way: a library generator per call, doubles
 /// throughout, the frequency raised with Math.Pow per sample, a new array per row. Samples per second = 1024 / time.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,6 +21,13 @@ public class NoiseBenchmark
     public float Ours()
     {
         NoiseGenerator.GenerateNoise1D(row, 7, 5.7f, Octaves, 2f, 0.5f, 4.35f);
+        return row[Samples - 1];
+    }
+
+    [Benchmark(Description = "NoiseGenerator row one sample at a time, 1024 samples")]
+    public float Scalar()
+    {
+        NoiseGenerator.GenerateNoise1DScalar(row, 7, 5.7f, Octaves, 2f, 0.5f, 4.35f);
         return row[Samples - 1];
     }
 

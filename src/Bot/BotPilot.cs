@@ -6,10 +6,10 @@ namespace Tallowick.Quillmarsh.Bot;
 /// Decides, from a <see cref="BotView"/> alone, what a fair beginner would do: confirm whatever panel is up after a
 /// moment's look; in a run, hold the finger above the swimmer in the middle of the open space ahead, lean away from
 /// germs and hazards close by, drift toward friends and pickups, now and then slide through a germ in reach while the
-/// health can pay for it, tap out of a bubble that holds the swimmer, wriggle sideways when the climb stalls, and
-/// lift the finger now and then to take a new grip. Its aim wanders a little and it sometimes
-/// lets a chance go, so it plays no better than a person new to the game. Random draws come from its own seeded
-/// generator; nothing here allocates.
+/// health can pay for it, tap out of a bubble that holds the swimmer, wriggle sideways when the climb stalls, climb
+/// along a wall when it finds the swimmer outside the corridor, and lift the finger now and then to take a new grip.
+/// Its aim wanders a little and it sometimes lets a chance go, so it plays no better than a person new to the game.
+/// Random draws come from its own seeded generator; nothing here allocates.
 /// </summary>
 public sealed class BotPilot
 {
@@ -25,6 +25,10 @@ public sealed class BotPilot
     public const int DashHealthMargin = 25;
 
     private const float WallClearance = 1.3f;
+
+    // Beyond a wall by more than this counts as outside: the walls are seen in rows a unit apart, so a slanted wall
+    // read from the nearest row can seem to pass a swimmer that hugs it.
+    private const float OutsideMargin = 1f;
     private const float ThreatRadius = 5f;
     private const float DashReach = 6.5f;
     private const float AttractRadius = 6f;
@@ -97,6 +101,12 @@ public sealed class BotPilot
         }
 
         TrackClimb(swimmer.Y, frame);
+        if (OutsideCorridor(view, out float wall))
+        {
+            // Pushing toward the middle would only press it into the back of the wall: it climbs along the wall instead.
+            return BotIntent.Steer(new Vector2(wall, MathF.Min(swimmer.Y + Lookahead, view.ViewTop - 1f)));
+        }
+
         if (frame >= nextAimChange)
         {
             nextAimChange = frame + AimChangeFrames + random.Next(AimChangeFrames);
@@ -224,6 +234,29 @@ public sealed class BotPilot
         }
 
         lastDashFrame = frame;
+        return true;
+    }
+
+    /// <summary>
+    /// The swimmer is beyond a wall's surface at its own height: out of the corridor the walls bound. Gives the x of
+    /// that wall over the next rows up, where it climbs along it.
+    /// </summary>
+    private static bool OutsideCorridor(BotView view, out float wall)
+    {
+        wall = 0f;
+        Vector2 swimmer = view.Swimmer;
+        if (!view.TryWallsAt(swimmer.Y, out float left, out float right) || (swimmer.X >= left - OutsideMargin && swimmer.X <= right + OutsideMargin))
+        {
+            return false;
+        }
+
+        bool leftSide = swimmer.X < left;
+        if (view.TryWallsAt(swimmer.Y + Lookahead, out float aheadLeft, out float aheadRight))
+        {
+            (left, right) = (aheadLeft, aheadRight);
+        }
+
+        wall = leftSide ? left : right;
         return true;
     }
 

@@ -14,4 +14,7 @@ public enum EndCause
 
     /// <summary>The window was closed, or the run was abandoned from the pause panel.</summary>
     Quit,
+
+    /// <summary>The run climbed no higher for <see cref="RunRecorder.StallSeconds"/> and the recorder ended it.</summary>
+    Stalled,
 }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh.Bot;
@@ -6,11 +8,19 @@ namespace Tallowick.Quillmarsh.Bot;
 /// <summary>
 /// Measures the process for the run report: after every frame it follows the run flags and the session's figures
 /// (height, score, difficulty, kills, health), the live object count, and takes the tunnel's new latency and drain
-/// samples into its histograms. It only reads the game. One record per run; the process figures are the whole
+/// samples into its histograms. It only reads the game, with one exception: a run that climbs no higher (by
+/// <see cref="StallRise"/>) for <see cref="StallSeconds"/> of game time is ended through the session, as a game over,
+/// and recorded as stalled, so no bot run can hang. One record per run; the process figures are the whole
 /// process. No allocation per frame (a record is made when a run starts).
 /// </summary>
 public sealed class RunRecorder
 {
+    /// <summary>Game seconds a run may go without climbing before it is ended as stalled, unless set otherwise.</summary>
+    public const double DefaultStallSeconds = 60;
+
+    /// <summary>Height a run must gain over its last mark for the stall clock to start again.</summary>
+    public const float StallRise = 1f;
+
     private readonly GameHost host;
     private readonly List<RunRecord> runs = new(64);
     private readonly int gen0, gen1, gen2;
@@ -22,6 +32,10 @@ public sealed class RunRecorder
     private VaginaGenerator? generator;
     private long layersSeen;
     private long drainsSeen;
+    private float climbMark;
+    private double climbTime;
+    private bool framesSeen;
+    private bool playing;
 
     public RunRecorder(GameHost host, int seed)
     {
@@ -34,6 +48,9 @@ public sealed class RunRecorder
 
     public int Seed { get; }
 
+    /// <summary>Game seconds a run may go without climbing before it is ended as stalled; zero or less never ends one.</summary>
+    public double StallSeconds { get; set; } = DefaultStallSeconds;
+
     public IReadOnlyList<RunRecord> Runs => runs;
 
     public MsHistogram ChunkLatency { get; } = new();
@@ -42,9 +59,33 @@ public sealed class RunRecorder
 
     public int PeakLiveObjects { get; private set; }
 
+    /// <summary>The main thread's frame work of every frame since the first run began: the report's frame times.</summary>
+    public MsHistogram PlayFrames { get; } = new();
+
+    /// <summary>The longest frame before the first run began (the loading screen, the first scene's build, the menu).</summary>
+    public double BeforePlayMaxMs { get; private set; }
+
+    /// <summary>From the process's start to the end of its first frame (drawing included), in ms; 0 before that frame.</summary>
+    public double StartupMs { get; private set; }
+
     /// <summary>Reads the frame that has just run.</summary>
     public void AfterFrame()
     {
+        if (!framesSeen)
+        {
+            framesSeen = true;
+            StartupMs = SinceProcessStart();
+        }
+
+        if (playing)
+        {
+            PlayFrames.Add(host.Stats.LastFrameMs);
+        }
+        else
+        {
+            BeforePlayMaxMs = Math.Max(BeforePlayMaxMs, host.Stats.LastFrameMs);
+        }
+
         if (host.Scenes.ActiveScene is { } scene)
         {
             PeakLiveObjects = Math.Max(PeakLiveObjects, scene.ObjectCount);
@@ -63,11 +104,14 @@ public sealed class RunRecorder
             }
 
             current = new RunRecord { Index = runs.Count, StartFrame = host.Clock.FrameCount - 1 };
+            playing = true;
             runs.Add(current);
             runGame = game;
             runPlayer = player;
             runStartTime = host.Clock.TimeExact;
             lastHealth = player?.CurrentHealth ?? 0;
+            climbMark = player?.Transform.Position.Y ?? 0f;
+            climbTime = 0;
         }
 
         // The run's own session and swimmer: after a reload they are gone from their slots but keep their last values.
@@ -87,15 +131,20 @@ public sealed class RunRecorder
         }
 
         // Ended: the flags say so, or the scene was reloaded under the run (a restart from the pause panel).
-        if (status.GameEnded || !status.GameStarted || !ReferenceEquals(game, session))
+        bool ended = status.GameEnded || !status.GameStarted || !ReferenceEquals(game, session);
+        if (!ended && Stalled(run))
         {
-            run.EndCause = status.GameWin && ReferenceEquals(game, session) ? EndCause.Win
+            Log.Warning("RunRecorder:AfterFrame(), the run climbed no higher than " + climbMark + " for " + StallSeconds + " s, ending it as stalled. run:" + run.Index + ", frame:" + host.Clock.FrameCount);
+            Close(run, EndCause.Stalled);
+            session.EndGame();
+            return;
+        }
+
+        if (ended)
+        {
+            Close(run, status.GameWin && ReferenceEquals(game, session) ? EndCause.Win
                 : runPlayer is { CurrentState: PlayerSpermController.FSMState.DIE } ? EndCause.Death
-                : EndCause.Quit;
-            run.Ended = true;
-            current = null;
-            runGame = null;
-            runPlayer = null;
+                : EndCause.Quit);
         }
     }
 
@@ -115,10 +164,12 @@ public sealed class RunRecorder
             GameTime = host.Clock.TimeExact,
             ProcessEnd = quit ? EndCause.Quit : EndCause.Frames,
             Runs = runs,
-            FrameP50 = stats.Percentile(50),
-            FrameP95 = stats.Percentile(95),
-            FrameP99 = stats.Percentile(99),
-            FrameMax = stats.MaxFrameMs,
+            StartupMs = StartupMs,
+            FrameP50 = playing ? PlayFrames.Percentile(50) : stats.Percentile(50),
+            FrameP95 = playing ? PlayFrames.Percentile(95) : stats.Percentile(95),
+            FrameP99 = playing ? PlayFrames.Percentile(99) : stats.Percentile(99),
+            FrameMax = playing ? PlayFrames.Max : stats.MaxFrameMs,
+            FrameBeforePlayMax = BeforePlayMaxMs,
             AllocBytesPerFrame = stats.SteadyAllocatedBytesPerFrame,
             Gen0 = GC.CollectionCount(0) - gen0,
             Gen1 = GC.CollectionCount(1) - gen1,
@@ -128,6 +179,35 @@ public sealed class RunRecorder
             DrainP99 = Drain.Percentile(99),
             LiveObjects = PeakLiveObjects,
         };
+    }
+
+    // Process.StartTime is the kernel's record of the start, so the runtime's own start-up is counted too.
+    private static double SinceProcessStart()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Moves the climb mark up with the run's best height; true once it has stood still for the stall time.</summary>
+    private bool Stalled(RunRecord run)
+    {
+        if (run.MaxHeight >= climbMark + StallRise)
+        {
+            climbMark = run.MaxHeight;
+            climbTime = run.GameTime;
+            return false;
+        }
+
+        return StallSeconds > 0 && run.GameTime - climbTime >= StallSeconds;
+    }
+
+    private void Close(RunRecord run, EndCause cause)
+    {
+        run.EndCause = cause;
+        run.Ended = true;
+        current = null;
+        runGame = null;
+        runPlayer = null;
     }
 
     private void HarvestTimings()

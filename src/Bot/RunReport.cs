@@ -8,8 +8,8 @@ namespace Tallowick.Quillmarsh.Bot;
 /// The run report of one process. The top-level figures cover the whole process: frames and game time in all, the
 /// best height, score and difficulty of any run, kills and health lost summed over the runs, and the end cause of
 /// the last run (a run still going at the end counts as "frames" or "quit"; with no run at all, how the process
-/// stopped). The timing and memory figures are the main thread's over the whole process. "runs" lists every run's
-/// own figures in order.
+/// stopped). The frame times are the main thread's from the first run's start on (start-up has its own figures); the
+/// other timing and memory figures cover the whole process. "runs" lists every run's own figures in order.
 /// </summary>
 public sealed class RunReport
 {
@@ -24,6 +24,10 @@ public sealed class RunReport
 
     public IReadOnlyList<RunRecord> Runs { get; init; } = [];
 
+    /// <summary>From the process's start to the end of its first frame, in ms.</summary>
+    public double StartupMs { get; init; }
+
+    /// <summary>Frame times cover play, every frame from the first run's start on; with no run, every frame.</summary>
     public double FrameP50 { get; init; }
 
     public double FrameP95 { get; init; }
@@ -31,6 +35,9 @@ public sealed class RunReport
     public double FrameP99 { get; init; }
 
     public double FrameMax { get; init; }
+
+    /// <summary>The longest frame before the first run began: start-up and scene builds kept out of <see cref="FrameMax"/>.</summary>
+    public double FrameBeforePlayMax { get; init; }
 
     public double AllocBytesPerFrame { get; init; }
 
@@ -65,6 +72,7 @@ public sealed class RunReport
         EndCause.Death => "death",
         EndCause.Win => "win",
         EndCause.Quit => "quit",
+        EndCause.Stalled => "stalled",
         _ => "frames",
     };
 
@@ -83,11 +91,13 @@ public sealed class RunReport
             w.WriteString("endCause", CauseName(EndCause));
             w.WriteNumber("kills", Kills);
             w.WriteNumber("healthLost", HealthLost);
+            w.WriteNumber("startupMs", Round(StartupMs));
             w.WriteStartObject("frameMs");
             w.WriteNumber("p50", Round(FrameP50));
             w.WriteNumber("p95", Round(FrameP95));
             w.WriteNumber("p99", Round(FrameP99));
             w.WriteNumber("max", Round(FrameMax));
+            w.WriteNumber("beforePlayMax", Round(FrameBeforePlayMax));
             w.WriteEndObject();
             w.WriteNumber("allocBytesPerFrame", Round(AllocBytesPerFrame));
             w.WriteStartObject("gcCount");
@@ -132,7 +142,7 @@ public sealed class RunReport
     public string SummaryLine()
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        return string.Create(c, $"report: seed {Seed}, frames {Frames}, runs {Runs.Count}, end {CauseName(EndCause)}, max height {MaxHeight:0.0}, score {Score}, difficulty {MaxDifficulty}, kills {Kills}, health lost {HealthLost}, frame ms p50 {FrameP50:0.00} p99 {FrameP99:0.00} max {FrameMax:0.00}, alloc {AllocBytesPerFrame:0} B/frame, gc {Gen0}/{Gen1}/{Gen2}, chunk ms p50 {ChunkLatencyP50:0.00} p99 {ChunkLatencyP99:0.00}, drain ms p99 {DrainP99:0.00}, objects {LiveObjects}");
+        return string.Create(c, $"report: seed {Seed}, frames {Frames}, runs {Runs.Count}, end {CauseName(EndCause)}, max height {MaxHeight:0.0}, score {Score}, difficulty {MaxDifficulty}, kills {Kills}, health lost {HealthLost}, startup {StartupMs:0} ms, frame ms p50 {FrameP50:0.00} p99 {FrameP99:0.00} max {FrameMax:0.00} before play {FrameBeforePlayMax:0.00}, alloc {AllocBytesPerFrame:0} B/frame, gc {Gen0}/{Gen1}/{Gen2}, chunk ms p50 {ChunkLatencyP50:0.00} p99 {ChunkLatencyP99:0.00}, drain ms p99 {DrainP99:0.00}, objects {LiveObjects}");
     }
 
     private static double Round(double v) => double.IsFinite(v) && v > float.MinValue ? Math.Round(v, 3) : 0;

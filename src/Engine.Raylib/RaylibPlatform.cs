@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
+using Tallowick.Engine.Storage;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -11,7 +13,9 @@ namespace Tallowick.Engine.Raylib;
 /// <summary>
 /// The desktop window. The game draws into a render texture the size of the 9:16 picture that fits the
 /// window, which is then drawn centred with black bars; input is mapped back into picture pixels.
-/// F11 or Alt+Enter toggles a borderless full-screen window; Esc is left to the game.
+/// F11 or Alt+Enter toggles a borderless full-screen window; Esc is left to the game. While the window is minimised
+/// the host draws nothing, and each frame here waits a little and polls the window's events itself (drawing is what
+/// polls them otherwise), so the loop idles at a low rate and notices the restore.
 /// </summary>
 public sealed unsafe class RaylibPlatform : IPlatform
 {
@@ -24,6 +28,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>GPU copies not drawn for this many frames are unloaded (checked every <see cref="EvictionInterval"/> frames).</summary>
     private const long IdleFramesBeforeEviction = 600;
     private const int EvictionInterval = 120;
+
+    /// <summary>Milliseconds each frame waits while the window is minimised: about 20 frames a second, enough to notice a restore.</summary>
+    private const int MinimizedFrameMs = 50;
 
     private readonly WindowOptions options;
     private readonly RaylibInput input = new();
@@ -40,6 +47,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private string? screenshotPath;
     private bool open;
     private long frame;
+    private long lastFrameTicks;
 
     public RaylibPlatform(WindowOptions? options = null)
     {
@@ -68,11 +76,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool HasFocus => open && Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
 
+    public bool IsMinimized => open && Rl.IsWindowMinimized();
+
+    /// <summary>The window came up; false before <see cref="Initialize"/> and when it could not be opened.</summary>
+    public bool IsWindowOpen => open;
+
+    public ScreenshotStatus Screenshot { get; private set; }
+
+    public string? ScreenshotError { get; private set; }
+
     public void Initialize(GameHost host)
     {
         this.host = host;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always-run: raylib would otherwise wait inside its event poll, at the end of drawing, for as long as the window
+        // is minimised, so the game could neither pause nor save; the host skips drawing then instead.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Rl.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -110,6 +129,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
             return 1f / 60f;
         }
 
+        if (Rl.IsWindowMinimized())
+        {
+            Thread.Sleep(MinimizedFrameMs);
+            Rl.PollInputEvents();
+        }
+
         // With the exit key turned off this is only the window's close button.
         if (Rl.WindowShouldClose())
         {
@@ -124,7 +149,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         UpdateView();
         frame++;
-        return Rl.GetFrameTime();
+        return FrameSeconds();
     }
 
     public void SampleInput(InputState state)
@@ -166,7 +191,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rlgl.EnableColorBlend();
         if (screenshotPath is not null)
         {
-            SaveScreenshot(screenshotPath);
+            ScreenshotError = SaveScreenshot(screenshotPath);
+            Screenshot = ScreenshotError is null ? ScreenshotStatus.Saved : ScreenshotStatus.Failed;
             screenshotPath = null;
         }
 
@@ -180,11 +206,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool RequestScreenshot(string path)
     {
-        if (string.IsNullOrWhiteSpace(path))
+        ScreenshotError = string.IsNullOrWhiteSpace(path) ? "no file path given" : !open ? "the window is not open" : null;
+        if (ScreenshotError is not null)
         {
+            Screenshot = ScreenshotStatus.Failed;
             return false;
         }
 
+        Screenshot = ScreenshotStatus.Pending;
         screenshotPath = path;
         return true;
     }
@@ -224,8 +253,15 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Log.Info("RaylibPlatform:Dispose(), window closed");
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Writes the drawn picture to <paramref name="path"/>; null when saved, else why not.</summary>
+    private static string? SaveScreenshot(string path)
     {
+        if (OutputPath.FindProblem(path) is { } problem)
+        {
+            Log.Error("RaylibPlatform:SaveScreenshot(), cannot write:" + path + ", err:" + problem);
+            return problem;
+        }
+
         Image image = Rl.LoadImageFromScreen();
         try
         {
@@ -246,7 +282,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (png is null || size <= 0)
             {
                 Log.Error("RaylibPlatform:SaveScreenshot(), PNG encoding failed:" + path);
-                return;
+                return "the picture could not be encoded as PNG";
             }
 
             try
@@ -260,15 +296,29 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
 
             Log.Info("RaylibPlatform:SaveScreenshot(), saved:" + path + ", size:" + image.Width + "x" + image.Height);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("RaylibPlatform:SaveScreenshot(), cannot write:" + path + ", err:" + e.Message);
+            return e.Message;
         }
         finally
         {
             Rl.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Real seconds since the previous frame began (0 for the first). Measured here rather than taken from raylib, whose
+    /// frame time is only updated by drawing and so would stand still while the window is minimised.
+    /// </summary>
+    private float FrameSeconds()
+    {
+        long now = Stopwatch.GetTimestamp();
+        float seconds = lastFrameTicks == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameTicks, now).TotalSeconds;
+        lastFrameTicks = now;
+        return seconds;
     }
 
     private static void ToggleFullscreen()

@@ -1,23 +1,58 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
 
 namespace Tallowick.Quillmarsh.App;
 
-/// <summary>The command line: flags, their checks, and the options they produce.</summary>
+/// <summary>
+/// The command line: flags, their checks, and the options they produce. Every bad flag or value is one line on
+/// the error writer and exit code 1; nothing a user types ends in a stack trace.
+/// </summary>
 internal static class CommandLine
 {
-    public static RootCommand Build(Func<LaunchOptions, int> run)
+    public const int BadUsage = 1;
+
+    /// <summary>Parses <paramref name="args"/> and runs <paramref name="launch"/> with the options, or writes the faults and returns <see cref="BadUsage"/>.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter errors)
+    {
+        RootCommand root = Build(options =>
+        {
+            IReadOnlyList<string> faults = LaunchChecks.Find(options);
+            return faults.Count == 0 ? launch(options) : Report(faults, errors);
+        });
+        ParseResult parsed = root.Parse(args);
+
+        // --help and --version still go their own way; only the parse-error action is replaced by one line per fault.
+        if (parsed.Action is ParseErrorAction)
+        {
+            var faults = new List<string>(parsed.Errors.Count);
+            foreach (ParseError error in parsed.Errors)
+            {
+                faults.Add(error.Message);
+            }
+
+            return Report(faults, errors);
+        }
+
+        return parsed.Invoke(new InvocationConfiguration { Error = errors });
+    }
+
+    private static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as possible, with a fixed frame time." };
-        var frames = new Option<long>("--frames") { Description = "Quit after this many frames (0: run until closed)." };
-        frames.Validators.Add(r => NonNegative(r, "--frames"));
-        var seed = new Option<int>("--seed") { Description = "Seed of every random draw in the game.", DefaultValueFactory = _ => 1 };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this path." };
-        var screenshotFrame = new Option<long>("--screenshot-frame") { Description = "Frame at which to take the screenshot.", DefaultValueFactory = _ => 60 };
-        screenshotFrame.Validators.Add(r => NonNegative(r, "--screenshot-frame"));
+        var frames = WholeNumber("--frames", 0, long.MaxValue, 0, "Quit after this many frames (0: run until closed).");
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed of every random draw in the game.",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r => (int)ParseWhole(r, "--seed", int.MinValue, int.MaxValue),
+        };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this path.", HelpName = "FILE" };
+        var screenshotFrame = WholeNumber("--screenshot-frame", 1, long.MaxValue, 60, "Frame at which to take the screenshot (1 is the first).");
         var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh-CN (default: the system language)." };
-        lang.AcceptOnlyFromAmong("en", "zh-CN");
+        lang.Validators.Add(OneOfTheLanguages);
         var window = new Option<(int Width, int Height)?>("--window")
         {
             Description = "Window size as WIDTHxHEIGHT, e.g. 540x960.",
@@ -25,11 +60,17 @@ internal static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings and the log (default: $XDG_DATA_HOME/quillmarsh)." };
+        dataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+            {
+                r.AddError("--data-dir expects a folder path.");
+            }
+        });
         var log = new Option<bool>("--log") { Description = "Write the game's log lines to stderr and to the log file." };
         var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the first one." };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplay bot play, starting a new run after every game over." };
         var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
-        report.Validators.Add(NotBlank);
 
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
@@ -60,19 +101,51 @@ internal static class CommandLine
         return root;
     }
 
-    private static void NonNegative(OptionResult r, string name)
+    private static int Report(IReadOnlyList<string> faults, TextWriter errors)
     {
-        if (r.GetValueOrDefault<long>() < 0)
+        foreach (string fault in faults)
         {
-            r.AddError(name + " must be 0 or more.");
+            // A message of the parser's own may span lines (a list of choices); each fault stays one line.
+            errors.WriteLine(fault.ReplaceLineEndings(" ").Replace('\t', ' '));
         }
+
+        return BadUsage;
     }
 
-    private static void NotBlank(OptionResult r)
-    {
-        if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+    private static Option<long> WholeNumber(string name, long min, long max, long fallback, string description) =>
+        new(name)
         {
-            r.AddError("--report expects a file path.");
+            Description = description,
+            DefaultValueFactory = _ => fallback,
+            CustomParser = r => ParseWhole(r, name, min, max),
+        };
+
+    /// <summary>A whole number in min..max, read the same way whatever the machine's culture.</summary>
+    private static long ParseWhole(ArgumentResult result, string name, long min, long max)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        string range = max == long.MaxValue ? min + " or more" : "from " + min + " to " + max;
+        if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger value))
+        {
+            result.AddError(name + " expects a whole number, " + range + "; got '" + text + "'.");
+            return min;
+        }
+
+        if (value < min || value > max)
+        {
+            result.AddError(name + " must be " + range + "; got " + text + ".");
+            return min;
+        }
+
+        return (long)value;
+    }
+
+    private static void OneOfTheLanguages(OptionResult result)
+    {
+        string? text = result.GetValueOrDefault<string?>();
+        if (text is not ("en" or "zh-CN"))
+        {
+            result.AddError("--lang expects en or zh-CN; got '" + text + "'.");
         }
     }
 

@@ -13,6 +13,12 @@ internal static class PlatformFactory
             ? new HeadlessPlatform()
             : new RaylibPlatform(new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen));
 
+    /// <summary>Why the window cannot be opened on this machine, or null when it can (always null headless).</summary>
+    public static string? FindWindowProblem(LaunchOptions options) => options.Headless ? null : DisplayProbe.FindProblem();
+
+    /// <summary>The window was asked for but did not come up.</summary>
+    public static bool WindowFailed(IPlatform platform) => platform is RaylibPlatform { IsWindowOpen: false };
+
     /// <summary>Headless runs stay silent; a window run opens the sound device (silent too where there is none).</summary>
     public static IAudioDevice CreateAudio(LaunchOptions options) =>
         options.Headless ? new NullAudioDevice() : new RaylibAudioDevice();

@@ -10,7 +10,9 @@ namespace Tallowick.Quillmarsh.Soak;
 /// Lets the autoplay bot play headless for a number of minutes as fast as the machine goes, replaying after every
 /// game over, and fails (exit code 1) when memory keeps growing from the first run on (after the start-up frames): the managed heap after a full collection or the
 /// resident size, mean of the last tenth of the samples against the first tenth, beyond a tolerance; or when any
-/// error line was logged. Prints one line per sample minute and a closing summary.
+/// error line was logged. A run that stops climbing is ended as stalled by the recorder, as in any bot run. Prints a
+/// line every ten seconds and a closing summary, with the gen1 and gen2 collections the game made after the warm-up
+/// (the samples' own full collections left out) and the runs that stalled.
 /// Usage: Quillmarsh.Soak MINUTES [SEED] [LOGFILE]
 /// </summary>
 internal static class Program
@@ -66,6 +68,7 @@ internal static class Program
         var clock = Stopwatch.StartNew();
         double end = minutes * 60, nextSample = 0, nextLine = 10;
         using Process self = Process.GetCurrentProcess();
+        var collections = new GameCollections();
         while (clock.Elapsed.TotalSeconds < end && !host.IsQuitting)
         {
             host.RunFrame();
@@ -74,7 +77,14 @@ internal static class Program
             if (now >= nextSample && recorder.Runs.Count > 0 && host.Clock.FrameCount >= SettleFrames)
             {
                 nextSample = now + SampleSeconds;
+                if (samples.Count == 0)
+                {
+                    collections.Start();
+                }
+
+                collections.BeforeForced();
                 long managed = GC.GetTotalMemory(forceFullCollection: true);
+                collections.AfterForced();
                 self.Refresh();
                 samples.Add(new MemorySample(host.Clock.FrameCount, managed, self.WorkingSet64));
             }
@@ -83,13 +93,21 @@ internal static class Program
             {
                 nextLine += 10;
                 MemorySample s = samples[^1];
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {now:0} s, frames {s.Frames}, runs {recorder.Runs.Count}, managed {Mb(s.ManagedBytes):0.0} MB, resident {Mb(s.ResidentBytes):0.0} MB"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {now:0} s, frames {s.Frames}, runs {recorder.Runs.Count}, managed {Mb(s.ManagedBytes):0.0} MB, resident {Mb(s.ResidentBytes):0.0} MB, gen1 {collections.Gen1}, gen2 {collections.Gen2}"));
             }
         }
 
         host.Shutdown();
         RunReport report = recorder.Report(quit: false);
         Console.WriteLine(report.SummaryLine());
+        int stalled = 0;
+        foreach (RunRecord run in report.Runs)
+        {
+            stalled += run.EndCause == EndCause.Stalled ? 1 : 0;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: after the warm-up the game made {collections.Gen1} gen1 and {collections.Gen2} gen2 collections (the samples' own full collections left out); {stalled} of {report.Runs.Count} runs stalled"));
         return Judge(samples, Log.ErrorCount);
     }
 

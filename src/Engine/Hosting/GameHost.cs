@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
     private bool appPaused;
     private bool quitRequested;
     private bool shutDown;
+    private DataFolderClaim? dataFolder;
 
     public GameHost(IPlatform platform, HostOptions? options = null)
     {
@@ -37,7 +38,8 @@ public sealed class GameHost : IDisposable
         Ui = new UiSystem(this);
         Random = new Random(Options.Seed);
         Stats = new FrameStats(Options.WarmupFrames);
-        Settings = OpenSettings(Options.DataDirectory);
+        Settings = OpenSettings(Options.DataDirectory, out dataFolder, out string? refusal);
+        DataFolderRefusal = refusal;
     }
 
     public HostOptions Options { get; }
@@ -78,8 +80,18 @@ public sealed class GameHost : IDisposable
     /// <summary>The game's own per-host objects, made on first use.</summary>
     public HostServices Services { get; } = new();
 
-    /// <summary>The stored settings; saved when the application pauses and when it quits.</summary>
+    /// <summary>
+    /// The stored settings; saved when the application pauses and when it quits. In memory only when the options
+    /// name no data folder or the folder was refused (see <see cref="DataFolderRefusal"/>).
+    /// </summary>
     public SettingsStore Settings { get; }
+
+    /// <summary>
+    /// Why the data folder of the options could not be claimed (it names a file, cannot be written, or another
+    /// running copy of the game holds it); null when it was, or when no folder was asked for. A refused host plays
+    /// on settings held in memory, so that it never overwrites what another copy saves.
+    /// </summary>
+    public string? DataFolderRefusal { get; }
 
     /// <summary>Writes input after the device each frame: the autoplay bot and scripted runs.</summary>
     public IInputSource? InputSource { get; set; }
@@ -126,7 +138,9 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// One whole frame, in the order the component lifecycle promises (see <see cref="Component"/>): input
     /// (sampled, routed through the interface, then the input phase), fixed steps, updates, routines, late
-    /// updates, the pre-draw phase, the canvases' drawing, drains, destroys, scene switches, then rendering.
+    /// updates, the pre-draw phase, the canvases' drawing, drains, destroys, scene switches, then rendering (skipped
+    /// while the window is minimised). A frame where the window lost its focus or was minimised tells the components the
+    /// application paused and saves the settings; the frame it comes back tells them it resumed.
     /// </summary>
     public void RunFrame()
     {
@@ -136,7 +150,9 @@ public sealed class GameHost : IDisposable
             quitRequested = true;
         }
 
-        bool paused = !Platform.HasFocus;
+        // A minimised window is away as much as one without focus, and has nothing to draw into.
+        bool minimized = Platform.IsMinimized;
+        bool paused = minimized || !Platform.HasFocus;
         if (paused != appPaused)
         {
             appPaused = paused;
@@ -188,7 +204,10 @@ public sealed class GameHost : IDisposable
 
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
         Stats.Record(ms, GC.GetAllocatedBytesForCurrentThread() - startBytes);
-        Platform.Render(this);
+        if (!minimized)
+        {
+            Platform.Render(this);
+        }
     }
 
     /// <summary>Registers work run once per frame after the canvases have drawn (such as draining worker results).</summary>
@@ -218,6 +237,10 @@ public sealed class GameHost : IDisposable
         Shutdown();
         Audio.Dispose();
         Platform.Dispose();
+
+        // After the last save: until then the folder is still this game's.
+        dataFolder?.Dispose();
+        dataFolder = null;
     }
 
     internal long NextSequence() => ++sequence;
@@ -231,13 +254,17 @@ public sealed class GameHost : IDisposable
         Input.EndSample();
     }
 
-    private static SettingsStore OpenSettings(string? directory)
+    private static SettingsStore OpenSettings(string? directory, out DataFolderClaim? claim, out string? refusal)
     {
+        claim = null;
+        refusal = null;
         if (directory is null)
         {
             return SettingsStore.InMemory();
         }
 
-        return DataPaths.EnsureDirectory(directory) ? SettingsStore.Open(directory) : SettingsStore.InMemory();
+        // The claim logs a refusal; the game then plays on, saving nothing.
+        claim = DataFolderClaim.TryClaim(directory, out refusal);
+        return claim is null ? SettingsStore.InMemory() : SettingsStore.Open(directory);
     }
 }

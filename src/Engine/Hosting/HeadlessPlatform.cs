@@ -37,10 +37,18 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>Stands for a minimised window: the host pauses the application and stops rendering while it is set.</summary>
+    public bool IsMinimized { get; set; }
+
     /// <summary>Optional per-frame input writer for tests; runs before the host's input source.</summary>
     public Action<InputState, long>? Script { get; set; }
 
     public long RenderedFrames { get; private set; }
+
+    /// <summary>Always failed once asked for: nothing is drawn.</summary>
+    public ScreenshotStatus Screenshot { get; private set; }
+
+    public string? ScreenshotError { get; private set; }
 
     private long frame;
 
@@ -60,6 +68,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool RequestScreenshot(string path)
     {
+        Screenshot = ScreenshotStatus.Failed;
+        ScreenshotError = "no picture is drawn headless";
         if (!warnedScreenshot)
         {
             warnedScreenshot = true;

@@ -15,7 +15,10 @@ public sealed class HostOptions
     /// <summary>Frames at the start of a run that the steady-state figures leave out.</summary>
     public int WarmupFrames { get; init; } = 600;
 
-    /// <summary>Folder for the settings file and the log; null keeps settings in memory only.</summary>
+    /// <summary>
+    /// Folder for the settings file and the log, claimed for this process while the host lives (see
+    /// <see cref="Storage.DataFolderClaim"/>); null keeps settings in memory only.
+    /// </summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>Language tag that overrides the system language (--lang), such as "en" or "zh-CN"; null follows the system.</summary>

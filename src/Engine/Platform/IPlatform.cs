@@ -22,6 +22,12 @@ public interface IPlatform : IDisposable
     /// <summary>The window has focus and is not minimised.</summary>
     bool HasFocus { get; }
 
+    /// <summary>
+    /// The window is minimised: nothing of it shows, so the host draws nothing until it is restored (the application
+    /// counts as paused meanwhile). While it is, <see cref="BeginFrame"/> keeps the loop alive at a low rate.
+    /// </summary>
+    bool IsMinimized { get; }
+
     void Initialize(GameHost host);
 
     /// <summary>Polls the system and returns the real seconds since the previous frame.</summary>
@@ -33,8 +39,14 @@ public interface IPlatform : IDisposable
     /// <summary>Draws the frame: the cameras' views of the scene, then the overlay.</summary>
     void Render(GameHost host);
 
-    /// <summary>Saves the next rendered picture as PNG; false where nothing is drawn.</summary>
+    /// <summary>Saves the next rendered picture as PNG; false when it cannot be taken (see <see cref="ScreenshotError"/>).</summary>
     bool RequestScreenshot(string path);
+
+    /// <summary>What became of the last requested screenshot.</summary>
+    ScreenshotStatus Screenshot { get; }
+
+    /// <summary>Why the last requested screenshot failed; null unless <see cref="Screenshot"/> is failed.</summary>
+    string? ScreenshotError { get; }
 
     /// <summary>Size of <paramref name="text"/> in picture pixels at <paramref name="fontSize"/>.</summary>
     Vector2 MeasureText(string text, float fontSize);

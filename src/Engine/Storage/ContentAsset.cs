@@ -17,6 +17,13 @@ public abstract class ContentAsset
         EmbeddedIn = embeddedIn;
     }
 
+    /// <summary>
+    /// The largest content-folder file read, in bytes. Real tables are a few KB (the largest ships under 20 KB), so this
+    /// leaves a wide margin for tuning, while a stray huge file is refused by its size before a byte of it is read
+    /// instead of stalling every scene load while it is read and parsed.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>The folder searched first: "content" beside the executable, unless a scope of <see cref="UseContentDirectory"/> says otherwise.</summary>
     public static string ContentDirectory => DirectoryOverride.Value ?? ShippedDirectory;
 
@@ -41,4 +48,26 @@ public abstract class ContentAsset
     /// else why not.
     /// </summary>
     internal abstract string? TryRead(bool embedded, ContentSet set, out object? value);
+
+    /// <summary>Why the content folder's copy is too large to read, or null (also when its size cannot be told: the read then says why).</summary>
+    private protected string? SizeError()
+    {
+        long length;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists)
+            {
+                return null;
+            }
+
+            length = info.Length;
+        }
+        catch (Exception e) when (FileErrors.IsFileError(e))
+        {
+            return null;
+        }
+
+        return length > MaxFileBytes ? "too large: " + length + " bytes, more than the " + MaxFileBytes + " a content file may have" : null;
+    }
 }

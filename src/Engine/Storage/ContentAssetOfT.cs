@@ -8,9 +8,10 @@ namespace Tallowick.Engine.Storage;
 /// One JSON data asset: content/NAME.json, an object with a free-form "header" (file name, date, and a note saying
 /// what the numbers are for) and the payload <typeparamref name="T"/> under "data". The copy in the content folder
 /// wins so the tables can be tuned without a rebuild; the same file, embedded in the game, is the fallback. A copy is
-/// used only whole: it must parse strictly (no member beside "header" and "data"; inside "data" whatever the JSON
-/// context refuses, such as unknown or missing members) and keep its asset's rules. Load through a
-/// <see cref="ContentSet"/>, which holds and validates the assets together.
+/// used only whole: the folder's must be no larger than <see cref="ContentAsset.MaxFileBytes"/>; each must parse
+/// strictly (no member beside "header" and "data"; inside "data" whatever the JSON context refuses, such as unknown or
+/// missing members) and keep its asset's rules. Load through a <see cref="ContentSet"/>, which holds and validates
+/// the assets together.
 /// <para>
 /// A new asset is one record type for its payload, one JSON file and one validation method (null, or the first broken
 /// rule). The record is listed in one of the game's source-generated JSON contexts (one attribute), the file goes in
@@ -50,6 +51,11 @@ public sealed class ContentAsset<T> : ContentAsset
     internal override string? TryRead(bool embedded, ContentSet set, out object? value)
     {
         value = null;
+        if (!embedded && SizeError() is { } tooLarge)
+        {
+            return tooLarge;
+        }
+
         bool read = embedded
             ? ContentSource.TryReadEmbedded(FileName, EmbeddedIn, out string? json, out string? error)
             : ContentSource.TryReadFile(FilePath, out json, out error);

@@ -9,6 +9,12 @@ internal static class ContentSource
     public static bool TryReadFile(string path, [NotNullWhen(true)] out string? json, [NotNullWhen(false)] out string? error)
     {
         json = null;
+        if (Directory.Exists(path))
+        {
+            error = "a folder stands where the file should be";
+            return false;
+        }
+
         if (!File.Exists(path))
         {
             error = "file not found";

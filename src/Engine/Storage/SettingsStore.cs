@@ -7,8 +7,11 @@ namespace Tallowick.Engine.Storage;
 /// <summary>
 /// The game's persistent settings: string keys holding one int, float or string each. Setting a key with another
 /// type replaces it; reading a key as a type it does not hold gives the default. Changes are immediate in memory;
-/// <see cref="Save"/> writes them (the host calls it at pause, quit and run end). A file that cannot be read is
-/// logged, moved aside (never deleted), and replaced by its backup or by defaults: loading never throws.
+/// <see cref="Save"/> writes them (the host calls it at pause, quit and run end). A file that was read but is
+/// damaged (it does not parse or breaks the format) is logged, moved aside (never deleted), and replaced by its
+/// backup or by defaults. A file that is there but cannot be read (denied, or a folder in its place) is not damaged:
+/// it is left exactly as it is, the store loads the backup or the defaults and saves nothing (see
+/// <see cref="ReadOnlyReason"/>), so that a passing fault never costs the real file. Loading never throws.
 /// Main thread only.
 /// </summary>
 public sealed class SettingsStore
@@ -16,6 +19,9 @@ public sealed class SettingsStore
     public const string DefaultFileName = "settings.json";
 
     private const int FormatVersion = 1;
+
+    /// <summary>The UTF-8 byte order mark an editor may put in front of a hand-edited file.</summary>
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -33,8 +39,18 @@ public sealed class SettingsStore
     public bool IsDirty { get; private set; }
 
     /// <summary>
+    /// Set when the settings file is there but could not be read: one sentence for the player naming the file,
+    /// the error and what the game plays with. Such a store never writes, so the file stays as it was.
+    /// </summary>
+    public string? ReadOnlyReason { get; private set; }
+
+    /// <summary>Whether <see cref="Save"/> writes to disk: a file store whose file was readable or absent.</summary>
+    public bool CanSave => FilePath is not null && ReadOnlyReason is null;
+
+    /// <summary>
     /// Opens the settings in <paramref name="directory"/>: removes temp files of an interrupted save, then loads.
-    /// A missing file gives an empty store. The folder is not created here (see <see cref="DataPaths.EnsureDirectory"/>).
+    /// A missing file gives an empty store. The folder is neither created nor claimed here: a game's host takes the
+    /// folder with <see cref="DataFolderClaim"/> first, so that no other copy saves into it meanwhile.
     /// </summary>
     public static SettingsStore Open(string directory, string fileName = DefaultFileName)
     {
@@ -129,12 +145,12 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Writes the settings atomically when there are unsaved changes. True when the disk holds what memory holds
-    /// (nothing to write counts); false for an in-memory store or a failed write (logged; the changes stay dirty
-    /// so a later save can retry).
+    /// (nothing to write counts); false for an in-memory or read-only store (see <see cref="CanSave"/>) or a failed
+    /// write (logged; the changes stay dirty so a later save can retry).
     /// </summary>
     public bool Save()
     {
-        if (FilePath is null)
+        if (FilePath is null || ReadOnlyReason is not null)
         {
             return false;
         }
@@ -169,26 +185,26 @@ public sealed class SettingsStore
     private void Load()
     {
         string path = FilePath!;
-        if (!File.Exists(path))
+        string backup = path + AtomicFile.BackupSuffix;
+        switch (TryLoadFrom(path, out string? reason))
         {
-            return;
-        }
-
-        if (TryLoadFrom(path, out string? reason))
-        {
-            return;
+            case SettingsReadResult.Loaded or SettingsReadResult.Missing:
+                return;
+            case SettingsReadResult.Unreadable:
+                LoadReadOnly(path, backup, reason);
+                return;
         }
 
         Log.Error(MoveAside(path, reason));
 
         // Whatever is restored below must reach the disk at the next save, where the bad file was.
         IsDirty = true;
-        string backup = path + AtomicFile.BackupSuffix;
-        if (!File.Exists(backup))
+        SettingsReadResult fromBackup = TryLoadFrom(backup, out string? backupReason);
+        if (fromBackup == SettingsReadResult.Missing)
         {
             Log.Warning("SettingsStore:Load(), no backup, starting with defaults:" + backup);
         }
-        else if (TryLoadFrom(backup, out string? backupReason))
+        else if (fromBackup == SettingsReadResult.Loaded)
         {
             Log.Warning("SettingsStore:Load(), settings restored from backup:" + backup);
         }
@@ -198,30 +214,56 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// The file is there but unreadable: nothing on disk is moved or written. The backup, when it reads, shows the
+    /// player's last good settings meanwhile; without it the defaults do.
+    /// </summary>
+    private void LoadReadOnly(string path, string backup, string? reason)
+    {
+        bool fromBackup = TryLoadFrom(backup, out _) == SettingsReadResult.Loaded;
+        string playsWith = fromBackup ? "the backup copy" : "the defaults";
+        ReadOnlyReason = "Cannot read the settings file '" + path + "' (" + reason + "); playing with " + playsWith
+            + ", and nothing is saved until the file can be read.";
+        Log.Error("SettingsStore:Load(), settings file unreadable, left as it is and nothing will be saved. file:" + path
+            + ", err:" + reason + ", using:" + (fromBackup ? backup : "defaults"));
+    }
+
     /// <summary>Reads and checks the whole file first, so a bad file never leaves the store half loaded.</summary>
-    private bool TryLoadFrom(string path, out string? reason)
+    private SettingsReadResult TryLoadFrom(string path, out string? reason)
     {
         SettingsDocument? document;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            // Opening straight away rather than asking first: a folder in the file's place reads as unreadable,
+            // not as missing.
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.StartsWith(Utf8Mark))
+            {
+                bytes = bytes[Utf8Mark.Length..];
+            }
+
             document = JsonSerializer.Deserialize(bytes, StorageJsonContext.Default.SettingsDocument);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            reason = null;
+            return SettingsReadResult.Missing;
         }
         catch (JsonException e)
         {
             reason = e.Message;
-            return false;
+            return SettingsReadResult.Damaged;
         }
         catch (Exception e) when (FileErrors.IsFileError(e))
         {
-            reason = "cannot read: " + e.Message;
-            return false;
+            reason = e.Message;
+            return SettingsReadResult.Unreadable;
         }
 
         reason = Check(document);
         if (reason is not null)
         {
-            return false;
+            return SettingsReadResult.Damaged;
         }
 
         ints.Clear();
@@ -242,7 +284,7 @@ public sealed class SettingsStore
             strings.Add(pair.Key, pair.Value!);
         }
 
-        return true;
+        return SettingsReadResult.Loaded;
     }
 
     /// <summary>Null when the document is a usable settings file, else why not.</summary>

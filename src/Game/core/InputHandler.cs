@@ -41,13 +41,13 @@ public sealed class InputHandler : Component
     public bool showLog;
 
     /// <summary>Squared picture pixels a release must lie beyond its press point to be a slide as well (40 pixels).</summary>
-    public float minDiffForTouchPhase = 1600f;
+    public float minDiffForTouchPhase { get; private set; } = 1600f;
 
     /// <summary>World units from the swimmer to the virtual finger of a held key or a full stick; beyond full stroke strength.</summary>
-    public float keySteerDistance = 6f;
+    public float keySteerDistance { get; private set; } = 6f;
 
     /// <summary>World units a key dash travels in one frame; well beyond the squared distance a slide needs to dash.</summary>
-    public float keyDashDistance = 12f;
+    public float keyDashDistance { get; private set; } = 12f;
 
     private readonly InputHandlerList<HandlePointInputDelegate> handleButtonDownFuncList = new();
     private readonly InputHandlerList<HandlePointInputDelegate> handleButtonUpFuncList = new();

@@ -16,7 +16,7 @@ public sealed class BloodController : PooledEffectController<BloodController>
     /// <summary>Scaled seconds from playing to recycling.</summary>
     public float displayTime = 3f;
 
-    public int psID;
+    public int psID { get; private set; }
 
     private RoutineHandle displayRoutine;
 

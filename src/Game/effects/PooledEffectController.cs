@@ -23,7 +23,7 @@ public abstract class PooledEffectController<TSelf> : Component, IPoolItem
         DIE = 2,
     }
 
-    public FSMState currentState = FSMState.JUST_SPAWNED;
+    public FSMState currentState { get; private set; } = FSMState.JUST_SPAWNED;
 
     /// <summary>The effect played in <see cref="FSMState.PSING"/>.</summary>
     public ParticleSystem? ps;

@@ -12,9 +12,9 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public sealed class RageExplodePSController : PooledEffectController<RageExplodePSController>
 {
-    public int psID;
+    public int psID { get; private set; }
 
-    public int healthLostPerKill = 2;
+    public int healthLostPerKill { get; private set; } = 2;
 
     // Germs this play already killed: particles keep hitting a germ over several frames, and one germ is one kill.
     private readonly List<SceneObject> killed = new(16);

@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public sealed class SpawnUnitPSController : PooledEffectController<SpawnUnitPSController>
 {
-    public int starID;
+    public int starID { get; private set; }
 
     protected override void OnEnable() => ChangeToState(FSMState.PSING);
 

@@ -4,7 +4,7 @@ namespace Tallowick.Quillmarsh;
 public sealed class UnitDiePSController : PooledEffectController<UnitDiePSController>
 {
     /// <summary>Serial given by whoever numbers the effects; nothing here reads it.</summary>
-    public int psID;
+    public int psID { get; private set; }
 
     public void PlayParticle() => ChangeToState(FSMState.PSING);
 

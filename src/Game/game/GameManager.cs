@@ -165,6 +165,12 @@ public sealed class GameManager : Component
         int eggs = Statistics?.Eggs ?? 0;
         Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
         RestartRoutine(ref startRoutine, ShowFirstArrow());
+
+        // A run that begins while the window is away (the start menu or a restart was on its way out) waits on the panel.
+        if (Host.IsApplicationPaused)
+        {
+            OnPauseButtoHandler();
+        }
     }
 
     /// <summary>The player's integer height changed (it may jump several units at once).</summary>
@@ -285,7 +291,7 @@ public sealed class GameManager : Component
         Log.Info("GameManager:OnFinalEggGet(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
         if (Statistics is { } stats)
         {
-            stats.CompleteTimes++;
+            stats.CompleteTimes = Counter.Add(stats.CompleteTimes, 1);
             stats.NewlyComplete = true;
         }
 
@@ -357,6 +363,19 @@ public sealed class GameManager : Component
         if (status.GameStarted && !status.GamePaused && !Host.Ui.CancelHandledThisFrame && BackPressed())
         {
             OnPauseButtoHandler();
+        }
+    }
+
+    /// <summary>
+    /// The window lost its focus or was minimised: a run in play pauses on the pause panel, as if the player had paused
+    /// it, and stays there when the window comes back until the player resumes. The start menu and the game-over panel
+    /// have nothing to pause (the host saves the settings either way).
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && Host.Game().Status.GameStarted && OnPauseButtoHandler())
+        {
+            Log.Info("GameManager:OnApplicationPause(), the window is away, the run waits on the pause panel");
         }
     }
 
@@ -508,10 +527,10 @@ public sealed class GameManager : Component
 
         if (currentScore != 0)
         {
-            stats.TotalScore += currentScore;
+            stats.TotalScore = Counter.Add(stats.TotalScore, currentScore);
         }
 
-        stats.TotalPlayTimes++;
+        stats.TotalPlayTimes = Counter.Add(stats.TotalPlayTimes, 1);
         stats.LatestY = lastReportedY;
         if (lastReportedY > stats.HighestY)
         {
@@ -519,7 +538,7 @@ public sealed class GameManager : Component
         }
 
         stats.LowScoreTimes = currentScore < LevelManager.LowScoreThresh ? stats.LowScoreTimes + 1 : 0;
-        stats.TotalGermKilled += germKilled;
+        stats.TotalGermKilled = Counter.Add(stats.TotalGermKilled, germKilled);
         stats.CommitStatistics();
     }
 

@@ -158,7 +158,9 @@ public sealed class LevelManager : Component
     public bool CommitStatistics()
     {
         SaveStatistics();
-        if (Host.Settings.FilePath is null)
+
+        // In memory, or a settings file that could not be read and must not be written over: said once at launch.
+        if (!Host.Settings.CanSave)
         {
             return false;
         }

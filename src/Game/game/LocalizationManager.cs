@@ -7,16 +7,12 @@ namespace Tallowick.Quillmarsh;
 /// The game's language and its texts by key. The language is chosen once, when the manager is created, from the
 /// --lang override or else the system language; the text table is loaded then, so the manager must be created
 /// before any component that looks up a text starts. One per game: a second manager destroys its own object.
+/// The keys the game looks up are declared in <see cref="SceneText"/>.
 /// </summary>
 public sealed class LocalizationManager : Component
 {
     /// <summary>Line breaks are written in the table as a backslash and an n, which the file keeps literally.</summary>
     private const string TableLineBreak = "\\n";
-
-    public const string DistanceToEgg = "distance_to_egg";
-    public const string NO_PLAY_SERVICES = "no_playservices";
-    public const string OFFLINE = "offline";
-    public const string NOT_SIGNED_IN = "not_signedin";
 
     private readonly Dictionary<string, string> localizedTextDict = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);

@@ -5,8 +5,9 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The text table (content/texts.json): every interface text under a key, one value per language column.
-/// Keys are unique and every entry has a value in every column; a table that breaks either rule is rejected
-/// whole, because a half-usable table would show some screens in the wrong language or blank.
+/// Keys are unique, every entry has a value in every column, and every key the game looks up (<see cref="SceneText.All"/>)
+/// is there with a text that is not blank in either language; a table that breaks a rule is rejected whole, because a
+/// half-usable table would show some screens in the wrong language or blank.
 /// </summary>
 public sealed class LocalizedTextData
 {
@@ -52,6 +53,34 @@ public sealed class LocalizedTextData
             }
         }
 
-        return null;
+        return MissingGameKey(table, firstIndex);
+    }
+
+    /// <summary>Names the first key the game looks up that the table lacks or leaves blank, and how many more it lacks.</summary>
+    private static string? MissingGameKey(LocalizedTextData table, Dictionary<string, int> indexOfKey)
+    {
+        string? first = null;
+        int missing = 0;
+        foreach (string key in SceneText.All)
+        {
+            if (!indexOfKey.TryGetValue(key, out int index))
+            {
+                first ??= key;
+                missing++;
+                continue;
+            }
+
+            string[] values = table.textData[index].values;
+            for (int column = 0; column < LanguageCount; column++)
+            {
+                if (string.IsNullOrWhiteSpace(values[column]))
+                {
+                    return "key \"" + key + "\", which the game shows, is blank at column " + column;
+                }
+            }
+        }
+
+        return first is null ? null
+            : "no entry for key \"" + first + "\", which the game shows" + (missing > 1 ? " (and " + (missing - 1) + " more)" : string.Empty);
     }
 }

@@ -19,7 +19,7 @@ public sealed class ArrowController : Component
     public SceneObject? arrowObj;
 
     /// <summary>Added to the squared radius to give the squared distance below which the arrow hides.</summary>
-    public float arrowLenSqr = 4f;
+    public float arrowLenSqr { get; private set; } = 4f;
 
     private SceneObject? centerTrans;
     private SceneObject? targetTrans;

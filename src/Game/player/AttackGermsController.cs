@@ -16,7 +16,7 @@ public sealed class AttackGermsController : Component
     public const string MinerTag = "Miner";
 
     /// <summary>Health the player loses per kill.</summary>
-    public int healthLostPerKill = 2;
+    public int healthLostPerKill { get; private set; } = 2;
 
     private SphereCollider? volume;
     private PlayerSpermController? player;

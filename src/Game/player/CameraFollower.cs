@@ -12,10 +12,10 @@ namespace Tallowick.Quillmarsh;
 public sealed class CameraFollower : Component
 {
     /// <summary>Seconds a shake lasts.</summary>
-    public float duration = 0.5f;
+    public float duration { get; private set; } = 0.5f;
 
     /// <summary>Largest offset of a shake on each axis, in world units.</summary>
-    public float magnitude = 0.5f;
+    public float magnitude { get; private set; } = 0.5f;
 
     /// <summary>The player; the scene's player object when left unset.</summary>
     public SceneObject? playerObject;

@@ -23,7 +23,7 @@ public sealed class DistanceGlowController : Component
     public float minAlpha;
 
     /// <summary>Alpha change per second.</summary>
-    public float fadeSpeed = 2.5f;
+    public float fadeSpeed { get; private set; } = 2.5f;
 
     private float alpha = -1f;
 

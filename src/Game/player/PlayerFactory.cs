@@ -52,6 +52,7 @@ public static partial class PlayerFactory
         health.initialHealth = table.healthArray[0];
         health.maxHealth = table.healthArray[0] + table.shieldArray[0];
 
+        player.AddComponent<SwimmerTunnelGuard>();
         PlayerSpermController controller = player.AddComponent<PlayerSpermController>();
         controller.upgradeData = upgrades;
         controller.attackController = AddAttackVolume(scene, player);

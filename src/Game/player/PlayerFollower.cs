@@ -12,7 +12,7 @@ public sealed class PlayerFollower : Component
     public FollowMode followMode = FollowMode.NotFollow;
 
     /// <summary>The player; the scene's player object when left unset.</summary>
-    public SceneObject? playerObj;
+    public SceneObject? playerObj { get; private set; }
 
     protected override void OnStart() => playerObj = PlayerObject.Find(SceneObject.Scene, playerObj);
 

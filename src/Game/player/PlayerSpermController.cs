@@ -49,16 +49,16 @@ public sealed partial class PlayerSpermController : Component
     public AttackGermsController? attackController;
 
     /// <summary>Seconds of swim animation without a stroke before the idle animation.</summary>
-    public int idleTime = 3;
+    public int idleTime { get; private set; } = 3;
 
     /// <summary>Stroke strength multiplier in rage.</summary>
-    public float rageForceMultiplier = 1.5f;
+    public float rageForceMultiplier { get; private set; } = 1.5f;
 
     /// <summary>Seconds since the last animation change before a stun animation may play.</summary>
-    public int timeToStun = 5;
+    public int timeToStun { get; private set; } = 5;
 
     /// <summary>Decay rate of the "Speed" animation value after a stroke.</summary>
-    public float animSlowdownSpeed = 0.5f;
+    public float animSlowdownSpeed { get; private set; } = 0.5f;
 
     /// <summary>Diagnostic log lines.</summary>
     public bool showLog;

@@ -19,16 +19,16 @@ namespace Tallowick.Quillmarsh;
 public sealed class SlideHitController : Component
 {
     /// <summary>Squared world distance the finger must travel from its press point (81 = 9 units).</summary>
-    public float triggerDistance = 81f;
+    public float triggerDistance { get; private set; } = 81f;
 
     /// <summary>Seconds of holding within which that distance must be reached.</summary>
-    public float maxSlideTimeThresh = 0.15f;
+    public float maxSlideTimeThresh { get; private set; } = 0.15f;
 
     /// <summary>Length of the dash in seconds.</summary>
-    public float abilityTime = 1.5f;
+    public float abilityTime { get; private set; } = 1.5f;
 
     /// <summary>Health paid for one dash; the player needs more than this to dash.</summary>
-    public int triggerCostHealth = 10;
+    public int triggerCostHealth { get; private set; } = 10;
 
     private Vector3 startPt;
     private Vector3 currentPt;

@@ -32,16 +32,16 @@ public class SpermMovementController : Component
     public ForceMode forceMode = ForceMode.Force;
 
     /// <summary>Turning strength; scaled by the fixed step and by how far the head is off course.</summary>
-    public float torque = 25f;
+    public float torque { get; private set; } = 25f;
 
     /// <summary>Whether this swimmer turns its head toward its velocity every physics step.</summary>
     public bool needAddTorque;
 
     /// <summary>Squared speed at or below which the swimmer does not turn (0.01 is 0.1 units per second).</summary>
-    public float velThreshToRotate = 0.01f;
+    public float velThreshToRotate { get; private set; } = 0.01f;
 
     /// <summary>Heading error in radians at or below which no torque is added, so a swimmer on course does not jitter.</summary>
-    public float thetaThreshToRotate = 0.06f;
+    public float thetaThreshToRotate { get; private set; } = 0.06f;
 
     /// <summary>Glide rate in kinematic mode: the fraction of the remaining way covered per second, before the clamp to 1.</summary>
     public float kinematicSpeed = 5f;

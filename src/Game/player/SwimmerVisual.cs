@@ -19,31 +19,31 @@ public sealed class SwimmerVisual : Component
     public const string RimColorProperty = "_RimColor";
 
     /// <summary>Tail beats per second at rest, in radians of wave phase.</summary>
-    public float idleBeat = 4f;
+    public float idleBeat { get; private set; } = 4f;
 
     /// <summary>Extra wave phase per second for each unit per second of speed.</summary>
-    public float beatPerSpeed = 2.6f;
+    public float beatPerSpeed { get; private set; } = 2.6f;
 
     /// <summary>Tail swing at the tip at rest, and the extra per unit per second of speed.</summary>
-    public float idleSwing = 0.2f;
+    public float idleSwing { get; private set; } = 0.2f;
 
-    public float swingPerSpeed = 0.055f;
+    public float swingPerSpeed { get; private set; } = 0.055f;
 
     /// <summary>Speeds above this look like this speed (a dash does not tie the tail in knots).</summary>
-    public float maxLookSpeed = 8f;
+    public float maxLookSpeed { get; private set; } = 8f;
 
     /// <summary>How fast the rage look comes and goes, in full blends per second.</summary>
-    public float rageFadeSpeed = 4f;
+    public float rageFadeSpeed { get; private set; } = 4f;
 
     /// <summary>How fast the dash streak comes (at once, nearly) and goes, in full blends per second.</summary>
-    public float dashInSpeed = 10f;
+    public float dashInSpeed { get; private set; } = 10f;
 
-    public float dashOutSpeed = 1.5f;
+    public float dashOutSpeed { get; private set; } = 1.5f;
 
     /// <summary>Seconds a trail point lasts, normally and at the height of a dash.</summary>
-    public float trailTime = 0.9f;
+    public float trailTime { get; private set; } = 0.9f;
 
-    public float dashTrailTime = 1.6f;
+    public float dashTrailTime { get; private set; } = 1.6f;
 
     public SceneObject? modelObj;
     public Animator? anim;

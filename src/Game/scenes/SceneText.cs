@@ -1,42 +1,58 @@
-using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh;
 
-/// <summary>The scenes' texts by key from the localization table, so every shown line exists in both languages.</summary>
+/// <summary>
+/// Every key the game looks up in the localization table, declared here and nowhere else: declaring one registers
+/// it in <see cref="All"/>, which the table's validation checks, so a table lacking a key the game shows is refused at
+/// load instead of leaving a blank line in play. Also the scenes' helpers that take their texts by key.
+/// </summary>
 internal static class SceneText
 {
-    public const string OpeningSubtitle = "opening_subtitle";
-    public const string SkipHint = "skip_hint";
-    public const string SwimUp = "swim_up";
-    public const string Start = "start";
-    public const string BestScore = "best_score";
-    public const string HintSteer = "hint_steer";
-    public const string Score = "score";
-    public const string Distance = "distance";
-    public const string Paused = "paused";
-    public const string Resume = "resume";
-    public const string Restart = "restart";
-    public const string Exit = "exit";
-    public const string GameOver = "game_over";
-    public const string NewHighScore = "new_high_score";
-    public const string PlayAgain = "play_again";
-    public const string UpgradeHealth = "upgrade_health";
-    public const string UpgradeShield = "upgrade_shield";
-    public const string UpgradeSpeed = "upgrade_speed";
-    public const string Tutorial = "tutorial";
-    public const string TutorialComing = "tutorial_coming";
-    public const string BackHint = "back_hint";
-    public const string BestHeightCrossed = "bar_best_crossed";
-    public const string LastHeightCrossed = "bar_last_crossed";
+    // First, so it exists before the keys below register themselves (static fields initialise in textual order).
+    private static readonly List<string> Keys = [];
 
-    /// <summary>The text in the current language; the empty string without a manager or for a missing key.</summary>
-    public static string Get(GameHost host, string key) => host.Game().LocalizationManager?.GetDisplayText(key) ?? string.Empty;
+    public static readonly string OpeningSubtitle = Key("opening_subtitle");
+    public static readonly string SkipHint = Key("skip_hint");
+    public static readonly string SwimUp = Key("swim_up");
+    public static readonly string Start = Key("start");
+    public static readonly string BestScore = Key("best_score");
+    public static readonly string HintSteer = Key("hint_steer");
+    public static readonly string Score = Key("score");
+    public static readonly string Distance = Key("distance");
+    public static readonly string Paused = Key("paused");
+    public static readonly string Resume = Key("resume");
+    public static readonly string Restart = Key("restart");
+    public static readonly string Exit = Key("exit");
+    public static readonly string GameOver = Key("game_over");
+    public static readonly string NewHighScore = Key("new_high_score");
+    public static readonly string PlayAgain = Key("play_again");
+    public static readonly string UpgradeHealth = Key("upgrade_health");
+    public static readonly string UpgradeShield = Key("upgrade_shield");
+    public static readonly string UpgradeSpeed = Key("upgrade_speed");
+    public static readonly string Tutorial = Key("tutorial");
+    public static readonly string TutorialComing = Key("tutorial_coming");
+    public static readonly string BackHint = Key("back_hint");
+    public static readonly string BestHeightCrossed = Key("bar_best_crossed");
+    public static readonly string LastHeightCrossed = Key("bar_last_crossed");
+    public static readonly string DistanceToEgg = Key("distance_to_egg");
+    public static readonly string NoPlayServices = Key("no_playservices");
+    public static readonly string Offline = Key("offline");
+    public static readonly string NotSignedIn = Key("not_signedin");
+
+    /// <summary>Every key above, in declaration order.</summary>
+    public static IReadOnlyList<string> All => Keys;
 
     /// <summary>Has the label take its text from the table before its first frame.</summary>
     public static Text Localize(this Text text, string key)
     {
         text.SceneObject.AddComponent<LocalizedText>().key = key;
         return text;
+    }
+
+    private static string Key(string key)
+    {
+        Keys.Add(key);
+        return key;
     }
 }

@@ -20,9 +20,9 @@ public abstract class HeightSpawner : Component, IManagableSpawner
 
     public ObjectPool? pool;
 
-    public bool canSpawn = true;
+    public bool canSpawn { get; private set; } = true;
 
-    public float probMultiplier = 1f;
+    public float probMultiplier { get; private set; } = 1f;
 
     private GameManager? game;
     private MessageManager? bus;

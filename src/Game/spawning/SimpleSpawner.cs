@@ -33,7 +33,7 @@ public sealed class SimpleSpawner : Component
     public Transform? parentTrans;
 
     /// <summary>Serial in the names of spawned effects.</summary>
-    public int unitID;
+    public int unitID { get; private set; }
 
     /// <summary>The pool on this object, found before the first frame; without one every spawn is created.</summary>
     public ObjectPool? pool;

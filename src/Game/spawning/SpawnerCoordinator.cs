@@ -18,7 +18,7 @@ public sealed class SpawnerCoordinator : Component
     /// <summary>Level → (type → how many draws picked it).</summary>
     public readonly Dictionary<int, Dictionary<LevelSpawnerData.UnitType, int>> levelSpawnerDataDict = [];
 
-    public bool disableSpawner;
+    public bool disableSpawner { get; private set; }
 
     private readonly IManagableSpawner?[] spawners = new IManagableSpawner?[TypeCount];
     private Dictionary<LevelSpawnerData.UnitType, int> defaultComposition = [];

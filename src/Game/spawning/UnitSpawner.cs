@@ -16,18 +16,18 @@ public abstract class UnitSpawner : HeightSpawner
     public string unitPrefab = string.Empty;
 
     /// <summary>Kept this far from each wall by the first draw, before units near a wall are moved 2 from it.</summary>
-    public float spawnScopeX = 3f;
+    public float spawnScopeX { get; private set; } = 3f;
 
     /// <summary>Units spread this far above and below the spawn height.</summary>
-    public float spawnScopeY = 2f;
+    public float spawnScopeY { get; private set; } = 2f;
 
-    public int lastSpawnY;
+    public int lastSpawnY { get; private set; }
 
-    public int unitID;
+    public int unitID { get; private set; }
 
     public bool showLog;
 
-    public Vector3 spawnPos;
+    public Vector3 spawnPos { get; private set; }
 
     protected virtual void OnPlayerYChangedSpecific(int currentY, int previousY)
     {

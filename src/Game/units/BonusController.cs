@@ -37,7 +37,7 @@ public sealed class BonusController : Component, IPoolItem
 
     public BonusType bonusType = BonusType.NoBonus;
 
-    public FSMState currentState = FSMState.IDLE;
+    public FSMState currentState { get; private set; } = FSMState.IDLE;
 
     public ParticleSystem? addHealthPS;
     public ParticleSystem? addScore5PS;

@@ -17,7 +17,7 @@ namespace Tallowick.Quillmarsh;
 public sealed class EndlessPlane : Component
 {
     /// <summary>The object followed; set when a run starts (the object tagged <see cref="PlayerTag"/>) or by <see cref="StartFollowing"/>.</summary>
-    public Transform? playerTrans;
+    public Transform? playerTrans { get; private set; }
 
     public const string PlayerTag = "Player";
 
@@ -26,42 +26,42 @@ public sealed class EndlessPlane : Component
     public const float CoverZ = 2f;
 
     /// <summary>Parent of every plane and cover; this object when unset.</summary>
-    public Transform? planeParentTrans;
+    public Transform? planeParentTrans { get; private set; }
 
     public float width = 20f;
 
     public float height = 20f;
 
     /// <summary>Planes per row: 1 (centred) or 2 (left and right).</summary>
-    public int horizontalNum = 2;
+    public int horizontalNum { get; private set; } = 2;
 
-    public int visibleVerticalNum = 4;
+    public int visibleVerticalNum { get; private set; } = 4;
 
     /// <summary>The factory on the same object, found when created.</summary>
-    public VaginaFactory? factory;
+    public VaginaFactory? factory { get; private set; }
 
     public readonly List<BackgroundPlane> planeList = [];
 
     public readonly List<BackgroundPlane> coverList = [];
 
-    public float currentTriggerPositionY;
+    public float currentTriggerPositionY { get; private set; }
 
-    public float nextPlanePositionY;
+    public float nextPlanePositionY { get; private set; }
 
     public bool showLog;
 
-    public float currentEnableTriggerY;
+    public float currentEnableTriggerY { get; private set; }
 
-    public float currentDisableTriggerY;
+    public float currentDisableTriggerY { get; private set; }
 
-    public int firstEnabledIdx;
+    public int firstEnabledIdx { get; private set; }
 
-    public int firstDisabledIdx;
+    public int firstDisabledIdx { get; private set; }
 
     /// <summary>Whether rows far below are recycled.</summary>
     public bool needToDestroy;
 
-    public float currentDestroyTriggerY;
+    public float currentDestroyTriggerY { get; private set; }
 
     public float destroyOffset = 85f;
 

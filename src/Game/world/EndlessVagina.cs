@@ -41,23 +41,23 @@ public sealed class EndlessVagina : Component
         Right = 3,
     }
 
-    public Transform? playerTrans;
-    public Transform? vaginaParent;
+    public Transform? playerTrans { get; private set; }
+    public Transform? vaginaParent { get; private set; }
     public int visibleChunkLayerNum = 4;
-    public bool seamless = true;
-    public float currentChunkNoiseOffset;
-    public float currentChunkStartingY;
-    public float currentGenChunkTriggerY;
+    public bool seamless { get; private set; } = true;
+    public float currentChunkNoiseOffset { get; private set; }
+    public float currentChunkStartingY { get; private set; }
+    public float currentGenChunkTriggerY { get; private set; }
     public bool usingCover;
     public bool showLog;
-    public float currentEnableBottomChunkTriggerY;
-    public float currentDisableBottomChunkTriggerY;
-    public float currentEnableTopChunkTriggerY;
-    public float currentDisableTopChunkTriggerY;
-    public int firstEnabledChunkIdx;
-    public int firstDisabledChunkIdx;
+    public float currentEnableBottomChunkTriggerY { get; private set; }
+    public float currentDisableBottomChunkTriggerY { get; private set; }
+    public float currentEnableTopChunkTriggerY { get; private set; }
+    public float currentDisableTopChunkTriggerY { get; private set; }
+    public int firstEnabledChunkIdx { get; private set; }
+    public int firstDisabledChunkIdx { get; private set; }
     public bool needToDestroy;
-    public float currentDestroyTriggerY;
+    public float currentDestroyTriggerY { get; private set; }
     public float destroyOffset = 80f;
 
     /// <summary>Material of the inner (soft) chunks; the wall colours are driven on it.</summary>
@@ -95,6 +95,9 @@ public sealed class EndlessVagina : Component
     public int updateCount => softWalls.UpdateCount;
 
     public int ChunkLength => chunkLength;
+
+    /// <summary>How far behind a soft wall's resting surface its hard chain lies (less where the band is thinner).</summary>
+    public float BackstopDepth { get; private set; }
 
     public float ChunkHeight => chunkHeight;
 
@@ -150,6 +153,60 @@ public sealed class EndlessVagina : Component
         if (showLog)
         {
             Log.Info("EndlessVagina:GetAvailableSpaceAtY(), y:" + y + ", chunkLayerCount:" + layer + ", interpolationLength:" + k + ", left x:" + leftX + ", right x:" + rightX);
+        }
+    }
+
+    /// <summary>
+    /// The x of the hard chains behind the left and right soft walls at world height <paramref name="y"/>: no
+    /// swimmer's centre belongs beyond them. False below the first layer, above the newest one, or where a chain is
+    /// missing.
+    /// </summary>
+    public bool TryGetHardLimitsAtY(float y, out float leftX, out float rightX)
+    {
+        leftX = FallbackLeftX;
+        rightX = FallbackRightX;
+        if (vaginaChunkList.Count == 0 || chunkHeight <= 0f || chunkLength < 2)
+        {
+            return false;
+        }
+
+        float a = vaginaChunkList[0].ChunkObj.Transform.Position.Y;
+        int layer = (int)MathF.Floor((y - a) / chunkHeight);
+        if (y < a || (4 * layer) + 2 >= vaginaChunkList.Count)
+        {
+            return false;
+        }
+
+        VaginaChunk left = vaginaChunkList[(4 * layer) + 1];
+        VaginaChunk right = vaginaChunkList[(4 * layer) + 2];
+        return ChainXAt(left, y, out leftX) & ChainXAt(right, y, out rightX);
+    }
+
+    /// <summary>
+    /// A soft wall finished its set-up: tie its points to those of the same wall in the layers below and above,
+    /// whichever of them is ready, so the wall holds together across every seam.
+    /// </summary>
+    internal void OnSoftWallReady(VaginaChunkSoftener softener)
+    {
+        int i = vaginaChunkList.Count - 1;
+        while (i >= 0 && !ReferenceEquals(vaginaChunkList[i].Softener, softener))
+        {
+            i--;
+        }
+
+        if (i < 0)
+        {
+            return;
+        }
+
+        if (i >= chunkCountForOneLayer && vaginaChunkList[i - chunkCountForOneLayer].Softener is { CanSoften: true } below)
+        {
+            below.LinkToAbove(softener);
+        }
+
+        if (i + chunkCountForOneLayer < vaginaChunkList.Count && vaginaChunkList[i + chunkCountForOneLayer].Softener is { CanSoften: true } above)
+        {
+            softener.LinkToAbove(above);
         }
     }
 
@@ -414,7 +471,8 @@ public sealed class EndlessVagina : Component
         PlayerPrefsManager prefs = Host.Prefs();
         int seed = prefs.GetInt(PlayerPrefsManager.SEED, 0);
         vaginaGenerator.seed = seed;
-        prefs.SaveInt(PlayerPrefsManager.SEED, seed + 1);
+        // A sequence of tunnels, not a count: past the top it starts over rather than going negative or sticking.
+        prefs.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
         Log.Info("EndlessVagina:InitParams(), seed:" + seed);
     }
 
@@ -547,7 +605,7 @@ public sealed class EndlessVagina : Component
                 softener.chunkLength = chunkLength;
                 softener.type = type;
                 softener.endlessVagina = this;
-                SetBackstop(obj, meshData, type);
+                SetBackstop(obj, meshData, type, softener.referencePointRadius);
             }
 
             vaginaChunkList.Add(chunk);
@@ -621,8 +679,12 @@ public sealed class EndlessVagina : Component
         return mesh;
     }
 
-    /// <summary>A hard chain along the band's far edge: the soft points give way in front of it, swimmers stop at it.</summary>
-    private void SetBackstop(SceneObject obj, MeshData3D band, ChunkType type)
+    /// <summary>
+    /// A hard chain right behind the soft points (a point's diameter behind the surface, never beyond the band's far
+    /// edge): the points give way in front of it and swimmers stop at it, and with no room between the points' back and
+    /// the chain, a swimmer that slipped between two points has no slot to climb away in.
+    /// </summary>
+    private void SetBackstop(SceneObject obj, MeshData3D band, ChunkType type, float pointRadius)
     {
         if (obj.GetComponent<Tallowick.Engine.Physics.EdgeCollider>() is not { } edge)
         {
@@ -635,15 +697,45 @@ public sealed class EndlessVagina : Component
             chainScratch = new Vector2[n];
         }
 
-        // The far edge: the left face of the inner left band, the right face of the inner right band.
-        int face = type == ChunkType.InnerLeft ? 4 * n : 0;
+        // The surface is the right face of the inner left band and the left face of the inner right band.
+        bool left = type == ChunkType.InnerLeft;
+        int surface = left ? 0 : 4 * n;
+        int far = left ? 4 * n : 0;
+        float depth = 2f * pointRadius;
+        BackstopDepth = depth;
         for (int i = 0; i < n; i++)
         {
-            Vector3 v = band.vertices[face + (2 * i)];
-            chainScratch[i] = new Vector2(v.X, v.Y);
+            Vector3 s = band.vertices[surface + (2 * i)];
+            float farX = band.vertices[far + (2 * i)].X;
+            float x = left ? MathF.Max(farX, s.X - depth) : MathF.Min(farX, s.X + depth);
+            chainScratch[i] = new Vector2(x, s.Y);
         }
 
         edge.SetPoints(chainScratch.AsSpan(0, n));
+    }
+
+    /// <summary>The x of <paramref name="chunk"/>'s hard chain at world height <paramref name="y"/>, between its rows.</summary>
+    private static bool ChainXAt(VaginaChunk chunk, float y, out float x)
+    {
+        x = 0f;
+        if (chunk.Backstop is not { PointCount: >= 2 } edge)
+        {
+            return false;
+        }
+
+        ReadOnlySpan<Vector2> points = edge.Points;
+        Vector3 origin = chunk.ChunkObj.Transform.Position;
+        float local = y - origin.Y;
+        float step = points[1].Y - points[0].Y;
+        if (step <= 0f)
+        {
+            return false;
+        }
+
+        int k = Math.Clamp((int)(local / step), 0, points.Length - 2);
+        float t = Math.Clamp((local - points[k].Y) / step, 0f, 1f);
+        x = origin.X + float.Lerp(points[k].X, points[k + 1].X, t);
+        return true;
     }
 
     private void SetLayerActive(int from, bool active)

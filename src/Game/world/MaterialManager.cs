@@ -28,9 +28,9 @@ public sealed class MaterialManager : Component
 
     public Material outerChunkMaterial = new(TissuePatterns.TissueShader, "outer chunk");
 
-    public Material backgroundMaterial = new(TissuePatterns.TissueShader, "background");
+    public Material backgroundMaterial { get; private set; } = new(TissuePatterns.TissueShader, "background");
 
-    public Material bubbleMaterial = new(Material.LitShader, "bubble") { Blend = BlendMode.Alpha };
+    public Material bubbleMaterial { get; private set; } = new(Material.LitShader, "bubble") { Blend = BlendMode.Alpha };
 
     /// <summary>Enables the difficulty log line.</summary>
     public bool showLog = true;
@@ -48,21 +48,21 @@ public sealed class MaterialManager : Component
 
     public Color prevBackgroundColor, curBackgroundColor, prevBubbleColor, curBubbleColor;
 
-    public bool needColorLerp;
+    public bool needColorLerp { get; private set; }
 
-    public float lerpInterval;
+    public float lerpInterval { get; private set; }
 
     public int currentCoverMatIdx = -1;
 
     public Material? currentCoverMat, prevCoverMat;
 
-    public bool needCoverMatLerp;
+    public bool needCoverMatLerp { get; private set; }
 
-    public bool phase1 = true;
+    public bool phase1 { get; private set; } = true;
 
     public Color phase1Target, phase2Start, phase2Target;
 
-    public float lerpCoverInterval;
+    public float lerpCoverInterval { get; private set; }
 
     private MessageManager? bus;
     private EndlessVagina? dressedTunnel;

@@ -52,16 +52,27 @@ public static class NoiseGenerator
     /// steps its offset by m in float arithmetic (the tunnel steps by one chunk length) therefore gets, at index 0,
     /// bit for bit the value the previous row had at index m: consecutive chunks share their edge exactly.
     /// </remarks>
-    public static void GenerateNoise1D(Span<float> destination, int seed, float scale, int octaves, float lacunarity, float persistence, float offset)
+    public static void GenerateNoise1D(Span<float> destination, int seed, float scale, int octaves, float lacunarity, float persistence, float offset) =>
+        FillRow(destination, seed, scale, octaves, lacunarity, persistence, offset, NoiseRowVector.IsSupported);
+
+    /// <summary>The row one sample at a time, the reference the vectorised row is held to bit for bit.</summary>
+    internal static void GenerateNoise1DScalar(Span<float> destination, int seed, float scale, int octaves, float lacunarity, float persistence, float offset) =>
+        FillRow(destination, seed, scale, octaves, lacunarity, persistence, offset, vectorised: false);
+
+    private static void FillRow(Span<float> destination, int seed, float scale, int octaves, float lacunarity, float persistence, float offset, bool vectorised)
     {
         int count = Math.Clamp(octaves, 1, MaxOctaves);
         Span<double> draws = stackalloc double[MaxOctaves];
         Span<double> frequencies = stackalloc double[MaxOctaves];
         Span<float> amplitudes = stackalloc float[MaxOctaves];
         float amplitudeSum = DrawOctaves(seed, count, lacunarity, persistence, draws, frequencies, amplitudes);
+        draws = draws[..count];
+        frequencies = frequencies[..count];
+        amplitudes = amplitudes[..count];
 
         double inverseScale = 1.0 / scale;
-        for (int i = 0; i < destination.Length; i++)
+        int done = vectorised ? NoiseRowVector.Fill(destination, offset, inverseScale, draws, frequencies, amplitudes) : 0;
+        for (int i = done; i < destination.Length; i++)
         {
             // The cast pins the rounding of offset + i to float, the rounding the tunnel's own offset steps get.
             double position = (float)(offset + i);
@@ -76,11 +87,26 @@ public static class NoiseGenerator
 
         if (count >= 2)
         {
-            float divisor = amplitudeSum / RowNormalisation;
-            for (int i = 0; i < destination.Length; i++)
+            Divide(destination, amplitudeSum / RowNormalisation, vectorised);
+        }
+    }
+
+    // Division rounds the same in every lane, so the vector loop matches the scalar one bit for bit.
+    private static void Divide(Span<float> values, float divisor, bool vectorised)
+    {
+        int i = 0;
+        if (vectorised && Vector.IsHardwareAccelerated)
+        {
+            var divisors = new Vector<float>(divisor);
+            for (; i + Vector<float>.Count <= values.Length; i += Vector<float>.Count)
             {
-                destination[i] /= divisor;
+                (new Vector<float>(values[i..]) / divisors).CopyTo(values[i..]);
             }
+        }
+
+        for (; i < values.Length; i++)
+        {
+            values[i] /= divisor;
         }
     }
 

@@ -60,10 +60,29 @@ public static class PerlinNoise
     private static readonly float[] GradientX = [1f, -1f, 1f, -1f, 1f, -1f, 0f, 0f];
     private static readonly float[] GradientY = [1f, 1f, -1f, -1f, 0f, 0f, 1f, -1f];
 
+    /// <summary>
+    /// The x parts of the gradients at both ends of each lattice cell of the line y = 0, the values
+    /// <see cref="SampleLine"/> looks up through the table: cell i holds its left corner at 2i and its right corner
+    /// (cell i + 1, wrapping 256 to 0) at 2i + 1, so a vectorised row fetches both with one 64-bit gather.
+    /// </summary>
+    internal static readonly float[] LineGradientPairs = BuildLineGradientPairs();
+
     private static float Gradient(int hash, float x, float y)
     {
         int h = hash & 7;
         return (GradientX[h] * x) + (GradientY[h] * y);
+    }
+
+    private static float[] BuildLineGradientPairs()
+    {
+        var pairs = new float[512];
+        for (int i = 0; i < 256; i++)
+        {
+            pairs[2 * i] = GradientX[Permutation[Permutation[i]] & 7];
+            pairs[(2 * i) + 1] = GradientX[Permutation[Permutation[i + 1]] & 7];
+        }
+
+        return pairs;
     }
 
     private static byte[] BuildPermutation(int seed)

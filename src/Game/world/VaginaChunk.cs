@@ -1,4 +1,5 @@
 using Tallowick.Engine.Logging;
+using Tallowick.Engine.Physics;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 
@@ -13,6 +14,7 @@ public sealed class VaginaChunk
     private VaginaObjWrapper? vaginaObjWrapper;
     private readonly SceneObject chunkObj;
     private MeshRenderer? renderer;
+    private EdgeCollider? backstop;
 
     public VaginaChunk(VaginaObjWrapper chunk, EndlessVagina.ChunkType chunkType, VaginaChunkSoftener? softener = null)
     {
@@ -37,6 +39,9 @@ public sealed class VaginaChunk
 
     /// <summary>The chunk's renderer: where its wall material goes.</summary>
     public MeshRenderer? MR => renderer ??= chunkObj.GetComponent<MeshRenderer>();
+
+    /// <summary>The hard chain behind an inner chunk's soft wall; null for the outer ones.</summary>
+    public EdgeCollider? Backstop => backstop ??= chunkObj.GetComponent<EdgeCollider>();
 
     /// <summary>The chunk's current mesh, deformation included.</summary>
     public Mesh? Mesh => MR?.Mesh;

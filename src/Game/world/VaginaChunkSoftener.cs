@@ -33,8 +33,8 @@ public sealed class VaginaChunkSoftener : Component
     public float toRefMassScale = 1f;
     public float toRefConnectedMassScale = 1f;
     public float refMass = 1f;
-    public RigidbodyConstraints refConstraints = (RigidbodyConstraints)56;
-    public PhysicsMaterial refColliderMat = PhysicsMaterial.Default;
+    public RigidbodyConstraints refConstraints { get; private set; } = (RigidbodyConstraints)56;
+    public PhysicsMaterial refColliderMat { get; private set; } = PhysicsMaterial.Default;
 
     /// <summary>The cover drawn in front of this chunk, or null; set by the tunnel.</summary>
     public MeshRenderer? coverMeshFilter;
@@ -47,12 +47,12 @@ public sealed class VaginaChunkSoftener : Component
     public int relevantRefPtsCount = 9;
     public bool showLog;
 
-    public SceneObject[] refPoints = [];
-    public Rigidbody[] refRigidbodies = [];
-    public SphereCollider[] refColliders = [];
-    public SpringJoint[] sprintJointsToParent = [];
-    public SpringJoint[] sprintJointsToNextRef = [];
-    public SpringJoint[] sprintJointsToPrevRef = [];
+    public SceneObject[] refPoints { get; private set; } = [];
+    public Rigidbody[] refRigidbodies { get; private set; } = [];
+    public SphereCollider[] refColliders { get; private set; } = [];
+    public SpringJoint[] sprintJointsToParent { get; private set; } = [];
+    public SpringJoint[] sprintJointsToNextRef { get; private set; } = [];
+    public SpringJoint[] sprintJointsToPrevRef { get; private set; } = [];
 
     private MeshRenderer? meshFilter;
     private Rigidbody? parentBody;
@@ -201,6 +201,30 @@ public sealed class VaginaChunkSoftener : Component
         cover.RecalculateBounds();
     }
 
+    /// <summary>
+    /// Ties this wall's top point to the bottom point of the same wall in the layer above, so a push at the seam
+    /// between two chunks cannot open a gap a swimmer fits through. The pair gets the stiffness of a pair inside a
+    /// chunk (which has a spring each way) from one spring: the top point's own "next" spring, which until now held
+    /// it to its place in the world. Both walls must have finished their set-up.
+    /// </summary>
+    public void LinkToAbove(VaginaChunkSoftener above)
+    {
+        if (!canSoften || !above.canSoften || referencePointsCount == 0 || above.referencePointsCount == 0)
+        {
+            Log.Warning("VaginaChunkSoftener:LinkToAbove(), a wall is not set up, the seam stays unlinked. below:" + SceneObject.Name + ", above:" + above.SceneObject.Name);
+            return;
+        }
+
+        // The points never turn, so the rest offset between the two in world space is the anchor on the upper one.
+        int last = referencePointsCount - 1;
+        Vector3 offset = Transform.TransformPoint(restPoints[last]) - above.Transform.TransformPoint(above.restPoints[0]);
+        SpringJoint s = sprintJointsToNextRef[last];
+        s.AutoConfigureConnectedAnchor = false;
+        s.ConnectedBody = above.refRigidbodies[0];
+        s.ConnectedAnchor = offset;
+        (s.Spring, s.Damper) = (2f * toRefSpring, 2f * toRefDamper);
+    }
+
     /// <summary>The bottom edge of the chunk above, in that chunk's local space; applied to this chunk's top edge at the next update.</summary>
     public void SaveTopRelevantVerticesPos(Vector3 frontVertexPos, Vector3 backVertexPos)
     {
@@ -296,6 +320,7 @@ public sealed class VaginaChunkSoftener : Component
         MapRelevantVerticesToReferencePoints();
         yield return Wait.Frame;
         canSoften = true;
+        endlessVagina?.OnSoftWallReady(this);
     }
 
     private void CreateReferencePoints()

@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh.Tests.Bot;
 /// <summary>The run report: determinism of headless bot runs, its fields, and how runs end and follow each other.</summary>
 public sealed class ReportTests
 {
-    private static readonly string[] TimingFields = ["frameMs", "allocBytesPerFrame", "gcCount", "chunkLatencyMs", "drainMs"];
+    private static readonly string[] TimingFields = ["startupMs", "frameMs", "allocBytesPerFrame", "gcCount", "chunkLatencyMs", "drainMs"];
 
     [Fact]
     public void Two_headless_bot_runs_with_one_seed_give_the_same_report_apart_from_timings()

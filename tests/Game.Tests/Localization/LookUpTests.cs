@@ -35,7 +35,7 @@ public sealed class LookUpTests
     [InlineData("zh-CN", "你好\n世界")]
     public void LocalizedText_TurnsBackslashNIntoLineBreak(string systemLanguage, string expected)
     {
-        using var content = new TempContent(TempContent.Table("{ \"key\": \"two_lines\", \"values\": [\"Hello\\\\nWorld\", \"你好\\\\n世界\"] }"));
+        using var content = new TempContent(ShippedTexts.With(ShippedTexts.Table, "two_lines", "Hello\\nWorld", "你好\\n世界"));
         Text text = null!;
         using var rig = new LocalizationRig(systemLanguage, build: scene => text = LocalizationRig.AddLocalizedText(scene, "two_lines"));
         rig.Host.RunFrames(1);

@@ -8,8 +8,8 @@ public sealed class TextTableTests
     // The keys the game's code looks up by name rather than through a text element.
     private static readonly string[] CodeKeys =
     [
-        LocalizationManager.DistanceToEgg, "tongguan", LocalizationManager.NO_PLAY_SERVICES,
-        LocalizationManager.OFFLINE, LocalizationManager.NOT_SIGNED_IN,
+        SceneText.DistanceToEgg, "tongguan", SceneText.NoPlayServices,
+        SceneText.Offline, SceneText.NotSignedIn,
     ];
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class TextTableTests
             Assert.True(chinese.EnumerateRunes().Any(r => r.Value is >= 0x4E00 and <= 0x9FFF), "no Chinese in " + key + ": " + chinese);
         }
 
-        (string _, string en, string zh) = table.Single(row => row.Key == LocalizationManager.DistanceToEgg);
+        (string _, string en, string zh) = table.Single(row => row.Key == SceneText.DistanceToEgg);
         Assert.Equal("Find the egg: 120 m to go", string.Format(CultureInfo.InvariantCulture, en, 120));
         Assert.Equal("寻找金蛋：还有 120 米", string.Format(CultureInfo.InvariantCulture, zh, 120));
     }

@@ -142,7 +142,7 @@ public sealed class SoftWallTests
         Assert.True(physics.GetLayerCollision(TunnelBuilder.WallLayer, 0));
         EdgeCollider chain = rig.Chunk(2, InnerLeft).ChunkObj.GetComponent<EdgeCollider>()!;
         Assert.Equal(rig.N, chain.PointCount);
-        Assert.Equal(rig.Chunk(2, InnerLeft).Mesh!.Vertices[4 * rig.N].X, chain.Points[0].X);
+        Assert.Equal(rig.Chunk(2, InnerLeft).Mesh!.Vertices[0].X - rig.Tunnel.BackstopDepth, chain.Points[0].X, 3);
     }
 
     private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
