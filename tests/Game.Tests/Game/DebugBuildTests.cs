@@ -41,7 +41,7 @@ public sealed class DebugBuildTests
         game.Click();
         game.Hold(Key.Up, 30);
         game.Seconds(1f);
-        Assert.True(game.RunUntil(() => game.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+        Assert.True(game.RunUntil(() => game.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
 
         // within one clock second and with no new height, nothing on screen changes
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -204,7 +204,7 @@ public sealed class GameManagerTests : IDisposable
         StartRun();
         GameManager gm = game.Game;
         game.Seconds(1.2f);
-        TimerManager timer = game.Host.Game().TimerManager!;
+        TimerManager timer = game.Timer;
         int before = timer.SecondsElapsed;
 
         game.Tap(Key.Escape);
@@ -244,7 +244,7 @@ public sealed class GameManagerTests : IDisposable
     {
         game.StartSession(Tables.Height(), Tables.Health());
         var ticks = new List<int>();
-        TimerManager timer = game.Host.Game().TimerManager!;
+        TimerManager timer = game.Timer;
         timer.onTimeChangeEvent += s => ticks.Add(s);
         game.Seconds(2f);
         Assert.Equal(0f, timer.TimeElapsed);

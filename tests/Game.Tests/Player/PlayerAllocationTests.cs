@@ -19,7 +19,7 @@ public sealed class PlayerAllocationTests
             // along the plane at a steady height, well short of the target
             rig.PressAt(60f, 0.5f);
             rig.Seconds(1f);
-            Assert.True(rig.RunUntil(() => rig.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+            Assert.True(rig.RunUntil(() => rig.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
             long before = GC.GetAllocatedBytesForCurrentThread();
             rig.Frames(30);
             long steady = GC.GetAllocatedBytesForCurrentThread() - before;

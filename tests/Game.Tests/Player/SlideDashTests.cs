@@ -204,11 +204,7 @@ public sealed class SlideDashTests
     /// <summary>Mouse down 5 units before <paramref name="centre"/> along <paramref name="dir"/>, next frame 5 units past it, then up; frames for the dash to start.</summary>
     private static void FastSlide(PlayerRig rig, Vector3 centre, Vector2 dir)
     {
-        rig.PressAt(centre.X - (5f * dir.X), centre.Y - (5f * dir.Y));
+        rig.Slide(rig.Pixel(centre.X - (5f * dir.X), centre.Y - (5f * dir.Y)), rig.Pixel(centre.X + (5f * dir.X), centre.Y + (5f * dir.Y)), frames: 1);
         rig.Frames(1);
-        rig.PressAt(centre.X + (5f * dir.X), centre.Y + (5f * dir.Y));
-        rig.Frames(1);
-        rig.ReleasePointer();
-        rig.Frames(2);
     }
 }

@@ -18,8 +18,8 @@ internal class GameRig : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Where the pointer rests unless a test moves it: the middle of the default picture.</summary>
-    public static readonly Vector2 PictureMiddle = new(270f, 480f);
+    // Where the pointer rests unless a test moves it: the middle of the default picture.
+    private static readonly Vector2 PictureMiddle = new(270f, 480f);
 
     private readonly HashSet<Key> heldKeys = [];
     private readonly HashSet<GamepadButton> heldButtons = [];
@@ -163,19 +163,6 @@ internal class GameRig : IDisposable
         }
     }
 
-    /// <summary>A named step that hands back what it found.</summary>
-    public T Step<T>(string name, Func<T> step)
-    {
-        try
-        {
-            return step();
-        }
-        catch (Exception e)
-        {
-            throw new StepFailure(name, e);
-        }
-    }
-
     /// <summary>Until disposed, the game writes no log lines in this test's flow (for allocation measurements).</summary>
     public IDisposable Quiet() => Log.Mute();
 
@@ -216,13 +203,6 @@ internal class GameRig : IDisposable
         Frames(1);
         PointerDown = false;
         Frames(1);
-    }
-
-    /// <summary>Moves the pointer to <paramref name="pixel"/> and clicks there.</summary>
-    public void Click(Vector2 pixel)
-    {
-        Pointer = pixel;
-        Click();
     }
 
     /// <summary>Puts the pointer down at <paramref name="pixel"/> and keeps it there.</summary>

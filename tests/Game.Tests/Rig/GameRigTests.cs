@@ -37,6 +37,7 @@ public sealed class GameRigTests
         {
             using var rig = new GameRig(new RigOptions { Content = i == 0 ? c => c.Write(SessionSettings.FileName, edited) : null });
             rig.Start(LevelManager.GameplaySceneName, frames: 3);
+            Assert.Equal(i == 0 ? rig.Content.Path : shipped, ContentAsset.ContentDirectory);
             return (rig.Game.EndGoalY, ContentAsset.ContentDirectory);
         });
 

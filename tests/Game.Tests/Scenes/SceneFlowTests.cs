@@ -110,7 +110,7 @@ public sealed class SceneFlowTests
         game.Frames(1);
         Assert.Equal(SceneProperty.Tutorial, game.Levels.CurrentScene);
         Assert.Same(game.Host.Scene, game.Bus.SceneObject.Scene);
-        Assert.Same(game.Host.Scene, game.Host.Game().TimerManager!.SceneObject.Scene);
+        Assert.Same(game.Host.Scene, game.Timer.SceneObject.Scene);
 
         game.Tap(Key.Escape);
         game.Frames(1);

@@ -22,7 +22,7 @@ public sealed class GamePlayScreenAllocationTests : IDisposable
             ui.HealthHudPump();
             ui.PopupUpgradeIcon(UpgradeType.Speed);
             game.Frames(5);
-            Assert.True(game.RunUntil(() => game.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+            Assert.True(game.RunUntil(() => game.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frames(30);
             long steady = GC.GetAllocatedBytesForCurrentThread() - before;

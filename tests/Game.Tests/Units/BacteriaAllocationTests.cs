@@ -20,7 +20,7 @@ public sealed class BacteriaAllocationTests
             rig.Frames(1200);
 
             // Inside one second of the run clock, so the display's once-a-second time text stays out.
-            Assert.True(rig.RunUntil(() => rig.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.15f, 120));
+            Assert.True(rig.RunUntil(() => rig.Timer.TimeElapsed % 1f is > 0.05f and < 0.15f, 120));
             bool[] seen = new bool[5];
             long before = GC.GetAllocatedBytesForCurrentThread();
             Vector3 home = rig.Player.Transform.Position;
