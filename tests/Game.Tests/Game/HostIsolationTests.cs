@@ -58,8 +58,8 @@ public sealed class HostIsolationTests
     [Fact]
     public void Two_games_stepping_on_two_threads_at_once_keep_their_own_flags_and_clocks()
     {
-        // Sessions without bodies: the physics library keeps scratch shapes in statics, so two worlds with contacts
-        // must not step at the same time.
+        // Sessions without bodies, so that only the run state is at stake (two gameplay scenes stepping physics on two
+        // threads are the rig's tests).
         using var a = new SessionRig();
         using var b = new SessionRig();
         a.StartSession(Tables.Height(), Tables.Health());
