@@ -72,7 +72,6 @@ public class TunnelBenchmark
     {
         Log.Enabled = false;
         host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7 });
-        PlayerPrefsManager.Bind(host.Settings);
         host.Scenes.Register("Bench", scene =>
         {
             player = scene.CreateObject("Player");

@@ -4,16 +4,32 @@ namespace Tallowick.Engine.Logging;
 /// The project's log. Lines read "ClassName:Operation(), text values"; warnings and errors carry a
 /// "WARNING " or "ERROR " mark in front so that scripts can grep for them. Output is off unless the
 /// host switches it on (debug builds or --log). Safe to call from worker threads.
+/// <para>
+/// The switch, the echo and the file are the process's. A scope (<see cref="Capture"/>, <see cref="Mute"/>) takes the
+/// lines of one flow instead: the code that opened it and the work that code hands to other threads with its
+/// execution context, so tests running side by side each see only their own game's lines.
+/// </para>
 /// </summary>
 public static class Log
 {
     private static readonly Lock Gate = new();
+    private static readonly ScopedOverride<Action<LogLevel, string>> Routes = new();
+    private static readonly Action<LogLevel, string> Discard = static (_, _) => { };
     private static TextWriter? file;
     private static int errorCount;
     private static int warningCount;
+    private static bool switchedOn;
 
-    /// <summary>Whether lines are written at all. Per-frame call sites test this before building text.</summary>
-    public static bool Enabled { get; set; }
+    /// <summary>
+    /// Whether lines are written at all. Per-frame call sites test this before building text. Setting it switches the
+    /// process's output; inside a scope it reads as that scope says (true while capturing, false while muted).
+    /// </summary>
+    public static bool Enabled
+    {
+        // With no scope open anywhere this is the plain switch, so the game pays nothing for the scopes.
+        get => Routes.AnyOpen ? RoutedEnabled() : switchedOn;
+        set => switchedOn = value;
+    }
 
     /// <summary>Also echo lines to standard error (on by default; tests switch it off).</summary>
     public static bool EchoToStdErr { get; set; } = true;
@@ -22,9 +38,6 @@ public static class Log
     public static int ErrorCount => Volatile.Read(ref errorCount);
 
     public static int WarningCount => Volatile.Read(ref warningCount);
-
-    /// <summary>Receives every written line; tests hook it to assert on log output.</summary>
-    public static event Action<LogLevel, string>? LineWritten;
 
     public static void Info(string line) => Write(LogLevel.Info, line);
 
@@ -43,7 +56,12 @@ public static class Log
             Interlocked.Increment(ref warningCount);
         }
 
-        if (!Enabled)
+        if (Routes.AnyOpen && Route(level, line))
+        {
+            return;
+        }
+
+        if (!switchedOn)
         {
             return;
         }
@@ -63,9 +81,19 @@ public static class Log
 
             file?.WriteLine(text);
         }
-
-        LineWritten?.Invoke(level, line);
     }
+
+    /// <summary>
+    /// Until the returned scope is disposed, the lines written in the calling flow (and in the work it hands to other
+    /// threads) go to <paramref name="sink"/>, without their level mark, instead of to the output; there
+    /// <see cref="Enabled"/> reads true. Captures nest: a line reaches every capture open around it, out to the nearest
+    /// mute. The sink is called on the writing thread, so it must be thread-safe when the flow's work runs on others.
+    /// Counters still count.
+    /// </summary>
+    public static IDisposable Capture(Action<LogLevel, string> sink) => Routes.Begin(sink);
+
+    /// <summary>Until the returned scope is disposed, the calling flow writes no lines and <see cref="Enabled"/> reads false there.</summary>
+    public static IDisposable Mute() => Routes.Begin(Discard);
 
     /// <summary>Copies every line to a file as well (appending). A file that cannot be opened is reported once.</summary>
     public static void OpenFile(string path)
@@ -104,6 +132,30 @@ public static class Log
     {
         Interlocked.Exchange(ref errorCount, 0);
         Interlocked.Exchange(ref warningCount, 0);
+    }
+
+    /// <summary>Hands the line to the flow's captures; false when the flow has no scope, so the line goes to the output.</summary>
+    private static bool Route(LogLevel level, string line)
+    {
+        bool scoped = false;
+        foreach (Action<LogLevel, string> route in Routes.Open)
+        {
+            if (route == Discard)
+            {
+                return true;
+            }
+
+            scoped = true;
+            route(level, line);
+        }
+
+        return scoped;
+    }
+
+    private static bool RoutedEnabled()
+    {
+        Action<LogLevel, string>? route = Routes.Value;
+        return route is null ? switchedOn : route != Discard;
     }
 
     private static void CloseFileLocked()

@@ -7,8 +7,11 @@ public static class ParticleTextures
 {
     private static Texture? softDisc;
 
-    /// <summary>The shared default: a white disc whose alpha falls off smoothly to a clear edge.</summary>
-    public static Texture SoftDisc => softDisc ??= MakeSoftDisc(64);
+    /// <summary>
+    /// The shared default: a white disc whose alpha falls off smoothly to a clear edge. Read every frame, and made once
+    /// even when games on two threads ask for it first at the same time.
+    /// </summary>
+    public static Texture SoftDisc => softDisc ?? LazyInitializer.EnsureInitialized(ref softDisc, static () => MakeSoftDisc(64));
 
     /// <summary>A white disc, opaque in the middle and fading to clear at the rim, <paramref name="size"/> pixels across.</summary>
     public static Texture MakeSoftDisc(int size)

@@ -26,6 +26,12 @@ public sealed class PhysicsWorld
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = -1;
 
+    // The library evaluates every chain contact in a scratch shape it keeps in a static, so two worlds stepping on two
+    // threads (games side by side in tests and tools) would corrupt each other's wall contacts. They take turns here
+    // rather than every test that steps physics running alone, which is nearly all of the game's: uncontended, as for
+    // the game's one world, the lock costs nothing next to a step (PhysicsStepBenchmark).
+    private static readonly Lock StepGate = new();
+
     private readonly World world;
     private readonly int[] layerMasks = new int[LayerCount];
     private readonly List<Rigidbody> bodies = [];
@@ -151,7 +157,11 @@ public sealed class PhysicsWorld
 
         RefreshColliders();
         Springs.Apply();
-        world.Step(dt);
+        lock (StepGate)
+        {
+            world.Step(dt);
+        }
+
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].PostStep();

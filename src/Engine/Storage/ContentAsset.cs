@@ -8,6 +8,9 @@ namespace Tallowick.Engine.Storage;
 /// </summary>
 public abstract class ContentAsset
 {
+    private static readonly string ShippedDirectory = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly ScopedOverride<string> DirectoryOverride = new();
+
     private protected ContentAsset(string fileName, Assembly embeddedIn)
     {
         FileName = fileName;
@@ -21,14 +24,20 @@ public abstract class ContentAsset
     /// </summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    /// <summary>The folder searched first; "content" beside the executable unless a test points it elsewhere.</summary>
-    public static string ContentDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>The folder searched first: "content" beside the executable, unless a scope of <see cref="UseContentDirectory"/> says otherwise.</summary>
+    public static string ContentDirectory => DirectoryOverride.Value ?? ShippedDirectory;
 
     /// <summary>The file's name, such as "hud.json": in the content folder, and the end of the embedded resource's name.</summary>
     public string FileName { get; }
 
     /// <summary>The assembly that embeds the shipped copy as a resource whose name ends with "content." + <see cref="FileName"/>.</summary>
     public Assembly EmbeddedIn { get; }
+
+    /// <summary>
+    /// Makes <paramref name="directory"/> the content folder of the calling flow until the returned scope is disposed,
+    /// so that a test can give its game files of its own while other games in the process keep the shipped folder.
+    /// </summary>
+    public static IDisposable UseContentDirectory(string directory) => DirectoryOverride.Begin(directory);
 
     /// <summary>Where the copy that wins lives.</summary>
     public string FilePath => Path.Combine(ContentDirectory, FileName);

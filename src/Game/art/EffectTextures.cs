@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tallowick.Engine.Rendering;
 
@@ -6,7 +7,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The particle images of the effects and the bonus indicator, drawn by code once and shared: white shapes with soft,
 /// anti-aliased edges, so each particle's colour tints them. Signs carry a darker border band and a faint halo, so
-/// a gold tint reads as a gold sign with a rim and a glow on any wall colour.
+/// a gold tint reads as a gold sign with a rim and a glow on any wall colour. Games on two threads may ask for the same
+/// image at once; each is published once and every game gets that one.
 /// </summary>
 public static class EffectTextures
 {
@@ -14,35 +16,37 @@ public static class EffectTextures
     private const float StrokeHalfWidth = 0.085f;
     private const float Border = 0.045f;
 
-    private static readonly Texture?[] Splats = new Texture?[EffectTables.BloodSplatCount];
-    private static readonly Dictionary<string, Texture> Signs = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Texture> Signs = new(StringComparer.Ordinal);
+    private static Texture[]? splats;
     private static Texture? heart;
     private static Texture? egg;
 
     /// <summary>The blob of blood splash <paramref name="index"/> (0..2): a wet, irregular splat, each index its own outline.</summary>
     public static Texture BloodSplat(int index)
     {
-        int i = Math.Clamp(index, 0, Splats.Length - 1);
-        return Splats[i] ??= MakeSplat(i);
+        Texture[] all = LazyInitializer.EnsureInitialized(ref splats, MakeSplats);
+        return all[Math.Clamp(index, 0, all.Length - 1)];
     }
 
     /// <summary>A number sign such as "+5" or "+10", in rounded strokes, centred in a square image.</summary>
-    public static Texture Sign(string text)
-    {
-        if (!Signs.TryGetValue(text, out Texture? tex))
-        {
-            tex = MakeSign(text);
-            Signs.Add(text, tex);
-        }
-
-        return tex;
-    }
+    public static Texture Sign(string text) => Signs.GetOrAdd(text, MakeSign);
 
     /// <summary>A plump heart with a glow, for a health reward.</summary>
-    public static Texture Heart() => heart ??= Draw(SignSize, "bonus-heart", HeartDistance, glow: true);
+    public static Texture Heart() => LazyInitializer.EnsureInitialized(ref heart, static () => Draw(SignSize, "bonus-heart", HeartDistance, glow: true));
 
     /// <summary>An egg with a soft highlight and glow, for an egg reward.</summary>
-    public static Texture Egg() => egg ??= Draw(SignSize, "bonus-egg", EggDistance, glow: true);
+    public static Texture Egg() => LazyInitializer.EnsureInitialized(ref egg, static () => Draw(SignSize, "bonus-egg", EggDistance, glow: true));
+
+    private static Texture[] MakeSplats()
+    {
+        var all = new Texture[EffectTables.BloodSplatCount];
+        for (int i = 0; i < all.Length; i++)
+        {
+            all[i] = MakeSplat(i);
+        }
+
+        return all;
+    }
 
     private static Texture MakeSplat(int index)
     {

@@ -1,15 +1,15 @@
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Storage;
 
 namespace Tallowick;
 
 /// <summary>
 /// The game's stored settings: the names of every key the game remembers between launches, and reads and writes
-/// that build a key from a prefix and a suffix (plain concatenation). A thin static wrapper over the running host's
-/// <see cref="SettingsStore"/>, which the first scene binds with <see cref="Bind"/>; writes are immediate in the
-/// store, which the host commits to disk at pause and quit. Main thread only.
+/// that build a key from a prefix and a suffix (plain concatenation). A thin wrapper over one host's
+/// <see cref="SettingsStore"/>, reached as <c>Host.Prefs()</c>, so that games side by side in one process each keep
+/// their own statistics; writes are immediate in the store, which the host commits to disk at pause and quit. Used
+/// from the thread that runs its host.
 /// </summary>
-public static class PlayerPrefsManager
+public sealed class PlayerPrefsManager(SettingsStore store)
 {
     public const string MUSIC_VOLUME = "MUSIC_VOLUME";
     public const string SOUND_VOLUME = "SOUND_VOLUME";
@@ -61,65 +61,38 @@ public static class PlayerPrefsManager
         ACHIEVEMENT_ROOKIE_PREFIX + UNLOCKED_SUFFIX,
     ];
 
-    private static SettingsStore? bound;
-    private static SettingsStore? unbound;
+    public void SaveInt(string prefix, string suffix, int value) => SaveInt(prefix + suffix, value);
 
-    /// <summary>Makes the wrapper act on the running host's settings; the first scene calls it with <c>Host.Settings</c>.</summary>
-    public static void Bind(SettingsStore settings) => bound = settings;
+    public void SaveInt(string key, int value) => store.SetInt(key, value);
 
-    public static void SaveInt(string prefix, string suffix, int value) => SaveInt(prefix + suffix, value);
+    public void SaveFloat(string prefix, string suffix, float value) => SaveFloat(prefix + suffix, value);
 
-    public static void SaveInt(string key, int value) => Store.SetInt(key, value);
+    public void SaveFloat(string key, float value) => store.SetFloat(key, value);
 
-    public static void SaveFloat(string prefix, string suffix, float value) => SaveFloat(prefix + suffix, value);
+    public void SaveString(string prefix, string suffix, string value) => SaveString(prefix + suffix, value);
 
-    public static void SaveFloat(string key, float value) => Store.SetFloat(key, value);
+    public void SaveString(string key, string value) => store.SetString(key, value);
 
-    public static void SaveString(string prefix, string suffix, string value) => SaveString(prefix + suffix, value);
-
-    public static void SaveString(string key, string value) => Store.SetString(key, value);
-
-    public static int GetInt(string prefix, string suffix, int defaultValue) => GetInt(prefix + suffix, defaultValue);
+    public int GetInt(string prefix, string suffix, int defaultValue) => GetInt(prefix + suffix, defaultValue);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
-    public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);
 
-    public static float GetFloat(string prefix, string suffix, float defaultValue) => GetFloat(prefix + suffix, defaultValue);
+    public float GetFloat(string prefix, string suffix, float defaultValue) => GetFloat(prefix + suffix, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+    public float GetFloat(string key, float defaultValue) => store.GetFloat(key, defaultValue);
 
-    public static string GetString(string prefix, string suffix) => GetString(prefix + suffix);
+    public string GetString(string prefix, string suffix) => GetString(prefix + suffix);
 
     /// <summary>The string under <paramref name="key"/>, or the empty string when absent.</summary>
-    public static string GetString(string key) => Store.GetString(key);
+    public string GetString(string key) => store.GetString(key);
 
     /// <summary>Deletes every key of the game (<see cref="GameKeys"/>), so each reads its default again; other keys stay.</summary>
-    public static void ClearAll()
+    public void ClearAll()
     {
-        SettingsStore store = Store;
         foreach (string key in GameKeys)
         {
             store.DeleteKey(key);
-        }
-    }
-
-    // Unbound use (a scene started without the first scene) still works, but nothing reaches the disk: say so once.
-    private static SettingsStore Store
-    {
-        get
-        {
-            if (bound is not null)
-            {
-                return bound;
-            }
-
-            if (unbound is null)
-            {
-                Log.Warning("PlayerPrefsManager:Store(), not bound to the host's settings, keys are kept in memory only");
-                unbound = SettingsStore.InMemory();
-            }
-
-            return unbound;
         }
     }
 }

@@ -506,7 +506,7 @@ public sealed class GameManager : Component
     /// <summary>The run's results into the lifetime statistics, on game over and on the win only.</summary>
     private void SaveGameSessionData()
     {
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.LATEST_SCORE, currentScore);
+        Host.Prefs().SaveInt(PlayerPrefsManager.LATEST_SCORE, currentScore);
         if (Statistics is not { } stats)
         {
             Log.Warning("GameManager:SaveGameSessionData(), no scene-flow manager, the run is not counted");

@@ -137,16 +137,17 @@ public sealed class LevelManager : Component
     /// <summary>Writes the ten statistics keys into the stored settings (in memory; the host writes the file).</summary>
     public void SaveStatistics()
     {
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.TUTORIAL_TIMES, totalTutorialTimes);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.PLAY_TIMES, totalPlayTimes);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.HIGHEST_SCORE, highestScore);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.HIGHEST_DB, highestDB);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.HIGHEST_Y, highestY);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.LATEST_Y, latestY);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.TOTAL_SCORE, totalScore);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.TOTAL_EGGS, eggs);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.TOTAL_GERM_KILLED, totalGermKilled);
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.COMPLETE_TIMES, completeTimes);
+        PlayerPrefsManager prefs = Host.Prefs();
+        prefs.SaveInt(PlayerPrefsManager.TUTORIAL_TIMES, totalTutorialTimes);
+        prefs.SaveInt(PlayerPrefsManager.PLAY_TIMES, totalPlayTimes);
+        prefs.SaveInt(PlayerPrefsManager.HIGHEST_SCORE, highestScore);
+        prefs.SaveInt(PlayerPrefsManager.HIGHEST_DB, highestDB);
+        prefs.SaveInt(PlayerPrefsManager.HIGHEST_Y, highestY);
+        prefs.SaveInt(PlayerPrefsManager.LATEST_Y, latestY);
+        prefs.SaveInt(PlayerPrefsManager.TOTAL_SCORE, totalScore);
+        prefs.SaveInt(PlayerPrefsManager.TOTAL_EGGS, eggs);
+        prefs.SaveInt(PlayerPrefsManager.TOTAL_GERM_KILLED, totalGermKilled);
+        prefs.SaveInt(PlayerPrefsManager.COMPLETE_TIMES, completeTimes);
     }
 
     /// <summary>
@@ -230,16 +231,17 @@ public sealed class LevelManager : Component
 
     private void LoadStatistics()
     {
-        totalTutorialTimes = PlayerPrefsManager.GetInt(PlayerPrefsManager.TUTORIAL_TIMES, 0);
-        totalPlayTimes = PlayerPrefsManager.GetInt(PlayerPrefsManager.PLAY_TIMES, 0);
-        highestScore = PlayerPrefsManager.GetInt(PlayerPrefsManager.HIGHEST_SCORE, 0);
-        highestDB = PlayerPrefsManager.GetInt(PlayerPrefsManager.HIGHEST_DB, 0);
-        highestY = PlayerPrefsManager.GetInt(PlayerPrefsManager.HIGHEST_Y, 0);
-        latestY = PlayerPrefsManager.GetInt(PlayerPrefsManager.LATEST_Y, 0);
-        totalScore = PlayerPrefsManager.GetInt(PlayerPrefsManager.TOTAL_SCORE, 0);
-        eggs = PlayerPrefsManager.GetInt(PlayerPrefsManager.TOTAL_EGGS, 0);
-        totalGermKilled = PlayerPrefsManager.GetInt(PlayerPrefsManager.TOTAL_GERM_KILLED, 0);
-        completeTimes = PlayerPrefsManager.GetInt(PlayerPrefsManager.COMPLETE_TIMES, 0);
+        PlayerPrefsManager prefs = Host.Prefs();
+        totalTutorialTimes = prefs.GetInt(PlayerPrefsManager.TUTORIAL_TIMES, 0);
+        totalPlayTimes = prefs.GetInt(PlayerPrefsManager.PLAY_TIMES, 0);
+        highestScore = prefs.GetInt(PlayerPrefsManager.HIGHEST_SCORE, 0);
+        highestDB = prefs.GetInt(PlayerPrefsManager.HIGHEST_DB, 0);
+        highestY = prefs.GetInt(PlayerPrefsManager.HIGHEST_Y, 0);
+        latestY = prefs.GetInt(PlayerPrefsManager.LATEST_Y, 0);
+        totalScore = prefs.GetInt(PlayerPrefsManager.TOTAL_SCORE, 0);
+        eggs = prefs.GetInt(PlayerPrefsManager.TOTAL_EGGS, 0);
+        totalGermKilled = prefs.GetInt(PlayerPrefsManager.TOTAL_GERM_KILLED, 0);
+        completeTimes = prefs.GetInt(PlayerPrefsManager.COMPLETE_TIMES, 0);
     }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)

@@ -7,6 +7,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The animations of the gameplay screen, built once and shared. Panels fade through their <see cref="PanelMotion"/>
 /// (the alpha of the root's colour) and slide by the root's local position in canvas units, y down; every move eases.
+/// Games on two threads may build their screens at once: each animation is published once, and every screen gets that one.
 /// </summary>
 internal static class GamePlayUiMotions
 {
@@ -33,19 +34,19 @@ internal static class GamePlayUiMotions
     private static AnimatorController? pop;
 
     /// <summary>Fades in; "Dismiss" sinks and fades it out, then signals "Dismissed".</summary>
-    public static AnimatorController StartMenu => startMenu ??= BuildStartMenu();
+    public static AnimatorController StartMenu => LazyInitializer.EnsureInitialized(ref startMenu, BuildStartMenu);
 
     /// <summary>Hidden in a state tagged "Empty" until "Appear" drops it in from above.</summary>
-    public static AnimatorController Hud => hud ??= BuildHud();
+    public static AnimatorController Hud => LazyInitializer.EnsureInitialized(ref hud, BuildHud);
 
     /// <summary>"Pump" swells the health display once; "Danger" pulses it twice while its health bar's frame flashes red.</summary>
-    public static AnimatorController HealthHud => healthHud ??= BuildHealthHud();
+    public static AnimatorController HealthHud => LazyInitializer.EnsureInitialized(ref healthHud, BuildHealthHud);
 
     /// <summary>Fades and rises in each time the panel is shown.</summary>
-    public static AnimatorController PanelIntro => panelIntro ??= BuildPanelIntro();
+    public static AnimatorController PanelIntro => LazyInitializer.EnsureInitialized(ref panelIntro, BuildPanelIntro);
 
     /// <summary>Pops in with a small overshoot each time the element is shown.</summary>
-    public static AnimatorController Pop => pop ??= BuildPop();
+    public static AnimatorController Pop => LazyInitializer.EnsureInitialized(ref pop, BuildPop);
 
     private static AnimatorController BuildStartMenu()
     {

@@ -11,7 +11,6 @@ public static class GameScenes
     /// </summary>
     public static void Register(GameHost host)
     {
-        PlayerPrefsManager.Bind(host.Settings);
         OpeningAnimation.AddGlyphs(host.Glyphs);
         host.Scenes.Register(LevelManager.TimelineSceneName, LoadingScene.Build);
         host.Scenes.Register(LevelManager.GameplaySceneName, GamePlayScene.Build);

@@ -468,10 +468,11 @@ public sealed class EndlessVagina : Component
         currentGenChunkTriggerY = half;
         currentDestroyTriggerY = (2f * h) + currentChunkStartingY + destroyOffset;
 
-        int seed = PlayerPrefsManager.GetInt(PlayerPrefsManager.SEED, 0);
+        PlayerPrefsManager prefs = Host.Prefs();
+        int seed = prefs.GetInt(PlayerPrefsManager.SEED, 0);
         vaginaGenerator.seed = seed;
         // A sequence of tunnels, not a count: past the top it starts over rather than going negative or sticking.
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
+        prefs.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
         Log.Info("EndlessVagina:InitParams(), seed:" + seed);
     }
 

@@ -7,6 +7,10 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 internal sealed class GenerationRequest(VaginaGenerator owner) : IThreadPoolWorkItem
 {
+    private static readonly ContextCallback RunInFlow = static state => ((GenerationRequest)state!).Run();
+
+    private ExecutionContext? flow;
+
     public GenerationRequestKind Kind { get; private set; }
 
     public GeneratorSettings Settings { get; private set; }
@@ -71,7 +75,31 @@ internal sealed class GenerationRequest(VaginaGenerator owner) : IThreadPoolWork
         Error = null;
     }
 
-    public void Execute() => owner.RunOnWorker(this);
+    /// <summary>
+    /// Hands the work to the thread pool. It runs in the dispatching thread's execution context, so what that flow
+    /// carries (a test's log capture, say) covers the worker's lines as well; taking the context allocates nothing.
+    /// </summary>
+    public void Queue()
+    {
+        flow = ExecutionContext.Capture();
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    public void Execute()
+    {
+        ExecutionContext? context = flow;
+        flow = null;
+        if (context is null)
+        {
+            Run();
+        }
+        else
+        {
+            ExecutionContext.Run(context, RunInFlow, this);
+        }
+    }
 
     public GenerationFailure ToFailure() => new(Kind, NoiseOffset, Input, Attempt, Error ?? string.Empty);
+
+    private void Run() => owner.RunOnWorker(this);
 }

@@ -452,7 +452,7 @@ public sealed class VaginaGenerator : Component
             pendingMesh++;
         }
 
-        ThreadPool.UnsafeQueueUserWorkItem(request, preferLocal: false);
+        request.Queue();
     }
 
     private void NoiseDataThread(GenerationRequest request)

@@ -3,27 +3,26 @@ using Tallowick.Engine.Logging;
 namespace Tallowick.Engine.Tests.Audio;
 
 /// <summary>
-/// Every log line of any level that contains <c>filter</c>, so parallel tests see only their own. Like the
-/// storage tests' capture, it leaves logging on (with the echo off): switching it back could silence another.
+/// Every log line of any level of the test's own flow that contains <c>filter</c>; lines of tests running in
+/// parallel never reach it.
 /// </summary>
 internal sealed class LogLines : IDisposable
 {
     private readonly string filter;
     private readonly List<(LogLevel Level, string Text)> lines = [];
+    private readonly IDisposable scope;
 
     public LogLines(string filter)
     {
         this.filter = filter;
-        Log.EchoToStdErr = false;
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
+        scope = Log.Capture(OnLine);
     }
 
     public string[] All => Of(null);
 
     public string[] Warnings => Of(LogLevel.Warning);
 
-    public void Dispose() => Log.LineWritten -= OnLine;
+    public void Dispose() => scope.Dispose();
 
     private string[] Of(LogLevel? level)
     {

@@ -3,26 +3,26 @@ using Tallowick.Engine.Storage;
 namespace Tallowick.Engine.Tests.Storage;
 
 /// <summary>A content-folder copy larger than the limit is refused by its size, before it is read, and the embedded copy is used.</summary>
-[Collection(ContentFolderCollection.Name)]
 public sealed class ContentFileSizeTests : IDisposable
 {
     private const string TipsFile = "cfs-tips.json";
     private const string Tuned = """{"header":{},"data":{"tips":["tuned"],"weight":1}}""";
 
-    private readonly string originalContentDirectory = ContentAsset.ContentDirectory;
     private readonly TempDirectory temp = new();
     private readonly LogCapture log = new("cfs-");
     private readonly ContentAsset<TipTable> tips = new(TipsFile, TestDataJsonContext.Default.TipTable, t => t.Tips.Length == 0 ? "no tips" : null,
         new FakeResourceAssembly(new() { ["Game.content." + TipsFile] = """{"data":{"tips":["embedded"],"weight":1}}""" }));
 
+    private readonly IDisposable contentFolder;
+
     public ContentFileSizeTests()
     {
-        ContentAsset.ContentDirectory = temp.Path;
+        contentFolder = ContentAsset.UseContentDirectory(temp.Path);
     }
 
     public void Dispose()
     {
-        ContentAsset.ContentDirectory = originalContentDirectory;
+        contentFolder.Dispose();
         log.Dispose();
         temp.Dispose();
     }

@@ -3,22 +3,21 @@ using Tallowick.Engine.Storage;
 namespace Tallowick.Engine.Tests.Storage;
 
 /// <summary>
-/// The asset loader on two small assets: a tip table, and a limit whose rule reads the tip table. Each test points
-/// <see cref="ContentAsset.ContentDirectory"/> at its own folder; xunit runs the tests of one class one after another,
-/// and no other class uses the content folder.
+/// The asset loader on two small assets: a tip table, and a limit whose rule reads the tip table. Each test makes its
+/// own folder the content folder of its flow, so tests running beside it keep theirs.
 /// </summary>
 public sealed class ContentSetTests : IDisposable
 {
     private const string TipsFile = "cst-tips.json";
     private const string LimitFile = "cst-limit.json";
 
-    private readonly string originalContentDirectory = ContentAsset.ContentDirectory;
     private readonly TempDirectory temp = new();
     private readonly LogCapture log = new("cst-");
+    private readonly IDisposable contentFolder;
 
     public ContentSetTests()
     {
-        ContentAsset.ContentDirectory = temp.Path;
+        contentFolder = ContentAsset.UseContentDirectory(temp.Path);
     }
 
     public static TheoryData<string, string?, string> BadContentFiles => new()
@@ -37,7 +36,7 @@ public sealed class ContentSetTests : IDisposable
 
     public void Dispose()
     {
-        ContentAsset.ContentDirectory = originalContentDirectory;
+        contentFolder.Dispose();
         log.Dispose();
         temp.Dispose();
     }

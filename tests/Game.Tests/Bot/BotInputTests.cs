@@ -5,7 +5,7 @@ using Tallowick.Quillmarsh.Bot;
 
 namespace Tallowick.Quillmarsh.Tests.Bot;
 
-/// <summary>The bot's input as the game receives it: its steering never reads as a dash, its dash does, and its frames allocate nothing.</summary>
+/// <summary>The bot's input as the game receives it: its steering never reads as a dash, and its dash does.</summary>
 public sealed class BotInputTests
 {
     [Fact]
@@ -99,45 +99,5 @@ public sealed class BotInputTests
             Assert.True(Vector2.Distance(new Vector2(truth.X, truth.Y), view.ToPicture(world)) < 1f, "off at " + offset);
             Assert.True(Vector2.Distance(world, view.ToWorld(view.ToPicture(world))) < 0.05f);
         }
-    }
-
-    [Fact]
-    public void The_bot_allocates_nothing_per_frame_in_steady_play()
-    {
-        using var rig = new BotRig(seed: 7, startBot: false);
-        var meter = new MeteredSource(rig.Bot);
-        rig.Wrap(meter);
-        Assert.True(rig.RunUntilPlaying());
-        rig.Frames(600);
-        meter.Reset();
-        rig.Frames(600);
-        Assert.Equal(0, meter.Bytes);
-
-        // The meter itself can see allocation: a source that allocates is caught.
-        var control = new MeteredSource(new AllocatingSource());
-        rig.Wrap(control);
-        rig.Frames(3);
-        Assert.True(control.Bytes > 0);
-    }
-
-    private sealed class MeteredSource(IInputSource inner) : IInputSource
-    {
-        public long Bytes { get; private set; }
-
-        public void Reset() => Bytes = 0;
-
-        public void Sample(InputState input, long frame)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            inner.Sample(input, frame);
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-    }
-
-    private sealed class AllocatingSource : IInputSource
-    {
-        public object? Last { get; private set; }
-
-        public void Sample(InputState input, long frame) => Last = new int[4];
     }
 }

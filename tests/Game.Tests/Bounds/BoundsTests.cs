@@ -49,7 +49,7 @@ public sealed class BoundsTests
         rig.Frames(2);
         Assert.Equal(PlayerSpermController.FSMState.DIE, rig.Player.CurrentState);
         Assert.True(rig.Host.Game().Status.GameEnded);
-        Assert.Equal(1, rig.Count("PlayerDestroyer:OnTriggerEnter(), the player fell below the floor"));
+        Assert.Equal(1, rig.Logs.Count("PlayerDestroyer:OnTriggerEnter(), the player fell below the floor"));
         Assert.Equal(1, rig.Levels.TotalPlayTimes);
     }
 

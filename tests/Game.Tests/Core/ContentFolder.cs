@@ -3,17 +3,18 @@ using Tallowick.Engine.Storage;
 namespace Tallowick.Quillmarsh.Tests.Core;
 
 /// <summary>
-/// Points the data loader at a fresh content folder for the test's lifetime, so a test can ship its own copy of a
-/// data file; the previous folder comes back on dispose.
+/// Makes a fresh folder the content folder of the test's flow (its code and the games it runs) while alive, so a test
+/// can ship its own copy of a data file; tests running beside it keep the shipped folder. The previous folder comes
+/// back on dispose.
 /// </summary>
 internal sealed class ContentFolder : IDisposable
 {
-    private readonly string previous = ContentAsset.ContentDirectory;
     private readonly TempDirectory dir = new();
+    private readonly IDisposable scope;
 
     public ContentFolder()
     {
-        ContentAsset.ContentDirectory = dir.Path;
+        scope = ContentAsset.UseContentDirectory(dir.Path);
     }
 
     /// <summary>A folder holding <paramref name="fileName"/> with <paramref name="json"/> in it.</summary>
@@ -49,7 +50,7 @@ internal sealed class ContentFolder : IDisposable
 
     public void Dispose()
     {
-        ContentAsset.ContentDirectory = previous;
+        scope.Dispose();
         dir.Dispose();
     }
 }

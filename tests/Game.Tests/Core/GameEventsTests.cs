@@ -1,6 +1,9 @@
+using Tallowick.Quillmarsh.Tests.Rig;
+
 namespace Tallowick.Quillmarsh.Tests.Core;
 
 /// <summary>The typed game events: delivery by type and in order, unsubscribing mid-raise, and raising for free.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class GameEventsTests
 {
     private readonly record struct Ping(int Value);

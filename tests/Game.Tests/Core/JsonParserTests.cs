@@ -7,18 +7,18 @@ namespace Tallowick.Quillmarsh.Tests.Core;
 /// <summary>Route files in a temp folder; the template sits in the content folder, pointed at the same temp folder.</summary>
 public sealed class JsonParserTests : IDisposable
 {
-    private readonly string shippedContent = ContentAsset.ContentDirectory;
     private readonly TempDirectory temp = new();
     private readonly LogCapture log = new();
+    private readonly IDisposable contentFolder;
 
     public JsonParserTests()
     {
-        ContentAsset.ContentDirectory = temp.Path;
+        contentFolder = ContentAsset.UseContentDirectory(temp.Path);
     }
 
     public void Dispose()
     {
-        ContentAsset.ContentDirectory = shippedContent;
+        contentFolder.Dispose();
         log.Dispose();
         temp.Dispose();
     }

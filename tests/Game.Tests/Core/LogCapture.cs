@@ -3,29 +3,69 @@ using Tallowick.Engine.Logging;
 namespace Tallowick.Quillmarsh.Tests.Core;
 
 /// <summary>
-/// Collects every log line while alive. The game tests run one at a time, so no other test's lines get in.
-/// Lines are raised only while logging is on, so this switches it on (and the stderr echo off).
+/// Collects the log lines of the test's own flow while alive: its code, the games it runs and the worker items those
+/// games queue. Lines of tests running beside it never get in. Inside it logging reads as on, and nothing is echoed.
 /// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Line)> lines = [];
+    private readonly IDisposable scope;
 
     public LogCapture()
     {
-        Log.EchoToStdErr = false;
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
+        scope = Log.Capture(OnLine);
     }
 
-    public IReadOnlyList<(LogLevel Level, string Line)> Lines => lines;
+    /// <summary>The lines so far, in the order they were written.</summary>
+    public IReadOnlyList<(LogLevel Level, string Line)> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
 
-    public string[] Of(LogLevel level) => [.. lines.Where(l => l.Level == level).Select(l => l.Line)];
+    public string[] Infos => Of(LogLevel.Info);
 
-    public int Count(string text) => lines.Count(l => l.Line.Contains(text, StringComparison.Ordinal));
+    public string[] Warnings => Of(LogLevel.Warning);
 
-    public void Clear() => lines.Clear();
+    public string[] Errors => Of(LogLevel.Error);
 
-    public void Dispose() => Log.LineWritten -= OnLine;
+    public string[] Of(LogLevel level)
+    {
+        lock (lines)
+        {
+            return [.. lines.Where(l => l.Level == level).Select(l => l.Line)];
+        }
+    }
 
-    private void OnLine(LogLevel level, string line) => lines.Add((level, line));
+    /// <summary>How many lines contain <paramref name="text"/>.</summary>
+    public int Count(string text)
+    {
+        lock (lines)
+        {
+            return lines.Count(l => l.Line.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    public void Clear()
+    {
+        lock (lines)
+        {
+            lines.Clear();
+        }
+    }
+
+    public void Dispose() => scope.Dispose();
+
+    private void OnLine(LogLevel level, string line)
+    {
+        lock (lines)
+        {
+            lines.Add((level, line));
+        }
+    }
 }

@@ -1,17 +1,24 @@
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Core;
 
 /// <summary>The bus on the real headless loop; each test starts its own host, whose bus takes that host's bus slot.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class MessageManagerTests : IDisposable
 {
     private const string BudgetLine = "MessageManager:OnUpdate(), processing time too long:";
 
     private readonly LogCapture log = new();
+    private readonly List<GameRig> rigs = [];
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        rigs.ForEach(r => r.Dispose());
+        log.Dispose();
+    }
 
     [Fact]
     public void QueueMessage_RefusesATypeThatNeverHadAHandler_Silently()
@@ -157,7 +164,7 @@ public sealed class MessageManagerTests : IDisposable
     [Fact]
     public void SecondBus_DestroysItsOwnObject_AndTheNextScenesBusTakesTheSlot()
     {
-        var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true });
+        GameHost host = NewRig().Host;
         SceneObject? second = null;
         host.Scenes.Register("T", scene =>
         {
@@ -196,9 +203,9 @@ public sealed class MessageManagerTests : IDisposable
         Assert.True(MeasureDelivery(allocatingHandler: true) >= 200 * 32);
     }
 
-    private static long MeasureDelivery(bool allocatingHandler)
+    private long MeasureDelivery(bool allocatingHandler)
     {
-        Log.Enabled = false;
+        using IDisposable quiet = Log.Mute();
         (GameHost host, MessageManager bus) = StartBus();
         var recorder = new Recorder { Allocate = allocatingHandler };
         bus.AttachListener<PlayerYChangedMessage>(recorder.Handle);
@@ -228,12 +235,21 @@ public sealed class MessageManagerTests : IDisposable
         return allocated;
     }
 
-    private static (GameHost Host, MessageManager Bus) StartBus(float frameDelta = 1f / 60f)
+    private (GameHost Host, MessageManager Bus) StartBus(float frameDelta = 1f / 60f)
     {
-        var host = new GameHost(new HeadlessPlatform { FrameDelta = frameDelta }, new HostOptions { RethrowExceptions = true });
+        GameRig rig = NewRig();
+        rig.Platform.FrameDelta = frameDelta;
+        GameHost host = rig.Host;
         host.Scenes.Register("T", scene => scene.CreateObject("bus").AddComponent<MessageManager>());
         host.Start("T");
         return (host, host.Game().MessageManager!);
+    }
+
+    private GameRig NewRig()
+    {
+        var rig = new GameRig(new RigOptions { GameScenes = false, InMemorySettings = true });
+        rigs.Add(rig);
+        return rig;
     }
 
     private sealed class Recorder

@@ -1,33 +1,33 @@
-using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Storage;
+using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Core;
 
-/// <summary>Each test binds the wrapper to a fresh host's settings.</summary>
-public sealed class PlayerPrefsManagerTests
+/// <summary>The stored settings under the game's key names, each game over its own host's store.</summary>
+public sealed class PlayerPrefsManagerTests : IDisposable
 {
-    private readonly SettingsStore settings;
+    private readonly GameRig rig = new(new RigOptions { GameScenes = false, InMemorySettings = true });
 
-    public PlayerPrefsManagerTests()
-    {
-        var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true });
-        settings = host.Settings;
-        PlayerPrefsManager.Bind(settings);
-    }
+    private SettingsStore Settings => rig.Host.Settings;
+
+    private PlayerPrefsManager Prefs => rig.Host.Prefs();
+
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void PrefixAndSuffix_ReadAndWriteTheJoinedKey()
     {
-        PlayerPrefsManager.SaveInt(PlayerPrefsManager.ACHIEVEMENT_SUPERHERO_PREFIX, PlayerPrefsManager.UNLOCKED_SUFFIX, 1);
-        Assert.Equal(1, PlayerPrefsManager.GetInt("SUPERHERO_UNLOCKED", 0));
-        Assert.Equal(1, settings.GetInt("SUPERHERO_UNLOCKED"));
+        Prefs.SaveInt(PlayerPrefsManager.ACHIEVEMENT_SUPERHERO_PREFIX, PlayerPrefsManager.UNLOCKED_SUFFIX, 1);
+        Assert.Equal(1, Prefs.GetInt("SUPERHERO_UNLOCKED", 0));
+        Assert.Equal(1, Settings.GetInt("SUPERHERO_UNLOCKED"));
 
-        PlayerPrefsManager.SaveFloat("SUPERHERO_UNLOCKED", 0.25f);
-        Assert.Equal(0.25f, PlayerPrefsManager.GetFloat("SUPERHERO", "_UNLOCKED", 1f));
+        Prefs.SaveFloat("SUPERHERO_UNLOCKED", 0.25f);
+        Assert.Equal(0.25f, Prefs.GetFloat("SUPERHERO", "_UNLOCKED", 1f));
 
-        PlayerPrefsManager.SaveString("SUPER", "HERO", "caped");
-        Assert.Equal("caped", PlayerPrefsManager.GetString("SUPERHERO"));
-        Assert.Equal(string.Empty, PlayerPrefsManager.GetString("SUPER", "VILLAIN"));
+        Prefs.SaveString("SUPER", "HERO", "caped");
+        Assert.Equal("caped", Prefs.GetString("SUPERHERO"));
+        Assert.Equal(string.Empty, Prefs.GetString("SUPER", "VILLAIN"));
     }
 
     [Fact]
@@ -35,17 +35,17 @@ public sealed class PlayerPrefsManagerTests
     {
         foreach (string key in PlayerPrefsManager.GameKeys)
         {
-            PlayerPrefsManager.SaveInt(key, 7);
+            Prefs.SaveInt(key, 7);
         }
 
-        PlayerPrefsManager.SaveFloat(PlayerPrefsManager.MUSIC_VOLUME, 0.2f);
-        PlayerPrefsManager.SaveFloat(PlayerPrefsManager.SOUND_VOLUME, 0.3f);
-        settings.SetInt("ENGINE_WINDOW", 3);
+        Prefs.SaveFloat(PlayerPrefsManager.MUSIC_VOLUME, 0.2f);
+        Prefs.SaveFloat(PlayerPrefsManager.SOUND_VOLUME, 0.3f);
+        Settings.SetInt("ENGINE_WINDOW", 3);
 
-        PlayerPrefsManager.ClearAll();
+        Prefs.ClearAll();
 
-        Assert.Equal(1f, PlayerPrefsManager.GetFloat(PlayerPrefsManager.MUSIC_VOLUME, 1f));
-        Assert.Equal(1f, PlayerPrefsManager.GetFloat(PlayerPrefsManager.SOUND_VOLUME, 1f));
+        Assert.Equal(1f, Prefs.GetFloat(PlayerPrefsManager.MUSIC_VOLUME, 1f));
+        Assert.Equal(1f, Prefs.GetFloat(PlayerPrefsManager.SOUND_VOLUME, 1f));
         string[] statistics =
         [
             "HIGHEST_SCORE", "HIGHEST_DB", "HIGHEST_Y", "LATEST_Y", "TOTAL_SCORE", "PLAY_TIMES", "EGGS", "GERM_KILLED",
@@ -53,10 +53,10 @@ public sealed class PlayerPrefsManagerTests
         ];
         foreach (string key in statistics)
         {
-            Assert.Equal(0, PlayerPrefsManager.GetInt(key, 0));
+            Assert.Equal(0, Prefs.GetInt(key, 0));
         }
 
-        Assert.False(settings.HasKey("LATEST_SCORE"));
+        Assert.False(Settings.HasKey("LATEST_SCORE"));
         string[] achievements =
         [
             "BANDOFBROTHERS", "SUPERHERO", "SWIMMINGCHAMPION", "SMOKER", "ANTIBIOTIC", "DODGER", "BUBBLELOVER",
@@ -64,9 +64,34 @@ public sealed class PlayerPrefsManagerTests
         ];
         foreach (string prefix in achievements)
         {
-            Assert.Equal(0, PlayerPrefsManager.GetInt(prefix, "_UNLOCKED", 0));
+            Assert.Equal(0, Prefs.GetInt(prefix, "_UNLOCKED", 0));
         }
 
-        Assert.Equal(3, settings.GetInt("ENGINE_WINDOW"));
+        Assert.Equal(3, Settings.GetInt("ENGINE_WINDOW"));
+    }
+
+    [Fact]
+    public void Two_games_in_one_process_each_read_and_write_their_own_statistics_and_tunnel_seed()
+    {
+        // b registers its scenes after a: neither may reach the other's store
+        using SessionRig a = SessionRig.WithStored(("PLAY_TIMES", 4), ("HIGHEST_SCORE", 300), ("SEED", 20));
+        using SessionRig b = SessionRig.WithStored(("PLAY_TIMES", 1), ("HIGHEST_SCORE", 900), ("SEED", 50));
+        a.Start(LevelManager.GameplaySceneName);
+        b.Start(LevelManager.GameplaySceneName);
+        Assert.Equal((4, 300), (a.Levels.TotalPlayTimes, a.Levels.HighestScore));
+        Assert.Equal((1, 900), (b.Levels.TotalPlayTimes, b.Levels.HighestScore));
+        Assert.Equal((21, 51), (a.Host.Settings.GetInt("SEED"), b.Host.Settings.GetInt("SEED")));
+
+        a.Game.StartGame();
+        a.Game.OnPlayerYChanged(520, 0);
+        a.Game.EndGame();
+
+        // a's game over went to a's folder; b's store kept its own values and got nothing of a's run
+        SettingsStore diskOfA = a.ReopenStore();
+        SettingsStore storeOfB = b.Host.Settings;
+        Assert.Equal((5, 520, 520), (diskOfA.GetInt("PLAY_TIMES"), diskOfA.GetInt("HIGHEST_SCORE"), diskOfA.GetInt("LATEST_SCORE")));
+        Assert.Equal((1, 900), (storeOfB.GetInt("PLAY_TIMES"), storeOfB.GetInt("HIGHEST_SCORE")));
+        Assert.False(storeOfB.HasKey("LATEST_SCORE") || b.ReopenStore().HasKey("LATEST_SCORE"));
+        Assert.Equal((1, 900), (b.Levels.TotalPlayTimes, b.Levels.HighestScore));
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Tallowick.Engine.Logging;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Effects;
 
+[Collection(SerialCollection.Name)]
 public sealed class EffectAllocationTests
 {
     [Fact]
@@ -11,9 +12,7 @@ public sealed class EffectAllocationTests
         using var rig = new EffectsRig(pool: true);
         ProbeGerm germ = rig.Germ("Bacteria", new Vector3(2f, 0f, 0f));
         rig.Wall(new Vector2(-3f, -5f), new Vector2(-3f, 5f));
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
+        using (rig.Quiet())
         {
             rig.Frames(2);
             rig.Spawner.SpawnRageExplodePS(Vector3.Zero);
@@ -37,10 +36,6 @@ public sealed class EffectAllocationTests
             Assert.Single(germ.KilledFrom);
             Assert.True(spawned > 0);
             Assert.Equal(2, rig.ActiveNamed("Blood_"));
-        }
-        finally
-        {
-            Log.Enabled = logWas;
         }
     }
 }

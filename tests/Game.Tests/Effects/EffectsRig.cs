@@ -3,7 +3,7 @@ using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
-using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Effects;
 
@@ -12,15 +12,13 @@ namespace Tallowick.Quillmarsh.Tests.Effects;
 /// on a "Spawners" object with a container, and optionally the shared pool (filled from the spawner's own items, or
 /// as <paramref name="configurePool"/> sets it). Probe germs and walls are placed on request.
 /// </summary>
-internal sealed class EffectsRig : IDisposable
+internal sealed class EffectsRig : GameRig
 {
     public const string SceneName = "EffectsTest";
 
-    private readonly TempDirectory dir = new();
-
     public EffectsRig(bool pool = false, Action<GameHost>? templates = null, Action<ObjectPool>? configurePool = null)
+        : base(new RigOptions { Seed = 11, GameScenes = false })
     {
-        Host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, Seed = 11, DataDirectory = dir.Path });
         Settings = EffectTables.Asset.Load();
         EffectsBuilder.RegisterTemplates(Host, Settings);
         templates?.Invoke(Host);
@@ -52,13 +50,10 @@ internal sealed class EffectsRig : IDisposable
             Spawner.bonusPrefab = EffectsBuilder.Bonus;
             Spawner.parentTrans = Container;
         });
-        Host.Start(SceneName);
 
         // Long enough for the pool to make every item, one per tenth of a second.
-        Host.RunFrames(pool ? 60 : 1);
+        Start(SceneName, frames: pool ? 60 : 1);
     }
-
-    public GameHost Host { get; }
 
     public EffectSettings Settings { get; }
 
@@ -71,19 +66,6 @@ internal sealed class EffectsRig : IDisposable
     public Transform Container { get; private set; } = null!;
 
     public float Time => Host.Clock.Time;
-
-    public void Frames(int n) => Host.RunFrames(n);
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; false when it never did within the limit.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            Host.RunFrames(1);
-        }
-
-        return done();
-    }
 
     /// <summary>A killable probe on the units layer with a solid collider, tagged <paramref name="tag"/>.</summary>
     public ProbeGerm Germ(string tag, Vector3 at, float radius = 0.7f)
@@ -119,12 +101,6 @@ internal sealed class EffectsRig : IDisposable
         }
 
         return n;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        dir.Dispose();
     }
 
     /// <summary>A template whose one particle lives <paramref name="lifetime"/> seconds, carrying <typeparamref name="T"/> on the same object.</summary>

@@ -9,7 +9,7 @@ namespace Tallowick.Quillmarsh.Tests.Game;
 /// </summary>
 public sealed class GameManagerTests : IDisposable
 {
-    private readonly GameTestHost game = new();
+    private readonly SessionRig game = new();
     private readonly List<BaseMessage> messages = [];
     private int previousY;
 
@@ -175,7 +175,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void After_two_won_runs_the_goal_is_2000_the_stopper_2020_and_the_holder_comes_above_1965()
     {
-        using GameTestHost won = GameTestHost.WithStored(("COMPLETE_TIMES", 2));
+        using SessionRig won = SessionRig.WithStored(("COMPLETE_TIMES", 2));
         won.StartSession(Tables.Height(), Tables.Health());
         GameManager gm = won.Game;
         gm.StartGame();
@@ -204,7 +204,7 @@ public sealed class GameManagerTests : IDisposable
         StartRun();
         GameManager gm = game.Game;
         game.Seconds(1.2f);
-        TimerManager timer = game.Host.Game().TimerManager!;
+        TimerManager timer = game.Timer;
         int before = timer.SecondsElapsed;
 
         game.Tap(Key.Escape);
@@ -244,7 +244,7 @@ public sealed class GameManagerTests : IDisposable
     {
         game.StartSession(Tables.Height(), Tables.Health());
         var ticks = new List<int>();
-        TimerManager timer = game.Host.Game().TimerManager!;
+        TimerManager timer = game.Timer;
         timer.onTimeChangeEvent += s => ticks.Add(s);
         game.Seconds(2f);
         Assert.Equal(0f, timer.TimeElapsed);

@@ -2,6 +2,7 @@ using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Player;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Game;
 
@@ -57,10 +58,10 @@ public sealed class HostIsolationTests
     [Fact]
     public void Two_games_stepping_on_two_threads_at_once_keep_their_own_flags_and_clocks()
     {
-        // Sessions without bodies: the physics library keeps scratch shapes in statics, so two worlds with contacts
-        // must not step at the same time.
-        using var a = new GameTestHost();
-        using var b = new GameTestHost();
+        // Sessions without bodies, so that only the run state is at stake (two gameplay scenes stepping physics on two
+        // threads are the rig's tests).
+        using var a = new SessionRig();
+        using var b = new SessionRig();
         a.StartSession(Tables.Height(), Tables.Health());
         b.StartSession(Tables.Height(), Tables.Health());
         a.Game.StartGame();
@@ -97,11 +98,11 @@ public sealed class HostIsolationTests
     [Fact]
     public void Units_act_under_any_live_run_owner_and_not_while_paused_or_without_one()
     {
-        using var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true });
+        using var rig = new GameRig(new RigOptions { GameScenes = false, InMemorySettings = true });
         SceneObject? owner = null;
-        host.Scenes.Register("Owned", scene => owner = scene.CreateObject("run owner"));
-        host.Start("Owned");
-        GameServices game = host.Game();
+        rig.Host.Scenes.Register("Owned", scene => owner = scene.CreateObject("run owner"));
+        rig.Host.Start("Owned");
+        GameServices game = rig.Services;
         Assert.False(game.UnitsMayAct);
 
         game.RunOwner = owner!.AddComponent<RunOwnerProbe>();
@@ -112,12 +113,12 @@ public sealed class HostIsolationTests
 
         game.Status.GamePaused = false;
         owner.Destroy();
-        host.RunFrames(1);
+        rig.Frames(1);
         Assert.Null(game.RunOwner);
         Assert.False(game.UnitsMayAct);
     }
 
-    private static Exception? Play(GameTestHost game, Barrier start, int pauseAtFrame)
+    private static Exception? Play(SessionRig game, Barrier start, int pauseAtFrame)
     {
         try
         {

@@ -1,6 +1,7 @@
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Storage;
 using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Game;
 
@@ -16,7 +17,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void First_launch_reads_every_statistic_as_zero_and_goes_straight_into_play()
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.TimelineSceneName);
         LevelManager stats = game.Levels;
 
@@ -36,7 +37,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void Stored_statistics_load_into_their_properties_and_a_played_game_shows_the_start_menu()
     {
-        using GameTestHost game = GameTestHost.WithStored(AllStored);
+        using SessionRig game = SessionRig.WithStored(AllStored);
         game.Host.Start(LevelManager.TimelineSceneName);
         LevelManager s = game.Levels;
 
@@ -55,7 +56,7 @@ public sealed class LevelManagerTests
     [InlineData(1200, 1200)]
     public void Cloud_values_only_ever_raise_the_local_ones(int cloud, int expected)
     {
-        using GameTestHost game = GameTestHost.WithStored(("HIGHEST_SCORE", 900), ("HIGHEST_DB", 900), ("TOTAL_SCORE", 900), ("EGGS", 900));
+        using SessionRig game = SessionRig.WithStored(("HIGHEST_SCORE", 900), ("HIGHEST_DB", 900), ("TOTAL_SCORE", 900), ("EGGS", 900));
         game.Host.Start(LevelManager.GameplaySceneName);
         LevelManager s = game.Levels;
 
@@ -70,7 +71,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void A_higher_cloud_egg_count_queues_an_egg_message_on_the_scene_bus()
     {
-        using GameTestHost game = GameTestHost.WithStored(("EGGS", 3));
+        using SessionRig game = SessionRig.WithStored(("EGGS", 3));
         game.Host.Start(LevelManager.GameplaySceneName);
         var counts = new List<int>();
         game.Bus.AttachListener<EggGetMessage>(m =>
@@ -91,7 +92,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void Pausing_the_app_in_a_run_saves_the_statistics_as_they_stand_without_the_run()
     {
-        using GameTestHost game = GameTestHost.WithStored(("PLAY_TIMES", 4), ("HIGHEST_SCORE", 300));
+        using SessionRig game = SessionRig.WithStored(("PLAY_TIMES", 4), ("HIGHEST_SCORE", 300));
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Frames(1);
         game.Game.StartGame();
@@ -110,7 +111,7 @@ public sealed class LevelManagerTests
     public void The_statistics_are_on_disk_right_after_a_game_over_even_if_the_process_dies_then()
     {
         using var dir = new TempDirectory();
-        using var game = new GameTestHost(dataDir: dir);
+        using var game = new GameRig(new RigOptions { DataDir = dir });
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Frames(1);
         game.Game.StartGame();
@@ -126,7 +127,7 @@ public sealed class LevelManagerTests
         Assert.Equal(disk.GetInt("HIGHEST_DB"), game.Levels.HighestDB);
         Assert.True(disk.GetInt("HIGHEST_DB") > 1);
 
-        using var next = new GameTestHost(dataDir: dir);
+        using var next = new GameRig(new RigOptions { DataDir = dir });
         next.Host.Start(LevelManager.TimelineSceneName);
         Assert.Equal((1, 520), (next.Levels.TotalPlayTimes, next.Levels.HighestScore));
     }
@@ -137,7 +138,7 @@ public sealed class LevelManagerTests
     [InlineData(LevelManager.GameplaySceneName, SceneProperty.GamePlay)]
     public void The_current_scene_follows_the_name_of_the_scene_loaded(string scene, SceneProperty expected)
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.TutorialSceneName == scene ? LevelManager.GameplaySceneName : LevelManager.TutorialSceneName);
         game.Host.Scenes.LoadScene(scene);
         game.Frames(1);
@@ -148,32 +149,11 @@ public sealed class LevelManagerTests
     [Fact]
     public void Activating_without_a_background_load_does_nothing()
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.TutorialSceneName);
         game.Levels.ActivateGameScene();
         game.Frames(3);
         Assert.Equal(LevelManager.TutorialSceneName, game.ActiveScene);
         Assert.Equal(0f, game.Levels.SceneLoadProgress);
-    }
-
-    [Theory]
-    [InlineData(true, false, true)]
-    [InlineData(false, true, true)]
-    [InlineData(false, false, false)]
-    public void Logging_is_switched_on_for_debug_builds_and_never_switched_off(bool debugBuild, bool loggingBefore, bool expected)
-    {
-        bool saved = Log.Enabled;
-        try
-        {
-            Log.Enabled = loggingBefore;
-            using var game = new GameTestHost(debugBuild);
-            game.Host.Start(LevelManager.TutorialSceneName);
-            game.Frames(2);
-            Assert.Equal(expected, Log.Enabled);
-        }
-        finally
-        {
-            Log.Enabled = saved;
-        }
     }
 }

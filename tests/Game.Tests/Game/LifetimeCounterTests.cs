@@ -10,7 +10,7 @@ public sealed class LifetimeCounterTests
     [InlineData(true)]
     public void Counts_at_their_top_stay_there_after_a_run_and_the_tunnel_seed_starts_over(bool won)
     {
-        using GameTestHost game = GameTestHost.WithStored(
+        using SessionRig game = SessionRig.WithStored(
             ("PLAY_TIMES", int.MaxValue), ("TOTAL_SCORE", int.MaxValue - 100), ("GERM_KILLED", int.MaxValue - 2),
             ("COMPLETE_TIMES", int.MaxValue), ("SEED", int.MaxValue));
         game.Host.Start(LevelManager.GameplaySceneName);

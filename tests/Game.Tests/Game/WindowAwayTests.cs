@@ -1,4 +1,5 @@
 using Tallowick.Engine.Platform;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Game;
 
@@ -9,7 +10,7 @@ namespace Tallowick.Quillmarsh.Tests.Game;
 /// </summary>
 public sealed class WindowAwayTests : IDisposable
 {
-    private readonly GameTestHost game = new();
+    private readonly GameRig game = new();
 
     public enum Away
     {

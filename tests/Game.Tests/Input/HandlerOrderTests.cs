@@ -57,7 +57,7 @@ public sealed class HandlerOrderTests
             }
         });
 
-        rig.Run(6);
+        rig.Frames(6);
 
         // The first notification of the kind alone: holds repeat every frame.
         Assert.Equal(expected, calls.ToString().Split('|')[0]);
@@ -82,7 +82,7 @@ public sealed class HandlerOrderTests
             r.Handler.RegisterButtonDownHandler(bubble, 0);
         });
 
-        rig.Run(6);
+        rig.Frames(6);
 
         Assert.Equal("bubble|behind", calls.ToString());
     }
@@ -106,7 +106,7 @@ public sealed class HandlerOrderTests
             r.Handler.RegisterButtonDownHandler(first, 0);
         });
 
-        rig.Run(6);
+        rig.Frames(6);
 
         Assert.Equal("firstsecond|firstlate", calls.ToString());
     }

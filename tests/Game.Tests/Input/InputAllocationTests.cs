@@ -1,9 +1,10 @@
 using System.Numerics;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Input;
 
+[Collection(SerialCollection.Name)]
 public sealed class InputAllocationTests
 {
     private static object? sink;
@@ -36,15 +37,13 @@ public sealed class InputAllocationTests
                 r.Handler.RegisterButtonPressedHandler(_ => (sink = new object()) is null, 0);
             }
         });
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
+        using (rig.Quiet())
         {
-            rig.Run(120);
+            rig.Frames(120);
             int notesBefore = rig.Recorder.Notes.Count;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Run(240);
+            rig.Frames(240);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.True(rig.Recorder.Notes.Count - notesBefore > 100, "the measured frames carried input");
@@ -56,10 +55,6 @@ public sealed class InputAllocationTests
             {
                 Assert.Equal(0, allocated);
             }
-        }
-        finally
-        {
-            Log.Enabled = logWas;
         }
     }
 }

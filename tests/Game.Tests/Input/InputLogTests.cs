@@ -15,9 +15,9 @@ public sealed class InputLogTests
         Finger finger = Finger.At(100, 100).Down(100, 100).Up().Down(270, 480).Down(100, 100).Up();
         using var rig = new InputRig((input, frame) => finger.Play(input, frame, asTouch: false), (scene, _) => InputRig.AddButton(scene));
 
-        rig.Run(finger.Length + 1);
+        rig.Frames(finger.Length + 1);
 
-        Assert.Equal(2, rig.Lines.Count(l => l.Level == LogLevel.Info && l.Line == TouchedUi));
+        Assert.Equal(2, rig.Logs.Lines.Count(l => l.Level == LogLevel.Info && l.Line == TouchedUi));
         Assert.Equal("press, hold", rig.Recorder.Summary());
     }
 
@@ -28,7 +28,7 @@ public sealed class InputLogTests
     {
         using var rig = new InputRig((input, frame) => input.SetPointer(new Vector2(270, 480), down: frame is 1 or 2), (_, r) => r.Handler.showLog = showLog);
 
-        rig.Run(4);
+        rig.Frames(4);
         rig.Handler.UnregisterButtonDownHandler(rig.Recorder.Down);
 
         string[] expected = showLog
@@ -40,7 +40,7 @@ public sealed class InputLogTests
                 "InputHandler:UnregisterButtonDownHandler()",
             ]
             : [];
-        Assert.Equal(expected, rig.Lines.Where(l => l.Line.StartsWith("InputHandler:", StringComparison.Ordinal)).Select(l => l.Line));
+        Assert.Equal(expected, rig.Logs.Lines.Where(l => l.Line.StartsWith("InputHandler:", StringComparison.Ordinal)).Select(l => l.Line));
     }
 
     [Fact]
@@ -54,9 +54,9 @@ public sealed class InputLogTests
             },
             withCamera: false);
 
-        rig.Run(11);
+        rig.Frames(11);
 
-        Assert.Single(rig.Lines, l => l.Level == LogLevel.Warning && l.Line.StartsWith("InputHandler:MainCamera(), no main camera", StringComparison.Ordinal));
+        Assert.Single(rig.Logs.Lines, l => l.Level == LogLevel.Warning && l.Line.StartsWith("InputHandler:MainCamera(), no main camera", StringComparison.Ordinal));
         Assert.Equal("press, hold, release", rig.Recorder.Summary());
         Assert.Equal(new Vector3(0f, 6f, 0f), rig.Recorder.First(Recorder.Hold).A);
     }
@@ -68,11 +68,11 @@ public sealed class InputLogTests
         Assert.Same(rig.Handler, rig.Host.Game().InputHandler);
 
         InputHandler later = rig.Host.Scene.CreateObject("input 2").AddComponent<InputHandler>();
-        rig.Run(1);
+        rig.Frames(1);
         Assert.Same(later, rig.Host.Game().InputHandler);
 
         later.SceneObject.Destroy();
-        rig.Run(1);
+        rig.Frames(1);
         Assert.Null(rig.Host.Game().InputHandler);
         Assert.False(Component.IsAlive(later));
     }

@@ -1,33 +1,27 @@
 using System.Numerics;
-using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Input;
 
 /// <summary>
-/// A headless 540 x 960 game whose scene holds a main camera 10 units in front of the play plane, an input
-/// handler and a recorder registered for all four notifications, with the log lines written while it runs.
+/// A headless 540 x 960 game whose input comes from the test's script, and whose scene holds a main camera 10 units in
+/// front of the play plane, an input handler and a recorder registered for all four notifications, with the log
+/// lines kept.
 /// </summary>
-internal sealed class InputRig : IDisposable
+internal sealed class InputRig : GameRig
 {
     public const string Scene = "T";
 
     /// <summary>Picture pixels of the interface button laid over the top-left corner.</summary>
     public static readonly RectF ButtonArea = new(0f, 0f, 270f, 200f);
 
-    private readonly List<(LogLevel Level, string Line)> lines = [];
-
     public InputRig(Action<InputState, long> script, Action<Scene, InputRig>? build = null, bool withCamera = true)
+        : base(new RigOptions { GameScenes = false, InMemorySettings = true, CaptureLog = true, Script = script })
     {
-        Log.EchoToStdErr = false;
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
-        var platform = new HeadlessPlatform { Script = script };
-        Host = new GameHost(platform, new HostOptions { RethrowExceptions = true });
         Host.Scenes.Register(Scene, scene =>
         {
             if (withCamera)
@@ -46,15 +40,11 @@ internal sealed class InputRig : IDisposable
         Host.Start(Scene);
     }
 
-    public GameHost Host { get; }
-
     public Camera Camera { get; private set; } = null!;
 
     public InputHandler Handler { get; private set; } = null!;
 
     public Recorder Recorder { get; private set; } = null!;
-
-    public IReadOnlyList<(LogLevel Level, string Line)> Lines => lines;
 
     /// <summary>A raycast-blocking image over <see cref="ButtonArea"/> (the canvas scales 1080 x 1920 to the picture by 0.5).</summary>
     public static RectTransform AddButton(Scene scene)
@@ -64,21 +54,4 @@ internal sealed class InputRig : IDisposable
         rt.SceneObject.AddComponent<Image>();
         return rt;
     }
-
-    /// <summary>The picture pixel over a world point of the play plane.</summary>
-    public Vector2 Pixel(float x, float y)
-    {
-        Vector3 s = Camera.WorldToScreenPoint(new Vector3(x, y, 0f));
-        return new Vector2(s.X, s.Y);
-    }
-
-    public void Run(int frames) => Host.RunFrames(frames);
-
-    public void Dispose()
-    {
-        Log.LineWritten -= OnLine;
-        Host.Dispose();
-    }
-
-    private void OnLine(LogLevel level, string line) => lines.Add((level, line));
 }

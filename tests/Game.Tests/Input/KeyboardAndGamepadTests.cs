@@ -61,7 +61,7 @@ public sealed class KeyboardAndGamepadTests
             }
         }, (_, r) => r.Handler.SwimmerPositionProvider = () => Swimmer);
 
-        rig.Run(7);
+        rig.Frames(7);
 
         Assert.Equal("press, hold x3, release", rig.Recorder.Summary());
         Vector3 target = Swimmer + new Vector3(offset, 0f);
@@ -77,7 +77,7 @@ public sealed class KeyboardAndGamepadTests
         (Action<InputState, long> script, Vector2 direction) = Dashes[dash];
         using var rig = new InputRig(script, (_, r) => r.Handler.SwimmerPositionProvider = () => Swimmer);
 
-        rig.Run(12);
+        rig.Frames(12);
 
         Note slide = rig.Recorder.First(Recorder.Slide);
         Assert.Equal(5, slide.Frame);
@@ -98,7 +98,7 @@ public sealed class KeyboardAndGamepadTests
     {
         using var rig = new InputRig(Dashes["Space while holding Right"].Script, (_, r) => r.Handler.SwimmerPositionProvider = () => Swimmer);
 
-        rig.Run(12);
+        rig.Frames(12);
 
         Assert.Equal("press, hold, release, press, hold, release, slide, press, hold x2, release", rig.Recorder.Summary());
     }
@@ -109,7 +109,7 @@ public sealed class KeyboardAndGamepadTests
         using var rig = new InputRig((input, frame) => input.SetKey(Key.Up, frame <= 2));
         rig.Camera.Transform.Position = new Vector3(3f, -1f, -10f);
 
-        rig.Run(4);
+        rig.Frames(4);
 
         AssertNear(new Vector3(3f, -1f, 0f), rig.Recorder.First(Recorder.Press).A);
         AssertNear(new Vector3(3f, 5f, 0f), rig.Recorder.First(Recorder.Hold).A);
@@ -141,7 +141,7 @@ public sealed class KeyboardAndGamepadTests
         foreach ((int frames, string expected, InputDevice device) in steps)
         {
             rig.Recorder.Notes.Clear();
-            rig.Run(frames);
+            rig.Frames(frames);
             Assert.Equal(expected, rig.Recorder.Summary());
             Assert.Equal(device, rig.Handler.ActiveDevice);
         }
@@ -156,12 +156,12 @@ public sealed class KeyboardAndGamepadTests
             input.SetKey(Key.Space, frame == 2);
         }, (scene, _) => Canvas.Create(scene, "pause").SceneObject.AddComponent<UiPanel>());
 
-        rig.Run(4);
+        rig.Frames(4);
         Assert.Equal(string.Empty, rig.Recorder.Summary());
         Assert.Equal(InputDevice.None, rig.Handler.ActiveDevice);
 
         rig.Host.Ui.TopPanel!.SceneObject.SetActive(false);
-        rig.Run(5);
+        rig.Frames(5);
         Assert.Equal("press, hold, release", rig.Recorder.Summary());
     }
 
@@ -185,7 +185,7 @@ public sealed class KeyboardAndGamepadTests
                 button.SceneObject.AddComponent<Button>().Clicked += () => panel.SetActive(true);
             });
 
-        rig.Run(6);
+        rig.Frames(6);
         Assert.Equal("press, hold x2, release", rig.Recorder.Summary());
         Assert.Equal(4, rig.Recorder.Last(Recorder.Release).Frame);
     }

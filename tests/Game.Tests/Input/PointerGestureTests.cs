@@ -38,7 +38,7 @@ public sealed class PointerGestureTests
         (Finger finger, string expected) = Gestures[gesture];
         using var rig = new InputRig((input, frame) => finger.Play(input, frame, asTouch), (scene, _) => InputRig.AddButton(scene));
 
-        rig.Run(finger.Length + 2);
+        rig.Frames(finger.Length + 2);
 
         Assert.Equal(expected, rig.Recorder.Summary());
     }
@@ -51,7 +51,7 @@ public sealed class PointerGestureTests
         rig.Camera.Transform.Position = new Vector3(1f, 40f, -10f);
         (a, b) = (rig.Pixel(2f, 43f), rig.Pixel(-1f, 38f));
 
-        rig.Run(4);
+        rig.Frames(4);
 
         AssertNear(new Vector3(2f, 43f, 0f), rig.Recorder.First(Recorder.Press).A);
         AssertNear(new Vector3(-1f, 38f, 0f), rig.Recorder.First(Recorder.Hold).A);
@@ -73,7 +73,7 @@ public sealed class PointerGestureTests
             }
         });
 
-        rig.Run(5);
+        rig.Frames(5);
 
         Assert.Equal("press, release", rig.Recorder.Summary());
     }
@@ -96,7 +96,7 @@ public sealed class PointerGestureTests
             }
         });
 
-        rig.Run(7);
+        rig.Frames(7);
 
         Assert.Equal("press, hold, release", rig.Recorder.Summary());
         AssertNear(Vector3.Zero, rig.Recorder.Last(Recorder.Release).A);

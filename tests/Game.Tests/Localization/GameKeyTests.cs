@@ -1,5 +1,6 @@
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Localization;
 
@@ -24,8 +25,8 @@ public sealed class GameKeyTests
         using var content = new TempContent(table);
         using var rig = new LocalizationRig("zh-CN");
 
-        Assert.Empty(rig.Errors);
-        string line = Assert.Single(rig.Warnings);
+        Assert.Empty(rig.Logs.Errors);
+        string line = Assert.Single(rig.Logs.Warnings);
         Assert.Equal("ContentSet:Load(), using the embedded copy, file:" + Path.Combine(content.Directory, LocalizedTextData.FileName) + ", err:rejected: " + reason, line);
         Assert.True(rig.Manager.GetLocalizedValue("only_here") is null, label + ": the tuned table was used");
         Assert.Equal("已暂停", rig.Manager.GetLocalizedValue("paused"));
@@ -37,7 +38,7 @@ public sealed class GameKeyTests
         using var content = new TempContent(ShippedTexts.Without(Marked, "tongguan"));
         using var rig = new LocalizationRig("en-US");
 
-        Assert.Empty(rig.Warnings);
+        Assert.Empty(rig.Logs.Warnings);
         Assert.Equal("Here", rig.Manager.GetLocalizedValue("only_here"));
     }
 
@@ -62,7 +63,7 @@ public sealed class GameKeyTests
     [InlineData(LevelManager.TutorialSceneName)]
     public void EveryTextElementOfTheGamesScenes_TakesAKeyDeclaredInTheOnePlace(string sceneName)
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(sceneName);
         game.Frames(1);
 

@@ -30,7 +30,7 @@ public sealed class LanguageChoiceTests
         string line = expected == Language.ChineseSimplified
             ? "LocalizationManager:OnCreate(), This system is in Chinese. "
             : "LocalizationManager:OnCreate(), This system is in English. ";
-        Assert.Contains(line, rig.Infos);
+        Assert.Contains(line, rig.Logs.Infos);
         foreach ((string key, string english, string chinese) in LocalizationRig.ShippedTable())
         {
             Assert.Equal(expected == Language.ChineseSimplified ? chinese : english, rig.Manager.GetLocalizedValue(key));
@@ -60,6 +60,6 @@ public sealed class LanguageChoiceTests
         rig.Manager.CurrentLanguage = (Language)7;
         Assert.Equal(Language.English, rig.Manager.CurrentLanguage);
         Assert.Equal("Back", rig.Manager.GetLocalizedValue("back"));
-        Assert.Single(rig.Warnings, w => w.StartsWith("LocalizationManager:CurrentLanguage(), unknown language", StringComparison.Ordinal));
+        Assert.Single(rig.Logs.Warnings, w => w.StartsWith("LocalizationManager:CurrentLanguage(), unknown language", StringComparison.Ordinal));
     }
 }

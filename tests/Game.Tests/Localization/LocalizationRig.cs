@@ -1,48 +1,38 @@
 using System.Numerics;
 using System.Text.Json;
-using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
-using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Localization;
 
 /// <summary>
-/// A headless game whose first scene holds a localization manager, with the log lines written while it runs.
-/// Game tests run one at a time, so every line belongs to the test at hand.
+/// A headless game on a device in <c>systemLanguage</c> whose first scene holds a localization manager, with the log
+/// lines kept.
 /// </summary>
-internal sealed class LocalizationRig : IDisposable
+internal sealed class LocalizationRig : GameRig
 {
     public const string Scene = "T";
 
-    private readonly List<(LogLevel Level, string Line)> lines = [];
-
     public LocalizationRig(string systemLanguage, string? languageOverride = null, Action<Scene>? build = null)
+        : base(new RigOptions
+        {
+            GameScenes = false,
+            InMemorySettings = true,
+            CaptureLog = true,
+            SystemLanguage = systemLanguage,
+            Language = languageOverride,
+        })
     {
-        Log.EchoToStdErr = false;
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
-        var platform = new HeadlessPlatform(device: new DeviceInfo { SystemLanguage = systemLanguage });
-        Host = new GameHost(platform, new HostOptions { RethrowExceptions = true, Language = languageOverride });
         Host.Scenes.Register(Scene, scene =>
         {
             Manager = scene.CreateObject("managers").AddComponent<LocalizationManager>();
             build?.Invoke(scene);
         });
-        Host.Start(Scene);
-        Host.RunFrames(1);
+        Start(Scene);
     }
 
-    public GameHost Host { get; }
-
     public LocalizationManager Manager { get; private set; } = null!;
-
-    public string[] Infos => Of(LogLevel.Info);
-
-    public string[] Warnings => Of(LogLevel.Warning);
-
-    public string[] Errors => Of(LogLevel.Error);
 
     /// <summary>A text element on a canvas, showing <paramref name="placeholder"/> until its localized text is set.</summary>
     public static Text AddLocalizedText(Scene scene, string key, string placeholder = "placeholder")
@@ -70,14 +60,4 @@ internal sealed class LocalizationRig : IDisposable
 
         return [.. rows];
     }
-
-    public void Dispose()
-    {
-        Log.LineWritten -= OnLine;
-        Host.Dispose();
-    }
-
-    private string[] Of(LogLevel level) => [.. lines.Where(l => l.Level == level).Select(l => l.Line)];
-
-    private void OnLine(LogLevel level, string line) => lines.Add((level, line));
 }

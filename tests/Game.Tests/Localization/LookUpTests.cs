@@ -22,12 +22,12 @@ public sealed class LookUpTests
             rig.Host.RunFrames(1);
         }
 
-        Assert.Equal([MissingLine], rig.Errors);
+        Assert.Equal([MissingLine], rig.Logs.Errors);
         Assert.Equal(string.Empty, first.Value);
         Assert.Equal(string.Empty, second.Value);
 
         Assert.Null(rig.Manager.GetLocalizedValue("another_missing"));
-        Assert.Equal([MissingLine, "LocalizationManager:GetLocalizedValue(), key not exist: another_missing"], rig.Errors);
+        Assert.Equal([MissingLine, "LocalizationManager:GetLocalizedValue(), key not exist: another_missing"], rig.Logs.Errors);
     }
 
     [Theory]

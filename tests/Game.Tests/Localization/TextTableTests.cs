@@ -19,10 +19,10 @@ public sealed class TextTableTests
 
         int count = LocalizationRig.ShippedTable().Length;
         Assert.True(rig.Manager.GetIsReady());
-        Assert.Contains(rig.Infos, l => l.StartsWith("ContentSet:Load(), loaded file:", StringComparison.Ordinal) && l.EndsWith(LocalizedTextData.FileName, StringComparison.Ordinal));
-        Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + count + " entries", rig.Infos);
-        Assert.Empty(rig.Warnings);
-        Assert.Empty(rig.Errors);
+        Assert.Contains(rig.Logs.Infos, l => l.StartsWith("ContentSet:Load(), loaded file:", StringComparison.Ordinal) && l.EndsWith(LocalizedTextData.FileName, StringComparison.Ordinal));
+        Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + count + " entries", rig.Logs.Infos);
+        Assert.Empty(rig.Logs.Warnings);
+        Assert.Empty(rig.Logs.Errors);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public sealed class TextTableTests
         using var content = new TempContent(TempContent.Table("{ \"key\": \"only_here\", \"values\": [\"Here\", \"这里\"] }, " + entries));
         using var rig = new LocalizationRig("zh-CN");
 
-        string line = Assert.Single(rig.Warnings);
+        string line = Assert.Single(rig.Logs.Warnings);
         Assert.StartsWith("ContentSet:Load(), using the embedded copy, file:" + Path.Combine(content.Directory, LocalizedTextData.FileName), line);
         Assert.EndsWith("rejected: " + reason, line);
         Assert.Null(rig.Manager.GetLocalizedValue("only_here"));
         Assert.Equal("返回", rig.Manager.GetLocalizedValue("back"));
-        Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + LocalizationRig.ShippedTable().Length + " entries", rig.Infos);
+        Assert.Contains("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + LocalizationRig.ShippedTable().Length + " entries", rig.Logs.Infos);
     }
 }

@@ -3,9 +3,11 @@ using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Core;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Look;
 
+[Collection(SerialCollection.Name)]
 public sealed class AppearanceTests
 {
     [Fact]
@@ -67,7 +69,7 @@ public sealed class AppearanceTests
             game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             (game.yToDMap, game.hToDMap) = (Tables.Height(), Tables.Health());
             game.settings = SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1000f };
-            visual = SwimmerModel.Build(r.Player, skins);
+            visual = SwimmerModel.Build(r.Follower, skins);
         });
         Material head = visual.headMaterial!;
         Color level1 = skins.GetMaterialBasedOnDb(1).ToPalette().Body;
@@ -96,7 +98,7 @@ public sealed class AppearanceTests
     public void The_rage_look_fades_in_with_the_light_shield_and_out_again()
     {
         SwimmerVisual visual = null!;
-        using var rig = new LookRig((r, _) => visual = SwimmerModel.Build(r.Player, PlayerMaterialData.Asset.Load()));
+        using var rig = new LookRig((r, _) => visual = SwimmerModel.Build(r.Follower, PlayerMaterialData.Asset.Load()));
         SwimmerPalette skin = visual.materialChanger!.Current;
         rig.Frames(5);
         Assert.Equal(0f, visual.RageAmount);
@@ -122,8 +124,8 @@ public sealed class AppearanceTests
         Mover mover = null!;
         using var rig = new LookRig((r, _) =>
         {
-            visual = SwimmerModel.Build(r.Player, PlayerMaterialData.Asset.Load());
-            mover = r.Player.AddComponent<Mover>();
+            visual = SwimmerModel.Build(r.Follower, PlayerMaterialData.Asset.Load());
+            mover = r.Follower.AddComponent<Mover>();
         });
         float resting = TipSwing(rig, visual);
 
@@ -139,7 +141,7 @@ public sealed class AppearanceTests
 
         // positive control: the same measurement sees a frame in which an object is created
         before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Player.CreateChild("extra");
+        rig.Follower.CreateChild("extra");
         rig.Frames(1);
         long control = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -26,10 +26,10 @@ public sealed class ArrowTests
             arrow = ArrowModel.Build(scene);
         });
         var centre = new Vector3(3f, 50f, 0f);
-        rig.Player.Transform.Position = centre;
+        rig.Follower.Transform.Position = centre;
         target.Transform.Position = centre + new Vector3(tx, ty, 0f);
 
-        arrow.Init(rig.Player, target, 10f);
+        arrow.Init(rig.Follower, target, 10f);
         arrow.StartArrow();
         rig.Frames(1);
 
@@ -61,7 +61,7 @@ public sealed class ArrowTests
             arrow = ArrowModel.Build(scene);
         });
         target.Transform.Position = new Vector3(0f, 40f, 0f);
-        arrow.Init(rig.Player, target, 5f);
+        arrow.Init(rig.Follower, target, 5f);
         arrow.StartArrow();
         rig.Frames(1);
         Assert.True(arrow.arrowObj!.ActiveSelf);
@@ -90,9 +90,9 @@ public sealed class ArrowTests
             game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             (game.yToDMap, game.hToDMap) = (Tables.Height(), Tables.Health());
             game.settings = SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1f, ArrowDisplaySeconds = 2f };
-            PlayerView.Build(scene, r.Camera, game, r.Player);
+            PlayerView.Build(scene, r.Camera, game, r.Follower);
         });
-        rig.Player.Transform.Position = new Vector3(4f, 20f, 0f);
+        rig.Follower.Transform.Position = new Vector3(4f, 20f, 0f);
         ArrowController arrow = game.arrow!;
         game.StartGame();
         rig.Frames(30);

@@ -47,12 +47,12 @@ public sealed class CameraTests
         {
             follower = r.Camera.SceneObject.AddComponent<CameraFollower>();
             // created after the camera, so its frame update runs after the camera's components
-            r.Player.AddComponent<Mover>().Step = new Vector3(0.25f, 0.5f, 0.1f);
+            r.Follower.AddComponent<Mover>().Step = new Vector3(0.25f, 0.5f, 0.1f);
         });
 
         rig.Frames(10);
 
-        Vector3 player = rig.Player.Transform.Position;
+        Vector3 player = rig.Follower.Transform.Position;
         Assert.Equal(new Vector3(player.X, player.Y, -30f), rig.Camera.Transform.Position);
         Assert.True(player.Y > 5f);
     }
@@ -68,13 +68,13 @@ public sealed class CameraTests
             probe = r.Camera.SceneObject.AddComponent<ShakeProbe>();
             probe.Follower = follower;
         });
-        rig.Player.Transform.Position = new Vector3(2f, 3f, 0f);
+        rig.Follower.Transform.Position = new Vector3(2f, 3f, 0f);
         rig.Frames(1);
         Assert.Equal(new Vector3(2f, 3f, -30f), rig.Camera.Transform.Position);
 
         // first shake around the player's place; the player then swims off and the camera stays put
         follower.StartShake();
-        rig.Player.Transform.Position = new Vector3(-4f, 9f, 0f);
+        rig.Follower.Transform.Position = new Vector3(-4f, 9f, 0f);
         for (int i = 0; i < 10; i++)
         {
             rig.Frames(1);
@@ -110,7 +110,7 @@ public sealed class CameraTests
         });
 
         // the player is below the above-player follower: it waits
-        rig.Player.Transform.Position = new Vector3(1f, 10f, 0f);
+        rig.Follower.Transform.Position = new Vector3(1f, 10f, 0f);
         rig.Frames(1);
         Assert.Equal(new Vector3(1f, 10f, 0f), simple.Transform.Position);
         Assert.Equal(new Vector3(5f, 10f, 5f), simpleY.Transform.Position);
@@ -118,12 +118,12 @@ public sealed class CameraTests
         Assert.Equal(new Vector3(5f, 5f, 5f), still.Transform.Position);
 
         // the player climbs past it: it follows up
-        rig.Player.Transform.Position = new Vector3(-2f, 30f, 0f);
+        rig.Follower.Transform.Position = new Vector3(-2f, 30f, 0f);
         rig.Frames(1);
         Assert.Equal(new Vector3(5f, 30f, 5f), above.Transform.Position);
 
         // a fall leaves it where the climb took it
-        rig.Player.Transform.Position = new Vector3(-2f, 12f, 0f);
+        rig.Follower.Transform.Position = new Vector3(-2f, 12f, 0f);
         rig.Frames(3);
         Assert.Equal(new Vector3(5f, 30f, 5f), above.Transform.Position);
         Assert.Equal(new Vector3(5f, 12f, 5f), simpleY.Transform.Position);

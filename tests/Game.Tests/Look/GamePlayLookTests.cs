@@ -1,15 +1,17 @@
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Look;
 
+[Collection(SerialCollection.Name)]
 public sealed class GamePlayLookTests
 {
     [Fact]
     public void Gameplay_camera_follows_the_swimmer_and_its_look_allocates_nothing_in_steady_play()
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Frames(1);
         game.Click();

@@ -56,11 +56,11 @@ public sealed class HealthBandTests
         rig.StartRun();
         const string Danger = "PlayerSpermController:OnHealthDropDanger()";
         rig.Player.PlayerTakeDamage(60);
-        Assert.Equal(0, rig.Count(Danger));
+        Assert.Equal(0, rig.Logs.Count(Danger));
         rig.Player.PlayerTakeDamage(15);
-        Assert.Equal(1, rig.Count(Danger));
+        Assert.Equal(1, rig.Logs.Count(Danger));
         rig.Player.PlayerTakeDamage(6);
-        Assert.Equal(1, rig.Count(Danger));
+        Assert.Equal(1, rig.Logs.Count(Danger));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class HealthBandTests
         Assert.Equal(PlayerSpermController.FSMState.RAGE, rig.Player.CurrentState);
         rig.Player.PlayerTakeDamage(16);
         Assert.Equal(PlayerSpermController.FSMState.NORMAL, rig.Player.CurrentState);
-        Assert.Equal(0, rig.Count("PlayerSpermController:OnHealthDropDanger()"));
+        Assert.Equal(0, rig.Logs.Count("PlayerSpermController:OnHealthDropDanger()"));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class HeightReportTests
         var events = new List<(int, int)>();
         var messages = new List<(int, int)>();
         rig.Player.OnYChangedEvent += (c, p) => events.Add((c, p));
-        rig.Bus().AttachListener<PlayerYChangedMessage>(m =>
+        rig.Bus.AttachListener<PlayerYChangedMessage>(m =>
         {
             var y = (PlayerYChangedMessage)m;
             messages.Add((y.currY, y.prevY));

@@ -1,7 +1,8 @@
-using Tallowick.Engine.Logging;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Player;
 
+[Collection(SerialCollection.Name)]
 public sealed class PlayerAllocationTests
 {
     [Fact]
@@ -13,14 +14,12 @@ public sealed class PlayerAllocationTests
         // Past the shared pool's filling (one template every 0.1 s from 0.3 s on), which makes its copies; whole
         // seconds, so the stroking below lasts as long as from the run's start.
         rig.Seconds(2f);
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
+        using (rig.Quiet())
         {
             // along the plane at a steady height, well short of the target
             rig.PressAt(60f, 0.5f);
             rig.Seconds(1f);
-            Assert.True(rig.RunUntil(() => rig.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+            Assert.True(rig.RunUntil(() => rig.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
             long before = GC.GetAllocatedBytesForCurrentThread();
             rig.Frames(30);
             long steady = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -33,10 +32,6 @@ public sealed class PlayerAllocationTests
 
             Assert.Equal(0, steady);
             Assert.True(changed > 0);
-        }
-        finally
-        {
-            Log.Enabled = logWas;
         }
     }
 }

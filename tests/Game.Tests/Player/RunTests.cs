@@ -74,8 +74,8 @@ public sealed class RunTests
         rig.PressAt(0f, 20f);
         rig.Frames(5);
         Assert.False(p.NeedToMove);
-        Assert.Equal(1, rig.Count("GameManager:EndGame(), currentScore"));
-        Assert.Equal(1, rig.Count("PlayerSpermController:OnHealthDropZero(), die"));
+        Assert.Equal(1, rig.Logs.Count("GameManager:EndGame(), currentScore"));
+        Assert.Equal(1, rig.Logs.Count("PlayerSpermController:OnHealthDropZero(), die"));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class RunTests
         Assert.Equal(MovementState.Rigidbody, p.Movement!.CurrentMovementState);
         rig.Frames(3);
         Assert.False(p.NeedToMove);
-        rig.Release();
+        rig.ReleasePointer();
         rig.Frames(1);
         rig.PressAt(0f, 6f);
         rig.Frames(3);

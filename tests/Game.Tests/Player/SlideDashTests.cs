@@ -31,7 +31,7 @@ public sealed class SlideDashTests
         rig.Frames(1);
         Assert.Equal(dashes, slide.AbilityRunning);
         Assert.Equal(dashes, rig.Player.Attacking);
-        Assert.Equal(dashes ? 1 : 0, rig.Count(TriggerLine));
+        Assert.Equal(dashes ? 1 : 0, rig.Logs.Count(TriggerLine));
     }
 
     [Fact]
@@ -66,10 +66,10 @@ public sealed class SlideDashTests
         rig.Seconds(0.2f);
         rig.PressAt(at.X, at.Y + 5f);
         rig.Frames(3);
-        rig.Release();
+        rig.ReleasePointer();
         rig.Frames(2);
         Assert.False(rig.Player.Attacking);
-        Assert.Equal(0, rig.Count(TriggerLine));
+        Assert.Equal(0, rig.Logs.Count(TriggerLine));
     }
 
     [Fact]
@@ -108,8 +108,8 @@ public sealed class SlideDashTests
         rig.PressAt(now.X + 3f, now.Y - 4f);
         rig.Frames(5);
         Assert.False(p.NeedToMove);
-        Assert.Equal(1, rig.Count(TriggerLine));
-        rig.Release();
+        Assert.Equal(1, rig.Logs.Count(TriggerLine));
+        rig.ReleasePointer();
 
         rig.Seconds(1.5f);
         Assert.False(p.Attacking);
@@ -141,7 +141,7 @@ public sealed class SlideDashTests
         rig.PressAt(p.Transform.Position.X + 3f, p.Transform.Position.Y);
         rig.Frames(2);
         Assert.True(p.NeedToMove);
-        rig.Release();
+        rig.ReleasePointer();
         rig.Frames(1);
 
         // out of the bubble and a new dash at once; the first dash's timer would have ended 1 s from now
@@ -171,7 +171,7 @@ public sealed class SlideDashTests
         // the timer's later end finds nothing to undo; no slide is recognised after the run
         rig.Seconds(1.7f);
         FastSlide(rig, p.Transform.Position, Vector2.UnitY);
-        Assert.Equal(1, rig.Count(TriggerLine));
+        Assert.Equal(1, rig.Logs.Count(TriggerLine));
     }
 
     [Fact]
@@ -204,11 +204,7 @@ public sealed class SlideDashTests
     /// <summary>Mouse down 5 units before <paramref name="centre"/> along <paramref name="dir"/>, next frame 5 units past it, then up; frames for the dash to start.</summary>
     private static void FastSlide(PlayerRig rig, Vector3 centre, Vector2 dir)
     {
-        rig.PressAt(centre.X - (5f * dir.X), centre.Y - (5f * dir.Y));
+        rig.Slide(rig.Pixel(centre.X - (5f * dir.X), centre.Y - (5f * dir.Y)), rig.Pixel(centre.X + (5f * dir.X), centre.Y + (5f * dir.Y)), frames: 1);
         rig.Frames(1);
-        rig.PressAt(centre.X + (5f * dir.X), centre.Y + (5f * dir.Y));
-        rig.Frames(1);
-        rig.Release();
-        rig.Frames(2);
     }
 }

@@ -38,7 +38,7 @@ public sealed class SteeringTests
         rig.Platform.Script = (input, frame) => input.SetPointer(rig.Pointer, rig.PointerDown);
         rig.PressAt(0f, 4f);
         rig.Frames(3);
-        rig.Release();
+        rig.ReleasePointer();
         rig.Frames(1);
         Assert.True(rig.Player.NeedToMove);
         Assert.True(rig.RunUntil(() => !rig.Player.NeedToMove, 600));
@@ -57,12 +57,22 @@ public sealed class SteeringTests
         Assert.True(Vector3.Dot(heading, rig.Player.Movement!.VelocityDir) > 0.9f, "head " + heading + " vs travel " + rig.Player.Movement.VelocityDir);
     }
 
-    [Fact]
-    public void Steering_keys_drive_a_whole_climb_to_the_next_difficulty_and_its_upgrade()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Steering_keys_or_the_stick_drive_a_whole_climb_to_the_next_difficulty_and_its_upgrade(bool stick)
     {
         using var rig = new PlayerRig();
         rig.StartRun();
-        rig.Platform.Script = (input, frame) => input.SetKey(Key.Up, true);
+        if (stick)
+        {
+            rig.Stick = Vector2.UnitY;
+        }
+        else
+        {
+            rig.Press(Key.Up);
+        }
+
         Assert.True(rig.RunUntil(() => rig.Game.Db >= 2, 60 * 40), "y:" + rig.Player.Transform.Position.Y);
         rig.Frames(5);
         Assert.True(rig.Game.CurrentScore >= 90);

@@ -4,7 +4,6 @@ using Tallowick.Engine.Physics;
 namespace Tallowick.Quillmarsh.Tests.Player;
 
 /// <summary>The safety net: a swimmer found beyond a wall's hard chain is brought back in at once, and says so once.</summary>
-[Collection(GuardLogCollection.Name)]
 public sealed class TunnelGuardTests
 {
     private const string RescueLine = "SwimmerTunnelGuard:OnUpdate(), outside the ";
@@ -33,7 +32,7 @@ public sealed class TunnelGuardTests
         Assert.InRange(at.X, left + PlayerFactory.Radius, right - PlayerFactory.Radius);
         Assert.True(side * body.Velocity.X <= 0f, "still heading out: " + body.Velocity);
         Assert.Equal(1, guard.Rescues);
-        Assert.Equal(1, rig.Count(RescueLine + (side > 0 ? "right" : "left") + " wall, brought back in"));
+        Assert.Equal(1, rig.Logs.Count(RescueLine + (side > 0 ? "right" : "left") + " wall, brought back in"));
 
         // Back in front of the wall it stays in: the walls take over and the net does not act again.
         rig.Frames(60);
@@ -41,7 +40,7 @@ public sealed class TunnelGuardTests
         Assert.True(tunnel.TryGetHardLimitsAtY(at.Y, out leftLimit, out rightLimit));
         Assert.InRange(at.X, leftLimit, rightLimit);
         Assert.Equal(1, guard.Rescues);
-        Assert.Equal(1, rig.Count(RescueLine));
+        Assert.Equal(1, rig.Logs.Count(RescueLine));
     }
 
     [Fact]
@@ -61,10 +60,10 @@ public sealed class TunnelGuardTests
         Assert.True(at.X + PlayerFactory.Radius > right - 0.05f, "the swimmer never pressed the wall: " + at + ", wall x:" + right);
 
         // Far above the layers built so far there is no wall to be outside of.
-        rig.Release();
+        rig.ReleasePointer();
         p.Transform.Position = new Vector3(40f, tunnel.currentChunkStartingY + 50f, 0f);
         rig.Frames(2);
         Assert.Equal(0, p.GetComponent<SwimmerTunnelGuard>()!.Rescues);
-        Assert.Equal(0, rig.Count(RescueLine));
+        Assert.Equal(0, rig.Logs.Count(RescueLine));
     }
 }

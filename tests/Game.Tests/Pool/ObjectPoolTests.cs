@@ -3,10 +3,12 @@ using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Pool;
 
 /// <summary>The pool on the real headless loop at 60 frames a second: 0.3 s is frame 18, each further item 6 frames later.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class ObjectPoolTests : IDisposable
 {
     private const string NotPoolable = "ObjectPool:GetPooledObjectByTag(), you are looking for object not poolable, tag:";
@@ -14,8 +16,13 @@ public sealed class ObjectPoolTests : IDisposable
     private static readonly Quaternion Turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
 
     private readonly LogCapture log = new();
+    private readonly List<GameRig> rigs = [];
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        rigs.ForEach(r => r.Dispose());
+        log.Dispose();
+    }
 
     [Fact]
     public void Filling_WaitsForTheDelay_ThenMakesOneItemPerTenthOfASecond_InactiveUnderTheirParents()
@@ -257,18 +264,20 @@ public sealed class ObjectPoolTests : IDisposable
     private static ObjectPool.ObjectPoolItem Item(string template, int amount, bool expand, Transform? parent = null) =>
         new() { ObjectToPool = template, AmountToPool = amount, ShouldExpand = expand, parentTrans = parent };
 
-    private static (GameHost Host, ObjectPool Pool) StartFilled(params ObjectPool.ObjectPoolItem[] items)
+    private (GameHost Host, ObjectPool Pool) StartFilled(params ObjectPool.ObjectPoolItem[] items)
     {
         (GameHost host, ObjectPool pool) = Start(p => p.ItemsToPool.AddRange(items));
         host.RunFrames(20 + (6 * items.Length));
         return (host, pool);
     }
 
-    private static (GameHost Host, ObjectPool Pool) Start(Action<ObjectPool> configure) => Start(_ => { }, configure);
+    private (GameHost Host, ObjectPool Pool) Start(Action<ObjectPool> configure) => Start(_ => { }, configure);
 
-    private static (GameHost Host, ObjectPool Pool) Start(Action<Scene> before, Action<ObjectPool> configure)
+    private (GameHost Host, ObjectPool Pool) Start(Action<Scene> before, Action<ObjectPool> configure)
     {
-        var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true });
+        var rig = new GameRig(new RigOptions { GameScenes = false, InMemorySettings = true });
+        rigs.Add(rig);
+        GameHost host = rig.Host;
         Register(host, "Bacteria", "Bacteria");
         Register(host, "Bonus", "Bonus");
         Register(host, "OtherBonus", "Bonus");

@@ -1,6 +1,7 @@
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Scenes;
 
@@ -15,28 +16,32 @@ public sealed class SceneFlowTests
     [Fact]
     public void Loading_holds_the_built_gameplay_scene_at_0_9_until_the_opening_ends()
     {
-        using GameTestHost game = GameTestHost.WithStored(("PLAY_TIMES", 1));
+        using SessionRig game = SessionRig.WithStored(("PLAY_TIMES", 1));
         game.Host.Start(LevelManager.TimelineSceneName);
         LevelManager levels = game.Levels;
         SceneObject managers = levels.SceneObject;
 
-        // background load: built within a few frames, then held
-        Assert.True(game.RunUntil(() => levels.IsSceneLoadHeld, 30));
-        Assert.Equal(0.9f, levels.SceneLoadProgress);
-        game.Frames(OpeningFrames / 2);
-        Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
-        Assert.Equal(0.9f, levels.SceneLoadProgress);
+        game.Step("background load: built within a few frames, then held", () =>
+        {
+            Assert.True(game.RunUntil(() => levels.IsSceneLoadHeld, 30));
+            Assert.Equal(0.9f, levels.SceneLoadProgress);
+            game.Frames(OpeningFrames / 2);
+            Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
+            Assert.Equal(0.9f, levels.SceneLoadProgress);
+        });
 
-        // the opening ends: GamePlay takes over with the same managers, once
-        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames));
-        game.Frames(2);
-        Assert.Equal(1f, levels.SceneLoadProgress);
-        Assert.Same(levels, game.Levels);
-        Assert.True(managers.IsPersistent);
-        Assert.Equal(1, CountManagerObjects(game));
-        Assert.Same(managers.GetComponent<DontDestroyOnLoad>(), game.Host.Game().DontDestroyOnLoad);
-        Assert.NotNull(game.Game);
-        Assert.NotNull(game.Bus);
+        game.Step("the opening ends: GamePlay takes over with the same managers, once", () =>
+        {
+            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames));
+            game.Frames(2);
+            Assert.Equal(1f, levels.SceneLoadProgress);
+            Assert.Same(levels, game.Levels);
+            Assert.True(managers.IsPersistent);
+            Assert.Equal(1, CountManagerObjects(game));
+            Assert.Same(managers.GetComponent<DontDestroyOnLoad>(), game.Host.Game().DontDestroyOnLoad);
+            Assert.NotNull(game.Game);
+            Assert.NotNull(game.Bus);
+        });
     }
 
     [Theory]
@@ -46,7 +51,7 @@ public sealed class SceneFlowTests
     [InlineData("Space")]
     public void Skipping_the_opening_once_the_gameplay_scene_is_loaded_activates_it_early(string how)
     {
-        using GameTestHost game = GameTestHost.WithStored(("PLAY_TIMES", 1));
+        using SessionRig game = SessionRig.WithStored(("PLAY_TIMES", 1));
         game.Host.Start(LevelManager.TimelineSceneName);
         Assert.True(game.RunUntil(() => game.Levels.IsSceneLoadHeld, 30));
         game.Frames(10);
@@ -68,40 +73,44 @@ public sealed class SceneFlowTests
     [Fact]
     public void Loading_gameplay_or_the_opening_again_keeps_one_set_of_managers()
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.TimelineSceneName);
         LevelManager levels = game.Levels;
         Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + 30));
 
-        // reload gameplay
-        levels.LoadGameplayScene();
-        game.Frames(2);
-        Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
-        Assert.Same(levels, game.Levels);
-        Assert.Equal(1, CountManagerObjects(game));
+        game.Step("reload gameplay", () =>
+        {
+            levels.LoadGameplayScene();
+            game.Frames(2);
+            Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
+            Assert.Same(levels, game.Levels);
+            Assert.Equal(1, CountManagerObjects(game));
+        });
 
-        // the opening again: its copy of the managers destroys itself, the first ones load on
-        game.Host.Scenes.LoadScene(LevelManager.TimelineSceneName);
-        game.Frames(2);
-        Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
-        Assert.Same(levels, game.Levels);
-        Assert.Equal(1, CountManagerObjects(game));
-        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + 30));
-        Assert.Same(levels, game.Levels);
-        Assert.Equal(1, CountManagerObjects(game));
+        game.Step("the opening again: its copy of the managers destroys itself, the first ones load on", () =>
+        {
+            game.Host.Scenes.LoadScene(LevelManager.TimelineSceneName);
+            game.Frames(2);
+            Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
+            Assert.Same(levels, game.Levels);
+            Assert.Equal(1, CountManagerObjects(game));
+            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + 30));
+            Assert.Same(levels, game.Levels);
+            Assert.Equal(1, CountManagerObjects(game));
+        });
     }
 
     [Fact]
     public void The_tutorial_scene_has_its_bus_and_clock_and_Esc_goes_back_to_gameplay()
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Frames(1);
         game.Levels.LoadTutorialScene();
         game.Frames(1);
         Assert.Equal(SceneProperty.Tutorial, game.Levels.CurrentScene);
         Assert.Same(game.Host.Scene, game.Bus.SceneObject.Scene);
-        Assert.Same(game.Host.Scene, game.Host.Game().TimerManager!.SceneObject.Scene);
+        Assert.Same(game.Host.Scene, game.Timer.SceneObject.Scene);
 
         game.Tap(Key.Escape);
         game.Frames(1);
@@ -112,56 +121,38 @@ public sealed class SceneFlowTests
     [Fact]
     public void With_the_start_menu_a_press_starts_the_run_and_Enter_on_the_game_over_panel_plays_again_once_released()
     {
-        using var game = new GameTestHost();
+        using var game = new GameRig();
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Seconds(3f);
         Assert.False(game.Host.Game().Status.GameStarted);
 
-        // start run: the start menu is dismissed first, then the run starts
-        game.Tap(Key.Space);
-        Assert.False(game.Host.Game().Status.GameStarted);
-        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 90));
+        game.Step("start run: the start menu is dismissed first, then the run starts", () =>
+        {
+            game.Tap(Key.Space);
+            Assert.False(game.Services.Status.GameStarted);
+            Assert.True(game.RunUntil(() => game.Services.Status.GameStarted, 90));
+        });
 
-        // game over, then play again from the panel: Enter held through the reload is not a press in the new scene
-        GameManager first = game.Game;
-        first.EndGame();
-        game.Seconds(GameManager.GameOverPanelDelay + 0.1f);
-        game.Hold(Key.Enter, 10);
-        Assert.NotSame(first, game.Game);
-        Assert.False(game.Host.Game().Status.GameEnded);
-        game.Seconds(1.5f);
-        Assert.False(game.Host.Game().Status.GameStarted);
-        game.Tap(Key.Enter);
-        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 90));
+        game.Step("game over, then play again from the panel: Enter held through the reload is no press in the new scene", () =>
+        {
+            GameManager first = game.Game;
+            first.EndGame();
+            game.Seconds(GameManager.GameOverPanelDelay + 0.1f);
+            game.Hold(Key.Enter, 10);
+            Assert.NotSame(first, game.Game);
+            Assert.False(game.Services.Status.GameEnded);
+            game.Seconds(1.5f);
+            Assert.False(game.Services.Status.GameStarted);
+        });
+
+        game.Step("a fresh press plays again", () =>
+        {
+            game.Tap(Key.Enter);
+            Assert.True(game.RunUntil(() => game.Services.Status.GameStarted, 90));
+        });
     }
 
-    [Fact]
-    public void Steady_play_allocates_nothing_per_frame_and_a_changed_score_does()
-    {
-        using var game = new GameTestHost(debugBuild: true);
-        game.Host.Start(LevelManager.GameplaySceneName);
-        game.Frames(1);
-        game.Click();
-        game.Hold(Key.Up, 30);
-        game.Seconds(1f);
-        Assert.True(game.RunUntil(() => game.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
-
-        // within one clock second and with no new height, nothing on screen changes
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(30);
-        long steady = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        // positive control: a height past the ready number strings builds the score text
-        before = GC.GetAllocatedBytesForCurrentThread();
-        game.Game.OnPlayerYChanged(game.Game.CurrentScore + 9000, game.Game.CurrentScore);
-        game.Frames(1);
-        long changed = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, steady);
-        Assert.True(changed > 0);
-    }
-
-    private static int CountManagerObjects(GameTestHost game)
+    private static int CountManagerObjects(GameRig game)
     {
         Scene scene = game.Host.Scene;
         int count = 0;

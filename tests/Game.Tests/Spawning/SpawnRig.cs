@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Scene;
-using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Spawning;
 
@@ -9,35 +8,32 @@ namespace Tallowick.Quillmarsh.Tests.Spawning;
 /// A gameplay-like scene on the seeded headless loop: bus, session manager on the coded difficulty tables, a
 /// probe unit spawner and a probe group spawner on one object, optionally the real tunnel and a pool.
 /// </summary>
-internal sealed class SpawnRig : IDisposable
+internal sealed class SpawnRig : GameRig
 {
     public const string SceneName = "SpawnTest";
     public const string UnitTemplate = "Bacteria";
     public const string GroupTemplate = "Flock";
 
-    private readonly TempDirectory dir = new();
-
     public SpawnRig(bool tunnel = false, bool pool = false, Action<SpawnRig>? configure = null)
+        : base(new RigOptions { Seed = 7, GameScenes = false })
     {
-        Host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, Seed = 7, DataDirectory = dir.Path });
-        PlayerPrefsManager.Bind(Host.Settings);
         Host.Templates.Register(UnitTemplate, scene => Tagged(scene, UnitTemplate));
         Host.Templates.Register(GroupTemplate, scene => Tagged(scene, GroupTemplate));
         Host.Scenes.Register(SceneName, scene =>
         {
             PersistentManagers.Create(scene);
-            Bus = scene.CreateObject("MessageManager").AddComponent<MessageManager>();
+            MessageManager bus = scene.CreateObject("MessageManager").AddComponent<MessageManager>();
             // No per-frame budget: a test's burst of heights is delivered in one frame.
-            Bus.maxQueueProcessingTime = 0f;
+            bus.maxQueueProcessingTime = 0f;
             scene.CreateObject("TimerManager").AddComponent<TimerManager>();
             DifficultyTableSet tables = DifficultyTables.Asset.Load();
-            Game = scene.CreateObject("GameManager").AddComponent<GameManager>();
-            (Game.yToDMap, Game.hToDMap, Game.settings) = (tables.Height, tables.Health, SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1000f });
-            Game.finalPlayerStopper = scene.CreateObject(GamePlayScene.FinalPlayerStopperName);
+            GameManager game = scene.CreateObject("GameManager").AddComponent<GameManager>();
+            (game.yToDMap, game.hToDMap, game.settings) = (tables.Height, tables.Health, SessionSettings.Asset.Load() with { FirstArrowDelaySeconds = 1000f });
+            game.finalPlayerStopper = scene.CreateObject(GamePlayScene.FinalPlayerStopperName);
             if (tunnel)
             {
-                Player = scene.CreateObject("Player");
-                Player.Tag = EndlessVagina.PlayerTag;
+                Follower = scene.CreateObject("Player");
+                Follower.Tag = EndlessVagina.PlayerTag;
                 Tunnel = TunnelBuilder.Build(scene);
             }
 
@@ -54,23 +50,17 @@ internal sealed class SpawnRig : IDisposable
             (Group.spawnerPrefab, Group.parentTrans, Group.spawnerData) = (GroupTemplate, Units, Table(0f, 1, 1, 18f));
             configure?.Invoke(this);
         });
-        Host.Start(SceneName);
-        Host.RunFrames(2);
+        Start(SceneName, frames: 2);
         if (Tunnel is not null)
         {
-            Tunnel.StartFollowing(Player!.Transform);
+            Tunnel.StartFollowing(Follower!.Transform);
         }
     }
 
-    public GameHost Host { get; }
-
-    public MessageManager Bus { get; private set; } = null!;
-
-    public GameManager Game { get; private set; } = null!;
-
     public EndlessVagina? Tunnel { get; private set; }
 
-    public SceneObject? Player { get; private set; }
+    /// <summary>The stand-in for the swimmer the tunnel follows; only with the tunnel.</summary>
+    public SceneObject? Follower { get; private set; }
 
     public ObjectPool? Pool { get; private set; }
 
@@ -100,19 +90,13 @@ internal sealed class SpawnRig : IDisposable
             Bus.QueueMessage(new PlayerYChangedMessage(prev, curr));
         }
 
-        Host.RunFrames(1);
+        Frames(1);
     }
 
     public void Send(BaseMessage message)
     {
         Bus.QueueMessage(message);
-        Host.RunFrames(1);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        dir.Dispose();
+        Frames(1);
     }
 
     private static SceneObject Tagged(Scene scene, string tag)

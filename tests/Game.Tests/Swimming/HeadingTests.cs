@@ -125,7 +125,7 @@ public sealed class HeadingTests
 
         rig.Frame(SwimRig.OneStep);
 
-        string line = Assert.Single(rig.Infos, l => l.StartsWith("SpermMovementController:ApplyTorque(), vel dir:", StringComparison.Ordinal));
+        string line = Assert.Single(rig.Logs.Infos, l => l.StartsWith("SpermMovementController:ApplyTorque(), vel dir:", StringComparison.Ordinal));
         Assert.Contains(", transform up:", line, StringComparison.Ordinal);
         Assert.Contains(", torque dir:", line, StringComparison.Ordinal);
         Assert.Contains(">theta:0.56", line, StringComparison.Ordinal);

@@ -150,7 +150,7 @@ public sealed class KinematicTests
 
         rig.Swimmer.InitAsKinematic(target);
 
-        Assert.Contains("SpermMovementController:InitAsKinematic(), target position:" + new Vector3(1.5f, 100f, 0f), rig.Infos);
+        Assert.Contains("SpermMovementController:InitAsKinematic(), target position:" + new Vector3(1.5f, 100f, 0f), rig.Logs.Infos);
     }
 
     [Fact]

@@ -1,30 +1,23 @@
-using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Swimming;
 
 /// <summary>
 /// One swimmer on the headless host, with a body of mass 1 and no drag, and a stroker that makes requests
 /// from a frame update the way owners do. Frame lengths are chosen per frame: 0 runs no fixed step,
-/// 0.02 one, 0.0401 two.
+/// 0.02 one, 0.0401 two. The log lines are kept.
 /// </summary>
-internal sealed class SwimRig : IDisposable
+internal sealed class SwimRig : GameRig
 {
     public const float NoStep = 0f;
     public const float OneStep = 0.02f;
     public const float TwoSteps = 0.0401f;
 
-    private readonly HeadlessPlatform platform = new();
-    private readonly List<string> infos = [];
-
     public SwimRig(Action<Scene, SwimRig>? build = null)
+        : base(new RigOptions { GameScenes = false, InMemorySettings = true, CaptureLog = true })
     {
-        Log.EchoToStdErr = false;
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
-        Host = new GameHost(platform, new HostOptions { RethrowExceptions = true });
         Host.Scenes.Register("T", scene =>
         {
             Object = scene.CreateObject("swimmer");
@@ -37,8 +30,6 @@ internal sealed class SwimRig : IDisposable
         Host.Start("T");
     }
 
-    public GameHost Host { get; }
-
     public SceneObject Object { get; private set; } = null!;
 
     public Rigidbody Body { get; private set; } = null!;
@@ -47,16 +38,8 @@ internal sealed class SwimRig : IDisposable
 
     public StrokerBehaviour Stroker { get; private set; } = null!;
 
-    public IReadOnlyList<string> Infos => infos;
-
-    /// <summary>Runs one frame lasting <paramref name="seconds"/>.</summary>
-    public void Frame(float seconds)
-    {
-        platform.FrameDelta = seconds;
-        Host.RunFrame();
-    }
-
-    public void Frames(int count, float seconds = 1f / 60f)
+    /// <summary>Runs <paramref name="count"/> frames, each lasting <paramref name="seconds"/> (1/60 s unless given, whatever ran before).</summary>
+    public void Frames(int count, float seconds = FrameSeconds)
     {
         for (int i = 0; i < count; i++)
         {
@@ -69,20 +52,6 @@ internal sealed class SwimRig : IDisposable
     {
         Stroker.Next = request;
         Frame(seconds);
-    }
-
-    public void Dispose()
-    {
-        Log.LineWritten -= OnLine;
-        Host.Dispose();
-    }
-
-    private void OnLine(LogLevel level, string line)
-    {
-        if (level == LogLevel.Info)
-        {
-            infos.Add(line);
-        }
     }
 
     /// <summary>Makes the queued request from its frame update, once.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tallowick.Engine.Physics;
 using static Tallowick.Quillmarsh.EndlessVagina.ChunkType;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Tunnel;
 
 /// <summary>Covers in front of the walls, and steady climbing without allocation.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class CoverAndAllocationTests
 {
     [Fact]
@@ -40,9 +42,9 @@ public sealed class CoverAndAllocationTests
     public void ClimbingWithinALayerAgainstTheWall_AllocatesNothingPerFrame_WhilePlacingALayerDoes()
     {
         using var rig = new TunnelRig();
-        Rigidbody presser = rig.Player.AddComponent<Rigidbody>();
+        Rigidbody presser = rig.Follower.AddComponent<Rigidbody>();
         presser.IsKinematic = true;
-        rig.Player.AddComponent<SphereCollider>().Radius = 0.4f;
+        rig.Follower.AddComponent<SphereCollider>().Radius = 0.4f;
         rig.UntilSoft();
         float y = 0f;
         void Climb(int frames)
@@ -51,7 +53,7 @@ public sealed class CoverAndAllocationTests
             {
                 y += 0.1f;
                 rig.Tunnel.GetAvailableSpaceAtY(y, out float left, out _);
-                rig.Player.Transform.Position = new Vector3(left + 0.2f, y, 0f);
+                rig.Follower.Transform.Position = new Vector3(left + 0.2f, y, 0f);
                 rig.Frames(1);
             }
         }
@@ -62,7 +64,7 @@ public sealed class CoverAndAllocationTests
         long climbing = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // The control: crossing the generation trigger places a layer, which must show up.
-        rig.Player.Transform.Position = new Vector3(0f, 60f, 0f);
+        rig.Follower.Transform.Position = new Vector3(0f, 60f, 0f);
         before = GC.GetAllocatedBytesForCurrentThread();
         rig.Frames(3);
         long placing = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -70,7 +70,7 @@ public sealed class SeamEscapeTests
         rig.Frames(1);
         rig.PressAt(at.X + (5f * dir.X), at.Y + (5f * dir.Y));
         rig.Frames(1);
-        rig.Release();
+        rig.ReleasePointer();
         Assert.True(p.Attacking, "no dash");
 
         float fastest = 0f;

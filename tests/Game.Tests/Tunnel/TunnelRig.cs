@@ -1,47 +1,38 @@
 using System.Numerics;
-using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
-using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Tunnel;
 
 /// <summary>
 /// The tunnel as the GamePlay scene builds it, on the headless host (whose generator drains deterministically),
-/// with a plain object tagged as the player whose height a test sets. The starting layers exist once it returns.
+/// with a plain object tagged as the player whose height a test sets, and the log lines kept. The starting layers
+/// exist once it returns.
 /// </summary>
-internal sealed class TunnelRig : IDisposable
+internal sealed class TunnelRig : GameRig
 {
     public const string SceneName = "TunnelTest";
 
     public TunnelRig(int storedSeed = 0, Action<EndlessVagina>? configure = null)
+        : base(new RigOptions { GameScenes = false, InMemorySettings = true, CaptureLog = true })
     {
-        Log.EchoToStdErr = false;
-        Log.Enabled = true;
-        Logs = new LogCapture();
-        Host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true });
-        PlayerPrefsManager.Bind(Host.Settings);
         Host.Settings.SetInt(PlayerPrefsManager.SEED, storedSeed);
         Host.Scenes.Register(SceneName, scene =>
         {
-            Player = scene.CreateObject("Player");
-            Player.Tag = EndlessVagina.PlayerTag;
+            Follower = scene.CreateObject("Player");
+            Follower.Tag = EndlessVagina.PlayerTag;
             Tunnel = TunnelBuilder.Build(scene, activate: false);
             configure?.Invoke(Tunnel);
             Tunnel.SceneObject.SetActive(true);
         });
-        Host.Start(SceneName);
-        Frames(2);
-        Tunnel.StartFollowing(Player.Transform);
+        Start(SceneName, frames: 2);
+        Tunnel.StartFollowing(Follower.Transform);
     }
-
-    public GameHost Host { get; }
-
-    public LogCapture Logs { get; }
 
     public EndlessVagina Tunnel { get; private set; } = null!;
 
-    public SceneObject Player { get; private set; } = null!;
+    /// <summary>The stand-in for the swimmer: tagged as the player, followed by the tunnel.</summary>
+    public SceneObject Follower { get; private set; } = null!;
 
     public VaginaGenerator Generator => Tunnel.Generator!;
 
@@ -49,12 +40,10 @@ internal sealed class TunnelRig : IDisposable
 
     public float H => Tunnel.ChunkHeight;
 
-    public void Frames(int n) => Host.RunFrames(n);
-
     /// <summary>Puts the player at height <paramref name="y"/> and runs one frame, so the tunnel sees the jump at once.</summary>
     public void JumpTo(float y)
     {
-        Player.Transform.Position = new Vector3(0f, y, 0f);
+        Follower.Transform.Position = new Vector3(0f, y, 0f);
         Frames(1);
     }
 
@@ -71,13 +60,6 @@ internal sealed class TunnelRig : IDisposable
         }
 
         Assert.True(AllSoft(), "soft walls not set up");
-    }
-
-    public void Dispose()
-    {
-        Logs.Dispose();
-        Log.Enabled = false;
-        Host.Dispose();
     }
 
     private bool AllSoft() => Tunnel.vaginaChunkList.TrueForAll(c => c.Softener is null || c.Softener.CanSoften);

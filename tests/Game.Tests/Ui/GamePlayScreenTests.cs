@@ -1,7 +1,7 @@
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Quillmarsh.Tests.Core;
 using Tallowick.Quillmarsh.Tests.Game;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Ui;
 
@@ -12,7 +12,7 @@ namespace Tallowick.Quillmarsh.Tests.Ui;
 /// </summary>
 public sealed class GamePlayScreenTests : IDisposable
 {
-    private readonly GameTestHost game = new();
+    private readonly GameRig game = new();
 
     private GamePlayUIController Screen => game.Host.Game().GamePlayUIController ?? throw new InvalidOperationException("no screen");
 
@@ -40,7 +40,7 @@ public sealed class GamePlayScreenTests : IDisposable
 
         // the dismissal animation runs, then the run starts and the in-play display comes up
         Assert.True(game.RunUntil(() => Status.GameStarted, 60));
-        float took = (game.Host.Clock.FrameCount - pressed) * GameTestHost.FrameSeconds;
+        float took = (game.Host.Clock.FrameCount - pressed) * GameRig.FrameSeconds;
         Assert.InRange(took, GamePlayUIController.StartDismissDelay + GamePlayUiMotions.DismissSeconds - 0.05f, 1.05f);
         game.Frames(1);
         Assert.Null(game.Host.Scene.Find("Start menu"));
@@ -309,38 +309,6 @@ public sealed class GamePlayScreenTests : IDisposable
         health.OnMaxPropertyChanged(UpgradeType.Health, health.minProperty.propertyValue);
         Assert.Equal(health.minProperty.frameWidth, health.frameTrans!.SizeDelta.X);
         Assert.True(float.IsFinite(health.fillTrans!.SizeDelta.X));
-    }
-
-    [Fact]
-    public void Steady_play_with_the_display_animating_allocates_nothing_per_frame_and_a_new_score_does()
-    {
-        StartFromMenu();
-        GamePlayUIController ui = Screen;
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
-        {
-            ui.HealthHudPump();
-            ui.PopupUpgradeIcon(UpgradeType.Speed);
-            game.Frames(5);
-            Assert.True(game.RunUntil(() => game.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(30);
-            long steady = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            // positive control: a new score builds its text (past the runtime's cache of small number strings)
-            before = GC.GetAllocatedBytesForCurrentThread();
-            ui.SetScoreText(game.Game.CurrentScore + 54321);
-            game.Frames(1);
-            long changed = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            Assert.Equal(0, steady);
-            Assert.True(changed > 0);
-        }
-        finally
-        {
-            Log.Enabled = logWas;
-        }
     }
 
     private void OpenScene()

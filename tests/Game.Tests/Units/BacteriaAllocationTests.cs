@@ -1,27 +1,26 @@
 using System.Numerics;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Units;
 
+[Collection(SerialCollection.Name)]
 public sealed class BacteriaAllocationTests
 {
     [Fact]
     public void AHundredBacteriaAroundTheSwimmer_AllocateNothingPerFrame_WhileTheyWanderChaseAndBite()
     {
         using var rig = new UnitRig();
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
-        try
+        using (rig.Quiet())
         {
-            rig.Players.StartRun();
-            rig.Players.Seconds(1.5f);
+            rig.StartRun();
+            rig.Seconds(1.5f);
             List<BacteriaController> units = Surround(rig, 100);
             // Warm-up: the physics' contact tables grow while the crowd first bumps together, then stay.
-            rig.Players.Frames(1200);
+            rig.Frames(1200);
 
             // Inside one second of the run clock, so the display's once-a-second time text stays out.
-            Assert.True(rig.Players.RunUntil(() => rig.Players.Host.Game().TimerManager!.TimeElapsed % 1f is > 0.05f and < 0.15f, 120));
+            Assert.True(rig.RunUntil(() => rig.Timer.TimeElapsed % 1f is > 0.05f and < 0.15f, 120));
             bool[] seen = new bool[5];
             long before = GC.GetAllocatedBytesForCurrentThread();
             Vector3 home = rig.Player.Transform.Position;
@@ -30,7 +29,7 @@ public sealed class BacteriaAllocationTests
                 // Held in place: a shove to a new height would report it, which is a message by design.
                 rig.Player.Transform.Position = home;
                 rig.Player.Movement!.StopVelocity();
-                rig.Players.Frames(1);
+                rig.Frames(1);
                 foreach (BacteriaController b in units)
                 {
                     seen[(int)b.CurrentState] = true;
@@ -40,11 +39,7 @@ public sealed class BacteriaAllocationTests
             long steady = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(0, steady);
             Assert.True(seen[(int)BacteriaController.FSMState.ATTACK] && seen[(int)BacteriaController.FSMState.CHASE], "some bite and some chase");
-            Assert.True(rig.Players.Host.Game().Status.GameStarted);
-        }
-        finally
-        {
-            Log.Enabled = logWas;
+            Assert.True(rig.Host.Game().Status.GameStarted);
         }
     }
 
@@ -55,7 +50,7 @@ public sealed class BacteriaAllocationTests
     internal static List<BacteriaController> Surround(UnitRig rig, int count)
     {
         ObjectPool pool = rig.Scene.Find("Spawners")!.GetComponent<ObjectPool>()!;
-        EndlessVagina tunnel = rig.Players.Host.Game().EndlessVagina!;
+        EndlessVagina tunnel = rig.Host.Game().EndlessVagina!;
         Vector3 centre = rig.Player.Transform.Position;
         var units = new List<BacteriaController>(count);
         for (int i = 0; i < count; i++)

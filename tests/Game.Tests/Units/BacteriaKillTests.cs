@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Units;
 
@@ -18,7 +19,7 @@ public sealed class BacteriaKillTests
     {
         using var rig = new UnitRig();
         SimpleSpawner spawner = AddSpawner(rig, pool: false);
-        rig.Players.Levels.Eggs = big ? 90 : -10;
+        rig.Levels.Eggs = big ? 90 : -10;
         BacteriaController b = rig.Make(new Vector3(3f, 0f, 0f));
         rig.FramesAt(b, 3f, 0f);
         Assert.Equal(big, b.IsBig);
@@ -50,7 +51,7 @@ public sealed class BacteriaKillTests
         AddSpawner(rig, pool: true);
         BacteriaController first = rig.Make(new Vector3(9f, 0f, 0f));
         BacteriaController second = rig.Make(new Vector3(-9f, 0f, 0f));
-        rig.Players.Frames(1);
+        rig.Frames(1);
         int score = rig.Game.CurrentScore;
 
         // The spawner's pool has no blood or bonus lists: both spawns miss.
@@ -58,8 +59,8 @@ public sealed class BacteriaKillTests
         Assert.Contains(log.Lines, l => l.Line.Contains("not poolable, tag:" + BonusController.PoolTag, StringComparison.Ordinal));
         Assert.False(first.SceneObject.ActiveSelf);
 
-        rig.Players.Host.Game().SimpleSpawner!.SceneObject.Destroy();
-        rig.Players.Frames(1);
+        rig.Host.Game().SimpleSpawner!.SceneObject.Destroy();
+        rig.Frames(1);
         second.KillUnit(Vector3.Zero);
         Assert.False(second.SceneObject.ActiveSelf);
         Assert.Equal(score + 10, rig.Game.CurrentScore);
@@ -69,14 +70,12 @@ public sealed class BacteriaKillTests
     [Fact]
     public void InASceneWithoutSessionManager_TheUnitChasesWithDbAsZero_AndAKillOnlyRecyclesIt()
     {
-        using var dir = new TempDirectory();
-        using var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, Seed = 3, DataDirectory = dir.Path });
-        PlayerPrefsManager.Bind(host.Settings);
+        using var rig = new GameRig(new RigOptions { Seed = 3, GameScenes = false });
+        GameHost host = rig.Host;
         BacteriaFactory.Register(host, BacteriaTables.Asset.Load().Units!);
         BacteriaController? b = null;
         host.Scenes.Register("Bare", scene => b = host.Templates.Instantiate(scene, BacteriaFactory.TemplateName, Vector3.Zero, Quaternion.Identity)!.GetComponent<BacteriaController>());
-        host.Start("Bare");
-        host.RunFrames(3);
+        rig.Start("Bare", frames: 3);
 
         // Without a session manager the unit does not act, and a kill still ends in the pool.
         Assert.Equal(BacteriaController.FSMState.IDLE, b!.CurrentState);
@@ -87,7 +86,7 @@ public sealed class BacteriaKillTests
 
     private static SimpleSpawner AddSpawner(UnitRig rig, bool pool)
     {
-        GameHost host = rig.Players.Host;
+        GameHost host = rig.Host;
         host.Templates.Register(Blood, scene => scene.CreateObject(Blood));
         host.Templates.Register(Bonus, scene =>
         {
@@ -104,7 +103,7 @@ public sealed class BacteriaKillTests
 
         SimpleSpawner spawner = obj.AddComponent<SimpleSpawner>();
         (spawner.blood1Prefab, spawner.bonusPrefab) = (Blood, Bonus);
-        rig.Players.Frames(1);
+        rig.Frames(1);
         return spawner;
     }
 

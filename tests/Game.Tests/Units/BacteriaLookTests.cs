@@ -10,7 +10,7 @@ public sealed class BacteriaLookTests
     public void Biting_OpensTheMouthWithTheCounter_SnapsItShutOnEachBite_AndSpits()
     {
         using var rig = new UnitRig();
-        rig.Players.StartRun();
+        rig.StartRun();
         BacteriaController b = rig.Make(new Vector3(1f, 0f, 0f));
         BacteriaVisual look = b.SceneObject.GetComponentInChildren<BacteriaVisual>()!;
         rig.FramesAt(b, 1f, 0f, 2);
@@ -35,7 +35,7 @@ public sealed class BacteriaLookTests
     public void ABigUnit_TakesTheDarkerColours_AndACalmOneEasesBackFromAnger()
     {
         using var rig = new UnitRig();
-        rig.Players.Levels.Eggs = 90;
+        rig.Levels.Eggs = 90;
         BacteriaController b = rig.Make(new Vector3(4f, 0f, 0f));
         BacteriaVisual look = b.SceneObject.GetComponentInChildren<BacteriaVisual>()!;
         Color before = look.bodyMaterial!.Color;

@@ -20,14 +20,14 @@ public sealed class BacteriaSpawnerTests
         }
 
         spawner.bactsRuntimeData = new BactsRuntimeData { bactsRuntimeData = sets, defaultBactsRuntimeData = sets[0] };
-        rig.Players.StartRun();
-        rig.Players.Seconds(1.5f);
+        rig.StartRun();
+        rig.Seconds(1.5f);
         int level = rig.Game.DifficultyLevel;
 
-        rig.Players.Bus().QueueMessage(new PlayerYChangedMessage(0, 5));
-        rig.Players.Frames(3);
-        rig.Players.Bus().QueueMessage(new PlayerYChangedMessage(5, 9));
-        rig.Players.Frames(3);
+        rig.Bus.QueueMessage(new PlayerYChangedMessage(0, 5));
+        rig.Frames(3);
+        rig.Bus.QueueMessage(new PlayerYChangedMessage(5, 9));
+        rig.Frames(3);
 
         string[] names = ["Bacteria_5_0", "Bacteria_5_1", "Bacteria_9_2", "Bacteria_9_3"];
         for (int id = 0; id < names.Length; id++)
@@ -52,7 +52,7 @@ public sealed class BacteriaSpawnerTests
         ObjectPool pool = spawners.GetComponent<ObjectPool>()!;
         SpawnerCoordinator coordinator = spawners.GetComponent<SpawnerCoordinator>()!;
         BacteriaSpawner spawner = spawners.GetComponent<BacteriaSpawner>()!;
-        rig.Players.Seconds(0.5f);
+        rig.Seconds(0.5f);
 
         Assert.Same(spawner, coordinator.SpawnerOf(LevelSpawnerData.UnitType.Bacteria));
         Assert.Null(coordinator.SpawnerOf(LevelSpawnerData.UnitType.Miner));
@@ -72,10 +72,10 @@ public sealed class BacteriaSpawnerTests
         using var rig = new UnitRig();
         BacteriaSpawner spawner = rig.Scene.Find("Spawners")!.GetComponent<BacteriaSpawner>()!;
         (spawner.spawnerData, spawner.bactsRuntimeData) = (SpawnRig.Table(1f, 1, 1, 18f), null);
-        rig.Players.StartRun();
-        rig.Players.Seconds(1.5f);
-        rig.Players.Bus().QueueMessage(new PlayerYChangedMessage(0, 3));
-        rig.Players.Frames(3);
+        rig.StartRun();
+        rig.Seconds(1.5f);
+        rig.Bus.QueueMessage(new PlayerYChangedMessage(0, 3));
+        rig.Frames(3);
 
         BacteriaController b = rig.Scene.Find("Bacteria_3_0")!.GetComponent<BacteriaController>()!;
         var template = new BacteriaController();

@@ -43,7 +43,7 @@ public sealed class BacteriaStateTests
     public void Bites_ComeOnTheSixthFrameOfAnAttack_ThenEveryEleventh()
     {
         using var rig = new UnitRig();
-        rig.Players.StartRun();
+        rig.StartRun();
         BacteriaController b = rig.Make(new Vector3(1f, 0f, 0f));
         b.damage = 2;
         var bites = new List<PlayerBittenEvent>();
@@ -89,7 +89,7 @@ public sealed class BacteriaStateTests
 
         rig.Game.StartGame();
         rig.Player.PlayerTriggerDeadline();
-        Assert.True(rig.Players.Host.Game().Status.GameEnded);
+        Assert.True(rig.Host.Game().Status.GameEnded);
 
         // After the run's end the attack holds still again.
         rig.FramesAt(b, 1f, 0f, 15);
@@ -98,7 +98,7 @@ public sealed class BacteriaStateTests
         Assert.Equal(counter, b.CurrentCounterToDamage);
 
         // A dead swimmer in a running game (the flags as a run sets them): the counter runs, nothing is bitten.
-        GameStatus status = rig.Players.Host.Game().Status;
+        GameStatus status = rig.Host.Game().Status;
         (status.GameStarted, status.GameEnded) = (true, false);
         int health = rig.Player.CurrentHealth;
         var seen = new HashSet<int>();
@@ -120,7 +120,7 @@ public sealed class BacteriaStateTests
     {
         using var rig = new UnitRig();
         // thresh = Db + 2 × eggs + 10: 1 + 180 + 10 ≥ 100 always wins, 1 - 20 + 10 ≤ 0 never does.
-        rig.Players.Levels.Eggs = eggs;
+        rig.Levels.Eggs = eggs;
         for (int n = 0; n < 12; n++)
         {
             BacteriaController b = rig.Make(new Vector3(10f + n, 0f, 0f));
@@ -148,7 +148,7 @@ public sealed class BacteriaStateTests
     public void RecycledFromOutsideWhileBiting_LeavesTheAttackOnReEnable_AndStartsCalm()
     {
         using var rig = new UnitRig();
-        rig.Players.Levels.Eggs = 90;
+        rig.Levels.Eggs = 90;
         BacteriaController b = rig.Make(new Vector3(1f, 0f, 0f));
         rig.FramesAt(b, 1f, 0f, 6);
         Assert.Equal(BacteriaController.FSMState.ATTACK, b.CurrentState);

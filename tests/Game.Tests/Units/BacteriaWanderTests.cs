@@ -37,10 +37,10 @@ public sealed class BacteriaWanderTests
     {
         using var rig = new UnitRig();
         BacteriaController b = rig.Make(new Vector3(8f, 0f, 0f));
-        rig.Players.Frames(1);
+        rig.Frames(1);
         Vector3 start = b.Transform.Position;
         float offset = b.Offset;
-        rig.Players.Frames(b.counterToMove * 4);
+        rig.Frames(b.counterToMove * 4);
         Assert.Equal(BacteriaController.FSMState.IDLE, b.CurrentState);
         Assert.Equal(offset + 4f, b.Offset, 3);
         Assert.True(Vector3.Distance(start, b.Transform.Position) > 0.05f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Units;
 
@@ -14,25 +15,25 @@ public sealed class UnitBaseTests
         using var rig = new UnitRig();
         ProbeUnit unit = Add(rig);
 
-        rig.Players.Frames(3);
+        rig.Frames(3);
         Assert.Equal([ProbeUnit.FSMState.FIRST, ProbeUnit.FSMState.FIRST, ProbeUnit.FSMState.FIRST], unit.Ticks);
 
         unit.Ticks.Clear();
         unit.Change(ProbeUnit.FSMState.SECOND);
-        rig.Players.Frames(2);
+        rig.Frames(2);
         Assert.Equal([ProbeUnit.FSMState.SECOND, ProbeUnit.FSMState.SECOND], unit.Ticks);
 
         unit.Ticks.Clear();
         unit.Change(ProbeUnit.FSMState.QUIET);
-        rig.Players.Frames(2);
+        rig.Frames(2);
         Assert.Empty(unit.Ticks);
 
         // A tick that changes the state ends that frame's dispatch: the new state's tick runs from the next frame.
         unit.Change(ProbeUnit.FSMState.FIRST);
         unit.firstTickChangesTo = ProbeUnit.FSMState.SECOND;
-        rig.Players.Frames(1);
+        rig.Frames(1);
         Assert.Equal([ProbeUnit.FSMState.FIRST], unit.Ticks);
-        rig.Players.Frames(1);
+        rig.Frames(1);
         Assert.Equal([ProbeUnit.FSMState.FIRST, ProbeUnit.FSMState.SECOND], unit.Ticks);
     }
 
@@ -41,26 +42,24 @@ public sealed class UnitBaseTests
     {
         using var rig = new UnitRig();
         ProbeUnit unit = Add(rig);
-        rig.Players.Frames(1);
+        rig.Frames(1);
 
         rig.Game.PauseGame();
-        rig.Players.Frames(5);
+        rig.Frames(5);
         Assert.Single(unit.Ticks);
 
         rig.Game.UnPauseGame();
-        rig.Players.Frames(2);
+        rig.Frames(2);
         Assert.Equal(3, unit.Ticks.Count);
     }
 
     [Fact]
     public void InASceneWithoutSessionManager_NoTickRuns()
     {
-        using var dir = new TempDirectory();
-        using var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, Seed = 3, DataDirectory = dir.Path });
+        using var rig = new GameRig(new RigOptions { Seed = 3, GameScenes = false });
         ProbeUnit? unit = null;
-        host.Scenes.Register("Bare", scene => unit = scene.CreateObject("Probe").AddComponent<ProbeUnit>());
-        host.Start("Bare");
-        host.RunFrames(5);
+        rig.Host.Scenes.Register("Bare", scene => unit = scene.CreateObject("Probe").AddComponent<ProbeUnit>());
+        rig.Start("Bare", frames: 5);
 
         Assert.Empty(unit!.Ticks);
     }
@@ -73,10 +72,10 @@ public sealed class UnitBaseTests
     {
         using var rig = new UnitRig();
         // The shared pool fills its effects from 0.3 s on.
-        rig.Players.Seconds(2f);
+        rig.Seconds(2f);
         ProbeUnit unit = Add(rig);
         (unit.points, unit.blood, unit.bonus) = (points, blood, bonus);
-        rig.Players.Frames(1);
+        rig.Frames(1);
         int score = rig.Game.CurrentScore;
         var told = new List<UnitKilledEvent>();
         rig.Scene.Host.Game().Events.Subscribe((in UnitKilledEvent e) => told.Add(e));
@@ -108,7 +107,7 @@ public sealed class UnitBaseTests
     {
         using var rig = new UnitRig();
         const string BrokenBlood = "BrokenBlood";
-        rig.Players.Host.Templates.Register(BrokenBlood, _ => throw new InvalidOperationException("blood"));
+        rig.Host.Templates.Register(BrokenBlood, _ => throw new InvalidOperationException("blood"));
         SimpleSpawner spawner = rig.Scene.CreateObject("Shared spawner").AddComponent<SimpleSpawner>();
         spawner.blood3Prefab = bloodFails ? BrokenBlood : string.Empty;
         ProbeUnit unit = Add(rig);
@@ -117,7 +116,7 @@ public sealed class UnitBaseTests
             unit.SubscribeExitState(ProbeUnit.FSMState.FIRST, _ => throw new InvalidOperationException("exit"));
         }
 
-        rig.Players.Frames(1);
+        rig.Frames(1);
         int score = rig.Game.CurrentScore;
 
         Assert.Throws<InvalidOperationException>(() => unit.KillUnit(Vector3.Zero));

@@ -5,25 +5,17 @@ using Tallowick.Quillmarsh.Tests.Player;
 namespace Tallowick.Quillmarsh.Tests.Units;
 
 /// <summary>
-/// The real "GamePlay" scene on the headless host (through <see cref="PlayerRig"/>) with bacteria made from the
-/// registered template and held at chosen offsets from the swimmer, so each test sets distances exactly.
+/// The real "GamePlay" scene of a <see cref="PlayerRig"/> with bacteria made from the registered template and held at
+/// chosen offsets from the swimmer, so each test sets distances exactly.
 /// </summary>
-internal sealed class UnitRig : IDisposable
+internal sealed class UnitRig : PlayerRig
 {
-    public UnitRig() => Players = new PlayerRig();
-
-    public PlayerRig Players { get; }
-
-    public PlayerSpermController Player => Players.Player;
-
-    public GameManager Game => Players.Game;
-
-    public Scene Scene => Players.Host.Scenes.ActiveScene!;
+    public Scene Scene => Host.Scenes.ActiveScene!;
 
     /// <summary>A new bacterium from the template at the swimmer plus <paramref name="offset"/>.</summary>
     public BacteriaController Make(Vector3 offset)
     {
-        SceneObject obj = Players.Host.Templates.Instantiate(Scene, BacteriaFactory.TemplateName, Player.Transform.Position + offset, Quaternion.Identity)!;
+        SceneObject obj = Host.Templates.Instantiate(Scene, BacteriaFactory.TemplateName, Player.Transform.Position + offset, Quaternion.Identity)!;
         return obj.GetComponent<BacteriaController>()!;
     }
 
@@ -41,9 +33,7 @@ internal sealed class UnitRig : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Hold(bact, Player, dx, dy);
-            Players.Frames(1);
+            Frames(1);
         }
     }
-
-    public void Dispose() => Players.Dispose();
 }

@@ -1,9 +1,11 @@
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Rendering;
 using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Walls;
 
+[Collection(SerialCollection.Name)]
 public sealed class WallsInSceneTests : IDisposable
 {
     private readonly LogCapture log = new();
@@ -13,8 +15,8 @@ public sealed class WallsInSceneTests : IDisposable
     [Fact]
     public void Tunnel_WearsTheSharedMaterials_AndItsCoversFollowTheCoverChanges()
     {
-        using var dir = new TempDirectory();
-        using var host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, DataDirectory = dir.Path });
+        using var rig = new GameRig(new RigOptions { GameScenes = false });
+        GameHost host = rig.Host;
         EndlessVagina? tunnel = null;
         host.Scenes.Register("Dressed", scene =>
         {
@@ -24,8 +26,7 @@ public sealed class WallsInSceneTests : IDisposable
             tunnel.usingCover = true;
             tunnel.SceneObject.SetActive(true);
         });
-        host.Start("Dressed");
-        host.RunFrames(3);
+        rig.Start("Dressed", frames: 3);
         MaterialManager materials = host.Game().MaterialManager!;
 
         Assert.NotEmpty(tunnel!.vaginaChunkList);
@@ -39,7 +40,7 @@ public sealed class WallsInSceneTests : IDisposable
 
         // A level rise recolours every chunk at once through the shared material.
         materials.OnDbChanged(1, 5);
-        host.RunFrames(150);
+        rig.Frames(150);
         Assert.Equal(materials.colorData.GetDataByD(5).innerChunkColor, tunnel.vaginaChunkList[1].MR!.Material!.Color);
         Assert.All(tunnel.vaginaCoverList, c => Assert.Same(materials.currentCoverMat, c.MR!.Material));
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Scene;
-using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Walls;
 
@@ -9,16 +8,13 @@ namespace Tallowick.Quillmarsh.Tests.Walls;
 /// A scene with the bus, the wall materials and the backdrop on the real headless loop, and an object the backdrop
 /// follows in place of the swimmer. Tables come from the shipped asset unless a test brings its own.
 /// </summary>
-internal sealed class WallsRig : IDisposable
+internal sealed class WallsRig : GameRig
 {
     public const string SceneName = "WallsTest";
-    public const float FrameSeconds = 1f / 60f;
-
-    private readonly TempDirectory dir = new();
 
     public WallsRig(WallColorTableSet? tables = null)
+        : base(new RigOptions { GameScenes = false })
     {
-        Host = new GameHost(new HeadlessPlatform(), new HostOptions { RethrowExceptions = true, DataDirectory = dir.Path });
         Host.Scenes.Register(SceneName, scene =>
         {
             scene.CreateObject("MessageManager").AddComponent<MessageManager>();
@@ -36,11 +32,8 @@ internal sealed class WallsRig : IDisposable
 
             Follower = scene.CreateObject("Swimmer").Transform;
         });
-        Host.Start(SceneName);
-        Frames(2);
+        Start(SceneName, frames: 2);
     }
-
-    public GameHost Host { get; }
 
     public Transform Follower { get; private set; } = null!;
 
@@ -48,22 +41,10 @@ internal sealed class WallsRig : IDisposable
 
     public EndlessPlane Planes => Host.Scene.FindComponent<EndlessPlane>() ?? throw new InvalidOperationException("no backdrop");
 
-    public MessageManager Bus => Host.Game().MessageManager ?? throw new InvalidOperationException("no bus");
-
-    public void Frames(int n) => Host.RunFrames(n);
-
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds));
-
     /// <summary>Puts the followed object at height <paramref name="y"/> and runs one frame.</summary>
     public void MoveTo(float y)
     {
         Follower.Position = new Vector3(0f, y, 0f);
         Frames(1);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        dir.Dispose();
     }
 }

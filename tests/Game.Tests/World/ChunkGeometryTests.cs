@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
+using Tallowick.Quillmarsh.Tests.Core;
 
 namespace Tallowick.Quillmarsh.Tests.World;
 
@@ -223,33 +223,18 @@ public sealed class ChunkGeometryTests
     [Fact]
     public void UnusableInput_IsLoggedAndGivesNoChunk()
     {
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
-
-        Log.EchoToStdErr = false;
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
-        try
+        string[] errors;
+        using (var log = new LogCapture())
         {
             VaginaGenerator g = Generator(length: 1);
             Assert.Null(g.GenerateNoiseData(0f).baseNoiseMap);
             g.length = 100;
             Assert.Null(g.GenerateVaginaMeshes(NoiseData.Create(60)));
             Assert.Null(g.GenerateVaginaMeshes(default));
-        }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-            Log.Enabled = false;
+            errors = log.Errors;
         }
 
-        Assert.Equal(3, errors.Count);
+        Assert.Equal(3, errors.Length);
         Assert.StartsWith("VaginaGenerator:GenerateNoiseData(), cannot generate noise. offset:0, err:", errors[0]);
         Assert.All(errors.Skip(1), e => Assert.StartsWith("VaginaGenerator:GenerateVaginaMeshes(), cannot build meshes. err:noise rows are missing or shorter", e));
     }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tallowick.Engine.Rendering;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.World;
 
+[Collection(SerialCollection.Name)]
 public sealed class NoiseGeneratorTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tallowick.Engine.Rendering;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.World;
 
 /// <summary>Requests that run on the thread pool and come back through the end-of-frame drain.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class ThreadedGenerationTests
 {
     [Theory]
@@ -23,7 +25,7 @@ public sealed class ThreadedGenerationTests
             noise = n;
             g.RequestVaginaData(n, d => chunk = d);
         });
-        rig.RunUntil(() => chunk is not null);
+        rig.RunUntilDone(() => chunk is not null);
 
         NoiseData expectedNoise = g.GenerateNoiseData(103.35f);
         VaginaData expected = g.GenerateVaginaMeshes(expectedNoise)!;
@@ -31,7 +33,7 @@ public sealed class ThreadedGenerationTests
         Assert.Equal(expectedNoise.rightNoiseMap, noise.Value.rightNoiseMap);
         AssertSameMeshes(expected, chunk!);
         Assert.Equal(0, g.PendingRequestCount);
-        Assert.Empty(rig.Errors);
+        Assert.Empty(rig.Logs.Errors);
     }
 
     [Fact]
@@ -44,15 +46,15 @@ public sealed class ThreadedGenerationTests
 
         // The first request is much slower than the rest, so arrival order differs from request order.
         g.length = VaginaGenerator.MaxLength;
-        g.RequestNoiseData(0f, n => delivered.Add((n.baseNoiseMap[0], rig.Frame)));
+        g.RequestNoiseData(0f, n => delivered.Add((n.baseNoiseMap[0], rig.FrameCount)));
         g.length = 100;
         float[] offsets = [10f, 20f, 30f, 40f, 50f];
         foreach (float o in offsets)
         {
-            g.RequestNoiseData(o, n => delivered.Add((n.baseNoiseMap[0], rig.Frame)));
+            g.RequestNoiseData(o, n => delivered.Add((n.baseNoiseMap[0], rig.FrameCount)));
         }
 
-        long requestFrame = rig.Frame;
+        long requestFrame = rig.FrameCount;
         rig.Host.RunFrames(1);
 
         float[] expected = [g.GenerateNoiseData(0f).baseNoiseMap[0], .. offsets.Select(o => g.GenerateNoiseData(o).baseNoiseMap[0])];
@@ -72,8 +74,8 @@ public sealed class ThreadedGenerationTests
             int id = layer;
             g.RequestNoiseData(4.35f + (99f * layer), n =>
             {
-                events.Add("noise " + id + " @" + rig.Frame);
-                g.RequestVaginaData(n, _ => events.Add("mesh " + id + " @" + rig.Frame));
+                events.Add("noise " + id + " @" + rig.FrameCount);
+                g.RequestVaginaData(n, _ => events.Add("mesh " + id + " @" + rig.FrameCount));
             });
         }
 
@@ -91,7 +93,7 @@ public sealed class ThreadedGenerationTests
         bool built = false;
         NoiseData tooShort = NoiseData.Create(60);
 
-        g.RequestVaginaData(tooShort, _ => built = true, f => failures.Add((f, rig.Frame)));
+        g.RequestVaginaData(tooShort, _ => built = true, f => failures.Add((f, rig.FrameCount)));
         rig.Host.RunFrames(4);
 
         Assert.False(built);
@@ -106,8 +108,8 @@ public sealed class ThreadedGenerationTests
                 "VaginaGenerator:DrainResults(), generation failed, requesting again. kind:Mesh, attempt:2 of 3",
                 "VaginaGenerator:DrainResults(), generation failed, requesting again. kind:Mesh, attempt:3 of 3",
             ],
-            rig.Warnings);
-        string[] errors = rig.Errors;
+            rig.Logs.Warnings);
+        string[] errors = rig.Logs.Errors;
         Assert.Equal(4, errors.Length);
         Assert.All(errors[..3], e => Assert.StartsWith("VaginaGenerator:VaginaDataThread(), mesh generation failed. attempt:", e));
         Assert.StartsWith("VaginaGenerator:DrainResults(), generation failed on every attempt, the layer is not built. kind:Mesh, attempts:3, err:ArgumentException", errors[3]);
@@ -135,8 +137,8 @@ public sealed class ThreadedGenerationTests
         Assert.Equal(GenerationRequestKind.Noise, failure!.Value.Kind);
         Assert.Equal(250.5f, failure.Value.NoiseOffset);
         Assert.Equal(1, failure.Value.Attempts);
-        Assert.Empty(rig.Warnings);
-        Assert.StartsWith("VaginaGenerator:NoiseDataThread(), noise generation failed. offset:250.5, attempt:1, err:ArgumentOutOfRangeException", rig.Errors[0]);
+        Assert.Empty(rig.Logs.Warnings);
+        Assert.StartsWith("VaginaGenerator:NoiseDataThread(), noise generation failed. offset:250.5, attempt:1, err:ArgumentOutOfRangeException", rig.Logs.Errors[0]);
     }
 
     [Fact]
@@ -151,7 +153,7 @@ public sealed class ThreadedGenerationTests
         rig.Host.RunFrames(1);
 
         Assert.Equal([g.GenerateNoiseData(2f).baseNoiseMap[0]], got);
-        Assert.StartsWith("VaginaGenerator:DrainResults(), result callback failed. err:System.InvalidOperationException: tunnel fault", Assert.Single(rig.Errors));
+        Assert.StartsWith("VaginaGenerator:DrainResults(), result callback failed. err:System.InvalidOperationException: tunnel fault", Assert.Single(rig.Logs.Errors));
     }
 
     [Fact]
