@@ -1,4 +1,4 @@
-using Tallowick.Engine.Hosting;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Core;
 
@@ -8,7 +8,8 @@ public sealed class RentedMessageTests
     [Fact]
     public void Queued_rented_messages_keep_their_own_values_and_are_reused_only_after_delivery()
     {
-        (GameHost host, MessageManager bus) = StartBus();
+        using GameRig rig = StartBus();
+        MessageManager bus = rig.Bus;
         var seen = new List<(PlayerYChangedMessage Message, int Prev, int Curr)>();
         bus.AttachListener<PlayerYChangedMessage>(m =>
         {
@@ -23,7 +24,7 @@ public sealed class RentedMessageTests
             bus.QueueMessage(bus.Rent<PlayerYChangedMessage>().Set(i, i + 1));
         }
 
-        host.RunFrames(1);
+        rig.Frames(1);
         Assert.Equal([(0, 1), (1, 2), (2, 3)], seen.Select(s => (s.Prev, s.Curr)));
         Assert.Equal(3, seen.Select(s => s.Message).Distinct().Count());
 
@@ -38,7 +39,8 @@ public sealed class RentedMessageTests
     [Fact]
     public void A_refused_rented_message_goes_back_at_once_and_one_made_with_new_is_never_reused()
     {
-        (GameHost host, MessageManager bus) = StartBus();
+        using GameRig rig = StartBus();
+        MessageManager bus = rig.Bus;
         PlayerYChangedMessage refused = bus.Rent<PlayerYChangedMessage>().Set(1, 2);
         Assert.False(bus.QueueMessage(refused));
         Assert.Same(refused, bus.Rent<PlayerYChangedMessage>());
@@ -51,18 +53,18 @@ public sealed class RentedMessageTests
         });
         var own = new PlayerYChangedMessage(4, 5);
         bus.QueueMessage(own);
-        host.RunFrames(1);
+        rig.Frames(1);
         PlayerYChangedMessage next = bus.Rent<PlayerYChangedMessage>().Set(7, 8);
 
         Assert.NotSame(own, next);
         Assert.Equal((4, 5), (kept[0].prevY, kept[0].currY));
     }
 
-    private static (GameHost Host, MessageManager Bus) StartBus()
+    private static GameRig StartBus()
     {
-        var host = new GameHost(new HeadlessPlatform { FrameDelta = 1f / 60f }, new HostOptions { RethrowExceptions = true });
-        host.Scenes.Register("T", scene => scene.CreateObject("bus").AddComponent<MessageManager>());
-        host.Start("T");
-        return (host, host.Game().MessageManager!);
+        var rig = new GameRig(new RigOptions { GameScenes = false });
+        rig.Host.Scenes.Register("T", scene => scene.CreateObject("bus").AddComponent<MessageManager>());
+        rig.Host.Start("T");
+        return rig;
     }
 }
