@@ -57,6 +57,12 @@ public sealed class RunRecorder
 
     public MsHistogram Drain { get; } = new();
 
+    /// <summary>Each drain's own work on the main thread: its time less what it spent waiting for the workers.</summary>
+    public MsHistogram DrainDelivery { get; } = new();
+
+    /// <summary>What each drain spent waiting for the workers; only the deterministic headless drain waits.</summary>
+    public MsHistogram DrainWait { get; } = new();
+
     public int PeakLiveObjects { get; private set; }
 
     /// <summary>The main thread's frame work of every frame since the first run began: the report's frame times.</summary>
@@ -184,6 +190,8 @@ public sealed class RunRecorder
             ChunkLatencyP50 = ChunkLatency.Percentile(50),
             ChunkLatencyP99 = ChunkLatency.Percentile(99),
             DrainP99 = Drain.Percentile(99),
+            DrainDeliveryP99 = DrainDelivery.Percentile(99),
+            DrainWaitP99 = DrainWait.Percentile(99),
             LiveObjects = PeakLiveObjects,
         };
     }
@@ -249,7 +257,10 @@ public sealed class RunRecorder
         first = Math.Max(drainsSeen, timings.DrainCount - GenerationTimings.Capacity);
         for (long i = first; i < timings.DrainCount; i++)
         {
-            Drain.Add(timings.DrainMs(i));
+            double ms = timings.DrainMs(i), wait = timings.DrainWaitMs(i);
+            Drain.Add(ms);
+            DrainDelivery.Add(Math.Max(0, ms - wait));
+            DrainWait.Add(wait);
         }
 
         drainsSeen = timings.DrainCount;

@@ -68,6 +68,12 @@ public sealed class RunReport
 
     public double DrainP99 { get; init; }
 
+    /// <summary>p99 of the drains' delivery work on the main thread, without their waiting for the workers.</summary>
+    public double DrainDeliveryP99 { get; init; }
+
+    /// <summary>p99 of the time the drains spent waiting for the workers (0 in a window run, which never waits).</summary>
+    public double DrainWaitP99 { get; init; }
+
     public int LiveObjects { get; init; }
 
     public float MaxHeight => Runs.Count == 0 ? 0f : Runs.Max(r => r.MaxHeight);
@@ -137,6 +143,8 @@ public sealed class RunReport
             w.WriteEndObject();
             w.WriteStartObject("drainMs");
             w.WriteNumber("p99", Round(DrainP99));
+            w.WriteNumber("deliveryP99", Round(DrainDeliveryP99));
+            w.WriteNumber("waitP99", Round(DrainWaitP99));
             w.WriteEndObject();
             w.WriteNumber("liveObjects", LiveObjects);
             w.WriteNumber("runCount", Runs.Count);
@@ -169,7 +177,7 @@ public sealed class RunReport
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         string drawn = Windowed ? string.Create(c, $", drawn fps {DrawnFps:0.0} frame ms p50 {DrawnFrameP50:0.00} p99 {DrawnFrameP99:0.00} max {DrawnFrameMax:0.00}") : string.Empty;
-        return string.Create(c, $"report: seed {Seed}, frames {Frames}, runs {Runs.Count}, end {CauseName(EndCause)}, max height {MaxHeight:0.0}, score {Score}, difficulty {MaxDifficulty}, kills {Kills}, health lost {HealthLost}, startup {StartupMs:0} ms, frame ms p50 {FrameP50:0.00} p99 {FrameP99:0.00} max {FrameMax:0.00} before play {FrameBeforePlayMax:0.00}{drawn}, alloc {AllocBytesPerFrame:0} B/frame, gc {Gen0}/{Gen1}/{Gen2}, chunk ms p50 {ChunkLatencyP50:0.00} p99 {ChunkLatencyP99:0.00}, drain ms p99 {DrainP99:0.00}, objects {LiveObjects}");
+        return string.Create(c, $"report: seed {Seed}, frames {Frames}, runs {Runs.Count}, end {CauseName(EndCause)}, max height {MaxHeight:0.0}, score {Score}, difficulty {MaxDifficulty}, kills {Kills}, health lost {HealthLost}, startup {StartupMs:0} ms, frame ms p50 {FrameP50:0.00} p99 {FrameP99:0.00} max {FrameMax:0.00} before play {FrameBeforePlayMax:0.00}{drawn}, alloc {AllocBytesPerFrame:0} B/frame, gc {Gen0}/{Gen1}/{Gen2}, chunk ms p50 {ChunkLatencyP50:0.00} p99 {ChunkLatencyP99:0.00}, drain ms p99 {DrainP99:0.00} delivery {DrainDeliveryP99:0.00} wait {DrainWaitP99:0.00}, objects {LiveObjects}");
     }
 
     private static double Round(double v) => double.IsFinite(v) && v > float.MinValue ? Math.Round(v, 3) : 0;

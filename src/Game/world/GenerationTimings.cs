@@ -2,7 +2,9 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// Timings of the tunnel's generation, kept for whoever measures a run: how long a layer took from its request to
-/// being placed, and how long each main-thread drain that delivered or waited for results took. Rings of recent
+/// being placed, and for each main-thread drain that delivered or waited for results, how long it took in all and
+/// how much of that it spent waiting for the workers (only the deterministic drain of headless runs ever waits; the
+/// rest is the main thread's delivery work). Rings of recent
 /// samples with running counts, preallocated, so recording allocates nothing; a reader takes the samples it has not
 /// seen by count (a reader that falls more than <see cref="Capacity"/> behind loses the oldest).
 /// </summary>
@@ -12,6 +14,7 @@ public sealed class GenerationTimings
 
     private readonly double[] layerMs = new double[Capacity];
     private readonly double[] drainMs = new double[Capacity];
+    private readonly double[] drainWaitMs = new double[Capacity];
 
     /// <summary>Layers placed since the generator was made.</summary>
     public long LayerCount { get; private set; }
@@ -25,7 +28,15 @@ public sealed class GenerationTimings
     /// <summary>Time in ms of drain number <paramref name="index"/> (0-based, within the last <see cref="Capacity"/>).</summary>
     public double DrainMs(long index) => drainMs[index % Capacity];
 
+    /// <summary>The part of drain number <paramref name="index"/> spent waiting for the workers, in ms.</summary>
+    public double DrainWaitMs(long index) => drainWaitMs[index % Capacity];
+
     internal void AddLayer(double ms) => layerMs[LayerCount++ % Capacity] = ms;
 
-    internal void AddDrain(double ms) => drainMs[DrainCount++ % Capacity] = ms;
+    internal void AddDrain(double ms, double waitMs)
+    {
+        long i = DrainCount++ % Capacity;
+        drainMs[i] = ms;
+        drainWaitMs[i] = waitMs;
+    }
 }

@@ -75,6 +75,9 @@ public sealed class VaginaGenerator : Component
     private int pendingNoise;
     private int pendingMesh;
 
+    // Stopwatch ticks the current drain has spent waiting for the workers (deterministic drains only).
+    private long waitTicks;
+
     public VaginaGenerator() => drain = DrainResults;
 
     /// <summary>Drain in request order at a fixed point, waiting for the workers (see the class remarks); the headless platform switches it on.</summary>
@@ -508,6 +511,7 @@ public sealed class VaginaGenerator : Component
         }
 
         long startTicks = Stopwatch.GetTimestamp();
+        waitTicks = 0;
 
         // Taken before any callback runs, so requests made by this drain's callbacks wait for the next one.
         long lastDue = lastSequence;
@@ -546,7 +550,7 @@ public sealed class VaginaGenerator : Component
         }
 
         meshTaken.Clear();
-        Timings.AddDrain(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds);
+        Timings.AddDrain(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds, Stopwatch.GetElapsedTime(0, waitTicks).TotalMilliseconds);
     }
 
     /// <summary>Moves the results to deliver from <paramref name="queue"/> into <paramref name="taken"/>, holding the queue's lock only meanwhile.</summary>
@@ -557,7 +561,9 @@ public sealed class VaginaGenerator : Component
         {
             if (deterministic)
             {
+                long waitStart = Stopwatch.GetTimestamp();
                 WaitFor(queue, lastDue, due);
+                waitTicks += Stopwatch.GetTimestamp() - waitStart;
             }
 
             // The whole queue at once: counting up to a count that shrinks with each take would leave half for later frames.

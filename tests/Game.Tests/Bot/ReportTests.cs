@@ -44,7 +44,13 @@ public sealed class ReportTests
         Assert.True(r.GetProperty("gcCount").TryGetProperty("gen2", out _));
         Assert.True(r.GetProperty("chunkLatencyMs").GetProperty("p50").GetDouble() > 0, "layers were streamed and timed");
         Assert.True(r.GetProperty("chunkLatencyMs").GetProperty("p99").GetDouble() >= r.GetProperty("chunkLatencyMs").GetProperty("p50").GetDouble());
-        Assert.True(r.GetProperty("drainMs").GetProperty("p99").GetDouble() > 0);
+        JsonElement drain = r.GetProperty("drainMs");
+        Assert.True(drain.GetProperty("p99").GetDouble() > 0);
+
+        // The drain's own delivery work and its waiting for the workers are each no more than the whole drain.
+        double deliveryP99 = drain.GetProperty("deliveryP99").GetDouble(), waitP99 = drain.GetProperty("waitP99").GetDouble();
+        Assert.True(deliveryP99 > 0 && deliveryP99 <= drain.GetProperty("p99").GetDouble() + 0.01, "delivery p99 " + deliveryP99);
+        Assert.True(waitP99 >= 0 && waitP99 <= drain.GetProperty("p99").GetDouble() + 0.01, "wait p99 " + waitP99);
         Assert.True(r.GetProperty("liveObjects").GetInt32() > 100);
         JsonElement run = Assert.Single(r.GetProperty("runs").EnumerateArray());
         Assert.Equal("frames", run.GetProperty("endCause").GetString());
