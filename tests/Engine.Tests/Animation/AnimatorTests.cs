@@ -4,6 +4,7 @@ using Tallowick.Engine.Tests.Storage;
 
 namespace Tallowick.Engine.Tests.Animation;
 
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class AnimatorTests
 {
     private const float Frame = 1f / 60f;

@@ -4,6 +4,7 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Engine.Tests.Animation;
 
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class TimelinePlayerTests
 {
     /// <summary>A 2 s opening: the logo slides up, a panel shows at 1 s, markers at 0, 0.5 (a pop-up) and 1.5 (lasting).</summary>

@@ -5,6 +5,7 @@ using Tallowick.Engine.Scene;
 
 namespace Tallowick.Engine.Tests.Animation;
 
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class TweenTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Engine.Tests.Audio;
 
 /// <summary>Sources driven by the real frame loop on the headless host (60 frames a second).</summary>
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class AudioSourceTests
 {
     private static readonly AudioClip HalfSecond = Tone("half-second", 0.5f);

@@ -5,6 +5,7 @@ using Tallowick.Engine.Time;
 
 namespace Tallowick.Engine.Tests.Core;
 
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class AllocationTests
 {
     [Fact]

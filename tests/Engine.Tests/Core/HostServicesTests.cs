@@ -3,6 +3,7 @@ using Tallowick.Engine.Platform;
 
 namespace Tallowick.Engine.Tests.Core;
 
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class HostServicesTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Tallowick.Engine.Physics;
 namespace Tallowick.Engine.Tests.Physics;
 
 /// <summary>A collider leaving the simulation keeps its fixture and takes it back, so pooled objects make none anew.</summary>
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class KeptFixtureTests
 {
     [Fact]

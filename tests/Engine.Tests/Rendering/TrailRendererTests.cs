@@ -6,6 +6,7 @@ using Tallowick.Engine.Tests.Core;
 
 namespace Tallowick.Engine.Tests.Rendering;
 
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class TrailRendererTests
 {
     private const float Dt = 1f / 60f;

@@ -6,6 +6,7 @@ using Tallowick.Engine.Ui;
 
 namespace Tallowick.Engine.Tests.Ui;
 
+[Collection(Tallowick.Engine.Tests.Core.AloneCollection.Name)]
 public sealed class AllocationTests
 {
     [Fact]
