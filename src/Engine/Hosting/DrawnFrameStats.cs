@@ -9,15 +9,13 @@ namespace Tallowick.Engine.Hosting;
 /// </summary>
 public sealed class DrawnFrameStats
 {
-    private const double BinMs = 0.01;
-    private const int Bins = 20_000; // up to 200 ms at 0.01 ms resolution; slower frames land in the last bin
-    private readonly int[] histogram = new int[Bins];
+    private readonly MsHistogram histogram = new(200);
     private long firstStartTicks;
     private long lastEndTicks;
 
-    public long Frames { get; private set; }
+    public long Frames => histogram.Count;
 
-    public double MaxFrameMs { get; private set; }
+    public double MaxFrameMs => histogram.Max;
 
     public double LastFrameMs { get; private set; }
 
@@ -41,31 +39,10 @@ public sealed class DrawnFrameStats
 
         lastEndTicks = endTicks;
         double ms = Stopwatch.GetElapsedTime(startTicks, endTicks).TotalMilliseconds;
-        Frames++;
         LastFrameMs = ms;
-        MaxFrameMs = Math.Max(MaxFrameMs, ms);
-        histogram[Math.Clamp((int)(ms / BinMs), 0, Bins - 1)]++;
+        histogram.Add(ms);
     }
 
     /// <summary>The frame time in ms at percentile <paramref name="p"/> (0..100), to the histogram's resolution; 0 with no frames.</summary>
-    public double Percentile(double p)
-    {
-        if (Frames == 0)
-        {
-            return 0;
-        }
-
-        long rank = Math.Max(1, (long)Math.Ceiling(Math.Clamp(p, 0, 100) / 100.0 * Frames));
-        long seen = 0;
-        for (int i = 0; i < Bins; i++)
-        {
-            seen += histogram[i];
-            if (seen >= rank)
-            {
-                return Math.Min((i + 1) * BinMs, MaxFrameMs);
-            }
-        }
-
-        return MaxFrameMs;
-    }
+    public double Percentile(double p) => histogram.Percentile(p);
 }

@@ -7,18 +7,16 @@ namespace Tallowick.Engine.Hosting;
 /// </summary>
 public sealed class FrameStats
 {
-    private const float BinMs = 0.01f;
-    private const int Bins = 20_000; // up to 200 ms at 0.01 ms resolution; slower frames land in the last bin
-    private readonly int[] histogram = new int[Bins];
+    private readonly MsHistogram histogram = new(200);
     private readonly int warmupFrames;
 
     internal FrameStats(int warmupFrames) => this.warmupFrames = warmupFrames;
 
-    public long Frames { get; private set; }
+    public long Frames => histogram.Count;
 
     public double LastFrameMs { get; private set; }
 
-    public double MaxFrameMs { get; private set; }
+    public double MaxFrameMs => histogram.Max;
 
     public long LastFrameAllocatedBytes { get; private set; }
 
@@ -30,12 +28,9 @@ public sealed class FrameStats
 
     public void Record(double frameMs, long allocatedBytes)
     {
-        Frames++;
+        histogram.Add(frameMs);
         LastFrameMs = frameMs;
         LastFrameAllocatedBytes = allocatedBytes;
-        MaxFrameMs = Math.Max(MaxFrameMs, frameMs);
-        int bin = Math.Clamp((int)(frameMs / BinMs), 0, Bins - 1);
-        histogram[bin]++;
         if (Frames > warmupFrames)
         {
             SteadyFrames++;
@@ -44,25 +39,5 @@ public sealed class FrameStats
     }
 
     /// <summary>The frame time in ms at percentile <paramref name="p"/> (0..100), to the histogram's resolution.</summary>
-    public double Percentile(double p)
-    {
-        if (Frames == 0)
-        {
-            return 0;
-        }
-
-        long rank = (long)Math.Ceiling(Math.Clamp(p, 0, 100) / 100.0 * Frames);
-        rank = Math.Max(rank, 1);
-        long seen = 0;
-        for (int i = 0; i < Bins; i++)
-        {
-            seen += histogram[i];
-            if (seen >= rank)
-            {
-                return (i + 1) * BinMs;
-            }
-        }
-
-        return MaxFrameMs;
-    }
+    public double Percentile(double p) => histogram.Percentile(p);
 }

@@ -1,11 +1,16 @@
-namespace Tallowick.Quillmarsh.Bot;
+namespace Tallowick.Engine.Hosting;
 
-/// <summary>Durations in milliseconds binned at 0.01 ms up to 500 ms (longer ones land in the last bin), for percentiles without keeping samples. Adding allocates nothing.</summary>
+/// <summary>
+/// Durations in milliseconds binned at 0.01 ms up to a top (longer ones land in the last bin), for percentiles
+/// without keeping samples. Storage is made once; adding allocates nothing.
+/// </summary>
 public sealed class MsHistogram
 {
     private const double BinMs = 0.01;
-    private const int Bins = 50_000;
-    private readonly int[] bins = new int[Bins];
+    private readonly int[] bins;
+
+    /// <param name="topMs">The longest duration told apart; beyond it a duration counts as the top.</param>
+    public MsHistogram(double topMs = 500) => bins = new int[Math.Max(1, (int)(topMs / BinMs))];
 
     public long Count { get; private set; }
 
@@ -13,7 +18,7 @@ public sealed class MsHistogram
 
     public void Add(double ms)
     {
-        bins[Math.Clamp((int)(ms / BinMs), 0, Bins - 1)]++;
+        bins[Math.Clamp((int)(ms / BinMs), 0, bins.Length - 1)]++;
         Count++;
         Max = Math.Max(Max, ms);
     }
@@ -28,7 +33,7 @@ public sealed class MsHistogram
 
         long rank = Math.Max(1, (long)Math.Ceiling(Math.Clamp(p, 0, 100) / 100.0 * Count));
         long seen = 0;
-        for (int i = 0; i < Bins; i++)
+        for (int i = 0; i < bins.Length; i++)
         {
             seen += bins[i];
             if (seen >= rank)
