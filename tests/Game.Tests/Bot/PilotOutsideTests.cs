@@ -12,7 +12,7 @@ public sealed class PilotOutsideTests
     public void Outside_a_wall_it_steers_up_along_that_wall_and_dashes_at_nothing(float swimmerX, float wallX)
     {
         var pilot = new BotPilot(seed: 1);
-        BotView view = Corridor(new Vector2(swimmerX, 0f));
+        BotView view = PilotTests.Corridor(-3f, 5f, new Vector2(swimmerX, 0f));
 
         // A germ in easy reach, which a swimmer inside would dash at.
         view.AddSighting(new Sighting(new Vector2(swimmerX, 2f), SightingKind.Germ));
@@ -42,7 +42,7 @@ public sealed class PilotOutsideTests
     {
         // Within a row's step of the wall, as a swimmer pressed into a slanted wall is seen.
         var pilot = new BotPilot(seed: 1);
-        BotView view = Corridor(new Vector2(swimmerX, 0f));
+        BotView view = PilotTests.Corridor(-3f, 5f, new Vector2(swimmerX, 0f));
         view.AddSighting(new Sighting(new Vector2(swimmerX, 2f), SightingKind.Germ));
         bool dashed = false;
         for (long frame = 0; frame < 600; frame += 3)
@@ -56,29 +56,5 @@ public sealed class PilotOutsideTests
         }
 
         Assert.True(dashed, "inside the corridor the germ is fair game");
-    }
-
-    private static BotView Corridor(Vector2 swimmer)
-    {
-        var view = new BotView
-        {
-            Screen = BotScreen.Playing,
-            HasSwimmer = true,
-            Swimmer = swimmer,
-            Health = 100,
-            ViewLeft = -8.4f,
-            ViewRight = 8.4f,
-            ViewBottom = -15f,
-            ViewTop = 15f,
-            PixelsPerUnit = new Vector2(32f, -32f),
-            PictureAnchor = new Vector2(270f, 480f),
-            PictureSize = new Vector2(540f, 960f),
-        };
-        for (int y = -15; y <= 15; y++)
-        {
-            view.AddWallRow(y, -3f, 5f);
-        }
-
-        return view;
     }
 }

@@ -125,13 +125,14 @@ public sealed class PilotTests
         Assert.False(SightingTags.TryClassify("MainCamera", out _));
     }
 
-    private static BotView Corridor(float left, float right)
+    /// <summary>A playing view of a straight corridor between <paramref name="left"/> and <paramref name="right"/>, the swimmer at <paramref name="swimmer"/> (the origin by default).</summary>
+    internal static BotView Corridor(float left, float right, Vector2 swimmer = default)
     {
         var view = new BotView
         {
             Screen = BotScreen.Playing,
             HasSwimmer = true,
-            Swimmer = Vector2.Zero,
+            Swimmer = swimmer,
             Health = 100,
             ViewLeft = -8.4f,
             ViewRight = 8.4f,

@@ -29,7 +29,7 @@ public sealed class WindowAwayTests : IDisposable
     [InlineData(Away.Minimized)]
     public void A_run_in_play_pauses_on_the_panel_and_waits_there_for_the_player_after_the_window_is_back(Away away)
     {
-        StartFromMenu();
+        game.StartRunFromMenu();
         GamePlayUIController ui = Screen;
         game.Host.Settings.SetInt("UNSAVED_PROBE", 9);
         long drawn = game.Platform.RenderedFrames;
@@ -65,11 +65,11 @@ public sealed class WindowAwayTests : IDisposable
     {
         if (screen == "start menu")
         {
-            OpenScene();
+            game.OpenGamePlay();
         }
         else
         {
-            StartFromMenu();
+            game.StartRunFromMenu();
             game.Game.EndGame();
             game.Seconds(GameManager.GameOverPanelDelay + 0.2f);
         }
@@ -90,7 +90,7 @@ public sealed class WindowAwayTests : IDisposable
     [Fact]
     public void A_run_that_begins_while_the_window_is_away_begins_on_the_pause_panel()
     {
-        OpenScene();
+        game.OpenGamePlay();
         game.Click();
         Assert.True(Screen.StartPressed);
         SetAway(Away.FocusLost, true);
@@ -110,19 +110,5 @@ public sealed class WindowAwayTests : IDisposable
         {
             game.Platform.HasFocus = !isAway;
         }
-    }
-
-    private void OpenScene()
-    {
-        game.Host.Start(LevelManager.GameplaySceneName);
-        game.Frames(2);
-    }
-
-    private void StartFromMenu()
-    {
-        OpenScene();
-        game.Click();
-        Assert.True(game.RunUntil(() => Status.GameStarted, 90));
-        game.Frames(1);
     }
 }

@@ -120,6 +120,18 @@ internal class GameRig : IDisposable
         Frames(frames);
     }
 
+    /// <summary>Opens the gameplay scene on its start menu and runs two frames, so its panels are laid out.</summary>
+    public void OpenGamePlay() => Start(LevelManager.GameplaySceneName, 2);
+
+    /// <summary>Opens the gameplay scene, presses Play, and runs until the run has started and one frame more.</summary>
+    public void StartRunFromMenu()
+    {
+        OpenGamePlay();
+        Click();
+        Assert.True(RunUntil(() => Services.Status.GameStarted, 90), "the run started from the start menu");
+        Frames(1);
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++)

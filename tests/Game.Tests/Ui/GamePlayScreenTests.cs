@@ -25,7 +25,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void Start_dismisses_the_menu_half_a_second_later_and_the_run_starts_when_the_dismissal_ends()
     {
-        OpenScene();
+        game.OpenGamePlay();
         GamePlayUIController ui = Screen;
         Assert.True(ui.startPanel!.ActiveInHierarchy);
         Assert.False(ui.inGameButtonPanel!.ActiveSelf);
@@ -58,7 +58,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [InlineData("Start")]
     public void The_start_menu_starts_a_run_by_pointer_key_or_gamepad(string how)
     {
-        OpenScene();
+        game.OpenGamePlay();
         if (how == "click")
         {
             game.Click();
@@ -79,7 +79,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void Without_the_start_menu_the_panel_never_shows_and_the_run_starts_by_itself_with_the_display()
     {
-        OpenScene();
+        game.OpenGamePlay();
         game.Host.Game().StartMenuMode = StartMenuMode.WithoutStartMenu;
         game.Levels.LoadGameplayScene();
         game.Frames(2);
@@ -93,7 +93,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void The_game_over_panel_comes_two_seconds_after_death_with_the_score_and_its_button_reloads()
     {
-        StartFromMenu();
+        game.StartRunFromMenu();
         GamePlayUIController ui = Screen;
         GameManager first = game.Game;
         first.OnPlayerYChanged(42, 0);
@@ -134,7 +134,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void An_upgrade_icon_stays_three_seconds_and_each_call_hides_all_icons_three_seconds_after_it()
     {
-        StartFromMenu();
+        game.StartRunFromMenu();
         GamePlayUIController ui = Screen;
 
         ui.PopupUpgradeIcon(UpgradeType.Speed);
@@ -158,7 +158,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void Score_and_distance_follow_the_session()
     {
-        StartFromMenu();
+        game.StartRunFromMenu();
         GamePlayUIController ui = Screen;
         GameManager gm = game.Game;
         Assert.Equal(("0", "1800"), (ui.scoreText!.Value, ui.distanceText!.Value));
@@ -174,7 +174,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void Pause_continue_restart_and_exit_go_to_the_session_by_key_and_by_button()
     {
-        StartFromMenu();
+        game.StartRunFromMenu();
         GamePlayUIController ui = Screen;
 
         // Esc pauses: the pause panel replaces the display
@@ -222,7 +222,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void A_drop_to_the_danger_level_flashes_the_health_display_and_an_upgrade_pumps_it_then_shows_its_icon()
     {
-        StartFromMenu();
+        game.StartRunFromMenu();
         GamePlayUIController ui = Screen;
         PlayerSpermController player = Player;
 
@@ -250,7 +250,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void The_bars_show_the_players_fills_until_the_run_ends()
     {
-        StartFromMenu();
+        game.StartRunFromMenu();
         UI_HealthController health = Bar("Health bar");
         UI_HealthController shield = Bar("Shield bar");
         PlayerSpermController player = Player;
@@ -267,7 +267,7 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void A_bar_clamps_its_fill_and_widens_with_its_band_between_the_smallest_and_largest()
     {
-        OpenScene();
+        game.OpenGamePlay();
         UI_HealthController health = Bar("Health bar");
         UI_HealthController shield = Bar("Shield bar");
         using var log = new LogCapture();
@@ -303,26 +303,12 @@ public sealed class GamePlayScreenTests : IDisposable
     [Fact]
     public void A_band_table_with_one_size_keeps_the_smallest_widths_instead_of_dividing_by_zero()
     {
-        OpenScene();
+        game.OpenGamePlay();
         UI_HealthController health = Bar("Health bar");
         health.maxProperty = new PropertyWidth(health.minProperty.propertyValue, 984f, 972f);
         health.OnMaxPropertyChanged(UpgradeType.Health, health.minProperty.propertyValue);
         Assert.Equal(health.minProperty.frameWidth, health.frameTrans!.SizeDelta.X);
         Assert.True(float.IsFinite(health.fillTrans!.SizeDelta.X));
-    }
-
-    private void OpenScene()
-    {
-        game.Host.Start(LevelManager.GameplaySceneName);
-        game.Frames(2);
-    }
-
-    private void StartFromMenu()
-    {
-        OpenScene();
-        game.Click();
-        Assert.True(game.RunUntil(() => Status.GameStarted, 90));
-        game.Frames(1);
     }
 
     private UI_HealthController Bar(string name) =>
