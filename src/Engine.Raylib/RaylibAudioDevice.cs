@@ -43,7 +43,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         ownsDevice = true;
         try
         {
+            // Without a sound card both the system library and raylib would print to the player's terminal.
+            AlsaErrorRoute.Install();
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
             Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             ready = Rl.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
