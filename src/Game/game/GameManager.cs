@@ -344,6 +344,7 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
+        StartRoutine(PlayMusicLater());
         if (Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu)
         {
             RestartRoutine(ref startRoutine, StartAfterFadeIn());
@@ -444,6 +445,8 @@ public sealed class GameManager : Component
             {
                 onHighestDBEvent?.Invoke();
             }
+
+            Host.Game().AudioManager?.PlayLevelIndiSound();
         }
 
         int dummyStep = difficulty.DummyStepAt(currentY, previousY);
@@ -477,6 +480,7 @@ public sealed class GameManager : Component
     {
         arrow?.Init(centerTrans, topTrans, arrowRadius);
         RestartRoutine(ref displayArrowCoroutine, ShowArrowFor(Math.Max(1f, displayTime)));
+        Host.Game().AudioManager?.PlayArrowSound();
     }
 
     private IEnumerator<Wait> ShowArrowFor(float seconds)
@@ -487,6 +491,12 @@ public sealed class GameManager : Component
         arrowShown = false;
         arrow?.StopArrow();
         displayArrowCoroutine = default;
+    }
+
+    private IEnumerator<Wait> PlayMusicLater()
+    {
+        yield return Wait.Seconds(AudioManager.SceneMusicDelay);
+        Host.Game().AudioManager?.PlayMainMusic();
     }
 
     private IEnumerator<Wait> ShowFirstArrow()

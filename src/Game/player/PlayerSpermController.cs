@@ -178,6 +178,7 @@ public sealed partial class PlayerSpermController : Component
         {
             ChangeToState(FSMState.RAGE);
             Host.Game().SimpleSpawner?.SpawnRageExplodePS(Transform.Position);
+            Host.Game().AudioManager?.PlayRageExplodeSound();
         }
         else if (health > 0)
         {
@@ -226,6 +227,13 @@ public sealed partial class PlayerSpermController : Component
         }
 
         movement.Drag = SlowedDrag;
+
+        // A contact during a slow-down only extends it: its sound was heard at the first.
+        if (!ReturnNormalFunc.IsRunning)
+        {
+            Host.Game().AudioManager?.PlaySlowdownSound();
+        }
+
         RestartRoutine(ref ReturnNormalFunc, RecoverFromSlowdown(slowdownTime));
     }
 
@@ -434,6 +442,7 @@ public sealed partial class PlayerSpermController : Component
             movement.Drag = NormalDrag;
         }
 
+        Host.Game().AudioManager?.PlayAccelerationSound();
         ReturnNormalFunc = default;
     }
 
@@ -476,6 +485,7 @@ public sealed partial class PlayerSpermController : Component
 
         attackController?.AttackEnabled = true;
         lightShield?.SetActive(true);
+        Host.Game().AudioManager?.PlayPlayerRageSound();
     }
 
     private void OnExitRageState()
@@ -499,6 +509,7 @@ public sealed partial class PlayerSpermController : Component
 
     private void OnEnterDieState()
     {
+        Host.Game().AudioManager?.PlayPlayerDeathSound();
         Host.Game().GameManager?.EndGame();
         if (sphereCollider is not null)
         {

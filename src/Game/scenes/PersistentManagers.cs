@@ -19,8 +19,9 @@ internal static class PersistentManagers
         managers.AddComponent<DontDestroyOnLoad>();
         managers.AddComponent<LevelManager>();
         managers.AddComponent<LocalizationManager>();
+        managers.AddComponent<AudioManager>();
 
-        // The achievement tasks (TaskManager), audio (AudioManager), online services (SocialManager) and analytics
+        // The achievement tasks (TaskManager), online services (SocialManager) and analytics
         // (AnalyticsEventManager) managers join this object as they are built.
         return managers;
     }
