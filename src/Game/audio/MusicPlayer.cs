@@ -56,11 +56,17 @@ public sealed class MusicPlayer : Component
     /// <summary>The loop plays or waits out its start delay.</summary>
     public bool IsPlaying => layers.Length > 0 && layers[0].IsPlaying;
 
+    /// <summary>The loop waits out its start delay.</summary>
+    public bool IsDelayed => layers.Length > 0 && layers[0].IsDelayed;
+
     /// <summary>Seconds into the loop; 0 while stopped or delayed.</summary>
     public float Time => layers.Length > 0 ? layers[0].Time : 0f;
 
     /// <summary>How loud intensity <paramref name="intensity"/> is now, before the volume: 0..1.</summary>
     public float Weight(int intensity) => (uint)intensity < (uint)weights.Length ? weights[intensity] : 0f;
+
+    /// <summary>The volume intensity <paramref name="intensity"/> plays at now: volume, duck and weight together.</summary>
+    public float HeardVolume(int intensity) => (uint)intensity < (uint)applied.Length ? applied[intensity] : 0f;
 
     /// <summary>Takes the loops (one per intensity, calmest first); once, before the first play.</summary>
     public void Setup(IReadOnlyList<AudioClip> loops, float barLength, float crossfade)
