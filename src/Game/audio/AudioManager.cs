@@ -36,6 +36,7 @@ public sealed class AudioManager : Component
     // Its own sequence: picking a clip variant must never shift the game's draws.
     private Random random = null!;
     private Task<SoundBank>? pending;
+    private bool failed;
     private SoundBank? bank;
     private float musicVolume = 1f;
     private float soundVolume = 1f;
@@ -182,7 +183,6 @@ public sealed class AudioManager : Component
         musicSource.Volume = musicVolume;
         soundSource = SceneObject.AddComponent<AudioSource>();
         soundSource.Volume = soundVolume;
-        pending = SoundBank.Shared;
         Listen(services.Events);
         sceneLoadedHandler = OnSceneLoaded;
         Host.Scenes.SceneLoaded += sceneLoadedHandler;
@@ -190,7 +190,7 @@ public sealed class AudioManager : Component
 
     protected override void OnUpdate()
     {
-        if (bank is null)
+        if (bank is null && !failed)
         {
             InstallWhenReady();
         }
@@ -281,14 +281,16 @@ public sealed class AudioManager : Component
 
     private void InstallWhenReady()
     {
-        if (pending is not { IsCompleted: true } task)
+        // Asked for after the first frame, so its start-up work never competes with the game's own.
+        Task<SoundBank> task = pending ??= SoundBank.Shared;
+        if (!task.IsCompleted)
         {
             return;
         }
 
-        pending = null;
         if (!task.IsCompletedSuccessfully)
         {
+            failed = true;
             Log.Error("AudioManager:InstallWhenReady(), the sounds could not be made, the game stays silent, err:" + task.Exception?.GetBaseException().Message);
             return;
         }
