@@ -7,8 +7,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Every clip of the game rendered from its recipe in content/audio.json, and the music loop at each intensity.
 /// Rendering takes a few hundred milliseconds of work, so a game never waits for it: <see cref="Shared"/> renders
-/// once per process on the thread pool (the music's intensities side by side) and every host of the process shares
-/// the finished, immutable clips.
+/// once per process on one thread of the pool (one, so that it never takes more than a core from the game), and every
+/// host of the process shares the finished, immutable clips.
 /// </summary>
 public sealed class SoundBank
 {
@@ -37,17 +37,16 @@ public sealed class SoundBank
 
     public AudioClip this[SoundClip clip] => clips[(int)clip];
 
-    /// <summary>Renders every clip and every intensity of the music now, on the calling thread and the thread pool.</summary>
+    /// <summary>Renders every clip and every intensity of the music now, on the calling thread.</summary>
     public static SoundBank Render(AudioSettings settings)
     {
         long start = Stopwatch.GetTimestamp();
         MusicSettings m = settings.Music;
         var music = new AudioClip[m.Intensities];
-        Task musicDone = Parallel.ForAsync(0, music.Length, (level, _) =>
+        for (int level = 0; level < music.Length; level++)
         {
             music[level] = MusicComposer.Arrange(level, m.SampleRate).Render("music-" + level, m.PeakDb);
-            return ValueTask.CompletedTask;
-        });
+        }
 
         SoundClip[] names = Enum.GetValues<SoundClip>();
         var clips = new AudioClip[names.Length];
@@ -56,7 +55,6 @@ public sealed class SoundBank
             clips[(int)name] = RenderClip(name.ToString(), settings.Recipe(name), settings.EffectSampleRate, settings.EffectPeakDb);
         }
 
-        musicDone.Wait();
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Log.Info("SoundBank:Render(), clips:" + clips.Length + ", music intensities:" + music.Length + ", ms:" + ms.ToString("F0"));
         return new SoundBank(settings, clips, music, ms);
