@@ -190,6 +190,11 @@ public sealed class AudioManager : Component
 
     protected override void OnUpdate()
     {
+        if (!IsTheManager)
+        {
+            return;
+        }
+
         if (bank is null && !failed)
         {
             InstallWhenReady();
@@ -210,12 +215,12 @@ public sealed class AudioManager : Component
 
     protected override void OnDestroy()
     {
-        GameServices services = Host.Game();
-        if (services.AudioManager != this)
+        if (!IsTheManager)
         {
             return;
         }
 
+        GameServices services = Host.Game();
         services.AudioManager = null;
         GameEvents events = services.Events;
         events.Unsubscribe(bittenHandler!);
@@ -224,6 +229,8 @@ public sealed class AudioManager : Component
         events.Unsubscribe(dangerHandler!);
         Host.Scenes.SceneLoaded -= sceneLoadedHandler;
     }
+
+    private bool IsTheManager => Host.Game().AudioManager == this;
 
     private static float Clamp01(float level) => float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 0f;
 
@@ -358,6 +365,12 @@ public sealed class AudioManager : Component
 
     private void StoreVolumes()
     {
+        // A duplicate on its way out never read the stored volumes, so it must not write its defaults over them.
+        if (!IsTheManager)
+        {
+            return;
+        }
+
         PlayerPrefsManager prefs = Host.Prefs();
         prefs.SaveFloat(PlayerPrefsManager.MUSIC_VOLUME, musicVolume);
         prefs.SaveFloat(PlayerPrefsManager.SOUND_VOLUME, soundVolume);
