@@ -19,7 +19,10 @@ public sealed class AudioManager : Component
     /// <summary>Seconds from a scene's start to the session manager's request for the music.</summary>
     public const float SceneMusicDelay = 0.2f;
 
-    private const float DefaultMusicStartDelay = 1f;
+    /// <summary>Seconds within which a clip started again is heard softer: the n-th start plays at 1/n of its weight.</summary>
+    public const float RepeatSeconds = 0.05f;
+
+    private const int RecentStarts = 16;
 
     /// <summary>The effects source.</summary>
     public AudioSource? soundSource;
@@ -32,6 +35,9 @@ public sealed class AudioManager : Component
 
     private readonly AudioClip?[] clips = new AudioClip?[Enum.GetValues<SoundClip>().Length];
     private readonly float[] weights = new float[Enum.GetValues<SoundWeight>().Length];
+    private readonly AudioClip?[] recentClips = new AudioClip?[RecentStarts];
+    private readonly double[] recentTimes = new double[RecentStarts];
+    private int recentNext;
 
     // Its own sequence: picking a clip variant must never shift the game's draws.
     private Random random = null!;
@@ -115,7 +121,10 @@ public sealed class AudioManager : Component
 
     public void PlayUpgradeSound() => Play(SoundClip.soundUpgrade, SoundWeight.soundUpgradeWeight);
 
-    /// <summary>Plays <paramref name="clip"/> once on the effects source over whatever sounds, at <paramref name="weight"/> clamped to 0..1.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on the effects source over whatever sounds, at <paramref name="weight"/> clamped
+    /// to 0..1; started again within <see cref="RepeatSeconds"/>, it is heard softer each time.
+    /// </summary>
     public void PlaySound(AudioClip? clip, float weight)
     {
         if (!playSound || clip is null || soundSource is null)
@@ -123,7 +132,8 @@ public sealed class AudioManager : Component
             return;
         }
 
-        soundSource.PlayOneShot(clip, float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f);
+        float w = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
+        soundSource.PlayOneShot(clip, w / StartsWithinRepeat(clip));
     }
 
     /// <summary>Restarts the music loop, heard after its start delay (a second).</summary>
@@ -233,6 +243,26 @@ public sealed class AudioManager : Component
     private bool IsTheManager => Host.Game().AudioManager == this;
 
     private static float Clamp01(float level) => float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 0f;
+
+    // One clip started several times at once (a burst killing a crowd) adds up in phase and would clip: counts this
+    // start among the recent ones of the same clip, 1 for the first.
+    private int StartsWithinRepeat(AudioClip clip)
+    {
+        double now = Clock.UnscaledTimeExact;
+        int n = 1;
+        for (int i = 0; i < RecentStarts; i++)
+        {
+            if (ReferenceEquals(recentClips[i], clip) && now - recentTimes[i] < RepeatSeconds)
+            {
+                n++;
+            }
+        }
+
+        recentClips[recentNext] = clip;
+        recentTimes[recentNext] = now;
+        recentNext = (recentNext + 1) % RecentStarts;
+        return n;
+    }
 
     private void Play(SoundClip clip, SoundWeight weight) => PlaySound(clips[(int)clip], weights[(int)weight]);
 

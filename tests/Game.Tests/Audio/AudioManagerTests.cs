@@ -90,6 +90,31 @@ public sealed class AudioManagerTests
         Assert.Equal(quiet.Host.Random.Next(), rig.Host.Random.Next());
     }
 
+    [Fact]
+    public void A_clip_started_again_at_once_is_heard_softer_so_a_crowd_of_kills_does_not_clip()
+    {
+        using var rig = new GameRig();
+        AudioManager audio = AudioRig.Ready(rig);
+        NullAudioDevice device = AudioRig.Device(rig);
+        float w = audio.Weight(SoundWeight.soundRageKillWeight);
+        for (int i = 0; i < 4; i++)
+        {
+            audio.PlayRageKillSound();
+        }
+
+        audio.PlaySqueezeSound();
+        Assert.Equal(audio.Weight(SoundWeight.soundSqueezeWeight), device.GetRecent(0).Volume, 4);
+        float[] heard = [device.GetRecent(4).Volume, device.GetRecent(3).Volume, device.GetRecent(2).Volume, device.GetRecent(1).Volume];
+        Assert.Equal([w, w / 2f, w / 3f, w / 4f], heard);
+
+        // Together they stay below full scale even in phase; a moment later the clip is heard whole again.
+        AudioClip kill = audio.Clip(SoundClip.soundRageKill)!;
+        Assert.True(kill.Peak * heard.Sum() < 1f);
+        rig.Seconds(AudioManager.RepeatSeconds * 2f);
+        audio.PlayRageKillSound();
+        Assert.Equal(w, device.GetRecent(0).Volume);
+    }
+
     [Theory]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.2f, 0f)]
