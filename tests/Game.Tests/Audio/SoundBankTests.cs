@@ -60,6 +60,27 @@ public sealed class SoundBankTests
         }
     }
 
+    [Fact]
+    public async Task No_effect_at_its_weight_is_much_louder_than_the_music()
+    {
+        // Loudness as the ear takes it in: the loudest 50 ms of each, the effect at the weight it is played at.
+        SoundBank bank = await SoundBank.Shared;
+        float music = bank.Music.Max(loop => LoudestMoment(loop, 1f));
+        foreach (SoundClip name in Enum.GetValues<SoundClip>())
+        {
+            SoundWeight weight = name switch
+            {
+                SoundClip.soundFriendHit => SoundWeight.soundFriendWeight,
+                SoundClip.soundGermLaunch1 or SoundClip.soundGermLaunch2 => SoundWeight.soundGermLaunchWeight,
+                SoundClip.soundGermHit1 or SoundClip.soundGermHit2 => SoundWeight.soundGermHitWeight,
+                SoundClip.soundSlowdown or SoundClip.soundAcceleration => SoundWeight.soundSlowAccWeight,
+                _ => Enum.Parse<SoundWeight>(name + "Weight"),
+            };
+            float effect = LoudestMoment(bank[name], bank.Settings.Weight(weight));
+            Assert.True(effect < music + 4f, name + " peaks at " + effect + " dBFS over 50 ms, the music at " + music);
+        }
+    }
+
     private static float Rms(AudioClip clip)
     {
         double sum = 0;
@@ -69,6 +90,27 @@ public sealed class SoundBankTests
         }
 
         return (float)Math.Sqrt(sum / clip.Samples.Length);
+    }
+
+    private static float LoudestMoment(AudioClip clip, float gain)
+    {
+        ReadOnlySpan<short> s = clip.Samples;
+        int window = clip.SampleRate / 20;
+        double loudest = 0;
+        for (int start = 0; start < s.Length; start += window / 2)
+        {
+            int end = Math.Min(s.Length, start + window);
+            double sum = 0;
+            for (int i = start; i < end; i++)
+            {
+                double v = s[i] / 32768.0 * gain;
+                sum += v * v;
+            }
+
+            loudest = Math.Max(loudest, sum / window);
+        }
+
+        return (float)(10 * Math.Log10(loudest));
     }
 
     private static float Crossings(AudioClip clip)
