@@ -1,6 +1,7 @@
 namespace Tallowick.Quillmarsh.App.Tests;
 
 /// <summary>A normal start says nothing on the terminal: no sound card, no lines of the sound library or the audio back end.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class TerminalTests : IDisposable
 {
     private readonly string temp = Path.Combine(Path.GetTempPath(), "quillmarsh-terminal-" + Guid.NewGuid().ToString("N"));

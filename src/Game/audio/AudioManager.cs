@@ -24,17 +24,17 @@ public sealed class AudioManager : Component
 
     private const int RecentStarts = 16;
 
-    /// <summary>The effects source.</summary>
+    /// <summary>The effects source; there once the clips are ready.</summary>
     public AudioSource? soundSource;
 
-    /// <summary>The music source: the loop at every intensity, crossfaded.</summary>
+    /// <summary>The music source: the loop at every intensity, crossfaded; there once the clips are ready.</summary>
     public MusicPlayer? musicSource;
 
     /// <summary>When false, nothing is played; volumes still change and are stored.</summary>
     public bool playSound = true;
 
-    private readonly AudioClip?[] clips = new AudioClip?[Enum.GetValues<SoundClip>().Length];
-    private readonly float[] weights = new float[Enum.GetValues<SoundWeight>().Length];
+    private AudioClip?[] clips = [];
+    private float[] weights = [];
     private readonly AudioClip?[] recentClips = new AudioClip?[RecentStarts];
     private readonly double[] recentTimes = new double[RecentStarts];
     private int recentNext;
@@ -61,9 +61,9 @@ public sealed class AudioManager : Component
     public bool IsReady => bank is not null;
 
     /// <summary>The clip of <paramref name="clip"/>, or null until the clips are ready.</summary>
-    public AudioClip? Clip(SoundClip clip) => clips[(int)clip];
+    public AudioClip? Clip(SoundClip clip) => IsReady ? clips[(int)clip] : null;
 
-    public float Weight(SoundWeight weight) => weights[(int)weight];
+    public float Weight(SoundWeight weight) => IsReady ? weights[(int)weight] : 0f;
 
     // ---- play operations -----------------------------------------------------------------------
 
@@ -183,19 +183,13 @@ public sealed class AudioManager : Component
             return;
         }
 
+        // The sources and the listeners come with the clips (see InstallWhenReady): until then nothing could be
+        // heard, and the first frame, which the launch waits for, has less to do.
         services.AudioManager = this;
         random = new Random(unchecked((Host.Options.Seed * 17) + 5));
         PlayerPrefsManager prefs = Host.Prefs();
         musicVolume = Clamp01(prefs.GetFloat(PlayerPrefsManager.MUSIC_VOLUME, 1f));
         soundVolume = Clamp01(prefs.GetFloat(PlayerPrefsManager.SOUND_VOLUME, 1f));
-        // On the managers' own object: the sound adds no objects to a scene.
-        musicSource = SceneObject.AddComponent<MusicPlayer>();
-        musicSource.Volume = musicVolume;
-        soundSource = SceneObject.AddComponent<AudioSource>();
-        soundSource.Volume = soundVolume;
-        Listen(services.Events);
-        sceneLoadedHandler = OnSceneLoaded;
-        Host.Scenes.SceneLoaded += sceneLoadedHandler;
     }
 
     protected override void OnUpdate()
@@ -232,6 +226,11 @@ public sealed class AudioManager : Component
 
         GameServices services = Host.Game();
         services.AudioManager = null;
+        if (!IsReady)
+        {
+            return;
+        }
+
         GameEvents events = services.Events;
         events.Unsubscribe(bittenHandler!);
         events.Unsubscribe(killedHandler!);
@@ -264,7 +263,13 @@ public sealed class AudioManager : Component
         return n;
     }
 
-    private void Play(SoundClip clip, SoundWeight weight) => PlaySound(clips[(int)clip], weights[(int)weight]);
+    private void Play(SoundClip clip, SoundWeight weight)
+    {
+        if (IsReady)
+        {
+            PlaySound(clips[(int)clip], weights[(int)weight]);
+        }
+    }
 
     private void PlayEither(SoundClip first, SoundClip second, SoundWeight weight)
     {
@@ -333,20 +338,32 @@ public sealed class AudioManager : Component
         }
 
         SoundBank ready = task.Result;
-        foreach (SoundClip name in Enum.GetValues<SoundClip>())
+        SoundClip[] clipNames = Enum.GetValues<SoundClip>();
+        clips = new AudioClip?[clipNames.Length];
+        foreach (SoundClip name in clipNames)
         {
             AudioClip clip = ready[name];
             clips[(int)name] = clip;
             Host.Audio.Load(clip);
         }
 
-        foreach (SoundWeight name in Enum.GetValues<SoundWeight>())
+        SoundWeight[] weightNames = Enum.GetValues<SoundWeight>();
+        weights = new float[weightNames.Length];
+        foreach (SoundWeight name in weightNames)
         {
             weights[(int)name] = ready.Settings.Weight(name);
         }
 
+        // On the managers' own object: the sound adds no objects to a scene.
         MusicSettings music = ready.Settings.Music;
-        musicSource?.Setup(ready.Music, 60f / MusicComposer.BeatsPerMinute * 4f, music.CrossfadeSeconds);
+        musicSource = SceneObject.AddComponent<MusicPlayer>();
+        musicSource.Volume = musicVolume;
+        musicSource.Setup(ready.Music, 60f / MusicComposer.BeatsPerMinute * 4f, music.CrossfadeSeconds);
+        soundSource = SceneObject.AddComponent<AudioSource>();
+        soundSource.Volume = soundVolume;
+        Listen(Host.Game().Events);
+        sceneLoadedHandler = OnSceneLoaded;
+        Host.Scenes.SceneLoaded += sceneLoadedHandler;
         bank = ready;
         Log.Info("AudioManager:InstallWhenReady(), clips:" + clips.Length + ", music intensities:" + ready.Music.Count + ", device:" + Host.Audio.Description);
         if (musicWanted && playSound)
