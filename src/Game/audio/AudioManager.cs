@@ -43,6 +43,7 @@ public sealed class AudioManager : Component
     private Random random = null!;
     private Task<SoundBank>? pending;
     private bool failed;
+    private int updatesBeforeBank;
     private SoundBank? bank;
     private float musicVolume = 1f;
     private float soundVolume = 1f;
@@ -323,7 +324,12 @@ public sealed class AudioManager : Component
 
     private void InstallWhenReady()
     {
-        // Asked for after the first frame, so its start-up work never competes with the game's own.
+        // Asked for from the second frame on, so its start-up work never competes with the first, which the launch waits for.
+        if (pending is null && ++updatesBeforeBank < 2)
+        {
+            return;
+        }
+
         Task<SoundBank> task = pending ??= SoundBank.Shared;
         if (!task.IsCompleted)
         {
