@@ -23,10 +23,11 @@ public static class GameContent
         PlayerUpgradeData.Asset,
         PlayerMaterialData.Asset,
         LocalizedTextData.Asset,
+        TaskTables.Asset,
     ];
 
-    // The text table is the localization manager's, loaded once per process; a play scene has no use for it.
-    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset)];
+    // The text table and the achievement data are persistent managers', loaded once per process; a play scene has no use for them.
+    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != TaskTables.Asset)];
 
     /// <summary>The set a play scene builds from (every asset but the text table), each from the content folder when its copy is good.</summary>
     public static ContentSet Load() => ContentSet.Load(PlayScene);

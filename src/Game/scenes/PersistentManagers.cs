@@ -19,9 +19,11 @@ internal static class PersistentManagers
         managers.AddComponent<DontDestroyOnLoad>();
         managers.AddComponent<LevelManager>();
         managers.AddComponent<LocalizationManager>();
+        managers.AddComponent<SocialManager>();
+        managers.AddComponent<TaskManager>();
+        managers.AddComponent<AnalyticsEventManager>();
 
-        // The achievement tasks (TaskManager), audio (AudioManager), online services (SocialManager) and analytics
-        // (AnalyticsEventManager) managers join this object as they are built.
+        // The audio manager (AudioManager) joins this object as it is built.
         return managers;
     }
 }
