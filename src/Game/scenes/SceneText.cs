@@ -49,6 +49,7 @@ internal static class SceneText
     public static readonly string BoardEmpty = Key("board_empty");
     public static readonly string BoardRow = Key("board_row");
     public static readonly string CardHint = Key("card_hint");
+    public static readonly string FinalEgg = Key("final_egg");
 
     /// <summary>Every key above, in declaration order.</summary>
     public static IReadOnlyList<string> All => Keys;
