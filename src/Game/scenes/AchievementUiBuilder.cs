@@ -80,8 +80,10 @@ internal static class AchievementUiBuilder
 
     private static AchievementPanelController BuildPanel(RectTransform root)
     {
-        RectTransform panelRt = MotionRoot(root, "Achievement panel");
-        AchievementPanelController panel = panelRt.SceneObject.AddComponent<AchievementPanelController>();
+        // The controller sits on an object that stays active, so it hears the online services while the panel is closed.
+        RectTransform holder = root.CreateChild("Achievements").Stretch();
+        AchievementPanelController panel = holder.SceneObject.AddComponent<AchievementPanelController>();
+        RectTransform panelRt = MotionRoot(holder, "Achievement panel");
         panel.panel = panelRt.SceneObject;
         Animate(panelRt.SceneObject, GamePlayUiMotions.PanelIntro);
         Image shade = panelRt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();

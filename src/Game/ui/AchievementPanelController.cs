@@ -89,6 +89,11 @@ public sealed class AchievementPanelController : Component
     /// <summary>Shows the local board's runs, best first.</summary>
     public void OpenBoard()
     {
+        if (panel is { ActiveSelf: false })
+        {
+            Open(openedFrom);
+        }
+
         boardPanel?.SetActive(true);
         if (boardText is null)
         {
