@@ -28,9 +28,11 @@ internal static class AchievementUiBuilder
     {
         BuildBottomBar(root);
         BuildUnlockPopup(root);
-        BuildPopupLine(root, ui);
         AchievementPanelController panel = BuildPanel(root);
         AddEntries(ui, panel);
+
+        // Last, so a message shows above the panels too.
+        BuildPopupLine(root, ui);
     }
 
     private static void BuildBottomBar(RectTransform root)
@@ -44,7 +46,8 @@ internal static class AchievementUiBuilder
         RectTransform c = card.RectTransform;
         bar.backImage = SceneUi.Box(c, "Icon back", 28f, 36f, 192f, 192f, LockedDisc, 96f);
         Image icon = SceneUi.Box(bar.backImage.RectTransform, "Icon", 16f, 16f, 160f, 160f, SceneUi.Gold, 80f);
-        (icon.FillMethod, icon.FillOrigin, icon.FillAmount) = (ImageFillMethod.Radial360, ImageFillOrigin.Top, 0f);
+        // Filled from the bottom like a rising level: the renderer's radial fill sweeps the square, not the disc.
+        (icon.FillMethod, icon.FillOrigin, icon.FillAmount) = (ImageFillMethod.Vertical, ImageFillOrigin.Bottom, 0f);
         bar.acImage = icon;
         bar.titleText = SceneUi.Label(c, "Title", 248f, 28f, 520f, 72f, string.Empty, 50f, Color.White, TextAlign.Left);
         bar.titleText.WordWrap = false;
@@ -61,7 +64,8 @@ internal static class AchievementUiBuilder
         RectTransform motion = MotionRoot(root, "Unlock popup");
         UIAchievementManager popup = motion.SceneObject.AddComponent<UIAchievementManager>();
         popup.acAnim = Animate(motion.SceneObject, AchievementUiMotions.UnlockPopup);
-        Image card = SceneUi.Box(motion, "Card", 96f, 264f, 888f, 200f, SceneUi.PlumDeep.WithAlpha(0.92f), 48f);
+        // Below the health display and above the swimmer, where it hides neither.
+        Image card = SceneUi.Box(motion, "Card", 96f, 640f, 888f, 200f, SceneUi.PlumDeep.WithAlpha(0.92f), 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Box(c, "Ring", 24f, 20f, 160f, 160f, SceneUi.Gold, 80f);
         popup.acImage = SceneUi.Box(c, "Icon", 36f, 32f, 136f, 136f, SceneUi.Gold, 68f);
@@ -74,8 +78,8 @@ internal static class AchievementUiBuilder
     {
         RectTransform motion = MotionRoot(root, "Popup line");
         ui.popupMsgAnim = Animate(motion.SceneObject, AchievementUiMotions.PopupLine);
-        Image back = SceneUi.Box(motion, "Back", 48f, 1440f, 984f, 144f, SceneUi.PlumDeep.WithAlpha(0.9f), 36f);
-        ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 144f, string.Empty, 34f, Color.White);
+        Image back = SceneUi.Box(motion, "Back", 48f, 1424f, 984f, 176f, SceneUi.PlumDeep, 36f);
+        ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 34f, Color.White);
     }
 
     private static AchievementPanelController BuildPanel(RectTransform root)
@@ -195,7 +199,7 @@ internal static class AchievementUiBuilder
         RectTransform rt = MotionRoot(parent, "Board");
         Animate(rt.SceneObject, GamePlayUiMotions.PanelIntro);
         Image shade = rt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
-        shade.Color = SceneUi.PlumDeep.WithAlpha(0.96f);
+        shade.Color = SceneUi.PlumDeep;
         SceneUi.Label(rt, "Title", 48f, 160f, 984f, 120f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Leaderboard);
         panel.boardText = SceneUi.Label(rt, "Rows", 72f, 320f, 936f, 1200f, string.Empty, 40f, Color.White, TextAlign.TopLeft);
         panel.boardText.LineSpacing = 1.5f;

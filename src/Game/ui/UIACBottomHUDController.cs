@@ -36,7 +36,7 @@ public sealed class UIACBottomHUDController : Component
     /// <summary>"AppearLonger" shows the description for a while.</summary>
     public Animator? descAnim;
 
-    /// <summary>The task's icon, a radial fill of the count.</summary>
+    /// <summary>The task's icon, filled by the count.</summary>
     public Image? acImage;
 
     public Image? backImage;
