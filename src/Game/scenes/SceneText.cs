@@ -50,6 +50,7 @@ internal static class SceneText
     public static readonly string BoardRow = Key("board_row");
     public static readonly string CardHint = Key("card_hint");
     public static readonly string FinalEgg = Key("final_egg");
+    public static readonly string FinalEggHint = Key("final_egg_hint");
 
     /// <summary>Every key above, in declaration order.</summary>
     public static IReadOnlyList<string> All => Keys;

@@ -137,7 +137,8 @@ public sealed class AchievementPanelController : Component
 
         if (!unlocked)
         {
-            SetHint(type == AchievementTask.None ? string.Empty : Host.Game().TaskManager?.GetAchievementDescPreEarned(type) ?? string.Empty);
+            // The final egg's card has no task of its own.
+            SetHint(type == AchievementTask.None ? Text(SceneText.FinalEggHint) : Host.Game().TaskManager?.GetAchievementDescPreEarned(type) ?? string.Empty);
             return;
         }
 

@@ -62,6 +62,7 @@ public sealed class UIACBottomHUDController : Component
     private GameManager.GameEndDelegate? gameEndHandler;
     private AchievementTask pendingTask = AchievementTask.None;
     private Action? switchShown;
+    private (int Count, int Thresh) shownProgress = (-1, -1);
 
     public UIACBottomHUDState CurrentState => currentState;
 
@@ -258,6 +259,13 @@ public sealed class UIACBottomHUDController : Component
 
     private void SetProgress(int n, int thresh)
     {
+        // The same count again (a deed worth nothing) keeps the text it has: building it again would be garbage.
+        if ((n, thresh) == shownProgress && progressText is { Value.Length: > 0 })
+        {
+            return;
+        }
+
+        shownProgress = (n, thresh);
         if (progressText is not null)
         {
             progressText.Value = n.ToString(CultureInfo.InvariantCulture) + " / " + thresh.ToString(CultureInfo.InvariantCulture);

@@ -12,6 +12,9 @@ public sealed class UISM_AcShowController : Component
 {
     private static readonly int DismissId = Animator.ParameterId(AchievementUiMotions.Dismiss);
 
+    /// <summary>Name of the final egg's shared picture.</summary>
+    public const string FinalEggFile = "final_egg.png";
+
     public Image? acImage;
 
     public Image? backImage;
@@ -32,7 +35,7 @@ public sealed class UISM_AcShowController : Component
 
     public string title { get; private set; } = string.Empty;
 
-    /// <summary>Shows <paramref name="task"/> (for the egg, egg number <paramref name="eggnum"/>).</summary>
+    /// <summary>Shows <paramref name="task"/> (for the egg, egg number <paramref name="eggnum"/>; none: the final egg).</summary>
     public void Activate(AchievementTask task, int eggnum)
     {
         if (Host.Game().TaskManager is not { } tasks)
@@ -40,7 +43,15 @@ public sealed class UISM_AcShowController : Component
             return;
         }
 
-        if (task == AchievementTask.Egg)
+        if (task == AchievementTask.None)
+        {
+            // The final egg's card: the egg past the numbered ones, under its own name.
+            EggDataSet egg = tasks.Eggs.defaultEggData;
+            Paint(egg.eggSprite, egg.eggBackground);
+            filename = FinalEggFile;
+            Set(descText, string.Empty);
+        }
+        else if (task == AchievementTask.Egg)
         {
             EggDataSet egg = tasks.GetEggDataSet(eggnum - 1);
             Paint(egg.eggSprite, egg.eggBackground);
@@ -54,7 +65,9 @@ public sealed class UISM_AcShowController : Component
             Set(descText, tasks.GetAchievementDescAfterEarned(task));
         }
 
-        title = tasks.GetAchievementTitle(task, eggnum);
+        title = task == AchievementTask.None
+            ? Host.Game().LocalizationManager?.GetDisplayText(SceneText.FinalEgg) ?? string.Empty
+            : tasks.GetAchievementTitle(task, eggnum);
         if (!SceneObject.ActiveSelf)
         {
             SceneObject.SetActive(true);
