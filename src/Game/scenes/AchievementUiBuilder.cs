@@ -94,13 +94,9 @@ internal static class AchievementUiBuilder
         shade.Color = SceneUi.PlumDeep.WithAlpha(0.94f);
         SceneUi.Label(panelRt, "Title", 48f, 48f, 984f, 104f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Achievements);
 
+        // The cards (about two hundred objects) are made when the panel first opens, not with every scene load.
         RectTransform grid = panelRt.CreateChild("Cards").Stretch();
-        int index = 0;
-        foreach (UIACBasePanelController card in Cards(grid, root.Host.Game().TaskManager))
-        {
-            Place(card, index++);
-            panel.achievements.Add(card);
-        }
+        panel.buildCards = () => PlacedCards(grid, grid.Host.Game().TaskManager);
 
         panel.achievementHintText = SceneUi.Label(panelRt, "Hint", 72f, 1424f, 936f, 176f, string.Empty, 40f, SceneUi.Cream);
         panel.backButton = MakeButton(panelRt, "Back", 48f, 1640f, 300f, 168f, SceneText.Back, PlumLight, Color.White);
@@ -110,6 +106,16 @@ internal static class AchievementUiBuilder
         BuildBoard(panelRt, panel);
         panelRt.SceneObject.SetActive(false);
         return panel;
+    }
+
+    private static IEnumerable<UIACBasePanelController> PlacedCards(RectTransform grid, TaskManager? tasks)
+    {
+        int index = 0;
+        foreach (UIACBasePanelController card in Cards(grid, tasks))
+        {
+            Place(card, index++);
+            yield return card;
+        }
     }
 
     /// <summary>Every task's card in the data's order (the tutorial's last), one card per egg, and the final egg's.</summary>

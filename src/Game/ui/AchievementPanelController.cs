@@ -15,7 +15,11 @@ public sealed class AchievementPanelController : Component
 {
     public SceneObject? panel;
 
+    /// <summary>The cards, made at the first opening.</summary>
     public List<UIACBasePanelController> achievements = [];
+
+    /// <summary>Makes the cards; called once, when the panel first opens.</summary>
+    public Func<IEnumerable<UIACBasePanelController>>? buildCards;
 
     public Text? achievementHintText;
 
@@ -52,6 +56,17 @@ public sealed class AchievementPanelController : Component
         openedFrom = from;
         from?.SetActive(false);
         panel?.SetActive(true);
+        if (buildCards is not null)
+        {
+            foreach (UIACBasePanelController made in buildCards())
+            {
+                made.onShowHintClickedEvent = OnScoreAchievementShowHintClicked;
+                achievements.Add(made);
+            }
+
+            buildCards = null;
+        }
+
         foreach (UIACBasePanelController card in achievements)
         {
             card.Init();
@@ -148,11 +163,6 @@ public sealed class AchievementPanelController : Component
 
     protected override void OnStart()
     {
-        foreach (UIACBasePanelController card in achievements)
-        {
-            card.onShowHintClickedEvent = OnScoreAchievementShowHintClicked;
-        }
-
         Bind(backButton, Close);
         Bind(boardBackButton, () => boardPanel?.SetActive(false));
         Bind(leaderboardButton, () => Host.Game().SocialManager?.ShowLeaderboard());
