@@ -163,6 +163,12 @@ public sealed class GameManager : Component
 
         services.StartMenuMode = StartMenuMode.WithStartMenu;
         int eggs = Statistics?.Eggs ?? 0;
+        if (services.TaskManager is { } tasks)
+        {
+            tasks.GameStartHandler();
+            eggStartY = tasks.GetEggDataSet(eggs).eggAppearY;
+        }
+
         Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
         RestartRoutine(ref startRoutine, ShowFirstArrow());
 
@@ -523,9 +529,11 @@ public sealed class GameManager : Component
             return;
         }
 
+        SocialManager? social = Host.Game().SocialManager;
         if (Db > stats.HighestDB)
         {
             stats.HighestDB = Db;
+            social?.PublishHighestDBImplicit(Db);
         }
 
         // Set or cleared on every finished run: the flag tells the game-over screen about this run only.
@@ -533,11 +541,13 @@ public sealed class GameManager : Component
         if (stats.NewHighScore)
         {
             stats.HighestScore = currentScore;
+            social?.PublishHighestScoreImplicit(currentScore);
         }
 
         if (currentScore != 0)
         {
             stats.TotalScore = Counter.Add(stats.TotalScore, currentScore);
+            social?.PublishTotalScoreImplicit(stats.TotalScore);
         }
 
         stats.TotalPlayTimes = Counter.Add(stats.TotalPlayTimes, 1);
@@ -549,6 +559,13 @@ public sealed class GameManager : Component
 
         stats.LowScoreTimes = currentScore < LevelManager.LowScoreThresh ? stats.LowScoreTimes + 1 : 0;
         stats.TotalGermKilled = Counter.Add(stats.TotalGermKilled, germKilled);
+        if (social is not null)
+        {
+            social.RecordRun(currentScore, lastReportedY, Host.Game().EndlessVagina?.Generator?.seed ?? 0);
+            social.SaveCloudVariables();
+            social.SessionTime++;
+        }
+
         stats.CommitStatistics();
     }
 

@@ -34,6 +34,7 @@ internal static class GamePlayScene
         game.settings = settings;
         game.EndGoalY = settings.EndGoalY;
         game.finalEggYOffset = settings.FinalEggYOffset;
+        gameObj.AddComponent<AchievementCounters>();
 
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);

@@ -20,9 +20,9 @@ internal static class PersistentManagers
         managers.AddComponent<LevelManager>();
         managers.AddComponent<LocalizationManager>();
         managers.AddComponent<AudioManager>();
-
-        // The achievement tasks (TaskManager), online services (SocialManager) and analytics
-        // (AnalyticsEventManager) managers join this object as they are built.
+        managers.AddComponent<SocialManager>();
+        managers.AddComponent<TaskManager>();
+        managers.AddComponent<AnalyticsEventManager>();
         return managers;
     }
 }
