@@ -6,8 +6,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The spawning rows of the friendly side of content/friends.json, added to the gameplay scene by
 /// <see cref="SpawningBuilder"/>: the bubbles (switched by the coordinator, rolls from content/spawners.json) and the
-/// friendly flocks (rolling at every level, rolls from content/friends.json), with the flocks' two goals riding above
-/// and below the swimmer.
+/// friendly flocks and the hidden stars (rolling at every level, rolls from content/friends.json), with the flocks'
+/// two goals riding above and below the swimmer.
 /// </summary>
 public static class FriendlySpawning
 {
@@ -22,6 +22,9 @@ public static class FriendlySpawning
         BubbleUnitSettings bubbleUnits = bubble.Units!;
         FlockSettings flock = friends.Flock!;
         FlockUnitSettings flockUnits = flock.Units!;
+        StarSettings star = friends.Star!;
+        StarUnitSettings starUnits = star.Units!;
+        SceneObject? goalUp = null, goalDown = null;
         return
         [
             new(LevelSpawnerData.UnitType.Bubble, BubbleFactory.TemplateName(1), host => BubbleFactory.Register(host, bubbleUnits), bubbleUnits.PoolSize,
@@ -50,13 +53,27 @@ public static class FriendlySpawning
                 on =>
                 {
                     BoidsSpawnerManager spawner = on.AddComponent<BoidsSpawnerManager>();
-                    (spawner.boidsGoalObj, spawner.boidsGoalObjDown) = Goals(on.Scene, flockUnits);
+                    (goalUp, goalDown) = Goals(on.Scene, flockUnits);
+                    (spawner.boidsGoalObj, spawner.boidsGoalObjDown) = (goalUp, goalDown);
                     spawner.boidsRunningData = flock.Table;
                     spawner.friendData = flock.Friend;
                     spawner.obstacleInitialNum = flockUnits.ObstacleInitialNum;
                     return spawner;
                 },
                 flock.Rolls),
+            new(LevelSpawnerData.UnitType.None, HiddenStarFactory.TemplateName, host => HiddenStarFactory.Register(host, starUnits), starUnits.PoolSize,
+                on =>
+                {
+                    HiddenStarSpawner spawner = on.AddComponent<HiddenStarSpawner>();
+                    spawner.bonusData = star.Bonus;
+                    spawner.bubbleSet = star.Bubble;
+                    spawner.bubblePrefab = BubbleFactory.TemplateName(1);
+                    spawner.boidsNum = starUnits.BoidsNum;
+                    (spawner.boidsGoalObj, spawner.boidsGoalObjDown) = (goalUp, goalDown);
+                    spawner.boidsParentTrans = on.Scene.Find(SpawningBuilder.UnitsContainerName)?.Transform;
+                    return spawner;
+                },
+                star.Rolls),
         ];
     }
 
@@ -80,5 +97,7 @@ public static class FriendlySpawning
         friends.Flock!.Rolls!.yToDMap = height;
         friends.Flock.Table!.yToDMap = height;
         friends.Flock.Friend!.yToDMap = height;
+        friends.Star!.Rolls!.yToDMap = height;
+        friends.Star.Bonus!.yToDMap = height;
     }
 }
