@@ -18,7 +18,7 @@ public static class BubbleModel
     public const string ModelName = "Model";
     public const string BurstName = "Burst";
 
-    public const float SkinRadius = 0.55f;
+    public const float SkinRadius = 0.85f;
 
     /// <summary>Most pips shown; a bubble that needs more presses lights them in proportion.</summary>
     public const int MaxPips = 12;
@@ -33,7 +33,7 @@ public static class BubbleModel
         new(0.86f, 0.78f, 1f, 0.9f),
     ];
 
-    public static readonly Color PipOff = new(1f, 1f, 1f, 0.28f);
+    public static readonly Color PipOff = new(1f, 1f, 1f, 0.5f);
     public static readonly Color PipOn = new(1f, 0.86f, 0.32f, 1f);
 
     private static readonly object Gate = new();
@@ -76,7 +76,7 @@ public static class BubbleModel
             SceneObject pip = pips.CreateChild("Pip");
             pip.Transform.LocalPosition = new Vector3(0f, 0f, -SkinRadius - 0.06f);
             SpriteRenderer sprite = pip.AddComponent<SpriteRenderer>();
-            (sprite.Texture, sprite.Size, sprite.Blend, sprite.Color, sprite.SortingOrder) = (disc, new Vector2(0.16f), BlendMode.Alpha, PipOff, 3);
+            (sprite.Texture, sprite.Size, sprite.Blend, sprite.Color, sprite.SortingOrder) = (disc, new Vector2(0.36f), BlendMode.Alpha, PipOff, 3);
             visual.pipSprites[i] = sprite;
         }
 

@@ -19,7 +19,7 @@ public static class FriendModel
 
     public static readonly Color HeadColor = Color.Hex("#FFF6E6");
     public static readonly Color RimColor = new(0.55f, 1f, 0.92f, 0.9f);
-    public static readonly Color GlowColor = new(0.45f, 1f, 0.9f, 0.4f);
+    public static readonly Color GlowColor = new(0.45f, 1f, 0.9f, 0.55f);
 
     private static readonly Color EyeColor = Color.Hex("#2E2440");
     private static readonly Color CheekColor = new(1f, 0.55f, 0.65f, 0.7f);
@@ -42,7 +42,7 @@ public static class FriendModel
         SceneObject glow = unit.CreateChild("Glow");
         glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
         SpriteRenderer glowSprite = glow.AddComponent<SpriteRenderer>();
-        (glowSprite.Texture, glowSprite.Size, glowSprite.Blend, glowSprite.Color) = (disc, new Vector2(HeadRadius * 5.5f), BlendMode.Additive, GlowColor);
+        (glowSprite.Texture, glowSprite.Size, glowSprite.Blend, glowSprite.Color) = (disc, new Vector2(HeadRadius * 6.5f), BlendMode.Additive, GlowColor);
 
         SceneObject model = unit.CreateChild(ModelName);
         SceneObject head = model.CreateChild("Head");
@@ -104,11 +104,11 @@ public static class FriendModel
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.StartLifetime = new MinMaxFloat(0.5f, 0.8f);
         ps.StartSpeed = new MinMaxFloat(0.4f, 0.9f);
-        ps.StartSize = new MinMaxFloat(0.18f, 0.26f);
+        ps.StartSize = new MinMaxFloat(0.26f, 0.36f);
         ps.StartColor = HeartColor;
         ps.GravityModifier = -0.12f;
         ps.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(0.6f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
-        ps.Blend = BlendMode.Alpha;
+        ps.Blend = BlendMode.Additive;
         ps.Texture = EffectTextures.Heart();
     }
 }

@@ -21,10 +21,10 @@ public static class StarTextures
                 float dy = MathF.Abs((y + 0.5f - half) / half);
 
                 // Two thin crossed rays, thinner toward their tips, over a round glow.
-                float rayX = MathF.Max(0f, 1f - (dy / (0.09f * (1f - dx) + 0.005f))) * (1f - dx);
-                float rayY = MathF.Max(0f, 1f - (dx / (0.09f * (1f - dy) + 0.005f))) * (1f - dy);
+                float rayX = MathF.Max(0f, 1f - (dy / (0.2f * (1f - dx) + 0.01f))) * (1f - dx);
+                float rayY = MathF.Max(0f, 1f - (dx / (0.2f * (1f - dy) + 0.01f))) * (1f - dy);
                 float r = MathF.Sqrt((dx * dx) + (dy * dy));
-                float core = MathF.Pow(MathF.Max(0f, 1f - (r / 0.45f)), 2f);
+                float core = MathF.Pow(MathF.Max(0f, 1f - (r / 0.55f)), 1.5f);
                 float a = Math.Clamp(MathF.Max(MathF.Max(rayX, rayY), core), 0f, 1f);
                 tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * 255f)));
             }

@@ -42,7 +42,7 @@ public sealed class StarVisual : Component
         float flash = cycle < 0.25f ? MathF.Sin(cycle / 0.25f * MathF.PI) : 0f;
         float twinkle = 0.75f + (0.25f * MathF.Sin(phase * 7f));
         float fade = Math.Clamp(star.appearTime - star.currentAppearTime, 0f, 1f);
-        float s = (0.8f + (0.5f * flash)) * twinkle;
+        float s = (0.9f + (0.6f * flash)) * twinkle;
         sparkle.LocalScale = new Vector3(s, s, 1f);
         sparkle.LocalRotation = MathUtil.RotationZ(phase * 25f);
         sparkleSprite?.Color = sparkleColor.WithAlpha(sparkleColor.A * fade * MathF.Min(1f, 0.6f + flash));

@@ -19,7 +19,7 @@ public static class HiddenStarFactory
     private const float Depth = -1.2f;
 
     private static readonly Color SparkleColor = new(1f, 0.93f, 0.6f, 1f);
-    private static readonly Color GlowColor = new(1f, 0.78f, 0.3f, 0.45f);
+    private static readonly Color GlowColor = new(1f, 0.78f, 0.3f, 0.6f);
 
     public static void Register(Engine.Hosting.GameHost host, StarUnitSettings units) =>
         host.Templates.Register(TemplateName, scene => Build(scene, units));
@@ -39,11 +39,11 @@ public static class HiddenStarFactory
         SceneObject look = obj.CreateChild("Look");
         look.Transform.LocalPosition = new Vector3(0f, 0f, Depth);
         SpriteRenderer glow = look.AddComponent<SpriteRenderer>();
-        (glow.Texture, glow.Size, glow.Blend, glow.Color, glow.SortingOrder) = (SoftTextures.SoftDisc(), new Vector2(1.8f), BlendMode.Additive, GlowColor, 4);
+        (glow.Texture, glow.Size, glow.Blend, glow.Color, glow.SortingOrder) = (SoftTextures.SoftDisc(), new Vector2(2.8f), BlendMode.Additive, GlowColor, 4);
         SceneObject sparkle = look.CreateChild("Sparkle");
         SpriteRenderer sparkleSprite = sparkle.AddComponent<SpriteRenderer>();
         (sparkleSprite.Texture, sparkleSprite.Size, sparkleSprite.Blend, sparkleSprite.Color, sparkleSprite.SortingOrder) =
-            (StarTextures.Sparkle(), new Vector2(1.3f), BlendMode.Additive, SparkleColor, 5);
+            (StarTextures.Sparkle(), new Vector2(2.2f), BlendMode.Additive, SparkleColor, 5);
 
         SceneObject glitterObj = look.CreateChild("Glitter");
         ParticleSystem glitter = glitterObj.AddComponent<ParticleSystem>();
