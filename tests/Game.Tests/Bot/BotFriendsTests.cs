@@ -1,0 +1,38 @@
+using System.Numerics;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh.Tests.Bot;
+
+/// <summary>The bot among the friendly units of the real game: it sees them by their tags and taps its way out of a bubble.</summary>
+public sealed class BotFriendsTests
+{
+    [Fact]
+    public void TheBot_TapsItsWayOutOfABubble_ThroughThePlayersInput()
+    {
+        using var rig = new BotRig(seed: 4);
+        Assert.True(rig.RunUntilPlaying(), "the bot started a run");
+        rig.Frames(60);
+        PlayerSpermController player = rig.Player!;
+        Scene scene = rig.Host.Scenes.ActiveScene!;
+        BubbleController bubble = rig.Host.Templates.Instantiate(scene, BubbleFactory.TemplateName(3), player.Transform.Position, Quaternion.Identity)!.GetComponent<BubbleController>()!;
+        bubble.ApplySize(2f, 2.25f, 8, 0f, 3f);
+        var released = new List<BubbleReleasedEvent>();
+        rig.Services.Events.Subscribe((in BubbleReleasedEvent e) => released.Add(e));
+
+        Assert.True(rig.RunUntil(() => bubble.Holding, 30), "the bubble took the swimmer");
+        Assert.True(rig.RunUntil(() => !bubble.Holding, 300), "the bot burst the bubble within five seconds");
+        Assert.True(Assert.Single(released).Burst);
+        Assert.NotEqual(PlayerSpermController.FSMState.SUCKED, player.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(BoidController.UnitTag, Quillmarsh.Bot.SightingKind.Friend)]
+    [InlineData(HiddenStarController.UnitTag, Quillmarsh.Bot.SightingKind.Pickup)]
+    [InlineData(BonusController.PoolTag, Quillmarsh.Bot.SightingKind.Pickup)]
+    [InlineData("Bubble05", Quillmarsh.Bot.SightingKind.Bubble)]
+    public void TheFriendlyTemplatesTags_AreWhatTheBotLooksFor(string tag, Quillmarsh.Bot.SightingKind kind)
+    {
+        Assert.True(Quillmarsh.Bot.SightingTags.TryClassify(tag, out Quillmarsh.Bot.SightingKind seen));
+        Assert.Equal(kind, seen);
+    }
+}
