@@ -30,7 +30,7 @@ public sealed class BubbleVisual : Component
     protected override void OnEnable()
     {
         laidOutPips = -1;
-        phase = Host.Random.NextSingle() * MathF.Tau;
+        phase = LookPhase.Of(Transform.Position);
     }
 
     protected override void OnLateUpdate()

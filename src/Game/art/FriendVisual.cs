@@ -26,7 +26,7 @@ public sealed class FriendVisual : Component
 
     protected override void OnEnable()
     {
-        phase = Host.Random.NextSingle() * MathF.Tau;
+        phase = LookPhase.Of(Transform.Position);
         breath = phase;
     }
 

@@ -26,7 +26,7 @@ public sealed class StarVisual : Component
         glowColor = glow?.Color ?? Color.White;
     }
 
-    protected override void OnEnable() => phase = Host.Random.NextSingle() * 10f;
+    protected override void OnEnable() => phase = LookPhase.Of(Transform.Position);
 
     protected override void OnLateUpdate()
     {

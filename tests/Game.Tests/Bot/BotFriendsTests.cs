@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh.Tests.Bot;
 public sealed class BotFriendsTests
 {
     [Fact]
-    public void TheBot_TapsItsWayOutOfABubble_ThroughThePlayersInput()
+    public void TheBot_TapsItsWayOutOfABubble_ThroughThePlayersInput_AndSwimsOn()
     {
         using var rig = new BotRig(seed: 4);
         Assert.True(rig.RunUntilPlaying(), "the bot started a run");
@@ -23,6 +23,10 @@ public sealed class BotFriendsTests
         Assert.True(rig.RunUntil(() => !bubble.Holding, 300), "the bot burst the bubble within five seconds");
         Assert.True(Assert.Single(released).Burst);
         Assert.NotEqual(PlayerSpermController.FSMState.SUCKED, player.CurrentState);
+
+        // Freed, it takes a new grip and swims on (the finger that tapped no longer steers by itself).
+        float freedAt = player.Transform.Position.Y;
+        Assert.True(rig.RunUntil(() => player.Transform.Position.Y > freedAt + 2f, 90), "the bot swam on after the burst");
     }
 
     [Theory]
