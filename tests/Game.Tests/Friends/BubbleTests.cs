@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallowick.Engine.Platform;
 
 namespace Tallowick.Quillmarsh.Tests.Friends;
 
@@ -54,6 +55,23 @@ public sealed class BubbleTests
         Assert.True(Assert.Single(released).Burst);
         Assert.False(bubble.Holding);
         Assert.True(rig.RunUntil(() => !bubble.SceneObject.ActiveSelf, 120), "the burst bubble went back to its pool");
+    }
+
+    [Fact]
+    public void AKeyboardPlayer_BurstsTheBubbleByTappingTheDashKey()
+    {
+        using var rig = new FriendRig();
+        rig.StartRun();
+        BubbleController bubble = MakeBubble(rig);
+        rig.FramesAt(bubble, 0.5f, 0f);
+        Assert.True(bubble.Holding);
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Hold(Key.Space, 3);
+        }
+
+        Assert.Equal(BubbleController.FSMState.DIE, bubble.CurrentState);
+        Assert.Equal(PlayerSpermController.FSMState.NORMAL, rig.Player.CurrentState);
     }
 
     [Fact]
