@@ -29,6 +29,32 @@ public sealed class BotFriendsTests
         Assert.True(rig.RunUntil(() => player.Transform.Position.Y > freedAt + 2f, 90), "the bot swam on after the burst");
     }
 
+    [Fact]
+    public void JustOutOfABubble_ThePilotSwimsClearOfTheGermsThatGatheredBeforeItDaresADash()
+    {
+        var pilot = new Quillmarsh.Bot.BotPilot(seed: 2);
+        Quillmarsh.Bot.BotView held = PilotTests.Corridor(left: -6f, right: 6f);
+        held.AddSighting(new Quillmarsh.Bot.Sighting(new Vector2(0.1f, 0.1f), Quillmarsh.Bot.SightingKind.Bubble));
+        Quillmarsh.Bot.BotView free = PilotTests.Corridor(left: -6f, right: 6f);
+        free.AddSighting(new Quillmarsh.Bot.Sighting(new Vector2(1f, 2f), Quillmarsh.Bot.SightingKind.Germ));
+        long frame = 200;
+        for (; frame < 260; frame++)
+        {
+            Assert.Equal(Quillmarsh.Bot.BotAction.Tap, pilot.Decide(held, frame).Action);
+        }
+
+        long firstDash = -1;
+        for (; frame < 1000 && firstDash < 0; frame++)
+        {
+            if (pilot.Decide(free, frame).Action == Quillmarsh.Bot.BotAction.Dash)
+            {
+                firstDash = frame;
+            }
+        }
+
+        Assert.True(firstDash >= 260 + Quillmarsh.Bot.BotPilot.DashCooldownFrames, "first dash at frame " + firstDash);
+    }
+
     [Theory]
     [InlineData(BoidController.UnitTag, Quillmarsh.Bot.SightingKind.Friend)]
     [InlineData(HiddenStarController.UnitTag, Quillmarsh.Bot.SightingKind.Pickup)]
