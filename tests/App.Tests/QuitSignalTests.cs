@@ -29,7 +29,8 @@ public sealed class QuitSignalTests : IDisposable
 
         // env resets every signal to its default first: a child inherits an ignored SIGINT from a background shell.
         using GameProcess game = GameProcess.Start(["--headless", "--bot", "--log", "--data-dir", data, "--report", report], ["env", "--default-signal"]);
-        game.WaitForErrorLine("Program:Launch(), headless:");
+        // Past start-up (the launch check of the built-in tables takes longer on a loaded machine), into the first scene.
+        game.WaitForErrorLine("SceneManager:Activate(), scene:Loading");
         Thread.Sleep(500);
         Assert.False(File.Exists(Path.Combine(data, "settings.json")), "the first run is still going, so nothing has been saved yet");
 
