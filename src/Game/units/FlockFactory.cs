@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The flock's templates: the swimmer "NPCSperm" (tagged so, its pool key and how the hazards and the bot know it; on
-/// the units layer, a rigid body in the play plane turning its head toward its heading, a small solid collider, the
+/// the friends layer, which swims through the player, a rigid body in the play plane turning its head toward its heading, a small solid collider, the
 /// swimming body stroking by impulses, its healer, the controller and the look of <see cref="FriendModel"/>), the flock
 /// manager "BoidsManager", and the flock's obstacle "BoidObstacle", a faint drifting mote.
 /// </summary>
@@ -18,6 +18,7 @@ public static class FlockFactory
 
     public static void Register(Engine.Hosting.GameHost host, FlockUnitSettings units)
     {
+        host.Physics.SetLayerCollision(PlayLayers.Friends, PlayLayers.Default, false);
         host.Templates.Register(SwimmerTemplateName, scene => BuildSwimmer(scene, units));
         host.Templates.Register(ManagerTemplateName, scene => BuildManager(scene, units));
         host.Templates.Register(ObstacleTemplateName, BuildObstacle);
@@ -27,7 +28,7 @@ public static class FlockFactory
     {
         SceneObject obj = scene.CreateObject(SwimmerTemplateName);
         obj.Tag = BoidController.UnitTag;
-        obj.Layer = PlayLayers.Units;
+        obj.Layer = PlayLayers.Friends;
 
         Rigidbody body = obj.AddComponent<Rigidbody>();
         body.Mass = units.Mass;

@@ -105,6 +105,18 @@ public sealed class FlockTests
     }
 
     [Fact]
+    public void AFriend_SwimsThroughTheSwimmer_InsteadOfShovingIt()
+    {
+        using var rig = new FriendRig();
+        rig.StartRun();
+        FriendController friend = rig.Make<FriendController>(FlockFactory.SwimmerTemplateName, new Vector3(0.2f, 0f, 0f));
+        Vector3 home = rig.Player.Transform.Position;
+        friend.GetComponent<SpermMovementController>()!.ApplyForceAlong(-Vector3.UnitX * 5f);
+        rig.Frames(30);
+        Assert.True(Vector3.Distance(home, rig.Player.Transform.Position) < 0.05f, "the swimmer stayed put: " + rig.Player.Transform.Position);
+    }
+
+    [Fact]
     public void AFriend_HealsAtMostOncePerItsFrames_OnlyInRange_AndCountsOnlyRealHeals()
     {
         using var rig = new FriendRig();
