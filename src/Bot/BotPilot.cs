@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh.Bot;
 /// Decides, from a <see cref="BotView"/> alone, what a fair beginner would do: confirm whatever panel is up after a
 /// moment's look; in a run, hold the finger above the swimmer in the middle of the open space ahead, lean away from
 /// germs and hazards close by, drift toward friends and pickups, now and then slide through a germ in reach while the
-/// health can pay for it, tap out of a bubble that holds the swimmer, wriggle sideways when the climb stalls, climb
+/// health can pay for it, tap out of a bubble that holds the swimmer (and swim clear for a moment before the next dash), wriggle sideways when the climb stalls, climb
 /// along a wall when it finds the swimmer outside the corridor, and lift the finger now and then to take a new grip.
 /// Its aim wanders a little and it sometimes lets a chance go, so it plays no better than a person new to the game.
 /// Random draws come from its own seeded generator; nothing here allocates.
@@ -24,6 +24,9 @@ public sealed class BotPilot
 
     public const int DashHealthMargin = 25;
 
+    /// <summary>Frames between two dashes, and after a bubble lets the swimmer go.</summary>
+    public const int DashCooldownFrames = 150;
+
     private const float WallClearance = 1.3f;
 
     // Beyond a wall by more than this counts as outside: the walls are seen in rows a unit apart, so a slanted wall
@@ -32,7 +35,6 @@ public sealed class BotPilot
     private const float ThreatRadius = 5f;
     private const float DashReach = 6.5f;
     private const float AttractRadius = 6f;
-    private const int DashCooldownFrames = 150;
     private const int ConfirmDelayFrames = 45;
     private const int AimChangeFrames = 40;
     private const float AimWander = 0.9f;
@@ -54,6 +56,7 @@ public sealed class BotPilot
     private long nextDashLook;
     private long nextLift = LiftEveryFrames;
     private long liftUntil;
+    private bool wasTrapped;
 
     public BotPilot(int seed) => random = new Random(seed);
 
@@ -86,7 +89,15 @@ public sealed class BotPilot
         Vector2 swimmer = view.Swimmer;
         if (Trapped(view))
         {
+            wasTrapped = true;
             return BotIntent.Tap(swimmer);
+        }
+
+        // Just out of a bubble, with the germs that gathered round while it was held: swim clear before daring a dash.
+        if (wasTrapped)
+        {
+            wasTrapped = false;
+            lastDashFrame = frame;
         }
 
         if (frame >= nextLift)

@@ -56,6 +56,10 @@ public sealed class AudioManager : Component
     private GameEventHandler<UnitKilledEvent>? killedHandler;
     private GameEventHandler<PlayerUpgradedEvent>? upgradedHandler;
     private GameEventHandler<HealthInDangerEvent>? dangerHandler;
+    private GameEventHandler<BubbleCapturedEvent>? bubbleInHandler;
+    private GameEventHandler<BubbleReleasedEvent>? bubbleOutHandler;
+    private GameEventHandler<FriendHealEvent>? friendHealHandler;
+    private GameEventHandler<TreasureFoundEvent>? treasureHandler;
     private Action<Scene, LoadSceneMode>? sceneLoadedHandler;
 
     /// <summary>Every clip is rendered and on the device.</summary>
@@ -237,6 +241,10 @@ public sealed class AudioManager : Component
         events.Unsubscribe(killedHandler!);
         events.Unsubscribe(upgradedHandler!);
         events.Unsubscribe(dangerHandler!);
+        events.Unsubscribe(bubbleInHandler!);
+        events.Unsubscribe(bubbleOutHandler!);
+        events.Unsubscribe(friendHealHandler!);
+        events.Unsubscribe(treasureHandler!);
         Host.Scenes.SceneLoaded -= sceneLoadedHandler;
     }
 
@@ -293,6 +301,35 @@ public sealed class AudioManager : Component
         events.Subscribe(killedHandler);
         events.Subscribe(upgradedHandler);
         events.Subscribe(dangerHandler);
+        bubbleInHandler = (in BubbleCapturedEvent _) => PlayBubbleInSound();
+        bubbleOutHandler = (in BubbleReleasedEvent _) => PlayBubbleOutSound();
+        friendHealHandler = (in FriendHealEvent _) => PlayFriendHealSound();
+        treasureHandler = OnTreasureFound;
+        events.Subscribe(bubbleInHandler);
+        events.Subscribe(bubbleOutHandler);
+        events.Subscribe(friendHealHandler);
+        events.Subscribe(treasureHandler);
+    }
+
+    // A bubble's reward is heard as health or points; a star's extras that come out of the wall have their own sound.
+    private void OnTreasureFound(in TreasureFoundEvent e)
+    {
+        switch (e.Reward)
+        {
+            case TreasureReward.Health:
+                PlayBonusHealthSound();
+                break;
+            case TreasureReward.Brothers or TreasureReward.Bubble:
+                PlayWallItemSound();
+                break;
+            case TreasureReward.Nothing:
+                break;
+            case TreasureReward.Egg when e.Source == TreasureSource.HiddenStar:
+                break;
+            default:
+                PlayBonusScoreSound();
+                break;
+        }
     }
 
     private void OnPlayerBitten(in PlayerBittenEvent e)

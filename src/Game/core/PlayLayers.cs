@@ -14,9 +14,12 @@ public static class PlayLayers
     /// <summary>The hard chains behind the soft walls.</summary>
     public const int Walls = TunnelBuilder.WallLayer;
 
-    /// <summary>Hostile and friendly units: bacteria, bombers, miners, bubbles, flock swimmers.</summary>
+    /// <summary>Hostile and friendly units: bacteria, bombers, miners, bubbles.</summary>
     public const int Units = 10;
 
     /// <summary>Trigger volumes that only look for the player or units: the kill volume, bounds, pickups, stars.</summary>
     public const int Sensors = 11;
+
+    /// <summary>Flock swimmers: they meet walls, units and sensors, but swim through the player instead of shoving it.</summary>
+    public const int Friends = 12;
 }

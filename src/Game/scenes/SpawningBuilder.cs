@@ -8,7 +8,7 @@ namespace Tallowick.Quillmarsh;
 /// template, adds its item to the shared pool on "Spawners" (filled ahead of need), and adds its spawner on the
 /// pool's object with its rolls from content/spawners.json and its own data; then the <see cref="SpawnerCoordinator"/>
 /// that switches them per level takes each spawner in its kind's slot. A "Units" container holds the units. Only the
-/// bacterium exists so far; the coordinator's other four slots stay empty.
+/// bacterium and the friendly units (<see cref="FriendlySpawning"/>) exist so far.
 /// </summary>
 public static class SpawningBuilder
 {
@@ -22,10 +22,12 @@ public static class SpawningBuilder
     {
         BacteriaSettings bacteria = content.Get(BacteriaTables.Asset);
         bacteria.Table!.yToDMap = content.Get(DifficultyTables.Asset).Height;
-        return Build(scene, spawners, pool, content.Get(SpawnerTables.Asset), bacteria);
+        FriendsSettings friends = content.Get(FriendsTables.Asset);
+        FriendlySpawning.LayOut(friends, content.Get(DifficultyTables.Asset).Height);
+        return Build(scene, spawners, pool, content.Get(SpawnerTables.Asset), bacteria, friends);
     }
 
-    public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, SpawnerTableSet rolls, BacteriaSettings bacteria)
+    public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, SpawnerTableSet rolls, BacteriaSettings bacteria, FriendsSettings friends)
     {
         BacteriaUnitSettings units = bacteria.Units!;
         SpawnerDescription[] kinds =
@@ -38,6 +40,7 @@ public static class SpawningBuilder
                     return spawner;
                 },
                 rolls.Bacteria),
+            .. FriendlySpawning.Rows(friends, rolls),
         ];
         return Build(scene, spawners, pool, rolls.Levels, kinds);
     }

@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh;
 /// Counts the swimmer's deeds of a run into the achievement tasks, from the player's rage state and the typed game
 /// events, so neither the player nor the units know about achievements: each whole game-clock second in rage
 /// (<see cref="AchievementApproach.StayRage"/>, reset when rage ends), each rage dash
-/// (<see cref="AchievementApproach.MaxForceSwim"/>) and each bacterium's bite (<see cref="AchievementApproach.BiteByGerm"/>).
+/// (<see cref="AchievementApproach.MaxForceSwim"/>), each bacterium's bite (<see cref="AchievementApproach.BiteByGerm"/>), bubbles that catch the swimmer, friends' heals, treasures and eggs.
 /// One per gameplay scene, beside the session manager.
 /// </summary>
 public sealed class AchievementCounters : Component
@@ -17,6 +17,9 @@ public sealed class AchievementCounters : Component
     private GameEvents? events;
     private GameEventHandler<DashStartedEvent>? dashHandler;
     private GameEventHandler<PlayerBittenEvent>? biteHandler;
+    private GameEventHandler<BubbleCapturedEvent>? bubbleHandler;
+    private GameEventHandler<FriendHealEvent>? healHandler;
+    private GameEventHandler<TreasureFoundEvent>? treasureHandler;
 
     // The game-clock second up to which rage time has been counted.
     private int rageSecond;
@@ -37,6 +40,12 @@ public sealed class AchievementCounters : Component
         biteHandler = OnBitten;
         events.Subscribe(dashHandler);
         events.Subscribe(biteHandler);
+        bubbleHandler = OnBubbleCaptured;
+        healHandler = OnFriendHeal;
+        treasureHandler = OnTreasureFound;
+        events.Subscribe(bubbleHandler);
+        events.Subscribe(healHandler);
+        events.Subscribe(treasureHandler);
     }
 
     protected override void OnUpdate()
@@ -68,6 +77,9 @@ public sealed class AchievementCounters : Component
         {
             events.Unsubscribe(dashHandler!);
             events.Unsubscribe(biteHandler!);
+            events.Unsubscribe(bubbleHandler!);
+            events.Unsubscribe(healHandler!);
+            events.Unsubscribe(treasureHandler!);
             events = null;
         }
     }
@@ -89,6 +101,39 @@ public sealed class AchievementCounters : Component
         if (e.Kind == LevelSpawnerData.UnitType.Bacteria && Host.Game().Status.GameStarted)
         {
             Host.Game().TaskManager?.AchievementIncrement(AchievementApproach.BiteByGerm, 1);
+        }
+    }
+
+    private void OnBubbleCaptured(in BubbleCapturedEvent e)
+    {
+        if (Host.Game().Status.GameStarted)
+        {
+            Host.Game().TaskManager?.AchievementIncrement(AchievementApproach.BurstBubble, 1);
+        }
+    }
+
+    // A flock swimmer's heals count for the flock series, any other friend's for the near-bomb series; a heal at full health counts for neither.
+    private void OnFriendHeal(in FriendHealEvent e)
+    {
+        if (e.Healed && Host.Game().Status.GameStarted)
+        {
+            Host.Game().TaskManager?.AchievementIncrement(e.FromFlock ? AchievementApproach.BrothersHeal : AchievementApproach.NearBomb, e.HealPoint);
+        }
+    }
+
+    private void OnTreasureFound(in TreasureFoundEvent e)
+    {
+        GameServices services = Host.Game();
+        if (!services.Status.GameStarted)
+        {
+            return;
+        }
+
+        services.TaskManager?.AchievementIncrement(AchievementApproach.TreasureGet, 1);
+        if (e.Reward == TreasureReward.Egg)
+        {
+            services.TaskManager?.EggIncrement();
+            services.SocialManager?.PublishEggsImplicit(services.LevelManager?.Eggs ?? 0);
         }
     }
 }

@@ -131,7 +131,12 @@ public sealed class BonusController : Component, IPoolItem
         onEnterDieStateEvent += OnDieState;
     }
 
-    protected override void OnEnable() => ChangeToState(FSMState.IDLE);
+    // A reused indicator shows nothing until its new caller sets a type: an old life's type is not carried over.
+    protected override void OnEnable()
+    {
+        bonusType = BonusType.NoBonus;
+        ChangeToState(FSMState.IDLE);
+    }
 
     protected override void OnUpdate()
     {

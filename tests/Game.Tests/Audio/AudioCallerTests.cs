@@ -14,8 +14,11 @@ public sealed class AudioCallerTests
         AudioRig.WaitForClips();
         using var rig = new BotRig(seed: 1);
         NullAudioDevice device = AudioRig.Device(rig);
-        int kills = 0, bites = 0, upgrades = 0;
+        int kills = 0, bites = 0, upgrades = 0, captures = 0;
         GameEvents events = rig.Services.Events;
+        int healthTreasures = 0;
+        events.Subscribe((in BubbleCapturedEvent _) => captures++);
+        events.Subscribe((in TreasureFoundEvent e) => healthTreasures += e.Reward == TreasureReward.Health ? 1 : 0);
         events.Subscribe((in UnitKilledEvent _) => kills++);
         events.Subscribe((in PlayerBittenEvent _) => bites++);
         events.Subscribe((in PlayerUpgradedEvent _) => upgrades++);
@@ -31,7 +34,7 @@ public sealed class AudioCallerTests
         Assert.Equal(bites, Count(SoundClip.soundGermHit1) + Count(SoundClip.soundGermHit2));
         Assert.Equal(deaths, Count(SoundClip.soundPlayerDeath));
         Assert.InRange(Count(SoundClip.soundSqueeze), 1, kills);
-        Assert.InRange(Count(SoundClip.soundAwardHealth), 1, upgrades);
+        Assert.InRange(Count(SoundClip.soundAwardHealth), 1, upgrades + healthTreasures);
         Assert.True(Count(SoundClip.soundGermLaunch1) + Count(SoundClip.soundGermLaunch2) > 0, "no germ chased");
         Assert.True(Count(SoundClip.soundLevelIndicator) > 0, "no level rise");
         Assert.True(Count(SoundClip.soundPlayerSwim) > 0 && Count(SoundClip.soundPlayerRage) > 0, "no strokes or rage");
@@ -44,8 +47,10 @@ public sealed class AudioCallerTests
             Assert.InRange(device.PlayCount("music-" + level), scenes, scenes + 1);
         }
 
+        Assert.Equal(captures, Count(SoundClip.soundBubbleIn));
+
         // Sounds the bot's runs never call for stay unheard.
-        Assert.Equal(0, Count(SoundClip.soundCyclopHit) + Count(SoundClip.soundBubbleIn) + Count(SoundClip.soundEggFound));
+        Assert.Equal(0, Count(SoundClip.soundCyclopHit) + Count(SoundClip.soundEggFound));
     }
 
     [Fact]
@@ -80,5 +85,55 @@ public sealed class AudioCallerTests
         Assert.Equal(0, device.PlayCount(audio.Clip(SoundClip.soundAwardHealth)!));
         rig.Seconds(0.2f);
         Assert.Equal(1, device.PlayCount(audio.Clip(SoundClip.soundAwardHealth)!));
+    }
+
+    public static TheoryData<string, SoundClip?> FriendlyMoments => new()
+    {
+        { "bubble caught", SoundClip.soundBubbleIn },
+        { "bubble left", SoundClip.soundBubbleOut },
+        { "friend healed", SoundClip.soundFriendHit },
+        { "bubble health", SoundClip.soundAwardHealth },
+        { "bubble points", SoundClip.soundAwardScore },
+        { "bubble egg", SoundClip.soundAwardScore },
+        { "star points", SoundClip.soundAwardScore },
+        { "star flock", SoundClip.soundWallItem },
+        { "star bubble", SoundClip.soundWallItem },
+        { "star egg", null },
+        { "star nothing", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FriendlyMoments))]
+    public void Bubbles_friends_and_treasures_are_heard_by_their_moment(string moment, SoundClip? expected)
+    {
+        using var rig = new GameRig();
+        AudioManager audio = AudioRig.Ready(rig);
+        NullAudioDevice device = AudioRig.Device(rig);
+        long before = device.TotalPlays;
+        GameEvents events = rig.Services.Events;
+        switch (moment)
+        {
+            case "bubble caught": events.Raise(new BubbleCapturedEvent(default, 3)); break;
+            case "bubble left": events.Raise(new BubbleReleasedEvent(default, Burst: true)); break;
+            case "friend healed": events.Raise(new FriendHealEvent(default, 2, Healed: false, FromFlock: true)); break;
+            case "bubble health": events.Raise(new TreasureFoundEvent(TreasureSource.Bubble, TreasureReward.Health, default)); break;
+            case "bubble points": events.Raise(new TreasureFoundEvent(TreasureSource.Bubble, TreasureReward.Score20, default)); break;
+            case "bubble egg": events.Raise(new TreasureFoundEvent(TreasureSource.Bubble, TreasureReward.Egg, default)); break;
+            case "star points": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Score5, default)); break;
+            case "star flock": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Brothers, default)); break;
+            case "star bubble": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Bubble, default)); break;
+            case "star egg": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Egg, default)); break;
+            case "star nothing": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Nothing, default)); break;
+        }
+
+        if (expected is SoundClip clip)
+        {
+            Assert.Equal(before + 1, device.TotalPlays);
+            Assert.Same(audio.Clip(clip), device.GetRecent(0).Clip);
+        }
+        else
+        {
+            Assert.Equal(before, device.TotalPlays);
+        }
     }
 }

@@ -154,7 +154,7 @@ public sealed class GameContentTests
         ContentSet content = ContentSet.Load(GameContent.All);
 
         // A spare colour set is allowed (every level needs one, more do no harm); the per-level tables must match exactly.
-        string[] files = [BacteriaTables.FileName, SpawnerTables.FileName];
+        string[] files = [BacteriaTables.FileName, FriendsTables.FileName, SpawnerTables.FileName];
         Assert.Equal(files.Length, log.Of(LogLevel.Warning).Length);
         Assert.All(GameContent.All, a => Assert.Equal(!files.Contains(a.FileName), content.IsFromFile(a)));
     }
@@ -209,6 +209,17 @@ public sealed class GameContentTests
             }
 
             AddCopyOfLast(data["levels"]!["levelSpawnerDataArray"]!, 11);
+        });
+        Tune(folder, FriendsTables.FileName, data =>
+        {
+            foreach ((string unit, string table, string array) in new[]
+            {
+                ("bubble", "table", "bubbleRuntimeData"), ("bubble", "bonus", "bubbleBonusData"), ("flock", "rolls", "unitSpawnerData"), ("flock", "table", "boidsManagerData"),
+                ("flock", "friend", "friendData"), ("star", "rolls", "unitSpawnerData"), ("star", "bonus", "bubbleBonusData"),
+            })
+            {
+                AddCopyOfLast(data[unit]![table]![array]!, 11);
+            }
         });
     }
 

@@ -64,6 +64,9 @@ public sealed class SteeringTests
     {
         using var rig = new PlayerRig();
         rig.StartRun();
+
+        // A bubble holds a swimmer until it is pressed anew, and a held key is no new press: this climb is about steering.
+        rig.Host.Scenes.ActiveScene!.Find("Spawners")!.GetComponent<BubbleSpawner>()!.DeactiveSpawner();
         if (stick)
         {
             rig.Stick = Vector2.UnitY;

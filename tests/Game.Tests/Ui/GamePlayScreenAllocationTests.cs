@@ -19,6 +19,8 @@ public sealed class GamePlayScreenAllocationTests : IDisposable
         GamePlayUIController ui = Screen;
         using (game.Quiet())
         {
+            // The shared pool makes one template's copies every 0.1 s after the scene starts; steady play comes after.
+            game.Seconds(2f);
             ui.HealthHudPump();
             ui.PopupUpgradeIcon(UpgradeType.Speed);
             game.Frames(5);

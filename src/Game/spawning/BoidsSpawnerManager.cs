@@ -1,0 +1,52 @@
+using System.Globalization;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Spawns friendly flocks: each success creates one flock manager in the middle of the tunnel, named "BoidsSpawner"
+/// followed by its height, with the drawn count of swimmers, the shared pool, the two goals and the current level's
+/// steering and healing sets. Not switched by the coordinator: it rolls at every level.
+/// </summary>
+public sealed class BoidsSpawnerManager : UnitSpawnerManager
+{
+    public SceneObject? boidsGoalObj;
+    public SceneObject? boidsGoalObjDown;
+    public BoidsRunningData? boidsRunningData;
+    public FriendData? friendData;
+
+    /// <summary>Obstacles each flock places around itself.</summary>
+    public int obstacleInitialNum;
+
+    /// <summary>The flock manager's template; the row's own template is the swimmer the pool holds.</summary>
+    public string managerTemplate = FlockFactory.ManagerTemplateName;
+
+    protected override SceneObject? SpawnObject(string template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        base.SpawnObject(managerTemplate, position, rotation);
+
+    protected override void InitSpawner(SceneObject spawnerObj, int num)
+    {
+        spawnerObj.Name = "BoidsSpawner" + ((int)spawnerObj.Transform.Position.Y).ToString(CultureInfo.InvariantCulture);
+        if (spawnerObj.GetComponent<BoidsManager>() is not { } flock)
+        {
+            return;
+        }
+
+        int level = Host.Game().GameManager?.DifficultyLevel ?? 0;
+        flock.pool = pool;
+        (flock.goalObject, flock.goalObject2) = (boidsGoalObj, boidsGoalObjDown);
+        flock.boidsInitialNum = num;
+        flock.boidsParentTrans = parentTrans;
+        flock.obstacleInitialNum = obstacleInitialNum;
+        if (boidsRunningData is not null)
+        {
+            flock.boidsRunningDataSet = boidsRunningData.GetRunningDataByD(level);
+        }
+
+        if (friendData is not null)
+        {
+            flock.friendDataSet = friendData.GetFriendDataByD(level);
+            flock.usingSOData = true;
+        }
+    }
+}
