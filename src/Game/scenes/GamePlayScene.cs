@@ -35,6 +35,10 @@ internal static class GamePlayScene
         game.EndGoalY = settings.EndGoalY;
         game.finalEggYOffset = settings.FinalEggYOffset;
 
+        // The scene comes in from black under full blur; the session fades both as its sequences go.
+        game.blackMaskController = scene.CreateObject("BlackMask").AddComponent<BlackMaskController>();
+        game.blurmask = scene.CreateObject("BlurMask").AddComponent<BlurMaskController>();
+
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
 
