@@ -46,6 +46,8 @@ internal static class GamePlayScene
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
         PlayerSpermController player = PlayerFactory.Build(scene, new PlayerUpgradeData { data = content.Get(PlayerUpgradeData.Asset) }, content.Get(PlayerMaterialData.Asset));
         scene.CreateObject("SlideHitController").AddComponent<SlideHitController>();
+        SwimmerEffects.Attach(player, content.Get(EffectTables.Asset));
+        scene.CreateObject("HitFeedback").AddComponent<HitFeedbackController>();
         PlayerView.Build(scene, camera, game, player.SceneObject);
 
         // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.
