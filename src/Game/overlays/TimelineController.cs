@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tallowick.Engine.Animation;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
@@ -22,6 +23,11 @@ public sealed class TimelineController : Component
     /// <summary>Length of the opening's story in seconds.</summary>
     public const float StoryDuration = 18f;
 
+    /// <summary>Where the little swimmer of the story starts (canvas units from the top), and how far it rises.</summary>
+    public const float SwimmerStartY = 1260f;
+
+    public const float SwimmerRise = 200f;
+
     /// <summary>Seconds after which the opening ends even if its timeline has not (a paused or slowed clock).</summary>
     public float animTime = StoryDuration;
 
@@ -36,6 +42,9 @@ public sealed class TimelineController : Component
 
     /// <summary>The bar that follows the background load.</summary>
     public Image? progressBar;
+
+    /// <summary>The story's little swimmer, rising and swaying as the story goes.</summary>
+    public RectTransform? swimmer;
 
     private TimelinePlayer? player;
     private Action<TimelinePlayer>? finishedHandler;
@@ -55,7 +64,7 @@ public sealed class TimelineController : Component
     {
         var timeline = new Timeline(StoryDuration, "opening");
         timeline.Add(new AlphaTrack("Glow").Key(0f, 0f).Key(2f, 0.55f, Ease.InOutQuad).Key(9f, 0.8f, Ease.InOutQuad).Key(16f, 0.45f, Ease.InOutQuad).Key(18f, 0.6f));
-        timeline.Add(new AlphaTrack("Swimmer").Key(0f, 0f).Key(1f, 0f).Key(2.5f, 0.5f, Ease.OutQuad));
+        timeline.Add(new AlphaTrack("Swimmer").Key(0f, 0f).Key(1f, 0f).Key(2.5f, 0.7f, Ease.OutQuad));
         timeline.Add(new AlphaTrack("Swimmer/Body").Key(0f, 0f).Key(1f, 0f).Key(2.5f, 1f, Ease.OutQuad));
         timeline.Add(new AlphaTrack("Title")
             .Key(0f, 0f).Key(0.8f, 0f).Key(2.6f, 1f, Ease.OutQuad).Key(4.2f, 1f).Key(5f, 0f, Ease.InQuad)
@@ -116,6 +125,13 @@ public sealed class TimelineController : Component
         if (progressBar is not null && Host.Game().LevelManager is { } levels)
         {
             progressBar.FillAmount = levels.SceneLoadProgress / 0.9f;
+        }
+
+        if (swimmer is not null && player is not null)
+        {
+            float t = player.Time;
+            float rise = Easing.Evaluate(Ease.OutQuad, Math.Clamp(t / StoryDuration, 0f, 1f));
+            swimmer.AnchoredPosition = new Vector2(450f + (40f * MathF.Sin(t * 1.7f)), SwimmerStartY - (SwimmerRise * rise));
         }
 
         if (skipEnabled && !skipping && SkipPressed())

@@ -19,10 +19,12 @@ internal static class LoadingScene
         Canvas canvas = Canvas.Create(scene, "Opening");
         RectTransform root = canvas.RectTransform;
 
-        // A warm light deep in the tunnel, and the little swimmer in it.
-        Clear(SceneUi.Box(root, "Glow", 140f, 560f, 800f, 800f, Glow, 400f));
-        Image swimmer = Clear(SceneUi.Box(root, "Swimmer", 470f, 1180f, 140f, 140f, SwimmerGlow.WithAlpha(0.5f), 70f));
-        Clear(SceneUi.Box(swimmer.RectTransform, "Body", 35f, 35f, 70f, 70f, SceneUi.Cream, 35f));
+        // A warm light deep in the tunnel, and the little swimmer rising through it.
+        Texture soft = SoftTextures.SoftDisc();
+        Clear(SceneUi.Box(root, "Glow", -110f, 360f, 1300f, 1300f, Glow, 0f)).Sprite = soft;
+        Image swimmer = Clear(SceneUi.Box(root, "Swimmer", 450f, TimelineController.SwimmerStartY, 180f, 180f, SwimmerGlow, 0f));
+        swimmer.Sprite = soft;
+        Clear(SceneUi.Box(swimmer.RectTransform, "Body", 55f, 55f, 70f, 70f, SceneUi.Cream, 35f));
 
         Clear(SceneUi.Label(root, "Title", 60f, 700f, 960f, 200f, TimelineController.Title, 150f, SceneUi.Gold));
         Clear(SceneUi.Label(root, "Line 1", 90f, 760f, 900f, 220f, string.Empty, 60f, SceneUi.Cream).Localize(SceneText.OpeningLine1));
@@ -46,6 +48,7 @@ internal static class LoadingScene
         opening.blackController = black;
         opening.progressBar = bar;
         opening.tapToSkip = skip.SceneObject;
+        opening.swimmer = swimmer.RectTransform;
     }
 
     private static T Clear<T>(T graphic)
