@@ -34,9 +34,6 @@ public sealed class BlackMaskController : Component
     private float lerpInterpolation;
     private bool needLerp;
 
-    /// <summary>A fade is under way.</summary>
-    public bool IsFading => needLerp;
-
     /// <summary>The picture's black alpha now.</summary>
     public float Alpha => Image.Alpha;
 

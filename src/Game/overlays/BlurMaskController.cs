@@ -33,8 +33,6 @@ public sealed class BlurMaskController : Component
     /// <summary>A fade ended (or had nothing to do).</summary>
     public event BlurChangedDelegate? onBlurChangedEvent;
 
-    public bool IsFading => needLerp;
-
     /// <summary>The blur now, on the 0..<see cref="startBlur"/> scale.</summary>
     public float Blur => Post.BlurSize / ReferencePixelsPerStep;
 

@@ -51,11 +51,6 @@ public sealed class TimelineController : Component
     private bool skipEnabled;
     private bool skipping;
 
-    /// <summary>The opening has handed over: the fade to black toward the gameplay scene has begun.</summary>
-    public bool HasEnded => skipping;
-
-    public bool CanSkip => skipEnabled;
-
     /// <summary>
     /// The story, on paths under the opening's canvas: the title comes out of the dark, three lines of story
     /// follow one another, and the title returns with its subtitle and the load bar for the hand-over.
