@@ -20,6 +20,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private const int LoopsPerClip = 2;
     private const int MaxVoices = 32;
 
+    /// <summary>Clips up to this long get their one-shot sounds when loaded; longer ones when first played once.</summary>
+    private const float EagerSoundSeconds = 5f;
+
     // raylib has one audio device per process.
     private static int opened;
 
@@ -43,7 +46,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         ownsDevice = true;
         try
         {
+            // Without a sound card both the system library and raylib would print to the player's terminal.
+            AlsaErrorRoute.Install();
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
             Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             ready = Rl.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -77,7 +84,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         clips.Add(loaded);
         id = clips.Count;
         ids.Add(clip, id);
-        if (IsAvailable && clip.FrameCount > 0)
+        // A long clip is a loop (music): it streams from its WAV, and its one-shot sounds, the whole clip converted to
+        // the device's format (tens of MB for a loop of the music), are made only if it is ever played once.
+        if (IsAvailable && clip.FrameCount > 0 && clip.Length <= EagerSoundSeconds)
         {
             CreateSounds(loaded);
         }
@@ -93,7 +102,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         LoadedClip c = clips[clip.Id - 1];
-        if (!c.Valid)
+        if (!loop && !c.Valid && !c.SoundsTried && c.Clip.FrameCount > 0)
+        {
+            CreateSounds(c);
+        }
+
+        if (!loop && !c.Valid)
         {
             return default;
         }
@@ -338,6 +352,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private static void CreateSounds(LoadedClip c)
     {
+        c.SoundsTried = true;
         AudioClip clip = c.Clip;
         ReadOnlySpan<short> samples = clip.Samples;
         var wave = new Wave
@@ -553,6 +568,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public readonly int[] LoopVoice = new int[LoopsPerClip];
         public int LoopCount;
         public bool Valid;
+        public bool SoundsTried;
         public byte* Wav;
         public int WavSize;
 

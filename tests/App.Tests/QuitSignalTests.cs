@@ -29,8 +29,8 @@ public sealed class QuitSignalTests : IDisposable
 
         // env resets every signal to its default first: a child inherits an ignored SIGINT from a background shell.
         using GameProcess game = GameProcess.Start(["--headless", "--bot", "--log", "--data-dir", data, "--report", report], ["env", "--default-signal"]);
-        game.WaitForErrorLine("Program:Launch(), headless:");
-        Thread.Sleep(500);
+        // The gameplay scene must be live so its managers take the quit; a fixed sleep lost that race under load.
+        game.WaitForErrorLine("LevelManager:ActivateGameScene() scene activated");
         Assert.False(File.Exists(Path.Combine(data, "settings.json")), "the first run is still going, so nothing has been saved yet");
 
         game.Signal(signal);

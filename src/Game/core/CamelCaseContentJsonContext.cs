@@ -16,6 +16,7 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(HudSettings))]
 [JsonSerializable(typeof(SessionSettings))]
 [JsonSerializable(typeof(BoundsSettings))]
+[JsonSerializable(typeof(AudioSettings))]
 internal sealed partial class CamelCaseContentJsonContext : JsonSerializerContext
 {
 }

@@ -21,6 +21,7 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(PlayerMaterialData))]
 [JsonSerializable(typeof(PlayerUpgradeDataSet))]
 [JsonSerializable(typeof(LocalizedTextData))]
+[JsonSerializable(typeof(TaskTables))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
 }

@@ -23,14 +23,20 @@ public static class GameContent
         PlayerUpgradeData.Asset,
         PlayerMaterialData.Asset,
         LocalizedTextData.Asset,
+        AudioSettings.Asset,
+        TaskTables.Asset,
     ];
 
-    // The text table is the localization manager's, loaded once per process; a play scene has no use for it.
-    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset)];
+    // The text table, the sounds and the achievement data are persistent managers', loaded once per process; a play scene has no use for them.
+    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != AudioSettings.Asset && a != TaskTables.Asset)];
 
     /// <summary>The set a play scene builds from (every asset but the text table), each from the content folder when its copy is good.</summary>
     public static ContentSet Load() => ContentSet.Load(PlayScene);
 
-    /// <summary>Null when the game's embedded copies load and keep their rules as one set, else the fault (a broken build).</summary>
-    public static string? CheckEmbedded() => ContentSet.CheckEmbedded(All);
+    // The sound table is read where the sounds are made, off the main thread: a broken copy leaves the game silent with
+    // an error line, and the launch does not wait for its reader's first compile (about 15 ms).
+    private static readonly ContentAsset[] LaunchChecked = [.. All.Where(a => a != AudioSettings.Asset)];
+
+    /// <summary>Null when the game's embedded copies (the sound table aside) load and keep their rules as one set, else the fault (a broken build).</summary>
+    public static string? CheckEmbedded() => ContentSet.CheckEmbedded(LaunchChecked);
 }

@@ -189,6 +189,12 @@ public sealed class GameManager : Component
 
         services.StartMenuMode = StartMenuMode.WithStartMenu;
         int eggs = Statistics?.Eggs ?? 0;
+        if (services.TaskManager is { } tasks)
+        {
+            tasks.GameStartHandler();
+            eggStartY = tasks.GetEggDataSet(eggs).eggAppearY;
+        }
+
         Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
         RestartRoutine(ref startRoutine, ShowFirstArrow());
 
@@ -381,6 +387,8 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
+        StartRoutine(PlayMusicLater());
+
         // The scene comes in from black; without the start menu the start sequence follows the fade-in.
         bool withoutMenu = Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu;
         if (Component.IsAlive(blackMaskController))
@@ -519,6 +527,8 @@ public sealed class GameManager : Component
             {
                 onHighestDBEvent?.Invoke();
             }
+
+            Host.Game().AudioManager?.PlayLevelIndiSound();
         }
 
         int dummyStep = difficulty.DummyStepAt(currentY, previousY);
@@ -552,6 +562,7 @@ public sealed class GameManager : Component
     {
         arrow?.Init(centerTrans, topTrans, arrowRadius);
         RestartRoutine(ref displayArrowCoroutine, ShowArrowFor(Math.Max(1f, displayTime)));
+        Host.Game().AudioManager?.PlayArrowSound();
     }
 
     private IEnumerator<Wait> ShowArrowFor(float seconds)
@@ -562,6 +573,12 @@ public sealed class GameManager : Component
         arrowShown = false;
         arrow?.StopArrow();
         displayArrowCoroutine = default;
+    }
+
+    private IEnumerator<Wait> PlayMusicLater()
+    {
+        yield return Wait.Seconds(AudioManager.SceneMusicDelay);
+        Host.Game().AudioManager?.PlayMainMusic();
     }
 
     private IEnumerator<Wait> ShowFirstArrow()
@@ -582,9 +599,11 @@ public sealed class GameManager : Component
             return;
         }
 
+        SocialManager? social = Host.Game().SocialManager;
         if (Db > stats.HighestDB)
         {
             stats.HighestDB = Db;
+            social?.PublishHighestDBImplicit(Db);
         }
 
         // Set or cleared on every finished run: the flag tells the game-over screen about this run only.
@@ -592,11 +611,13 @@ public sealed class GameManager : Component
         if (stats.NewHighScore)
         {
             stats.HighestScore = currentScore;
+            social?.PublishHighestScoreImplicit(currentScore);
         }
 
         if (currentScore != 0)
         {
             stats.TotalScore = Counter.Add(stats.TotalScore, currentScore);
+            social?.PublishTotalScoreImplicit(stats.TotalScore);
         }
 
         stats.TotalPlayTimes = Counter.Add(stats.TotalPlayTimes, 1);
@@ -608,6 +629,13 @@ public sealed class GameManager : Component
 
         stats.LowScoreTimes = currentScore < LevelManager.LowScoreThresh ? stats.LowScoreTimes + 1 : 0;
         stats.TotalGermKilled = Counter.Add(stats.TotalGermKilled, germKilled);
+        if (social is not null)
+        {
+            social.RecordRun(currentScore, lastReportedY, Host.Game().EndlessVagina?.Generator?.seed ?? 0);
+            social.SaveCloudVariables();
+            social.SessionTime++;
+        }
+
         stats.CommitStatistics();
     }
 

@@ -44,6 +44,14 @@ public sealed class GameServices
 
     public LocalizationManager? LocalizationManager { get => Live(field); set => field = value; }
 
+    public AudioManager? AudioManager { get => Live(field); set => field = value; }
+
+    public TaskManager? TaskManager { get => Live(field); set => field = value; }
+
+    public SocialManager? SocialManager { get => Live(field); set => field = value; }
+
+    public AnalyticsEventManager? AnalyticsEventManager { get => Live(field); set => field = value; }
+
     public EndlessVagina? EndlessVagina { get => Live(field); set => field = value; }
 
     public MaterialManager? MaterialManager { get => Live(field); set => field = value; }

@@ -63,6 +63,8 @@ public sealed class AttackGermsController : Component
             return;
         }
 
+        // The squeeze first; the kill's own sound follows from the kill.
+        Host.Game().AudioManager?.PlaySqueezeSound();
         unit.KillUnit(player.Transform.Position);
         player.PlayerTakeDamage(healthLostPerKill);
     }

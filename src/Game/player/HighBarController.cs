@@ -80,6 +80,14 @@ public sealed class HighBarController : RunHeightListener
         {
             crossed = true;
             textObj?.SetActive(true);
+            if (barType == BarType.Highest)
+            {
+                Host.Game().AudioManager?.PlayNewHighSound();
+            }
+            else
+            {
+                Host.Game().AudioManager?.PlayLastPosSound();
+            }
         }
     }
 

@@ -110,6 +110,15 @@ public sealed partial class PlayerSpermController
     {
         GameStatus status = Host.Game().Status;
         invalidInput = status.GamePaused || status.GameEnded;
+        if (!invalidInput && currentState == FSMState.RAGE)
+        {
+            Host.Game().AudioManager?.PlayPlayerRageSound();
+        }
+        else if (!invalidInput && currentState == FSMState.NORMAL)
+        {
+            Host.Game().AudioManager?.PlayPlayerSwimSound();
+        }
+
         return false;
     }
 

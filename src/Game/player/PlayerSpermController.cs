@@ -184,6 +184,7 @@ public sealed partial class PlayerSpermController : Component
         {
             ChangeToState(FSMState.RAGE);
             Host.Game().SimpleSpawner?.SpawnRageExplodePS(Transform.Position);
+            Host.Game().AudioManager?.PlayRageExplodeSound();
         }
         else if (health > 0)
         {
@@ -232,6 +233,13 @@ public sealed partial class PlayerSpermController : Component
         }
 
         movement.Drag = SlowedDrag;
+
+        // A contact during a slow-down only extends it: its sound was heard at the first.
+        if (!ReturnNormalFunc.IsRunning)
+        {
+            Host.Game().AudioManager?.PlaySlowdownSound();
+        }
+
         RestartRoutine(ref ReturnNormalFunc, RecoverFromSlowdown(slowdownTime));
     }
 
@@ -441,6 +449,7 @@ public sealed partial class PlayerSpermController : Component
             movement.Drag = NormalDrag;
         }
 
+        Host.Game().AudioManager?.PlayAccelerationSound();
         ReturnNormalFunc = default;
     }
 
@@ -483,6 +492,7 @@ public sealed partial class PlayerSpermController : Component
 
         attackController?.AttackEnabled = true;
         lightShield?.SetActive(true);
+        Host.Game().AudioManager?.PlayPlayerRageSound();
     }
 
     private void OnExitRageState()
@@ -507,6 +517,7 @@ public sealed partial class PlayerSpermController : Component
     private void OnEnterDieState()
     {
         ps?.Play();
+        Host.Game().AudioManager?.PlayPlayerDeathSound();
         Host.Game().GameManager?.EndGame();
         if (sphereCollider is not null)
         {

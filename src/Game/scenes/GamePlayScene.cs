@@ -34,6 +34,7 @@ internal static class GamePlayScene
         game.settings = settings;
         game.EndGoalY = settings.EndGoalY;
         game.finalEggYOffset = settings.FinalEggYOffset;
+        gameObj.AddComponent<AchievementCounters>();
 
         // The scene comes in from black under full blur; the session fades both as its sequences go.
         game.blackMaskController = scene.CreateObject("BlackMask").AddComponent<BlackMaskController>();

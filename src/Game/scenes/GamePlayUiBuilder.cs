@@ -39,6 +39,7 @@ internal static class GamePlayUiBuilder
         BuildStartMenu(root, ui);
         BuildPausePanel(root, ui);
         BuildGameOverPanel(root, ui);
+        AchievementUiBuilder.Build(root, ui);
         return ui;
     }
 

@@ -19,9 +19,10 @@ internal static class PersistentManagers
         managers.AddComponent<DontDestroyOnLoad>();
         managers.AddComponent<LevelManager>();
         managers.AddComponent<LocalizationManager>();
-
-        // The achievement tasks (TaskManager), audio (AudioManager), online services (SocialManager) and analytics
-        // (AnalyticsEventManager) managers join this object as they are built.
+        managers.AddComponent<AudioManager>();
+        managers.AddComponent<SocialManager>();
+        managers.AddComponent<TaskManager>();
+        managers.AddComponent<AnalyticsEventManager>();
         return managers;
     }
 }

@@ -42,6 +42,18 @@ internal static class SceneText
     public static readonly string NoPlayServices = Key("no_playservices");
     public static readonly string Offline = Key("offline");
     public static readonly string NotSignedIn = Key("not_signedin");
+    public static readonly string SharedTo = Key("shared_to");
+    public static readonly string ShareFailed = Key("share_failed");
+    public static readonly string Achievements = Key("achievements");
+    public static readonly string Leaderboard = Key("leaderboard");
+    public static readonly string AchievementUnlocked = Key("achievement_unlocked");
+    public static readonly string Share = Key("share");
+    public static readonly string Back = Key("back");
+    public static readonly string BoardEmpty = Key("board_empty");
+    public static readonly string BoardRow = Key("board_row");
+    public static readonly string CardHint = Key("card_hint");
+    public static readonly string FinalEgg = Key("final_egg");
+    public static readonly string FinalEggHint = Key("final_egg_hint");
 
     /// <summary>Every key above, in declaration order.</summary>
     public static IReadOnlyList<string> All => Keys;

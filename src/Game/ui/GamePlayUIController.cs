@@ -34,6 +34,7 @@ public sealed class GamePlayUIController : Component
     private static readonly int AppearId = Animator.ParameterId(GamePlayUiMotions.Appear);
     private static readonly int PumpId = Animator.ParameterId(GamePlayUiMotions.Pump);
     private static readonly int DangerId = Animator.ParameterId(GamePlayUiMotions.Danger);
+    private static readonly int AppearLongId = Animator.ParameterId(AchievementUiMotions.AppearLong);
 
     // ---- start menu ----
 
@@ -100,6 +101,13 @@ public sealed class GamePlayUIController : Component
     public Button? exitButton;
 
     public Button? restartButton;
+
+    // ---- pop-up line ----
+
+    public Text? popupMsgText;
+
+    /// <summary>"Appear" shows the line briefly, "AppearLong" for longer.</summary>
+    public Animator? popupMsgAnim;
 
     /// <summary>One-shot: called once when the game-over score has appeared, then cleared.</summary>
     public Action? onScoreAppearFunc;
@@ -188,6 +196,10 @@ public sealed class GamePlayUIController : Component
     }
 
     public void HealthHudPump() => healthHudAnim?.SetTrigger(PumpId);
+
+    public void DisplayPopupMsg(string msg) => Popup(msg, AppearId);
+
+    public void DisplayPopupMsgLong(string msg) => Popup(msg, AppearLongId);
 
     public void HealthHudDanger() => healthHudAnim?.SetTrigger(DangerId);
 
@@ -311,6 +323,16 @@ public sealed class GamePlayUIController : Component
         {
             startMenuGroup.Interactable = false;
         }
+    }
+
+    private void Popup(string msg, int trigger)
+    {
+        if (popupMsgText is not null)
+        {
+            popupMsgText.Value = msg;
+        }
+
+        popupMsgAnim?.SetTrigger(trigger);
     }
 
     private static void Bind(Button? button, Action action)

@@ -310,7 +310,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
             movement.ThrustMultiplier = isBig ? bigChaseSpeed : chaseSpeed;
         }
 
-        // The germ launch sound joins here once the audio manager exists.
+        Host.Game().AudioManager?.PlayBacteriaChaseSound();
     }
 
     private void OnAttackState(BacteriaController unit)

@@ -362,7 +362,9 @@ public sealed class GameManagerTests : IDisposable
     {
         StartRun();
         GameManager gm = game.Game;
-        Assert.Equal(GameManager.NoEggStartY, gm.EggStartY);
+
+        // The first egg of a fresh install is due at the egg data's first height.
+        Assert.Equal(game.Services.TaskManager!.GetEggDataSet(0).eggAppearY, gm.EggStartY);
 
         gm.EggStartY = 100;
         Report(100);

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Tallowick.Engine.Animation;
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Ui;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Builds the achievement pieces on the gameplay screen's 1080 x 1920 canvas: the bottom bar of the run's task, the
+/// unlock pop-up, the pop-up line, the achievement panel with its cards, the large display and the local board, and
+/// the buttons that reach them from the start menu and the game-over panel. The same plum cards and gold accents as
+/// the rest of the screen; every text from the localization table or the achievement data.
+/// </summary>
+internal static class AchievementUiBuilder
+{
+    private const int Columns = 5;
+    private const float CellWidth = 196.8f;
+    private const float CellHeight = 236f;
+    private const float CardsTop = 168f;
+
+    private static readonly Color LockedDisc = Color.Hex("#3A1F3D");
+    private static readonly Color HaloColor = Color.Hex("#F2C14E").WithAlpha(0.55f);
+    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
+
+    /// <summary>Builds the pieces on <paramref name="root"/> after the rest of the screen (so they draw above it).</summary>
+    public static void Build(RectTransform root, GamePlayUIController ui)
+    {
+        BuildBottomBar(root);
+        BuildUnlockPopup(root);
+        AchievementPanelController panel = BuildPanel(root);
+        AddEntries(ui, panel);
+
+        // Last, so a message shows above the panels too.
+        BuildPopupLine(root, ui);
+    }
+
+    private static void BuildBottomBar(RectTransform root)
+    {
+        RectTransform motion = MotionRoot(root, "Achievement bar");
+        motion.SceneObject.AddComponent<UIEventReceiver>();
+        UIACBottomHUDController bar = motion.SceneObject.AddComponent<UIACBottomHUDController>();
+        bar.anim = Animate(motion.SceneObject, AchievementUiMotions.BottomBar);
+
+        Image card = SceneUi.Box(motion, "Card", 48f, 1608f, 984f, 264f, SceneUi.Plum, 48f);
+        RectTransform c = card.RectTransform;
+        bar.backImage = SceneUi.Box(c, "Icon back", 28f, 36f, 192f, 192f, LockedDisc, 96f);
+        Image icon = SceneUi.Box(bar.backImage.RectTransform, "Icon", 16f, 16f, 160f, 160f, SceneUi.Gold, 80f);
+        // Filled from the bottom like a rising level: the renderer's radial fill sweeps the square, not the disc.
+        (icon.FillMethod, icon.FillOrigin, icon.FillAmount) = (ImageFillMethod.Vertical, ImageFillOrigin.Bottom, 0f);
+        bar.acImage = icon;
+        bar.titleText = SceneUi.Label(c, "Title", 248f, 28f, 520f, 72f, string.Empty, 50f, Color.White, TextAlign.Left);
+        bar.titleText.WordWrap = false;
+        bar.progressText = SceneUi.Label(c, "Progress", 760f, 28f, 196f, 72f, "0 / 0", 50f, SceneUi.Gold, TextAlign.Right);
+        bar.progressText.WordWrap = false;
+
+        RectTransform desc = MotionRoot(c, "Description");
+        bar.descAnim = Animate(desc.SceneObject, AchievementUiMotions.Description);
+        bar.descText = SceneUi.Label(desc, "Text", 248f, 112f, 708f, 128f, string.Empty, 38f, SceneUi.SoftWhite, TextAlign.TopLeft);
+    }
+
+    private static void BuildUnlockPopup(RectTransform root)
+    {
+        RectTransform motion = MotionRoot(root, "Unlock popup");
+        UIAchievementManager popup = motion.SceneObject.AddComponent<UIAchievementManager>();
+        popup.acAnim = Animate(motion.SceneObject, AchievementUiMotions.UnlockPopup);
+        // Below the health display and above the swimmer, where it hides neither.
+        Image card = SceneUi.Box(motion, "Card", 96f, 640f, 888f, 200f, SceneUi.PlumDeep.WithAlpha(0.92f), 48f);
+        RectTransform c = card.RectTransform;
+        SceneUi.Box(c, "Ring", 24f, 20f, 160f, 160f, SceneUi.Gold, 80f);
+        popup.acImage = SceneUi.Box(c, "Icon", 36f, 32f, 136f, 136f, SceneUi.Gold, 68f);
+        SceneUi.Label(c, "Header", 208f, 24f, 656f, 56f, string.Empty, 38f, SceneUi.Gold, TextAlign.Left).Localize(SceneText.AchievementUnlocked);
+        popup.acText = SceneUi.Label(c, "Title", 208f, 80f, 656f, 96f, string.Empty, 56f, Color.White, TextAlign.Left);
+        popup.acText.WordWrap = false;
+    }
+
+    private static void BuildPopupLine(RectTransform root, GamePlayUIController ui)
+    {
+        RectTransform motion = MotionRoot(root, "Popup line");
+        ui.popupMsgAnim = Animate(motion.SceneObject, AchievementUiMotions.PopupLine);
+        Image back = SceneUi.Box(motion, "Back", 48f, 1424f, 984f, 176f, SceneUi.PlumDeep, 36f);
+        ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 34f, Color.White);
+    }
+
+    private static AchievementPanelController BuildPanel(RectTransform root)
+    {
+        // The controller sits on an object that stays active, so it hears the online services while the panel is closed.
+        RectTransform holder = root.CreateChild("Achievements").Stretch();
+        AchievementPanelController panel = holder.SceneObject.AddComponent<AchievementPanelController>();
+        RectTransform panelRt = MotionRoot(holder, "Achievement panel");
+        panel.panel = panelRt.SceneObject;
+        Animate(panelRt.SceneObject, GamePlayUiMotions.PanelIntro);
+        Image shade = panelRt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
+        shade.Color = SceneUi.PlumDeep.WithAlpha(0.94f);
+        SceneUi.Label(panelRt, "Title", 48f, 48f, 984f, 104f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Achievements);
+
+        // The cards (about two hundred objects) are made when the panel first opens, not with every scene load.
+        RectTransform grid = panelRt.CreateChild("Cards").Stretch();
+        panel.buildCards = () => PlacedCards(grid, grid.Host.Game().TaskManager);
+
+        panel.achievementHintText = SceneUi.Label(panelRt, "Hint", 72f, 1424f, 936f, 176f, string.Empty, 40f, SceneUi.Cream);
+        panel.backButton = MakeButton(panelRt, "Back", 48f, 1640f, 300f, 168f, SceneText.Back, PlumLight, Color.White);
+        panel.leaderboardButton = MakeButton(panelRt, "Leaderboard", 372f, 1640f, 336f, 168f, SceneText.Leaderboard, PlumLight, Color.White);
+        panel.shareButton = MakeButton(panelRt, "Share", 732f, 1640f, 300f, 168f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep);
+        panel.acShowController = BuildLargeDisplay(panelRt);
+        BuildBoard(panelRt, panel);
+        panelRt.SceneObject.SetActive(false);
+        return panel;
+    }
+
+    private static IEnumerable<UIACBasePanelController> PlacedCards(RectTransform grid, TaskManager? tasks)
+    {
+        int index = 0;
+        foreach (UIACBasePanelController card in Cards(grid, tasks))
+        {
+            Place(card, index++);
+            yield return card;
+        }
+    }
+
+    /// <summary>Every task's card in the data's order (the tutorial's last), one card per egg, and the final egg's.</summary>
+    private static IEnumerable<UIACBasePanelController> Cards(RectTransform grid, TaskManager? tasks)
+    {
+        IReadOnlyList<TaskData> rows = tasks?.Tasks ?? TaskTables.Asset.Load().taskDataArray;
+        EggData eggs = tasks?.Eggs ?? TaskTables.Asset.Load().eggData;
+        int seed = 11;
+        foreach (TaskData task in rows.Where(t => t.task != AchievementTask.Egg))
+        {
+            yield return Card<UIACBasePanelController>(grid, task.task, 0, task.image, task.backImage, seed++);
+        }
+
+        for (int egg = 1; egg <= eggs.eggDataArray.Length; egg++)
+        {
+            EggDataSet set = eggs.eggDataArray[egg - 1];
+            yield return Card<UIACBasePanelController>(grid, AchievementTask.Egg, egg, set.eggSprite, set.eggBackground, seed++);
+        }
+
+        EggDataSet last = eggs.defaultEggData;
+        UIAC_FinalEggController final = Card<UIAC_FinalEggController>(grid, AchievementTask.None, 0, last.eggSprite, SceneUi.Gold.WithAlpha(0.4f), seed);
+        final.titleText!.Localize(SceneText.FinalEgg);
+        yield return final;
+    }
+
+    private static T Card<T>(RectTransform grid, AchievementTask type, int eggNum, Color icon, Color back, int seed)
+        where T : UIACBasePanelController, new()
+    {
+        RectTransform rt = grid.CreateChild("Card " + type + (eggNum > 0 ? " " + eggNum : string.Empty))
+            .Place(Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(CellWidth, CellHeight));
+        T card = rt.SceneObject.AddComponent<T>();
+        (card.type, card.eggNum) = (type, eggNum);
+        card.animator = Animate(rt.SceneObject, AchievementUiMotions.CardGlow);
+        NoiseSelector noise = rt.SceneObject.AddComponent<NoiseSelector>();
+        (noise.seed, noise.scale) = (seed, 0.35f);
+        card.noise = noise;
+
+        card.halo = SceneUi.Box(rt, "Halo", 18f, 0f, 160f, 160f, HaloColor, 80f).SceneObject;
+        Image frame = SceneUi.Box(rt, "Frame", 28f, 10f, 140f, 140f, back.A < 1f ? back : back.WithAlpha(1f), 70f);
+        frame.RaycastTarget = true;
+        card.frameImage = frame;
+        card.showHintButton = frame.SceneObject.AddComponent<Button>();
+        card.acImage = SceneUi.Box(frame.RectTransform, "Emblem", 22f, 22f, 96f, 96f, icon, 48f);
+        card.titleText = SceneUi.Label(rt, "Title", 0f, 156f, CellWidth, 80f, string.Empty, 28f, Color.White, TextAlign.Top);
+
+        // The hint bubble of an unlocked card: its earned line, closed by a press on it.
+        Image hint = SceneUi.Box(rt, "Hint", -12f, -76f, CellWidth + 24f, 72f, SceneUi.Gold, 24f);
+        hint.RaycastTarget = true;
+        card.hintButton = hint.SceneObject.AddComponent<Button>();
+        card.hintText = SceneUi.Label(hint.RectTransform, "Text", 8f, 0f, CellWidth + 8f, 72f, string.Empty, 26f, SceneUi.PlumDeep);
+
+        card.hintObj = hint.SceneObject;
+        hint.SceneObject.SetActive(false);
+        return card;
+    }
+
+    private static void Place(UIACBasePanelController card, int index)
+    {
+        RectTransform rt = card.GetComponent<RectTransform>()!;
+        float x = 48f + ((index % Columns) + 0.5f) * CellWidth;
+        float y = CardsTop + ((index / Columns) + 0.5f) * CellHeight;
+        rt.AnchoredPosition = new Vector2(x, y);
+    }
+
+    private static UISM_AcShowController BuildLargeDisplay(RectTransform parent)
+    {
+        RectTransform rt = MotionRoot(parent, "Large display");
+        UISM_AcShowController show = rt.SceneObject.AddComponent<UISM_AcShowController>();
+        show.receiver = rt.SceneObject.AddComponent<UIEventReceiver>();
+        show.animator = Animate(rt.SceneObject, AchievementUiMotions.LargeDisplay);
+        Image shade = rt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
+        shade.Color = SceneUi.PlumDeep.WithAlpha(0.7f);
+        Image card = SceneUi.Box(rt, "Card", 96f, 360f, 888f, 1152f, SceneUi.Plum.WithAlpha(1f), 48f);
+        RectTransform c = card.RectTransform;
+        show.backImage = SceneUi.Box(c, "Disc", 204f, 72f, 480f, 480f, LockedDisc, 240f);
+        show.acImage = SceneUi.Box(show.backImage.RectTransform, "Emblem", 60f, 60f, 360f, 360f, SceneUi.Gold, 180f);
+        show.titleText = SceneUi.Label(c, "Title", 48f, 600f, 792f, 120f, string.Empty, 76f, SceneUi.Gold);
+        show.descText = SceneUi.Label(c, "Desc", 72f, 728f, 744f, 168f, string.Empty, 44f, Color.White);
+        show.backBigButton = MakeButton(c, "Back", 72f, 936f, 360f, 168f, SceneText.Back, PlumLight, Color.White);
+        show.shareSmallButton = MakeButton(c, "Share", 456f, 936f, 360f, 168f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep);
+        rt.SceneObject.SetActive(false);
+        return show;
+    }
+
+    private static void BuildBoard(RectTransform parent, AchievementPanelController panel)
+    {
+        RectTransform rt = MotionRoot(parent, "Board");
+        Animate(rt.SceneObject, GamePlayUiMotions.PanelIntro);
+        Image shade = rt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
+        shade.Color = SceneUi.PlumDeep;
+        SceneUi.Label(rt, "Title", 48f, 160f, 984f, 120f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Leaderboard);
+        panel.boardText = SceneUi.Label(rt, "Rows", 72f, 320f, 936f, 1200f, string.Empty, 40f, Color.White, TextAlign.TopLeft);
+        panel.boardText.LineSpacing = 1.5f;
+        panel.boardBackButton = MakeButton(rt, "Back", 290f, 1640f, 500f, 168f, SceneText.Back, PlumLight, Color.White);
+        panel.boardPanel = rt.SceneObject;
+        rt.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The start menu and the game-over panel each get a button to the achievement panel; the start menu one to the board too.</summary>
+    private static void AddEntries(GamePlayUIController ui, AchievementPanelController panel)
+    {
+        if (ui.startPanel?.GetComponent<RectTransform>() is { } start)
+        {
+            Button cards = MakeButton(start, "Achievements", 96f, 1272f, 432f, 144f, SceneText.Achievements, PlumLight, Color.White, 48f);
+            Button board = MakeButton(start, "Leaderboard", 552f, 1272f, 432f, 144f, SceneText.Leaderboard, PlumLight, Color.White, 48f);
+            SceneObject startPanel = ui.startPanel;
+            cards.Clicked += () => panel.Open(startPanel);
+            board.Clicked += () =>
+            {
+                panel.Open(startPanel);
+                panel.Host.Game().SocialManager?.ShowLeaderboard();
+            };
+        }
+
+        if (ui.gameoverPanel?.GetComponent<RectTransform>() is { } over)
+        {
+            Button cards = MakeButton(over, "Achievements", 240f, 1440f, 600f, 144f, SceneText.Achievements, PlumLight, Color.White, 48f);
+            SceneObject gameover = ui.gameoverPanel;
+            cards.Clicked += () => panel.Open(gameover);
+        }
+    }
+
+    private static RectTransform MotionRoot(RectTransform parent, string name)
+    {
+        RectTransform rt = parent.CreateChild(name).Stretch();
+        rt.SceneObject.AddComponent<PanelMotion>();
+        return rt;
+    }
+
+    private static Animator Animate(SceneObject obj, AnimatorController controller)
+    {
+        Animator anim = obj.AddComponent<Animator>();
+        anim.UpdateMode = UpdateMode.UnscaledTime;
+        anim.Controller = controller;
+        return anim;
+    }
+
+    private static Button MakeButton(RectTransform parent, string name, float x, float y, float w, float h, string key, Color back, Color fore, float fontSize = 52f)
+    {
+        Image image = SceneUi.Box(parent, name, x, y, w, h, back, Math.Min(48f, h * 0.5f));
+        image.RaycastTarget = true;
+        Button button = image.SceneObject.AddComponent<Button>();
+        button.FocusColor = SceneUi.Cream;
+        Text label = SceneUi.Label(image.RectTransform, "Label", 16f, 0f, w - 32f, h, string.Empty, fontSize, fore).Localize(key);
+        label.WordWrap = false;
+        return button;
+    }
+}

@@ -1,0 +1,94 @@
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// Counts the swimmer's deeds of a run into the achievement tasks, from the player's rage state and the typed game
+/// events, so neither the player nor the units know about achievements: each whole game-clock second in rage
+/// (<see cref="AchievementApproach.StayRage"/>, reset when rage ends), each rage dash
+/// (<see cref="AchievementApproach.MaxForceSwim"/>) and each bacterium's bite (<see cref="AchievementApproach.BiteByGerm"/>).
+/// One per gameplay scene, beside the session manager.
+/// </summary>
+public sealed class AchievementCounters : Component
+{
+    private PlayerSpermController? player;
+    private PlayerSpermController.PlayerStateDelegate? enterRage;
+    private PlayerSpermController.PlayerStateDelegate? exitRage;
+    private GameEvents? events;
+    private GameEventHandler<DashStartedEvent>? dashHandler;
+    private GameEventHandler<PlayerBittenEvent>? biteHandler;
+
+    // The game-clock second up to which rage time has been counted.
+    private int rageSecond;
+
+    protected override void OnStart()
+    {
+        player = Host.Game().Player;
+        if (player is not null)
+        {
+            enterRage = OnEnterRage;
+            exitRage = OnExitRage;
+            player.OnEnterRageEvent += enterRage;
+            player.OnExitRageEvent += exitRage;
+        }
+
+        events = Host.Game().Events;
+        dashHandler = OnDash;
+        biteHandler = OnBitten;
+        events.Subscribe(dashHandler);
+        events.Subscribe(biteHandler);
+    }
+
+    protected override void OnUpdate()
+    {
+        GameServices services = Host.Game();
+        if (player is not { CurrentState: PlayerSpermController.FSMState.RAGE } || !services.Status.GameStarted || services.Status.GamePaused)
+        {
+            return;
+        }
+
+        int seconds = services.TimerManager?.SecondsElapsed ?? 0;
+        if (seconds > rageSecond)
+        {
+            services.TaskManager?.AchievementIncrement(AchievementApproach.StayRage, seconds - rageSecond);
+            rageSecond = seconds;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Component.IsAlive(player))
+        {
+            player!.OnEnterRageEvent -= enterRage;
+            player.OnExitRageEvent -= exitRage;
+        }
+
+        player = null;
+        if (events is not null)
+        {
+            events.Unsubscribe(dashHandler!);
+            events.Unsubscribe(biteHandler!);
+            events = null;
+        }
+    }
+
+    private void OnEnterRage() => rageSecond = Host.Game().TimerManager?.SecondsElapsed ?? 0;
+
+    private void OnExitRage() => Host.Game().TaskManager?.AchievementReset(AchievementApproach.StayRage);
+
+    private void OnDash(in DashStartedEvent e)
+    {
+        if (Host.Game().Status.GameStarted)
+        {
+            Host.Game().TaskManager?.AchievementIncrement(AchievementApproach.MaxForceSwim, 1);
+        }
+    }
+
+    private void OnBitten(in PlayerBittenEvent e)
+    {
+        if (e.Kind == LevelSpawnerData.UnitType.Bacteria && Host.Game().Status.GameStarted)
+        {
+            Host.Game().TaskManager?.AchievementIncrement(AchievementApproach.BiteByGerm, 1);
+        }
+    }
+}
