@@ -75,7 +75,7 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
         }
 
         Transform t = camera.Transform;
-        Vector3 position = t.Position;
+        Vector3 position = t.Position + camera.RenderOffset;
         Vector3 forward = t.Forward;
         Vector3 up = t.Up;
         Rl.BeginMode3D(new Camera3D

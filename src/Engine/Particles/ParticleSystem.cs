@@ -76,6 +76,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Play when the component is enabled (also each time a pooled object is enabled again).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>
+    /// Where the emission draws its random values; null uses the host's. A look-only effect gives its own, so that
+    /// playing it never shifts the draws the rest of the game makes.
+    /// </summary>
+    public Random? RandomSource { get; set; }
+
     /// <summary>Size of the particle arrays; setting it reallocates them and clears the live particles, so set it while authoring.</summary>
     public int MaxParticles
     {
@@ -184,7 +190,7 @@ public sealed class ParticleSystem : Component
         emitting = true;
         cycleTime = 0d;
         rateCarry = 0d;
-        delayLeft = StartDelay.Evaluate(Host.Random);
+        delayLeft = StartDelay.Evaluate(RandomSource ?? Host.Random);
         hasLastEmitterPosition = false;
     }
 
@@ -476,7 +482,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits one particle at the emitter placed at <paramref name="basePos"/>, moved (and collided) for <paramref name="lateness"/> seconds.</summary>
     private void EmitOne(Vector3 basePos, Vector3 emitterPos, Quaternion rot, float lateness)
     {
-        Random random = Host.Random;
+        Random random = RandomSource ?? Host.Random;
         Shape.Sample(random, out Vector3 offset, out Vector3 dir);
         float lifetime = Math.Max(1e-4f, StartLifetime.Evaluate(random));
         float speed = StartSpeed.Evaluate(random);

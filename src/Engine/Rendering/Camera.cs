@@ -29,6 +29,12 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in ascending depth.</summary>
     public float Depth { get; set; }
 
+    /// <summary>
+    /// Offset of the drawn view from the camera's place, for shakes: the picture moves, while picking and the
+    /// conversions between screen and world keep to the camera's own place.
+    /// </summary>
+    public Vector3 RenderOffset { get; set; }
+
     /// <summary>Layers this camera draws, as a bit mask.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -107,6 +107,48 @@ public static class EffectLooks
         ps.Blend = BlendMode.Additive;
     }
 
+    /// <summary>The swimmer's death: a flash swelling out as its body goes.</summary>
+    public static void SwimmerDeathFlash(ParticleSystem ps, SwimmerDeathSettings s)
+    {
+        Burst(ps, s.Flash);
+        ps.SizeOverLifetime = FlashGrowth;
+        ps.ColorOverLifetime = FlashFade;
+        ps.Blend = BlendMode.Additive;
+    }
+
+    /// <summary>Soft bits of the swimmer drifting out and shrinking, slow enough for the eye to follow.</summary>
+    public static void SwimmerDeathBurst(ParticleSystem ps, SwimmerDeathSettings s)
+    {
+        Burst(ps, s.Burst);
+        ps.SizeOverLifetime = BurstShrink;
+        ps.ColorOverLifetime = BurstFade;
+    }
+
+    public static void SwimmerDeathRing(ParticleSystem ps, SwimmerDeathSettings s)
+    {
+        Burst(ps, s.Ring);
+        ps.Shape.RadiusThickness = 0f;
+        ps.SizeOverLifetime = RingShrink;
+        ps.ColorOverLifetime = SparkFade;
+        ps.Blend = BlendMode.Additive;
+    }
+
+    public static void RageAbilityFlash(ParticleSystem ps, RageAbilitySettings s)
+    {
+        Burst(ps, s.Flash);
+        ps.SizeOverLifetime = FlashGrowth;
+        ps.ColorOverLifetime = FlashFade;
+        ps.Blend = BlendMode.Additive;
+    }
+
+    public static void RageAbilitySparks(ParticleSystem ps, RageAbilitySettings s)
+    {
+        Burst(ps, s.Sparks);
+        ps.ColorOverLifetime = SparkFade;
+        ps.VelocityStretch = 0.05f;
+        ps.Blend = BlendMode.Additive;
+    }
+
     /// <summary>One sign that pops up, rises and fades; played by the indicator, not on enable.</summary>
     public static void BonusSign(ParticleSystem ps, BonusLookSettings s, Texture sign, Color tint)
     {

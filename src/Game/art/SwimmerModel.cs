@@ -18,6 +18,16 @@ public static class SwimmerModel
 
     public const float HeadRadius = 0.46f;
 
+    /// <summary>
+    /// How far toward the camera the model and the shield are drawn: in front of the walls' near face (z = -1) with
+    /// the head's radius to spare, so a swimmer pressing into a soft wall is drawn over the tissue, not sunk into it.
+    /// Only the drawing moves; the body stays in the play plane.
+    /// </summary>
+    public const float DrawForward = 1.6f;
+
+    /// <summary>Shrinks the drawn-forward model back to its size in the play plane, seen from the camera's depth.</summary>
+    public static readonly float DrawScale = (-PlayerView.CameraZ - DrawForward) / -PlayerView.CameraZ;
+
     private static readonly Color EyeColor = Color.Hex("#3B1733");
 
     /// <summary>Adds the look to <paramref name="player"/> and returns its visual; the skins come from <paramref name="skins"/>.</summary>
@@ -31,6 +41,8 @@ public static class SwimmerModel
         (haloSprite.Texture, haloSprite.Size, haloSprite.Blend) = (disc, new Vector2(HeadRadius * 5f), BlendMode.Additive);
 
         SceneObject model = player.CreateChild(ModelName);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, -DrawForward);
+        model.Transform.LocalScale = new Vector3(DrawScale);
         Animator animator = model.AddComponent<Animator>();
         animator.Controller = SwimmerAnimator();
         SceneObject head = model.CreateChild("Head");
@@ -62,9 +74,9 @@ public static class SwimmerModel
         tailRenderer.Material = new Material(Material.LitShader, "swimmer tail");
 
         SceneObject shield = player.CreateChild(LightShieldName, active: false);
-        shield.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.7f);
+        shield.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.7f - DrawForward);
         SpriteRenderer shieldSprite = shield.AddComponent<SpriteRenderer>();
-        (shieldSprite.Texture, shieldSprite.Size, shieldSprite.Blend) = (SoftTextures.ShieldRing(), new Vector2(HeadRadius * 4.2f), BlendMode.Additive);
+        (shieldSprite.Texture, shieldSprite.Size, shieldSprite.Blend) = (SoftTextures.ShieldRing(), new Vector2(HeadRadius * 4.2f * DrawScale), BlendMode.Additive);
 
         TrailRenderer trail = player.AddComponent<TrailRenderer>();
         trail.Time = 0.9f;

@@ -28,6 +28,12 @@ public sealed class PlayerPrefsManager(SettingsStore store)
     public const string TOTAL_GERM_KILLED = "GERM_KILLED";
     public const string PLAY_START_ANIM = "START_ANIM";
 
+    /// <summary>1 (the default): the view shakes a little when the swimmer is hurt; 0 keeps it still.</summary>
+    public const string SCREEN_SHAKE = "SCREEN_SHAKE";
+
+    /// <summary>0 (the default): a hurt swimmer flashes the picture's edges red; 1 makes that a faint, slow glow.</summary>
+    public const string REDUCED_FLASHING = "REDUCED_FLASHING";
+
     /// <summary>Follows an achievement prefix: 1 under the joined key means that achievement is unlocked.</summary>
     public const string UNLOCKED_SUFFIX = "_UNLOCKED";
 
@@ -48,6 +54,7 @@ public sealed class PlayerPrefsManager(SettingsStore store)
     [
         MUSIC_VOLUME, SOUND_VOLUME, HIGHEST_SCORE, HIGHEST_DB, HIGHEST_Y, LATEST_Y, TOTAL_SCORE, LATEST_SCORE,
         PLAY_TIMES, COMPLETE_TIMES, TUTORIAL_TIMES, SEED, RATED, TOTAL_EGGS, TOTAL_GERM_KILLED, PLAY_START_ANIM,
+        SCREEN_SHAKE, REDUCED_FLASHING,
         ACHIEVEMENT_BOB_PREFIX + UNLOCKED_SUFFIX,
         ACHIEVEMENT_SUPERHERO_PREFIX + UNLOCKED_SUFFIX,
         ACHIEVEMENT_SWIMCHAMP_PREFIX + UNLOCKED_SUFFIX,

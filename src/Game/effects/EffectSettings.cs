@@ -1,6 +1,6 @@
 namespace Tallowick.Quillmarsh;
 
-/// <summary>The tuning of the pooled effects and the bonus indicator, loaded together from "effects.json".</summary>
+/// <summary>The tuning of the pooled effects, the bonus indicator and the swimmer's own effects, loaded together from "effects.json".</summary>
 public sealed record EffectSettings
 {
     public required SpawnPuffSettings SpawnPuff { get; init; }
@@ -12,4 +12,8 @@ public sealed record EffectSettings
     public required RageExplodeSettings RageExplode { get; init; }
 
     public required BonusLookSettings Bonus { get; init; }
+
+    public required SwimmerDeathSettings SwimmerDeath { get; init; }
+
+    public required RageAbilitySettings RageAbility { get; init; }
 }

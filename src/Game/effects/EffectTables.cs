@@ -27,7 +27,12 @@ public static class EffectTables
             ?? ValidatePool("unitDie", settings.UnitDie?.PoolAmount ?? -1)
             ?? ValidateBlood(settings.Blood)
             ?? ValidateRage(settings.RageExplode)
-            ?? ValidateBonus(settings.Bonus);
+            ?? ValidateBonus(settings.Bonus)
+            ?? ValidateLayer("swimmerDeath.flash", settings.SwimmerDeath?.Flash)
+            ?? ValidateLayer("swimmerDeath.burst", settings.SwimmerDeath?.Burst)
+            ?? ValidateLayer("swimmerDeath.ring", settings.SwimmerDeath?.Ring)
+            ?? ValidateLayer("rageAbility.flash", settings.RageAbility?.Flash)
+            ?? ValidateLayer("rageAbility.sparks", settings.RageAbility?.Sparks);
     }
 
     private static string? ValidateBlood(BloodSettings? blood)

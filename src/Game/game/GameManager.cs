@@ -47,6 +47,12 @@ public sealed class GameManager : Component
 
     public SceneObject? topTrans;
 
+    /// <summary>The fade to and from black that opens the scene and carries the reload; the scene gives it.</summary>
+    public BlackMaskController? blackMaskController;
+
+    /// <summary>The blur under the start menu and the game-over panel; the scene gives it.</summary>
+    public BlurMaskController? blurmask;
+
     /// <summary>Radius of the circle the default upward arrow runs on.</summary>
     public float arrowRadius = 15f;
 
@@ -64,6 +70,9 @@ public sealed class GameManager : Component
     private RoutineHandle startRoutine;
     private RoutineHandle gameOverRoutine;
     private Action? scoreAppearedFunc;
+    private Action? startClickedFunc;
+    private BlurMaskController.BlurChangedDelegate? blurFadedHandler;
+    private bool reloading;
     private bool arrowShown;
     private int highestY = -10;
     private int highestYTime;
@@ -128,13 +137,30 @@ public sealed class GameManager : Component
     /// <summary>The final egg holder is due: the run passed the point below the goal where it appears.</summary>
     public bool SpawnedFinalEggHolder => spawnedFinalEggHolder;
 
-    /// <summary>Begins the start sequence (the start menu's Start button, or by itself when there is no start menu).</summary>
+    /// <summary>
+    /// Begins the start sequence (the start menu's Start button, or the end of the fade-in when there is no start
+    /// menu): the blur fades out; without the start menu the run starts once it has.
+    /// </summary>
     public void OnUIStartClicked()
     {
-        if (Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu)
+        bool withoutMenu = Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu;
+        if (!Component.IsAlive(blurmask))
         {
-            SetupGameSceneWithoutStartMenu();
+            if (withoutMenu)
+            {
+                SetupGameSceneWithoutStartMenu();
+            }
+
+            return;
         }
+
+        if (withoutMenu)
+        {
+            blurmask!.onBlurChangedEvent -= blurFadedHandler;
+            blurmask.onBlurChangedEvent += blurFadedHandler;
+        }
+
+        blurmask!.SetNoBlur();
     }
 
     public void OnUIStartMenuDismissed() => StartGame();
@@ -313,20 +339,29 @@ public sealed class GameManager : Component
     /// <summary>Abandons the run from the pause panel and reloads to the start menu.</summary>
     public void ExitGame() => AbandonRun(StartMenuMode.WithStartMenu);
 
-    /// <summary>Reloads the gameplay scene.</summary>
+    /// <summary>Fades to black, then reloads the gameplay scene; once per scene, however often it is asked.</summary>
     public void ReloadScene()
     {
         Log.Info("GameManager:ReloadGame() ");
-        if (Statistics is { } stats)
+        if (reloading)
         {
-            stats.LoadGameplayScene();
+            return;
+        }
+
+        reloading = true;
+        if (Component.IsAlive(blackMaskController))
+        {
+            blackMaskController!.onBlackChangedFunc = LoadGameplayScene;
+            blackMaskController.SetFullBlack();
         }
         else
         {
-            Log.Warning("GameManager:ReloadScene(), no scene-flow manager, loading the gameplay scene directly");
-            Host.Scenes.LoadScene(LevelManager.GameplaySceneName);
+            LoadGameplayScene();
         }
     }
+
+    /// <summary>The reload is under way: the fade to black has begun, the new scene follows when it ends.</summary>
+    public bool IsReloading => reloading;
 
     protected override void OnCreate()
     {
@@ -334,6 +369,8 @@ public sealed class GameManager : Component
         services.GameManager = this;
         services.RunOwner = this;
         scoreAppearedFunc = OnUIGameoverUIAppeared;
+        startClickedFunc = OnUIStartClicked;
+        blurFadedHandler = SetupGameSceneWithoutStartMenu;
         sceneStartTime = Clock.TimeExact;
         difficulty.UseTables(yToDMap, hToDMap);
 
@@ -351,9 +388,21 @@ public sealed class GameManager : Component
     protected override void OnStart()
     {
         StartRoutine(PlayMusicLater());
-        if (Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu)
+
+        // The scene comes in from black; without the start menu the start sequence follows the fade-in.
+        bool withoutMenu = Host.Game().StartMenuMode == StartMenuMode.WithoutStartMenu;
+        if (Component.IsAlive(blackMaskController))
         {
-            RestartRoutine(ref startRoutine, StartAfterFadeIn());
+            if (withoutMenu)
+            {
+                blackMaskController!.onBlackChangedFunc = startClickedFunc;
+            }
+
+            blackMaskController!.SetFullTransparent();
+        }
+        else if (withoutMenu)
+        {
+            OnUIStartClicked();
         }
 
         EndGoalY += settings.GoalRisePerCompletedRun * (Statistics?.CompleteTimes ?? 0);
@@ -388,6 +437,11 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
+        if (Component.IsAlive(blurmask))
+        {
+            blurmask!.onBlurChangedEvent -= blurFadedHandler;
+        }
+
         GameServices services = Host.Game();
         if (services.GameManager == this)
         {
@@ -413,6 +467,11 @@ public sealed class GameManager : Component
     /// <summary>Without the start menu the screen sets up the in-play display and starts the run; without a screen the run starts alone.</summary>
     private void SetupGameSceneWithoutStartMenu()
     {
+        if (Component.IsAlive(blurmask))
+        {
+            blurmask!.onBlurChangedEvent -= blurFadedHandler;
+        }
+
         if (Screen is { } screen)
         {
             screen.OnStartMenuDismissed();
@@ -438,6 +497,23 @@ public sealed class GameManager : Component
     private void OnUIGameoverUIAppeared()
     {
         Log.Info("GameManager:OnUIGameoverUIAppeared(), new high score:" + (Statistics?.NewHighScore ?? false));
+        if (Component.IsAlive(blurmask))
+        {
+            blurmask!.SetFullBlur();
+        }
+    }
+
+    private void LoadGameplayScene()
+    {
+        if (Statistics is { } stats)
+        {
+            stats.LoadGameplayScene();
+        }
+        else
+        {
+            Log.Warning("GameManager:ReloadScene(), no scene-flow manager, loading the gameplay scene directly");
+            Host.Scenes.LoadScene(LevelManager.GameplaySceneName);
+        }
     }
 
     /// <summary>Passes a rise of the difficulty with this height on to the listeners and the bus.</summary>
@@ -511,12 +587,6 @@ public sealed class GameManager : Component
         DisplayArrowUp(settings.ArrowDisplaySeconds);
     }
 
-    private IEnumerator<Wait> StartAfterFadeIn()
-    {
-        yield return Wait.Seconds(settings.StartFadeInSeconds);
-        OnUIStartClicked();
-    }
-
     private void Queue(BaseMessage message) => Host.Game().MessageManager?.QueueMessage(message);
 
     /// <summary>The run's results into the lifetime statistics, on game over and on the win only.</summary>
@@ -576,6 +646,13 @@ public sealed class GameManager : Component
         services.Status.GameStarted = false;
         services.Status.GameEnded = true;
         services.StartMenuMode = nextMode;
+
+        // The fade to black runs on game time: left paused, the reload would wait for ever.
+        if (services.Status.GamePaused)
+        {
+            UnPauseGame();
+        }
+
         ReloadScene();
     }
 }

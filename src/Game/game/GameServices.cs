@@ -66,6 +66,9 @@ public sealed class GameServices
     /// <summary>The game's stored settings over this host's store, made by <see cref="GameHostExtensions.Prefs"/> on first use.</summary>
     internal PlayerPrefsManager? Prefs { get; set; }
 
+    /// <summary>The draws of looks alone, made by <see cref="GameHostExtensions.LookRandom"/> on first use.</summary>
+    internal Random? LookRandom { get; set; }
+
     /// <summary>The persistent managers' object keeper; a later copy finds it here and destroys its own object.</summary>
     public DontDestroyOnLoad? DontDestroyOnLoad { get => Live(field); set => field = value; }
 

@@ -35,9 +35,6 @@ public sealed record SessionSettings
     /// <summary>Delay from the run's start to the first arrow hint.</summary>
     public required float FirstArrowDelaySeconds { get; init; }
 
-    /// <summary>How long the scene's fade-in lasts before a run starts by itself (no start menu).</summary>
-    public required float StartFadeInSeconds { get; init; }
-
     /// <summary>Null when the values are usable, else why not.</summary>
     public static string? Validate(SessionSettings s)
     {
@@ -61,8 +58,8 @@ public sealed record SessionSettings
             return "backwardsDropLimit and backwardsSecondsLimit must be positive";
         }
 
-        if (!(s.ArrowDisplaySeconds >= 0f) || !(s.FirstArrowDelaySeconds >= 0f) || !(s.StartFadeInSeconds >= 0f)
-            || !float.IsFinite(s.ArrowDisplaySeconds + s.FirstArrowDelaySeconds + s.StartFadeInSeconds))
+        if (!(s.ArrowDisplaySeconds >= 0f) || !(s.FirstArrowDelaySeconds >= 0f)
+            || !float.IsFinite(s.ArrowDisplaySeconds + s.FirstArrowDelaySeconds))
         {
             return "the delays must be finite and not negative";
         }

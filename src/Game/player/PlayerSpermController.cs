@@ -39,6 +39,12 @@ public sealed partial class PlayerSpermController : Component
     /// <summary>The model's animator, if the look gives it one: integer "State", float "Speed", state tags "Swim", "Idle", "Laugh", "Stun".</summary>
     public Animator? anim;
 
+    /// <summary>Played where the swimmer dies.</summary>
+    public EffectBurst? ps;
+
+    /// <summary>Played when the slide dash starts.</summary>
+    public EffectBurst? ironheadAbilityPS;
+
     /// <summary>The visible model; hidden on death.</summary>
     public SceneObject? modelObj;
 
@@ -262,6 +268,7 @@ public sealed partial class PlayerSpermController : Component
         attackDir = dir;
         needToMove = false;
         RestartRoutine(ref deactivateAbilityRoutine, EndAbilityAfter(seconds));
+        ironheadAbilityPS?.Play();
     }
 
     /// <summary>Rage for <paramref name="seconds"/>, whatever the health.</summary>
@@ -509,6 +516,7 @@ public sealed partial class PlayerSpermController : Component
 
     private void OnEnterDieState()
     {
+        ps?.Play();
         Host.Game().AudioManager?.PlayPlayerDeathSound();
         Host.Game().GameManager?.EndGame();
         if (sphereCollider is not null)

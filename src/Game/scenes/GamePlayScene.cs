@@ -36,6 +36,10 @@ internal static class GamePlayScene
         game.finalEggYOffset = settings.FinalEggYOffset;
         gameObj.AddComponent<AchievementCounters>();
 
+        // The scene comes in from black under full blur; the session fades both as its sequences go.
+        game.blackMaskController = scene.CreateObject("BlackMask").AddComponent<BlackMaskController>();
+        game.blurmask = scene.CreateObject("BlurMask").AddComponent<BlurMaskController>();
+
         // The barrier's collider comes with the world; the session manager places it above the goal.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
 
@@ -43,6 +47,8 @@ internal static class GamePlayScene
         scene.CreateObject("InputHandler").AddComponent<InputHandler>();
         PlayerSpermController player = PlayerFactory.Build(scene, new PlayerUpgradeData { data = content.Get(PlayerUpgradeData.Asset) }, content.Get(PlayerMaterialData.Asset));
         scene.CreateObject("SlideHitController").AddComponent<SlideHitController>();
+        SwimmerEffects.Attach(player, content.Get(EffectTables.Asset));
+        scene.CreateObject("HitFeedback").AddComponent<HitFeedbackController>();
         PlayerView.Build(scene, camera, game, player.SceneObject);
 
         // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.

@@ -138,7 +138,7 @@ internal static class GamePlayUiBuilder
         RectTransform panel = menu.CreateChild("Start panel").Stretch();
         UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
 
-        SceneUi.Label(panel, "Title", 48f, 336f, 984f, 192f, OpeningAnimation.Title, 150f, SceneUi.Gold);
+        SceneUi.Label(panel, "Title", 48f, 336f, 984f, 192f, TimelineController.Title, 150f, SceneUi.Gold);
         Image card = SceneUi.Box(panel, "Card", 96f, 576f, 888f, 648f, SceneUi.Plum, 48f);
         SceneUi.Label(card.RectTransform, "Best label", 48f, 48f, 792f, 56f, string.Empty, 44f, SceneUi.SoftWhite).Localize(SceneText.BestScore);
         ui.scoreTextSM = SceneUi.Label(card.RectTransform, "Best score", 48f, 104f, 792f, 168f, "0", 144f, Color.White);

@@ -11,7 +11,7 @@ public static class GameScenes
     /// </summary>
     public static void Register(GameHost host)
     {
-        OpeningAnimation.AddGlyphs(host.Glyphs);
+        TimelineController.AddGlyphs(host.Glyphs);
         host.Scenes.Register(LevelManager.TimelineSceneName, LoadingScene.Build);
         host.Scenes.Register(LevelManager.GameplaySceneName, GamePlayScene.Build);
         host.Scenes.Register(LevelManager.TutorialSceneName, TutorialScene.Build);

@@ -13,6 +13,9 @@ internal static class SceneText
     private static readonly List<string> Keys = [];
 
     public static readonly string OpeningSubtitle = Key("opening_subtitle");
+    public static readonly string OpeningLine1 = Key("opening_line_1");
+    public static readonly string OpeningLine2 = Key("opening_line_2");
+    public static readonly string OpeningLine3 = Key("opening_line_3");
     public static readonly string SkipHint = Key("skip_hint");
     public static readonly string SwimUp = Key("swim_up");
     public static readonly string Start = Key("start");

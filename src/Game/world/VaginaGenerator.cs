@@ -33,6 +33,13 @@ public sealed class VaginaGenerator : Component
     /// <summary>The most layers a chunk can have: a band's 8n + 8 vertices must fit 16-bit indices.</summary>
     public const int MaxLength = (Mesh.MaxVertices - 8) / 8;
 
+    /// <summary>
+    /// Extra reach of the outer bands past the tunnel's widest sway: the camera follows the swimmer right up to the
+    /// inner walls, and the portrait view shows about 8.5 units either side of it, so without it a dark strip of the
+    /// backdrop shows at the picture's edge wherever the tunnel sways far to one side.
+    /// </summary>
+    public const float OuterViewMargin = 6f;
+
     private const int PoolCapacity = 8;
     private static readonly TimeSpan DeterministicWaitLimit = TimeSpan.FromSeconds(30);
 
@@ -181,7 +188,7 @@ public sealed class VaginaGenerator : Component
         float mV = s.NoiseLevelMultiplierVagina;
         float mO = s.NoiseLevelMultiplierOuterVagina;
         float x = s.XOffsetVagina;
-        float outer = (0.5f * m) + (0.5f * mV) + x + mO + 3f;
+        float outer = (0.5f * m) + (0.5f * mV) + x + mO + 3f + OuterViewMargin;
         for (int i = 0; i < map.Layers; i++)
         {
             float meander = (noise.baseNoiseMap[i] - 0.5f) * m;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Rendering;
 
@@ -25,6 +26,34 @@ public sealed class ParticleSystemTests
         rig.Run(frames);
 
         Assert.Equal(expected, rig.System.ParticleCount);
+    }
+
+    [Fact]
+    public void OwnRandomSource_DrawsFromIt_AndLeavesTheHostsSequenceWhereItWas()
+    {
+        static (int Next, float FirstSize) Run(Random? own)
+        {
+            using var rig = new ParticleRig(ps =>
+            {
+                ps.Emission.RateOverTime = 0f;
+                ps.Emission.AddBurst(0f, 20);
+                ps.StartSize = new MinMaxFloat(0.1f, 2f);
+                ps.StartDelay = new MinMaxFloat(0f, 0.01f);
+                ps.RandomSource = own;
+            });
+            rig.Run(3);
+            return (rig.Host.Random.Next(), rig.System.Particles[0].StartSize);
+        }
+
+        using var untouched = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 1 });
+        int hostNext = untouched.Random.Next();
+
+        (int next, float size) = Run(new Random(7));
+        (int _, float sameSize) = Run(new Random(7));
+        (int sharedNext, float _) = Run(null);
+        Assert.Equal(hostNext, next);
+        Assert.Equal(size, sameSize);
+        Assert.NotEqual(hostNext, sharedNext);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class BotInputTests
     [InlineData("Mine")]
     public void With_no_health_to_spare_the_swimmer_goes_around_a_thing_in_its_way(string tag)
     {
-        using var rig = new BotRig(seed: 8);
+        using var rig = new BotRig(seed: 3);
         Assert.True(rig.RunUntilPlaying());
         rig.Frames(300);
         rig.Player!.Health!.SetHealth(BotPilot.DashCost + BotPilot.DashHealthMargin - 5);

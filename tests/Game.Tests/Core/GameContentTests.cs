@@ -17,7 +17,7 @@ public sealed class GameContentTests
     private static readonly (string File, string WrongType, string WrongTypeNames, string OutOfRange, string OutOfRangeNames, string Missing, string MissingNames)[] Faults =
     [
         (DifficultyTables.FileName, "$.health.time=\"ten\"", "$.health.time", "$.health.time=0", "health window time not positive:0", "-$.height.yToDMap[0].Db", "Db"),
-        (SessionSettings.FileName, "$.endGoalY=\"high\"", "$.endGoalY", "$.endGoalY=0", "endGoalY must be positive", "-$.startFadeInSeconds", "startFadeInSeconds"),
+        (SessionSettings.FileName, "$.endGoalY=\"high\"", "$.endGoalY", "$.endGoalY=0", "endGoalY must be positive", "-$.firstArrowDelaySeconds", "firstArrowDelaySeconds"),
         (TunnelSettings.FileName, "$.shape.octaves=1.5", "$.shape.octaves", "$.shape.octaves=0", "shape octaves outside 1..5:0", "-$.softWall.refMass", "refMass"),
         (WallColorTables.FileName, "$.color.lerpSpeed=\"fast\"", "$.color.lerpSpeed", "$.color.lerpSpeed=0", "colour lerpSpeed not positive:0", "-$.cover.lerpSpeed", "lerpSpeed"),
         (BacteriaTables.FileName, "$.units.poolSize=\"many\"", "$.units.poolSize", "$.units.poolSize=0", "units: poolSize below 1", "-$.units.thrust", "thrust"),

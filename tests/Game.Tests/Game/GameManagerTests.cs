@@ -1,5 +1,6 @@
 using Tallowick.Engine.Platform;
 using Tallowick.Quillmarsh.Tests.Core;
+using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Game;
 
@@ -264,17 +265,18 @@ public sealed class GameManagerTests : IDisposable
         var ends = 0;
         game.Game.onGameEndEvent += () => ends++;
         Report(120);
-        game.Game.RestartGame();
+        GameManager abandoned = game.Game;
+        abandoned.RestartGame();
         Assert.Equal(1, ends);
         Assert.Equal(0, game.Levels.TotalPlayTimes);
         Assert.Equal(StartMenuMode.WithoutStartMenu, game.Host.Game().StartMenuMode);
         Assert.True(Status.GameEnded);
 
         // the reloaded scene starts its run by itself after the fade-in
-        game.Frames(1);
+        Assert.True(game.RunUntilReloaded(abandoned));
         Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
         Assert.False(Status.GameEnded);
-        Assert.True(game.RunUntil(() => Status.GameStarted, 120));
+        Assert.True(game.RunUntil(() => Status.GameStarted, GameRig.AutoStartFrames));
 
         game.Game.OnPlayerYChanged(30, 0);
         game.Game.EndGame();

@@ -43,7 +43,7 @@ public sealed class HostIsolationTests
         Assert.Equal((StartMenuMode.WithoutStartMenu, StartMenuMode.WithStartMenu), (ga.StartMenuMode, gb.StartMenuMode));
 
         // a's reloaded scene starts afresh and unpaused; b's ended run and its managers stay as they were
-        a.Frames(1);
+        Assert.True(a.RunUntilReloaded(firstOfA));
         b.Frames(1);
         Assert.NotSame(firstOfA, a.Game);
         Assert.Same(onlyOfB, b.Game);

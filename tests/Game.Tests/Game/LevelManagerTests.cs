@@ -30,7 +30,8 @@ public sealed class LevelManagerTests
 
         game.Frames(1);
         Assert.Equal(StartMenuMode.WithoutStartMenu, game.Host.Game().StartMenuMode);
-        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 600));
+        // the whole opening of a first launch, its hand-over, then the scene's own start sequence
+        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 1500));
         Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
     }
 
@@ -45,7 +46,7 @@ public sealed class LevelManagerTests
             [2, 7, 900, 5, 880, 130, 3100, 4, 61, 1],
             [s.TotalTutorialTimes, s.TotalPlayTimes, s.HighestScore, s.HighestDB, s.HighestY, s.LatestY, s.TotalScore, s.Eggs, s.TotalGermKilled, s.CompleteTimes]);
 
-        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, 600));
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, 1300));
         game.Seconds(3f);
         Assert.Equal(StartMenuMode.WithStartMenu, game.Host.Game().StartMenuMode);
         Assert.False(game.Host.Game().Status.GameStarted);

@@ -9,7 +9,7 @@ public sealed class SessionSettingsTests
         { "goal below the start", s => s with { EndGoalY = -5 }, "endGoalY" },
         { "goal sinking per win", s => s with { GoalRisePerCompletedRun = -1 }, "goalRisePerCompletedRun" },
         { "no stuck time", s => s with { BackwardsSecondsLimit = 0 }, "backwardsSecondsLimit" },
-        { "negative fade-in", s => s with { StartFadeInSeconds = -1f }, "delays" },
+        { "negative arrow delay", s => s with { FirstArrowDelaySeconds = -1f }, "delays" },
         { "endless hint", s => s with { ArrowDisplaySeconds = float.PositiveInfinity }, "delays" },
     };
 

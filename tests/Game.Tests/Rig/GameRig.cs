@@ -120,6 +120,16 @@ internal class GameRig : IDisposable
         Frames(frames);
     }
 
+    /// <summary>Frames a reload takes at most: the fade to black (1.25 s) and the scene switch, with room to spare.</summary>
+    public const int ReloadFrames = 90;
+
+    /// <summary>Frames from a gameplay scene's first frame to a run that starts by itself: the fade-in, then the blur fading out.</summary>
+    public const int AutoStartFrames = 240;
+
+    /// <summary>Runs until a gameplay scene with a session manager other than <paramref name="before"/> is active.</summary>
+    public bool RunUntilReloaded(GameManager before, int maxFrames = ReloadFrames) =>
+        RunUntil(() => Services.GameManager is { } now && now != before, maxFrames);
+
     /// <summary>Opens the gameplay scene on its start menu and runs two frames, so its panels are laid out.</summary>
     public void OpenGamePlay() => Start(LevelManager.GameplaySceneName, 2);
 

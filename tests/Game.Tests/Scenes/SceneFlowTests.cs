@@ -1,5 +1,6 @@
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Core;
 using Tallowick.Quillmarsh.Tests.Game;
 using Tallowick.Quillmarsh.Tests.Rig;
 
@@ -11,7 +12,10 @@ namespace Tallowick.Quillmarsh.Tests.Scenes;
 /// </summary>
 public sealed class SceneFlowTests
 {
-    private const int OpeningFrames = (int)(OpeningAnimation.Duration * 60f);
+    private const int OpeningFrames = (int)(TimelineController.StoryDuration * 60f);
+
+    /// <summary>The fade to black that hands the opening over, with a frame to spare.</summary>
+    private const int HandOverFrames = 80;
 
     [Fact]
     public void Loading_holds_the_built_gameplay_scene_at_0_9_until_the_opening_ends()
@@ -32,7 +36,7 @@ public sealed class SceneFlowTests
 
         game.Step("the opening ends: GamePlay takes over with the same managers, once", () =>
         {
-            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames));
+            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + HandOverFrames));
             game.Frames(2);
             Assert.Equal(1f, levels.SceneLoadProgress);
             Assert.Same(levels, game.Levels);
@@ -65,9 +69,48 @@ public sealed class SceneFlowTests
             game.Tap(Enum.Parse<Key>(how));
         }
 
-        game.Frames(2);
-        Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, HandOverFrames));
         Assert.True(game.Host.Clock.FrameCount < OpeningFrames / 2);
+    }
+
+    [Fact]
+    public void The_opening_plays_its_story_once_per_install_and_a_skip_does_not_count_as_seen()
+    {
+        using var dir = new TempDirectory();
+
+        void Launch(string name, Action<GameRig> play)
+        {
+            using var game = new GameRig(new RigOptions { DataDir = dir });
+            game.Host.Start(LevelManager.TimelineSceneName);
+            game.Step(name, () => play(game));
+        }
+
+        Launch("first launch, skipped once the gameplay scene is built: not remembered", game =>
+        {
+            Assert.True(game.RunUntil(() => game.Levels.IsSceneLoadHeld, 30));
+            game.Frames(2);
+            game.Tap(Key.Enter);
+            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, HandOverFrames));
+            Assert.Equal(0, game.Host.Settings.GetInt("START_ANIM", 0));
+        });
+
+        Launch("played through: the hand-over starts at 18 s, through black, and START_ANIM is written at once", game =>
+        {
+            game.Frames(OpeningFrames - 30);
+            Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
+            Assert.Equal(0f, game.Host.Rendering.PostEffects.Fade.Alpha);
+            Assert.True(game.RunUntil(() => game.Host.Rendering.PostEffects.Fade.Alpha > 0f, 60));
+            Assert.InRange(game.Host.Clock.FrameCount, OpeningFrames - 2, OpeningFrames + 3);
+            Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
+            Assert.Contains("\"START_ANIM\"", File.ReadAllText(dir.File("settings.json")));
+            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, HandOverFrames));
+        });
+
+        Launch("seen before: in as soon as the gameplay scene is built, without a key", game =>
+        {
+            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, 30 + HandOverFrames));
+            Assert.Equal(1, game.Host.Settings.GetInt("START_ANIM", 0));
+        });
     }
 
     [Fact]
@@ -76,7 +119,7 @@ public sealed class SceneFlowTests
         using var game = new GameRig();
         game.Host.Start(LevelManager.TimelineSceneName);
         LevelManager levels = game.Levels;
-        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + 30));
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + HandOverFrames));
 
         game.Step("reload gameplay", () =>
         {
@@ -94,7 +137,7 @@ public sealed class SceneFlowTests
             Assert.Equal(LevelManager.TimelineSceneName, game.ActiveScene);
             Assert.Same(levels, game.Levels);
             Assert.Equal(1, CountManagerObjects(game));
-            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + 30));
+            Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, OpeningFrames + HandOverFrames));
             Assert.Same(levels, game.Levels);
             Assert.Equal(1, CountManagerObjects(game));
         });
@@ -138,7 +181,7 @@ public sealed class SceneFlowTests
             GameManager first = game.Game;
             first.EndGame();
             game.Seconds(GameManager.GameOverPanelDelay + 0.1f);
-            game.Hold(Key.Enter, 10);
+            game.Hold(Key.Enter, HandOverFrames + 10);
             Assert.NotSame(first, game.Game);
             Assert.False(game.Services.Status.GameEnded);
             game.Seconds(1.5f);

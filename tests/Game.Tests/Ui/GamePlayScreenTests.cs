@@ -84,7 +84,7 @@ public sealed class GamePlayScreenTests : IDisposable
         game.Levels.LoadGameplayScene();
         game.Frames(2);
         Assert.False(Screen.startPanel!.ActiveInHierarchy);
-        Assert.True(game.RunUntil(() => Status.GameStarted, 120));
+        Assert.True(game.RunUntil(() => Status.GameStarted, GameRig.AutoStartFrames));
         game.Frames(1);
         Assert.True(Screen.inGameButtonPanel!.ActiveSelf);
         Assert.Null(game.Host.Scene.Find("Start menu"));
@@ -126,8 +126,7 @@ public sealed class GamePlayScreenTests : IDisposable
 
         // Enter presses the focused button: the scene reloads to the start menu
         game.Tap(Key.Enter);
-        game.Frames(1);
-        Assert.NotSame(first, game.Game);
+        Assert.True(game.RunUntilReloaded(first));
         Assert.True(Screen.startPanel!.ActiveInHierarchy);
     }
 
@@ -202,9 +201,8 @@ public sealed class GamePlayScreenTests : IDisposable
         ui.restartButton!.Click();
         Assert.Equal((false, 1f), (Status.GamePaused, game.Host.Clock.TimeScale));
         Assert.Equal(StartMenuMode.WithoutStartMenu, game.Host.Game().StartMenuMode);
-        game.Frames(1);
-        Assert.NotSame(ui, Screen);
-        Assert.True(game.RunUntil(() => Status.GameStarted, 120));
+        Assert.True(game.RunUntil(() => Screen != ui, GameRig.ReloadFrames));
+        Assert.True(game.RunUntil(() => Status.GameStarted, GameRig.AutoStartFrames));
 
         // exit: a new scene with the start menu and no run
         ui = Screen;
@@ -213,6 +211,7 @@ public sealed class GamePlayScreenTests : IDisposable
         ui.exitButton!.Click();
         game.Frames(1);
         Assert.Equal(StartMenuMode.WithStartMenu, game.Host.Game().StartMenuMode);
+        Assert.True(game.RunUntil(() => Screen != ui, GameRig.ReloadFrames));
         game.Seconds(2f);
         Assert.True(Screen.startPanel!.ActiveInHierarchy);
         Assert.False(Status.GameStarted);

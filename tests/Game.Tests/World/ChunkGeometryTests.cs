@@ -62,8 +62,8 @@ public sealed class ChunkGeometryTests
             float right = data.innerRightMeshData.vertices[2 * i].X;
             float outerRight = data.rightMeshData.vertices[2 * i].X;
 
-            Assert.Equal(-15.5f, outerLeft);
-            Assert.Equal(15.5f, outerRight);
+            Assert.Equal(-15.5f - VaginaGenerator.OuterViewMargin, outerLeft);
+            Assert.Equal(15.5f + VaginaGenerator.OuterViewMargin, outerRight);
             Assert.True(outerLeft < left && left < innerLeft && innerLeft < innerRight && innerRight < right && right < outerRight, "layer " + i);
             Assert.Equal(left, data.innerLeftMeshData.vertices[(4 * n) + (2 * i)].X);
             Assert.Equal(right, data.rightMeshData.vertices[(4 * n) + (2 * i)].X);
