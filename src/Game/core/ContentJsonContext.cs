@@ -17,6 +17,7 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(TunnelSettings))]
 [JsonSerializable(typeof(WallColorTableSet))]
 [JsonSerializable(typeof(BacteriaSettings))]
+[JsonSerializable(typeof(HostileSettings))]
 [JsonSerializable(typeof(SpawnerTableSet))]
 [JsonSerializable(typeof(PlayerMaterialData))]
 [JsonSerializable(typeof(PlayerUpgradeDataSet))]

@@ -16,6 +16,7 @@ public static class GameContent
         TunnelSettings.Asset,
         WallColorTables.Asset,
         BacteriaTables.Asset,
+        HostileTables.Asset,
         SpawnerTables.Asset,
         EffectTables.Asset,
         BoundsSettings.Asset,
