@@ -21,6 +21,9 @@ public static class BomberModel
 
     public const float BodyRadius = 0.34f;
 
+    /// <summary>The model's scale: about a big bacterium's size, so it reads as the weightier threat.</summary>
+    public const float ModelScale = 1.6f;
+
     public const int StudCount = 8;
 
     public static readonly Color BodyColor = Color.Hex("#7A3FC4");
@@ -49,6 +52,7 @@ public static class BomberModel
     {
         EnsureShared();
         SceneObject model = unit.CreateChild(ModelName);
+        model.Transform.LocalScale = new Vector3(ModelScale);
         Animator anim = model.AddComponent<Animator>();
         anim.Controller = animator;
 

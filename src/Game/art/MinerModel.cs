@@ -20,10 +20,13 @@ public static class MinerModel
 
     public const float BodySize = 0.46f;
 
+    /// <summary>The model's scale, a little larger than a bacterium.</summary>
+    public const float ModelScale = 1.6f;
+
     public static readonly Color BodyColor = Color.Hex("#7D6A58");
     public static readonly Color VentColor = Color.Hex("#3D322A");
-    public static readonly Color SmokeColorA = new(0.42f, 0.38f, 0.34f, 0.5f);
-    public static readonly Color SmokeColorB = new(0.58f, 0.52f, 0.46f, 0.42f);
+    public static readonly Color SmokeColorA = new(0.66f, 0.6f, 0.52f, 0.62f);
+    public static readonly Color SmokeColorB = new(0.8f, 0.74f, 0.66f, 0.55f);
 
     private static readonly Color RimColor = new(0.95f, 0.85f, 0.7f, 0.6f);
     private static readonly Color EyeColor = Color.Hex("#FFE07A");
@@ -39,6 +42,7 @@ public static class MinerModel
     {
         EnsureShared();
         SceneObject model = unit.CreateChild(ModelName);
+        model.Transform.LocalScale = new Vector3(ModelScale);
         Animator anim = model.AddComponent<Animator>();
         anim.Controller = animator;
 
@@ -63,7 +67,7 @@ public static class MinerModel
 
         SceneObject smokeObj = unit.CreateChild(SmokeName);
         smokeObj.Tag = MineController.SmokeTag;
-        smokeObj.Transform.LocalPosition = new Vector3(0f, -BodySize * 0.8f, 0.15f);
+        smokeObj.Transform.LocalPosition = new Vector3(0f, -BodySize * ModelScale * 0.8f, 0.15f);
         ParticleSystem smoke = smokeObj.AddComponent<ParticleSystem>();
         ConfigureSmoke(smoke, s);
         MineController mine = smokeObj.AddComponent<MineController>();

@@ -21,7 +21,7 @@ public static class PenisModel
     public static readonly Color BodyColor = Color.Hex("#2C3878");
     public static readonly Color BandColor = Color.Hex("#6F86D6");
     public static readonly Color HeadColor = Color.Hex("#E8E0CC");
-    public static readonly Color AimColor = new(1f, 0.35f, 0.12f, 0.42f);
+    public static readonly Color AimColor = new(1f, 0.4f, 0.15f, 0.6f);
 
     private static readonly Color RimColor = new(0.7f, 0.8f, 1f, 0.7f);
     private static readonly Color IrisColor = Color.Hex("#D8232A");
@@ -83,14 +83,14 @@ public static class PenisModel
         SceneObject aim = root.CreateChild("Aim");
         aim.Transform.LocalPosition = new Vector3(0f, length, 0.3f);
         SpriteRenderer strip = aim.CreateChild("Strip").AddComponent<SpriteRenderer>();
-        (strip.Texture, strip.Pivot, strip.Blend, strip.Color, strip.Size) = (ParticleTextures.SoftDisc, new Vector2(0.5f, 0.5f), BlendMode.Additive, AimColor, new Vector2(r * 2.4f, 1f));
+        (strip.Texture, strip.Pivot, strip.Blend, strip.Color, strip.Size) = (ParticleTextures.SoftDisc, new Vector2(0.5f, 0.5f), BlendMode.Additive, AimColor, new Vector2(r * 4f, 1f));
         var points = new Transform[AimPoints];
         for (int i = 0; i < AimPoints; i++)
         {
             SceneObject dot = aim.CreateChild("Point");
             dot.Tag = AimTag;
             SpriteRenderer ds = dot.AddComponent<SpriteRenderer>();
-            (ds.Texture, ds.Blend, ds.Color, ds.Size) = (ParticleTextures.SoftDisc, BlendMode.Additive, AimColor.WithAlpha(0.8f), new Vector2(r * 1.3f));
+            (ds.Texture, ds.Blend, ds.Color, ds.Size) = (ParticleTextures.SoftDisc, BlendMode.Additive, AimColor.WithAlpha(0.8f), new Vector2(r * 1.8f));
             points[i] = dot.Transform;
         }
 

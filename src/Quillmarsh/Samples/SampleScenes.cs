@@ -26,6 +26,7 @@ internal static class SampleScenes
         WallsPreview.Register(host);
         EffectsSample.Register(host);
         BacteriaPreview.Register(host);
+        HostilePreview.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)
