@@ -9,6 +9,9 @@ public enum SightingKind
     /// <summary>Hurts and cannot be killed: bombs, mines, the lunging hazard.</summary>
     Hazard,
 
+    /// <summary>Where a hazard is about to strike (the lunging hazard's aim): kept well clear of, sideways.</summary>
+    Aim,
+
     /// <summary>Draws the swimmer in and holds it until it is burst by fast taps.</summary>
     Bubble,
 
