@@ -138,7 +138,7 @@ public sealed class BotEyes
         for (int i = 0; i < puffs.Length; i += step)
         {
             Vector3 w = cloud.ToWorld(puffs[i].Position, emitter, rotation);
-            AddIfInView(view, new Vector2(w.X, w.Y), SightingKind.Hazard);
+            AddIfInView(view, new Vector2(w.X, w.Y), SightingKind.Cloud);
         }
     }
 
