@@ -8,7 +8,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Spawns the lunging hazard, one per successful roll whatever the drawn count: takes it from the pool (it is
 /// pooled like the units, so the item line recycles it), names it "Penis_" + its height, copies the set of the current
-/// difficulty level into it and moves it to its depth. It is handed out below the bottom of the view, so it rises into
+/// difficulty level into it, moves it to its depth and raises its <see cref="UnitSpawnedEvent"/>. It is handed out below the bottom of the view, so it rises into
 /// sight from below instead of sweeping down past the swimmer to its lurking line.
 /// </summary>
 public sealed class PenisManager : UnitSpawnerManager
@@ -61,5 +61,8 @@ public sealed class PenisManager : UnitSpawnerManager
         }
 
         spawnerObj.Transform.Position = new Vector3(p.X, p.Y, penis.zpos);
+
+        // The hazard's spawn count (the unit spawners raise theirs in the framework).
+        Host.Game().Events.Raise(new UnitSpawnedEvent(LevelSpawnerData.UnitType.Penis, spawnerObj.Transform.Position));
     }
 }

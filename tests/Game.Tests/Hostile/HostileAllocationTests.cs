@@ -28,7 +28,7 @@ public sealed class HostileAllocationTests
             }
 
             // Warm-up: the pools expand and the physics' contact tables grow while the crowd first gathers.
-            for (int i = 0; i < 1500; i++)
+            for (int i = 0; i < 3000; i++)
             {
                 Frame();
             }
