@@ -8,7 +8,7 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The lunging hazard's look and reach, built up its local +y from the object's position (its base): a long,
-/// segmented indigo body with pale bands, each segment a trigger circle on the sensors layer (so it touches the
+/// segmented indigo body with pale bands, every other segment a trigger circle on the sensors layer (so it touches the
 /// swimmer but sweeps no wall), ending in a big bone-white head with one staring red eye. From the head runs the aim:
 /// a glowing red-orange strip over the lunge's whole path with dots racing up it, shown while it aims
 /// (<see cref="PenisVisual"/>). Body and aim points carry the tags "Penis" and "PenisAim", which is how a watcher
@@ -53,9 +53,14 @@ public static class PenisModel
             seg.Layer = PlayLayers.Sensors;
             seg.Transform.LocalPosition = new Vector3(0f, y, 0.05f);
             Render(seg, segment, bodyMaterial);
-            SphereCollider c = seg.AddComponent<SphereCollider>();
-            (c.Radius, c.IsTrigger) = (r, true);
-            if ((i & 1) == 1)
+
+            // Every other segment carries a slightly wider circle: half the trigger shapes, and no gap a swimmer fits through.
+            if ((i & 1) == 0)
+            {
+                SphereCollider c = seg.AddComponent<SphereCollider>();
+                (c.Radius, c.IsTrigger) = (r * 1.15f, true);
+            }
+            else
             {
                 SceneObject stripe = seg.CreateChild("Band");
                 stripe.Transform.LocalPosition = new Vector3(0f, 0f, -r * 0.55f);
