@@ -8,8 +8,8 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The lunging hazard's look and reach, built up its local +y from the object's position (its base): a long,
-/// segmented indigo body with pale bands, every other segment a trigger circle on the sensors layer (so it touches the
-/// swimmer but sweeps no wall), ending in a big bone-white head with one staring red eye. From the head runs the aim:
+/// segmented indigo body with pale bands, every other segment a trigger circle on the hazards layer (so it touches the
+/// swimmer and the item line, and sweeps no wall or unit), ending in a big bone-white head with one staring red eye. From the head runs the aim:
 /// a glowing red-orange strip over the lunge's whole path with dots racing up it, shown while it aims
 /// (<see cref="PenisVisual"/>). Body and aim points carry the tags "Penis" and "PenisAim", which is how a watcher
 /// tells where it is and where it will strike.
@@ -50,7 +50,7 @@ public static class PenisModel
             float y = r + ((top - r) * i / (count - 1));
             SceneObject seg = body.CreateChild("Segment");
             seg.Tag = PenisNeoController.UnitTag;
-            seg.Layer = PlayLayers.Sensors;
+            seg.Layer = PlayLayers.Hazards;
             seg.Transform.LocalPosition = new Vector3(0f, y, 0.05f);
             Render(seg, segment, bodyMaterial);
 
@@ -70,7 +70,7 @@ public static class PenisModel
 
         SceneObject head = root.CreateChild("Head");
         head.Tag = PenisNeoController.UnitTag;
-        head.Layer = PlayLayers.Sensors;
+        head.Layer = PlayLayers.Hazards;
         head.Transform.LocalPosition = new Vector3(0f, length - headRadius, 0f);
         var headMaterial = new Material(Material.LitShader, "hazard head") { Color = HeadColor };
         headMaterial.SetColor(SwimmerVisual.RimColorProperty, RimColor);

@@ -19,4 +19,7 @@ public static class PlayLayers
 
     /// <summary>Trigger volumes that only look for the player or units: the kill volume, bounds, pickups, stars.</summary>
     public const int Sensors = 11;
+
+    /// <summary>The lunging hazard's body: it meets only the player (layer 0) and the sensors, so the item line sees it.</summary>
+    public const int Hazards = 12;
 }
