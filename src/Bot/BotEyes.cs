@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Particles;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 
@@ -9,12 +10,16 @@ namespace Tallowick.Quillmarsh.Bot;
 /// The bot's only contact with the game, and read-only: it looks at what a player sees. The screen comes from
 /// the run flags the panels show; the swimmer's place and the health bar's value from the player; the walls from
 /// the tunnel's surfaces at heights inside the picture; other things from the tags and positions of active scene
-/// objects inside the camera's view; the mapping to pixels from the camera. It writes nothing into the game.
+/// objects inside the camera's view, and a cloud of gas or smoke from where its puffs are drawn; the mapping to pixels
+/// from the camera. It writes nothing into the game.
 /// </summary>
 public sealed class BotEyes
 {
     /// <summary>World units between the wall rows looked at.</summary>
     public const float WallRowStep = 1f;
+
+    /// <summary>Most puffs of one gas or smoke cloud taken as sightings; a thicker cloud is sampled evenly.</summary>
+    public const int MaxPuffsPerCloud = 8;
 
     private readonly GameHost host;
 
@@ -112,11 +117,36 @@ public sealed class BotEyes
                 continue;
             }
 
-            Vector3 p = o.Transform.Position;
-            if (p.X >= view.ViewLeft && p.X <= view.ViewRight && p.Y >= view.ViewBottom && p.Y <= view.ViewTop)
+            // A cloud is seen where its puffs are, not where its emitter sits; an emitter with no puffs shows nothing.
+            if (kind == SightingKind.Hazard && o.GetComponent<ParticleSystem>() is { } cloud)
             {
-                view.AddSighting(new Sighting(new Vector2(p.X, p.Y), kind));
+                LookAtCloud(cloud, view);
+                continue;
             }
+
+            Vector3 p = o.Transform.Position;
+            AddIfInView(view, new Vector2(p.X, p.Y), kind);
+        }
+    }
+
+    private static void LookAtCloud(ParticleSystem cloud, BotView view)
+    {
+        ReadOnlySpan<ParticleInfo> puffs = cloud.Particles;
+        int step = Math.Max(1, (puffs.Length + MaxPuffsPerCloud - 1) / MaxPuffsPerCloud);
+        Vector3 emitter = cloud.Transform.Position;
+        Quaternion rotation = cloud.Transform.Rotation;
+        for (int i = 0; i < puffs.Length; i += step)
+        {
+            Vector3 w = cloud.ToWorld(puffs[i].Position, emitter, rotation);
+            AddIfInView(view, new Vector2(w.X, w.Y), SightingKind.Cloud);
+        }
+    }
+
+    private static void AddIfInView(BotView view, Vector2 p, SightingKind kind)
+    {
+        if (p.X >= view.ViewLeft && p.X <= view.ViewRight && p.Y >= view.ViewBottom && p.Y <= view.ViewTop)
+        {
+            view.AddSighting(new Sighting(p, kind));
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Tallowick.Quillmarsh.Bot;
 /// <summary>
 /// Decides, from a <see cref="BotView"/> alone, what a fair beginner would do: confirm whatever panel is up after a
 /// moment's look; in a run, hold the finger above the swimmer in the middle of the open space ahead, lean away from
-/// germs and hazards close by, drift toward friends and pickups, now and then slide through a germ in reach while the
+/// germs and hazards close by, step sideways out of a strike's aim, lean off gas and smoke while swimming on through it, drift toward friends and pickups, now and then slide through a germ in reach while the
 /// health can pay for it, tap out of a bubble that holds the swimmer (and swim clear for a moment before the next dash), wriggle sideways when the climb stalls, climb
 /// along a wall when it finds the swimmer outside the corridor, and lift the finger now and then to take a new grip.
 /// Its aim wanders a little and it sometimes lets a chance go, so it plays no better than a person new to the game.
@@ -35,6 +35,8 @@ public sealed class BotPilot
     private const float ThreatRadius = 5f;
     private const float DashReach = 6.5f;
     private const float AttractRadius = 6f;
+    private const float AimClearance = 3f;
+    private const float CloudRadius = 2.5f;
     private const int ConfirmDelayFrames = 45;
     private const int AimChangeFrames = 40;
     private const float AimWander = 0.9f;
@@ -154,6 +156,22 @@ public sealed class BotPilot
                         {
                             hold = MathF.Max(hold, weight * 4f);
                         }
+                    }
+
+                    break;
+                case SightingKind.Cloud:
+                    // A cloud hurts only now and then: lean off it, but never stop climbing under it (the floor would catch up).
+                    if (distance < CloudRadius)
+                    {
+                        lean -= MathF.Sign(to.X == 0f ? 1f : to.X) * (CloudRadius - distance) / CloudRadius;
+                    }
+
+                    break;
+                case SightingKind.Aim:
+                    // A strike is coming along this line: step out of it sideways, the nearer the harder.
+                    if (MathF.Abs(to.X) < AimClearance && MathF.Abs(to.Y) < Lookahead + 2f)
+                    {
+                        lean -= MathF.Sign(to.X == 0f ? 1f : to.X) * (AimClearance - MathF.Abs(to.X)) * 2.5f;
                     }
 
                     break;

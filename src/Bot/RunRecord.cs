@@ -23,6 +23,9 @@ public sealed class RunRecord
 
     public EndCause EndCause { get; set; } = EndCause.Frames;
 
+    /// <summary>For a death, what hurt the swimmer last (or the floor, when it still had health).</summary>
+    public KillCause KilledBy { get; set; }
+
     public int Kills { get; set; }
 
     /// <summary>Health lost, summed over the frames in which the health fell.</summary>

@@ -36,6 +36,7 @@ public sealed class RunRecorder
     private double climbTime;
     private bool framesSeen;
     private bool playing;
+    private KillCause lastHurt;
 
     public RunRecorder(GameHost host, int seed)
     {
@@ -44,6 +45,19 @@ public sealed class RunRecorder
         gen0 = GC.CollectionCount(0);
         gen1 = GC.CollectionCount(1);
         gen2 = GC.CollectionCount(2);
+
+        // Listening only: what hurt the swimmer last names the cause of a death.
+        GameEvents events = host.Game().Events;
+        events.Subscribe<PlayerBittenEvent>((in PlayerBittenEvent e) => lastHurt = e.Kind switch
+        {
+            LevelSpawnerData.UnitType.Bomber => KillCause.Bomber,
+            LevelSpawnerData.UnitType.Miner => KillCause.Miner,
+            _ => KillCause.Bacteria,
+        });
+        events.Subscribe<GasHitEvent>((in GasHitEvent _) => lastHurt = KillCause.Bomber);
+        events.Subscribe<SmokeHitEvent>((in SmokeHitEvent _) => lastHurt = KillCause.Miner);
+        events.Subscribe<HazardHitEvent>((in HazardHitEvent _) => lastHurt = KillCause.Penis);
+        events.Subscribe<DashStartedEvent>((in DashStartedEvent _) => lastHurt = KillCause.Dash);
     }
 
     public int Seed { get; }
@@ -118,6 +132,7 @@ public sealed class RunRecorder
             lastHealth = player?.CurrentHealth ?? 0;
             climbMark = player?.Transform.Position.Y ?? 0f;
             climbTime = 0;
+            lastHurt = KillCause.None;
         }
 
         // The run's own session and swimmer: after a reload they are gone from their slots but keep their last values.
@@ -148,9 +163,14 @@ public sealed class RunRecorder
 
         if (ended)
         {
+            PlayerSpermController? dead = runPlayer is { CurrentState: PlayerSpermController.FSMState.DIE } p ? p : null;
             Close(run, status.GameWin && ReferenceEquals(game, session) ? EndCause.Win
-                : runPlayer is { CurrentState: PlayerSpermController.FSMState.DIE } ? EndCause.Death
+                : dead is not null ? EndCause.Death
                 : EndCause.Quit);
+            if (run.EndCause == EndCause.Death)
+            {
+                run.KilledBy = dead!.CurrentHealth > 0 ? KillCause.Floor : lastHurt == KillCause.None ? KillCause.Other : lastHurt;
+            }
         }
     }
 

@@ -160,6 +160,11 @@ public sealed class RunReport
                 w.WriteNumber("score", r.Score);
                 w.WriteNumber("maxDifficulty", r.MaxDifficulty);
                 w.WriteString("endCause", CauseName(r.EndCause));
+                if (r.KilledBy != KillCause.None)
+                {
+                    w.WriteString("killedBy", r.KilledBy.ToString().ToLowerInvariant());
+                }
+
                 w.WriteNumber("kills", r.Kills);
                 w.WriteNumber("healthLost", r.HealthLost);
                 w.WriteEndObject();

@@ -9,6 +9,12 @@ public enum SightingKind
     /// <summary>Hurts and cannot be killed: bombs, mines, the lunging hazard.</summary>
     Hazard,
 
+    /// <summary>A puff of gas or smoke: leaned away from, but swum through rather than waited under.</summary>
+    Cloud,
+
+    /// <summary>Where a hazard is about to strike (the lunging hazard's aim): kept well clear of, sideways.</summary>
+    Aim,
+
     /// <summary>Draws the swimmer in and holds it until it is burst by fast taps.</summary>
     Bubble,
 

@@ -16,6 +16,7 @@ public static class SightingTags
         ("Bomb", SightingKind.Hazard),
         ("Mine", SightingKind.Hazard),
         ("Penis", SightingKind.Hazard),
+        ("PenisAim", SightingKind.Aim),
         ("NPCSperm", SightingKind.Friend),
         ("Bonus", SightingKind.Pickup),
         ("Star", SightingKind.Pickup),

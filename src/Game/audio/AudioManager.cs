@@ -60,6 +60,11 @@ public sealed class AudioManager : Component
     private GameEventHandler<BubbleReleasedEvent>? bubbleOutHandler;
     private GameEventHandler<FriendHealEvent>? friendHealHandler;
     private GameEventHandler<TreasureFoundEvent>? treasureHandler;
+    private GameEventHandler<BomberBurstEvent>? burstHandler;
+    private GameEventHandler<GasHitEvent>? gasHandler;
+    private GameEventHandler<SmokeHitEvent>? smokeHandler;
+    private GameEventHandler<HazardLungeEvent>? lungeHandler;
+    private GameEventHandler<HazardHitEvent>? hazardHitHandler;
     private Action<Scene, LoadSceneMode>? sceneLoadedHandler;
 
     /// <summary>Every clip is rendered and on the device.</summary>
@@ -245,6 +250,11 @@ public sealed class AudioManager : Component
         events.Unsubscribe(bubbleOutHandler!);
         events.Unsubscribe(friendHealHandler!);
         events.Unsubscribe(treasureHandler!);
+        events.Unsubscribe(burstHandler!);
+        events.Unsubscribe(gasHandler!);
+        events.Unsubscribe(smokeHandler!);
+        events.Unsubscribe(lungeHandler!);
+        events.Unsubscribe(hazardHitHandler!);
         Host.Scenes.SceneLoaded -= sceneLoadedHandler;
     }
 
@@ -309,6 +319,18 @@ public sealed class AudioManager : Component
         events.Subscribe(bubbleOutHandler);
         events.Subscribe(friendHealHandler);
         events.Subscribe(treasureHandler);
+        burstHandler = (in BomberBurstEvent _) => PlayBomberExplodeSound();
+
+        // The gas's hit clip was drawn where it hit, as the germ's hit is.
+        gasHandler = (in GasHitEvent e) => Play(e.Clip == 0 ? SoundClip.soundGermHit1 : SoundClip.soundGermHit2, SoundWeight.soundGermHitWeight);
+        smokeHandler = (in SmokeHitEvent _) => PlayBacteriaHitSound();
+        lungeHandler = (in HazardLungeEvent _) => PlayPenisActionSound();
+        hazardHitHandler = (in HazardHitEvent _) => PlayPenisHitSound();
+        events.Subscribe(burstHandler);
+        events.Subscribe(gasHandler);
+        events.Subscribe(smokeHandler);
+        events.Subscribe(lungeHandler);
+        events.Subscribe(hazardHitHandler);
     }
 
     // A bubble's reward is heard as health or points; a star's extras that come out of the wall have their own sound.

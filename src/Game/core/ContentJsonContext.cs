@@ -18,6 +18,7 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(WallColorTableSet))]
 [JsonSerializable(typeof(BacteriaSettings))]
 [JsonSerializable(typeof(FriendsSettings))]
+[JsonSerializable(typeof(HostileSettings))]
 [JsonSerializable(typeof(SpawnerTableSet))]
 [JsonSerializable(typeof(PlayerMaterialData))]
 [JsonSerializable(typeof(PlayerUpgradeDataSet))]

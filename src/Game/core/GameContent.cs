@@ -17,6 +17,7 @@ public static class GameContent
         WallColorTables.Asset,
         BacteriaTables.Asset,
         FriendsTables.Asset,
+        HostileTables.Asset,
         SpawnerTables.Asset,
         EffectTables.Asset,
         BoundsSettings.Asset,

@@ -22,4 +22,7 @@ public static class PlayLayers
 
     /// <summary>Flock swimmers: they meet walls, units and sensors, but swim through the player instead of shoving it.</summary>
     public const int Friends = 12;
+
+    /// <summary>The lunging hazard's body: it meets only the player (layer 0) and the sensors, so the item line sees it.</summary>
+    public const int Hazards = 13;
 }

@@ -35,6 +35,9 @@ public sealed class HitFeedbackController : Component
 
     private GameEvents? events;
     private GameEventHandler<PlayerBittenEvent>? bittenHandler;
+    private GameEventHandler<GasHitEvent>? gasHandler;
+    private GameEventHandler<SmokeHitEvent>? smokeHandler;
+    private GameEventHandler<HazardHitEvent>? hazardHandler;
     private PlayerSpermController? player;
     private PlayerSpermController.PlayerStateDelegate? dieHandler;
     private Color flashColor;
@@ -58,6 +61,14 @@ public sealed class HitFeedbackController : Component
         events = Host.Game().Events;
         bittenHandler = OnPlayerBitten;
         events.Subscribe(bittenHandler);
+
+        // Every kind of harm feels the same: a bite, the gas, the smoke and the hazard's strike.
+        gasHandler = (in GasHitEvent _) => OnHurt();
+        smokeHandler = (in SmokeHitEvent _) => OnHurt();
+        hazardHandler = (in HazardHitEvent _) => OnHurt();
+        events.Subscribe(gasHandler);
+        events.Subscribe(smokeHandler);
+        events.Subscribe(hazardHandler);
         player = Host.Game().Player;
         if (player is not null)
         {
@@ -88,8 +99,14 @@ public sealed class HitFeedbackController : Component
 
     protected override void OnDestroy()
     {
-        events?.Unsubscribe(bittenHandler!);
-        events = null;
+        if (events is not null)
+        {
+            events.Unsubscribe(bittenHandler!);
+            events.Unsubscribe(gasHandler!);
+            events.Unsubscribe(smokeHandler!);
+            events.Unsubscribe(hazardHandler!);
+            events = null;
+        }
         if (player is not null && dieHandler is not null)
         {
             player.OnEnterDieEvent -= dieHandler;
@@ -98,7 +115,9 @@ public sealed class HitFeedbackController : Component
         StopShake();
     }
 
-    private void OnPlayerBitten(in PlayerBittenEvent e) => Hit(HitColor, flashAlpha, shakeSize, shakeSeconds);
+    private void OnPlayerBitten(in PlayerBittenEvent e) => OnHurt();
+
+    private void OnHurt() => Hit(HitColor, flashAlpha, shakeSize, shakeSeconds);
 
     private void OnPlayerDied() => Hit(DeathColor, deathFlashAlpha, deathShakeSize, deathShakeSeconds);
 

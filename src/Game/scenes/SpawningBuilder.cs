@@ -7,8 +7,8 @@ namespace Tallowick.Quillmarsh;
 /// The gameplay scene's spawning: one row per unit kind (<see cref="SpawnerDescription"/>) registers the kind's
 /// template, adds its item to the shared pool on "Spawners" (filled ahead of need), and adds its spawner on the
 /// pool's object with its rolls from content/spawners.json and its own data; then the <see cref="SpawnerCoordinator"/>
-/// that switches them per level takes each spawner in its kind's slot. A "Units" container holds the units. Only the
-/// bacterium and the friendly units (<see cref="FriendlySpawning"/>) exist so far.
+/// that switches them per level takes each spawner in its kind's slot. A "Units" container holds the units: the
+/// bacterium, the bomber (with its gas-hit puff), the miner, the lunging hazard and the friendly units (<see cref="FriendlySpawning"/>).
 /// </summary>
 public static class SpawningBuilder
 {
@@ -21,15 +21,23 @@ public static class SpawningBuilder
     public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, ContentSet content)
     {
         BacteriaSettings bacteria = content.Get(BacteriaTables.Asset);
-        bacteria.Table!.yToDMap = content.Get(DifficultyTables.Asset).Height;
+        YToDifficultyMap? height = content.Get(DifficultyTables.Asset).Height;
+        bacteria.Table!.yToDMap = height;
+        HostileSettings hostile = content.Get(HostileTables.Asset);
+        hostile.Bomber!.yToDMap = height;
+        hostile.Miner!.yToDMap = height;
+        hostile.Penis!.yToDMap = height;
         FriendsSettings friends = content.Get(FriendsTables.Asset);
-        FriendlySpawning.LayOut(friends, content.Get(DifficultyTables.Asset).Height);
-        return Build(scene, spawners, pool, content.Get(SpawnerTables.Asset), bacteria, friends);
+        FriendlySpawning.LayOut(friends, height);
+        return Build(scene, spawners, pool, content.Get(SpawnerTables.Asset), bacteria, hostile, friends);
     }
 
-    public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, SpawnerTableSet rolls, BacteriaSettings bacteria, FriendsSettings friends)
+    public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, SpawnerTableSet rolls, BacteriaSettings bacteria, HostileSettings hostile, FriendsSettings friends)
     {
         BacteriaUnitSettings units = bacteria.Units!;
+        BomberUnitSettings bombers = hostile.BomberUnits!;
+        MinerUnitSettings miners = hostile.MinerUnits!;
+        PenisUnitSettings penises = hostile.PenisUnits!;
         SpawnerDescription[] kinds =
         [
             new(LevelSpawnerData.UnitType.Bacteria, BacteriaFactory.TemplateName, host => BacteriaFactory.Register(host, units), units.PoolSize,
@@ -40,9 +48,45 @@ public static class SpawningBuilder
                     return spawner;
                 },
                 rolls.Bacteria),
+            new(LevelSpawnerData.UnitType.Bomber, BomberFactory.TemplateName, host => BomberFactory.Register(host, bombers), bombers.PoolSize,
+                on =>
+                {
+                    BomberSpawner spawner = on.AddComponent<BomberSpawner>();
+                    spawner.bomberRuntimeData = hostile.Bomber;
+                    spawner.bombHitPSPrefab = BombHitPSController.PoolTag;
+                    return spawner;
+                },
+                rolls.Bomber),
+            new(LevelSpawnerData.UnitType.Miner, MinerFactory.TemplateName, host => MinerFactory.Register(host, miners), miners.PoolSize,
+                on =>
+                {
+                    MinerSpawner spawner = on.AddComponent<MinerSpawner>();
+                    spawner.runtimeData = hostile.Miner;
+                    return spawner;
+                },
+                rolls.Miner),
+            new(LevelSpawnerData.UnitType.Penis, PenisFactory.TemplateName, host => PenisFactory.Register(host, penises), penises.PoolSize,
+                on =>
+                {
+                    PenisManager spawner = on.AddComponent<PenisManager>();
+                    spawner.penisRuntimeData = hostile.Penis;
+                    spawner.lurkDepth = penises.WarnDistance + penises.PenisLength;
+                    return spawner;
+                },
+                rolls.Penis),
             .. FriendlySpawning.Rows(friends, rolls),
         ];
-        return Build(scene, spawners, pool, rolls.Levels, kinds);
+        SpawnerCoordinator coordinator = Build(scene, spawners, pool, rolls.Levels, kinds);
+
+        // The bomber's gas-hit puff shares the units' container, after the units in the pool's filling order.
+        pool.ItemsToPool.Insert(kinds.Length, new ObjectPool.ObjectPoolItem
+        {
+            ObjectToPool = BombHitPSController.PoolTag,
+            AmountToPool = bombers.GasHitPoolSize,
+            ShouldExpand = true,
+            parentTrans = scene.Find(UnitsContainerName)?.Transform,
+        });
+        return coordinator;
     }
 
     /// <summary>Adds the kinds of <paramref name="kinds"/> in their order, then the coordinator with <paramref name="levels"/>.</summary>

@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh;
 /// Counts the swimmer's deeds of a run into the achievement tasks, from the player's rage state and the typed game
 /// events, so neither the player nor the units know about achievements: each whole game-clock second in rage
 /// (<see cref="AchievementApproach.StayRage"/>, reset when rage ends), each rage dash
-/// (<see cref="AchievementApproach.MaxForceSwim"/>), each bacterium's bite (<see cref="AchievementApproach.BiteByGerm"/>), bubbles that catch the swimmer, friends' heals, treasures and eggs.
+/// (<see cref="AchievementApproach.MaxForceSwim"/>), each bacterium's bite (<see cref="AchievementApproach.BiteByGerm"/>), bubbles that catch the swimmer, friends' heals, treasures and eggs, the mines' smoke reaching the swimmer and the hazard's strikes dodged.
 /// One per gameplay scene, beside the session manager.
 /// </summary>
 public sealed class AchievementCounters : Component
@@ -20,6 +20,8 @@ public sealed class AchievementCounters : Component
     private GameEventHandler<BubbleCapturedEvent>? bubbleHandler;
     private GameEventHandler<FriendHealEvent>? healHandler;
     private GameEventHandler<TreasureFoundEvent>? treasureHandler;
+    private GameEventHandler<SmokeHitEvent>? smokeHandler;
+    private GameEventHandler<HazardDodgedEvent>? dodgeHandler;
 
     // The game-clock second up to which rage time has been counted.
     private int rageSecond;
@@ -46,6 +48,10 @@ public sealed class AchievementCounters : Component
         events.Subscribe(bubbleHandler);
         events.Subscribe(healHandler);
         events.Subscribe(treasureHandler);
+        smokeHandler = (in SmokeHitEvent _) => Count(AchievementApproach.Smoke);
+        dodgeHandler = (in HazardDodgedEvent _) => Count(AchievementApproach.DodgeCyclop);
+        events.Subscribe(smokeHandler);
+        events.Subscribe(dodgeHandler);
     }
 
     protected override void OnUpdate()
@@ -80,6 +86,8 @@ public sealed class AchievementCounters : Component
             events.Unsubscribe(bubbleHandler!);
             events.Unsubscribe(healHandler!);
             events.Unsubscribe(treasureHandler!);
+            events.Unsubscribe(smokeHandler!);
+            events.Unsubscribe(dodgeHandler!);
             events = null;
         }
     }
@@ -104,11 +112,13 @@ public sealed class AchievementCounters : Component
         }
     }
 
-    private void OnBubbleCaptured(in BubbleCapturedEvent e)
+    private void OnBubbleCaptured(in BubbleCapturedEvent e) => Count(AchievementApproach.BurstBubble);
+
+    private void Count(AchievementApproach approach)
     {
         if (Host.Game().Status.GameStarted)
         {
-            Host.Game().TaskManager?.AchievementIncrement(AchievementApproach.BurstBubble, 1);
+            Host.Game().TaskManager?.AchievementIncrement(approach, 1);
         }
     }
 

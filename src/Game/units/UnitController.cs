@@ -96,7 +96,7 @@ public abstract class UnitController<TSelf, TState> : Component, IPoolItem
     public string GetPoolItemName() => string.Empty;
 
     /// <summary>Deactivates the unit's object, which frees it in its pool; <see cref="currentState"/> stays as it is.</summary>
-    public void RecycleItem() => SceneObject.SetActive(false);
+    public virtual void RecycleItem() => SceneObject.SetActive(false);
 
     /// <summary>Whether units act this frame: the scene has a live run owner and the game is not paused.</summary>
     protected bool UnitsMayAct() => Host.Game().UnitsMayAct;

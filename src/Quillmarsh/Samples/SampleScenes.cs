@@ -27,6 +27,7 @@ internal static class SampleScenes
         EffectsSample.Register(host);
         BacteriaPreview.Register(host);
         FriendsPreview.Register(host);
+        HostilePreview.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)

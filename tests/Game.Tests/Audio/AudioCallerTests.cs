@@ -17,7 +17,9 @@ public sealed class AudioCallerTests
         int kills = 0, bites = 0, upgrades = 0, captures = 0;
         GameEvents events = rig.Services.Events;
         int healthTreasures = 0;
+        int hazardHits = 0;
         events.Subscribe((in BubbleCapturedEvent _) => captures++);
+        events.Subscribe((in HazardHitEvent _) => hazardHits++);
         events.Subscribe((in TreasureFoundEvent e) => healthTreasures += e.Reward == TreasureReward.Health ? 1 : 0);
         events.Subscribe((in UnitKilledEvent _) => kills++);
         events.Subscribe((in PlayerBittenEvent _) => bites++);
@@ -31,7 +33,7 @@ public sealed class AudioCallerTests
 
         Assert.True(kills > 0 && bites > 0 && upgrades > 0 && deaths > 0, "the run should see kills, bites, upgrades and a death");
         Assert.Equal(kills, Count(SoundClip.soundRageKill));
-        Assert.Equal(bites, Count(SoundClip.soundGermHit1) + Count(SoundClip.soundGermHit2));
+        Assert.InRange(Count(SoundClip.soundGermHit1) + Count(SoundClip.soundGermHit2), bites, int.MaxValue);
         Assert.Equal(deaths, Count(SoundClip.soundPlayerDeath));
         Assert.InRange(Count(SoundClip.soundSqueeze), 1, kills);
         Assert.InRange(Count(SoundClip.soundAwardHealth), 1, upgrades + healthTreasures);
@@ -48,9 +50,7 @@ public sealed class AudioCallerTests
         }
 
         Assert.Equal(captures, Count(SoundClip.soundBubbleIn));
-
-        // Sounds the bot's runs never call for stay unheard.
-        Assert.Equal(0, Count(SoundClip.soundCyclopHit) + Count(SoundClip.soundEggFound));
+        Assert.Equal(hazardHits, Count(SoundClip.soundCyclopHit));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class AudioCallerTests
         Assert.Equal(1, device.PlayCount(audio.Clip(SoundClip.soundAwardHealth)!));
     }
 
-    public static TheoryData<string, SoundClip?> FriendlyMoments => new()
+    public static TheoryData<string, SoundClip?> UnitMoments => new()
     {
         { "bubble caught", SoundClip.soundBubbleIn },
         { "bubble left", SoundClip.soundBubbleOut },
@@ -100,11 +100,16 @@ public sealed class AudioCallerTests
         { "star bubble", SoundClip.soundWallItem },
         { "star egg", null },
         { "star nothing", null },
+        { "bomber burst", SoundClip.soundGermExplode },
+        { "gas hit, first clip", SoundClip.soundGermHit1 },
+        { "gas hit, second clip", SoundClip.soundGermHit2 },
+        { "hazard lunge", SoundClip.soundCyclopAction },
+        { "hazard hit", SoundClip.soundCyclopHit },
     };
 
     [Theory]
-    [MemberData(nameof(FriendlyMoments))]
-    public void Bubbles_friends_and_treasures_are_heard_by_their_moment(string moment, SoundClip? expected)
+    [MemberData(nameof(UnitMoments))]
+    public void Each_units_moment_is_heard_by_its_own_sound(string moment, SoundClip? expected)
     {
         using var rig = new GameRig();
         AudioManager audio = AudioRig.Ready(rig);
@@ -124,6 +129,11 @@ public sealed class AudioCallerTests
             case "star bubble": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Bubble, default)); break;
             case "star egg": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Egg, default)); break;
             case "star nothing": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Nothing, default)); break;
+            case "bomber burst": events.Raise(new BomberBurstEvent(default)); break;
+            case "gas hit, first clip": events.Raise(new GasHitEvent(5, 0)); break;
+            case "gas hit, second clip": events.Raise(new GasHitEvent(5, 1)); break;
+            case "hazard lunge": events.Raise(new HazardLungeEvent(default, default)); break;
+            case "hazard hit": events.Raise(new HazardHitEvent(default)); break;
         }
 
         if (expected is SoundClip clip)

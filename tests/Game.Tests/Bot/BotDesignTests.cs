@@ -17,7 +17,7 @@ public sealed class BotDesignTests
     // Read-only queries a player's eyes stand for: the wall surfaces at a height, the camera's projection, liveness,
     // and the host's game state, whose slots and flags are then read through getters.
     private static readonly string[] ReadOnlyCalls =
-        ["GetAvailableSpaceAtY", "GetObjectAt", "ScreenToPlane", "WorldToScreenPoint", "IsAlive", "Game"];
+        ["GetAvailableSpaceAtY", "GetObjectAt", "ScreenToPlane", "WorldToScreenPoint", "IsAlive", "Game", "GetComponent", "ToWorld"];
 
     [Theory]
     [InlineData(typeof(BotPilot))]

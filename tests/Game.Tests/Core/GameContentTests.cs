@@ -154,7 +154,7 @@ public sealed class GameContentTests
         ContentSet content = ContentSet.Load(GameContent.All);
 
         // A spare colour set is allowed (every level needs one, more do no harm); the per-level tables must match exactly.
-        string[] files = [BacteriaTables.FileName, FriendsTables.FileName, SpawnerTables.FileName];
+        string[] files = [BacteriaTables.FileName, FriendsTables.FileName, HostileTables.FileName, SpawnerTables.FileName];
         Assert.Equal(files.Length, log.Of(LogLevel.Warning).Length);
         Assert.All(GameContent.All, a => Assert.Equal(!files.Contains(a.FileName), content.IsFromFile(a)));
     }
@@ -201,6 +201,12 @@ public sealed class GameContentTests
 
         Tune(folder, WallColorTables.FileName, data => AddCopyOfLast(data["color"]!["colorData"]!, 10));
         Tune(folder, BacteriaTables.FileName, data => AddCopyOfLast(data["table"]!["bactsRuntimeData"]!, 11));
+        Tune(folder, HostileTables.FileName, data =>
+        {
+            AddCopyOfLast(data["bomber"]!["bomberRuntimeData"]!, 11);
+            AddCopyOfLast(data["miner"]!["minerRuntimeData"]!, 11);
+            AddCopyOfLast(data["penis"]!["penisRuntimeData"]!, 11);
+        });
         Tune(folder, SpawnerTables.FileName, data =>
         {
             foreach (string spawner in new[] { "bacteria", "miner", "bomber", "penis", "bubble" })

@@ -50,6 +50,25 @@ public sealed class HitFeedbackTests : IDisposable
         Assert.Equal((0f, Vector3.Zero), (Feedback.FlashAlpha, Camera.RenderOffset));
     }
 
+    [Theory]
+    [InlineData("gas")]
+    [InlineData("smoke")]
+    [InlineData("hazard")]
+    public void Every_kind_of_harm_flashes_like_a_bite(string harm)
+    {
+        game.StartRunFromMenu();
+        GameEvents events = game.Services.Events;
+        switch (harm)
+        {
+            case "gas": events.Raise(new GasHitEvent(5, 0)); break;
+            case "smoke": events.Raise(new SmokeHitEvent(2)); break;
+            case "hazard": events.Raise(new HazardHitEvent(default)); break;
+        }
+
+        game.Frames(2);
+        Assert.True(Feedback.FlashAlpha > 0.05f, harm + " did not flash");
+    }
+
     [Fact]
     public void The_slide_dash_and_the_death_play_the_swimmers_own_particles()
     {

@@ -1,6 +1,6 @@
 namespace Tallowick.Quillmarsh.Tests.Tasks;
 
-/// <summary>The deeds of the friendly units reach the run's series through the typed events, counted by their own rules.</summary>
+/// <summary>The deeds of the units reach the run's series through the typed events, counted by their own rules.</summary>
 public sealed class AchievementCounterTests
 {
     public static TheoryData<string, AchievementApproach, int> Deeds => new()
@@ -11,6 +11,8 @@ public sealed class AchievementCounterTests
         { "lone friend heal", AchievementApproach.NearBomb, 7 },
         { "star found", AchievementApproach.TreasureGet, 1 },
         { "bubble treasure", AchievementApproach.TreasureGet, 1 },
+        { "smoke reached the swimmer", AchievementApproach.Smoke, 1 },
+        { "hazard dodged", AchievementApproach.DodgeCyclop, 1 },
     };
 
     [Theory]
@@ -30,6 +32,8 @@ public sealed class AchievementCounterTests
             case "lone friend heal": events.Raise(new FriendHealEvent(default, 7, Healed: true, FromFlock: false)); break;
             case "star found": events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, TreasureReward.Nothing, default)); break;
             case "bubble treasure": events.Raise(new TreasureFoundEvent(TreasureSource.Bubble, TreasureReward.Score10, default)); break;
+            case "smoke reached the swimmer": events.Raise(new SmokeHitEvent(2)); break;
+            case "hazard dodged": events.Raise(new HazardDodgedEvent()); break;
         }
 
         game.Frames(2);

@@ -24,7 +24,8 @@ public sealed class GamePlayScreenAllocationTests : IDisposable
             ui.HealthHudPump();
             ui.PopupUpgradeIcon(UpgradeType.Speed);
             game.Frames(5);
-            Assert.True(game.RunUntil(() => game.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+            // Past the shared pool's filling (one template every 0.1 s), which is the scene's start, not steady play.
+            Assert.True(game.RunUntil(() => game.Timer.TimeElapsed > 2f && game.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 240));
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frames(30);
             long steady = GC.GetAllocatedBytesForCurrentThread() - before;

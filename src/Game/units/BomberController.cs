@@ -1,0 +1,205 @@
+using System.Numerics;
+using Tallowick.Engine.Animation;
+using Tallowick.Engine.Particles;
+using Tallowick.Engine.Physics;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The bomber: wanders on noise with a fuse running and, when the fuse is out, bursts: its body vanishes, it can no
+/// longer be touched, and a cloud of gas spreads from where it was (its <see cref="bomb"/> hurts the swimmer the gas
+/// reaches). Killed before the burst by the rage dash or explosion it pays 20 and leaves no gas. Once the gas has
+/// faded it goes back to its pool. The fuse counts scaled seconds, so a paused game holds it.
+/// </summary>
+public sealed class BomberController : UnitController<BomberController, BomberController.FSMState>, IDamagableUnit
+{
+    public const string UnitTag = "Bomber";
+
+    /// <summary>Where the noise line starts for a fresh component.</summary>
+    public const float InitialOffset = 4.37f;
+
+    private static readonly int NorthId = Animator.ParameterId(BacteriaController.NorthBool);
+    private static readonly int SouthId = Animator.ParameterId(BacteriaController.SouthBool);
+    private static readonly int WestId = Animator.ParameterId(BacteriaController.WestBool);
+    private static readonly int EastId = Animator.ParameterId(BacteriaController.EastBool);
+
+    public float idleSpeed = 1f;
+
+    /// <summary>Health per gas hit; copied into the bomb when the bomber is created and again by the spawner.</summary>
+    public int damage = 20;
+
+    public int counterToMove = 15;
+
+    /// <summary>Seconds from the enable to the burst.</summary>
+    public float attackTime = 10f;
+
+    /// <summary>Carried from the table; no behaviour reads it.</summary>
+    public float attackDistance = 9f;
+
+    /// <summary>Seeds the wander noise.</summary>
+    public int ID;
+
+    public Animator? anim;
+
+    /// <summary>The burst's gas.</summary>
+    public ParticleSystem? particle;
+
+    /// <summary>The visible body, hidden at the burst.</summary>
+    public SceneObject? modelObj;
+
+    public BombController? bomb;
+
+    /// <summary>The spawner that made this bomber; it shows the gas-hit puff. Unset for a bomber made without a data table.</summary>
+    public BomberSpawner? bomberSpawner;
+
+    private SpermMovementController? movement;
+    private NoiseSelector? noiseSelector;
+    private Collider? ownCollider;
+    private BombController.BombHitDelegate? bombHitHandler;
+    private int currentCounterToMove;
+    private float offset = InitialOffset;
+    private float timeSinceSpawned;
+
+    public enum FSMState
+    {
+        IDLE = 0,
+        ATTACK = 1,
+        HIT = 2,
+        DIE = 3,
+    }
+
+    public override LevelSpawnerData.UnitType UnitKind => LevelSpawnerData.UnitType.Bomber;
+
+    /// <summary>Scaled seconds since this life began.</summary>
+    public float TimeSinceSpawned => timeSinceSpawned;
+
+    /// <summary>Seconds left on the fuse; 0 once it burst.</summary>
+    public float FuseLeft => currentState == FSMState.IDLE ? MathF.Max(0f, attackTime - timeSinceSpawned) : 0f;
+
+    public bool CurrentlyDamagable() => currentState == FSMState.IDLE;
+
+    public void DamageUnit(int damagePoint, Transform hiterTrans)
+    {
+    }
+
+    /// <summary>Kills a bomber that has not burst: blood, a +20 sign, 20 points, one kill, then back to the pool without gas.</summary>
+    public void KillUnit(Vector3 pos)
+    {
+        if (currentState != FSMState.IDLE)
+        {
+            return;
+        }
+
+        KillWith(pos, FSMState.DIE, 20, BloodKind.Blood3, BonusController.BonusType.AddScore20);
+    }
+
+    protected override void OnCreate()
+    {
+        movement = GetComponent<SpermMovementController>();
+        noiseSelector = GetComponent<NoiseSelector>();
+        ownCollider = GetComponent<SphereCollider>();
+        SubscribeEnterState(FSMState.IDLE, OnIdleState);
+        SubscribeEnterState(FSMState.ATTACK, OnAttackState);
+        SubscribeExitState(FSMState.ATTACK, OnExitAttackState);
+        SubscribeEnterState(FSMState.DIE, OnDieState);
+        BindTick(FSMState.IDLE, IdleAction);
+        BindTick(FSMState.ATTACK, AttackAction);
+        BindTick(FSMState.HIT, UpdateMovementAnimation);
+        if (bomb is not null)
+        {
+            bomb.damage = damage;
+            bombHitHandler = OnBombHitHandler;
+            bomb.onBombHitEvent += bombHitHandler;
+        }
+    }
+
+    protected override void OnUnitEnable()
+    {
+        ownCollider?.Enabled = true;
+        modelObj?.SetActive(true);
+        timeSinceSpawned = 0f;
+        offset = WanderDirection.Advance(offset, ID, Transform.Position.Y, Host.Random);
+        ChangeToState(FSMState.IDLE);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bomb is not null && bombHitHandler is not null)
+        {
+            bomb.onBombHitEvent -= bombHitHandler;
+        }
+    }
+
+    private void IdleAction()
+    {
+        if (++currentCounterToMove >= counterToMove)
+        {
+            currentCounterToMove = 0;
+            Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
+            movement?.ApplyForceAlong(WanderDirection.Next(noiseSelector, ref offset, heading, showLog ? nameof(BomberController) : null));
+        }
+
+        UpdateMovementAnimation();
+        timeSinceSpawned += Clock.DeltaTime;
+        if (timeSinceSpawned >= attackTime)
+        {
+            ChangeToState(FSMState.ATTACK);
+        }
+    }
+
+    private void AttackAction()
+    {
+        if (particle is null || !particle.IsPlaying)
+        {
+            ChangeToState(FSMState.DIE);
+        }
+    }
+
+    private void OnIdleState(BomberController unit)
+    {
+        if (movement is not null)
+        {
+            movement.ThrustMultiplier = idleSpeed;
+        }
+    }
+
+    private void OnAttackState(BomberController unit)
+    {
+        movement?.StopVelocity();
+        particle?.Play();
+        if (anim is not null)
+        {
+            anim.SetBool(NorthId, false);
+            anim.SetBool(SouthId, false);
+            anim.SetBool(WestId, false);
+            anim.SetBool(EastId, false);
+        }
+
+        modelObj?.SetActive(false);
+        ownCollider?.Enabled = false;
+        Host.Game().Events.Raise(new BomberBurstEvent(Transform.Position));
+    }
+
+    private void OnExitAttackState(BomberController unit) => particle?.Stop();
+
+    private void OnDieState(BomberController unit) => RecycleItem();
+
+    // A bomber made without a data table has no spawner: the hit still counts, only the puff is left out.
+    private void OnBombHitHandler() => bomberSpawner?.OnBombHit();
+
+    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
+    private void UpdateMovementAnimation()
+    {
+        if (anim is null || movement is null)
+        {
+            return;
+        }
+
+        Vector3 v = movement.Velocity;
+        anim.SetBool(EastId, v.X > 0f);
+        anim.SetBool(WestId, !(v.X > 0f));
+        anim.SetBool(NorthId, v.Y > 0f);
+        anim.SetBool(SouthId, !(v.Y > 0f));
+    }
+}

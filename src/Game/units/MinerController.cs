@@ -1,0 +1,152 @@
+using System.Numerics;
+using Tallowick.Engine.Animation;
+using Tallowick.Engine.Particles;
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The miner: wanders on noise trailing a lingering cloud of smoke (its <see cref="mine"/>) that slows the swimmer
+/// swimming into it and now and then hurts one that stays. Killed by the rage dash or explosion it pays 10 and goes
+/// back to its pool; the smoke already laid drifts on until its puffs expire.
+/// </summary>
+public sealed class MinerController : UnitController<MinerController, MinerController.FSMState>, IDamagableUnit
+{
+    public const string UnitTag = "Miner";
+
+    /// <summary>Where the noise line starts for a fresh component.</summary>
+    public const float InitialOffset = 4.87f;
+
+    private static readonly int NorthId = Animator.ParameterId(BacteriaController.NorthBool);
+    private static readonly int SouthId = Animator.ParameterId(BacteriaController.SouthBool);
+    private static readonly int WestId = Animator.ParameterId(BacteriaController.WestBool);
+    private static readonly int EastId = Animator.ParameterId(BacteriaController.EastBool);
+
+    public float idleSpeed = 1f;
+
+    /// <summary>Carried from the table; the miner never chases.</summary>
+    public float chaseSpeed = 2f;
+
+    /// <summary>Seconds each smoke puff lives.</summary>
+    public float particleTime = 30f;
+
+    /// <summary>Copied into the mine when the miner is created.</summary>
+    public int damage = 1;
+
+    public int counterToMove = 15;
+
+    /// <summary>Copied into the mine when the miner is created.</summary>
+    public int counterToTrigger = 30;
+
+    /// <summary>Copied into the mine when the miner is created.</summary>
+    public int counterToDamage = 10;
+
+    /// <summary>Serial number given by the spawner; seeds the wander noise.</summary>
+    public int minerID;
+
+    public Animator? anim;
+
+    /// <summary>The smoke emitter.</summary>
+    public ParticleSystem? ps;
+
+    public MineController? mine;
+
+    private SpermMovementController? movement;
+    private NoiseSelector? noiseSelector;
+    private int currentCounterToMove;
+    private float offset = InitialOffset;
+
+    public enum FSMState
+    {
+        IDLE = 0,
+        HIT = 1,
+        DIE = 2,
+    }
+
+    public override LevelSpawnerData.UnitType UnitKind => LevelSpawnerData.UnitType.Miner;
+
+    public bool CurrentlyDamagable() => currentState == FSMState.IDLE;
+
+    public void DamageUnit(int damagePoint, Transform hiterTrans)
+    {
+    }
+
+    /// <summary>Kills the miner (ignored outside IDLE): blood, a +10 sign, 10 points, one kill, then back to the pool.</summary>
+    public void KillUnit(Vector3 pos)
+    {
+        if (currentState != FSMState.IDLE)
+        {
+            return;
+        }
+
+        KillWith(pos, FSMState.DIE, 10, BloodKind.Blood2, BonusController.BonusType.AddScore10);
+    }
+
+    /// <summary>Sets how long each smoke puff lives, for the miner and its emitter alike.</summary>
+    public void SetParticleTime(float seconds)
+    {
+        particleTime = seconds;
+        ps?.StartLifetime = seconds;
+    }
+
+    protected override void OnCreate()
+    {
+        movement = GetComponent<SpermMovementController>();
+        noiseSelector = GetComponent<NoiseSelector>();
+        SubscribeEnterState(FSMState.IDLE, OnIdleState);
+        SubscribeEnterState(FSMState.DIE, OnDieState);
+        BindTick(FSMState.IDLE, IdleAction);
+        BindTick(FSMState.HIT, UpdateMovementAnimation);
+        if (mine is not null)
+        {
+            mine.counterToTrigger = counterToTrigger;
+            mine.counterToDamage = counterToDamage;
+            mine.damage = damage;
+        }
+
+        SetParticleTime(particleTime);
+    }
+
+    protected override void OnUnitEnable()
+    {
+        offset = WanderDirection.Advance(offset, minerID, Transform.Position.Y, Host.Random);
+        ChangeToState(FSMState.IDLE);
+    }
+
+    private void IdleAction()
+    {
+        if (++currentCounterToMove >= counterToMove)
+        {
+            currentCounterToMove = 0;
+            Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
+            movement?.ApplyForceAlong(WanderDirection.Next(noiseSelector, ref offset, heading, showLog ? nameof(MinerController) : null));
+        }
+
+        UpdateMovementAnimation();
+    }
+
+    private void OnIdleState(MinerController unit)
+    {
+        if (movement is not null)
+        {
+            movement.ThrustMultiplier = idleSpeed;
+        }
+    }
+
+    private void OnDieState(MinerController unit) => RecycleItem();
+
+    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
+    private void UpdateMovementAnimation()
+    {
+        if (anim is null || movement is null)
+        {
+            return;
+        }
+
+        Vector3 v = movement.Velocity;
+        anim.SetBool(EastId, v.X > 0f);
+        anim.SetBool(WestId, !(v.X > 0f));
+        anim.SetBool(NorthId, v.Y > 0f);
+        anim.SetBool(SouthId, !(v.Y > 0f));
+    }
+}

@@ -1,0 +1,29 @@
+using Tallowick.Engine.Scene;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The "Miner" template: tagged "Miner" (its pool key, and how the rage dash and explosion recognise it), on the units
+/// layer, the wander body the bomber has, the controller with the template's values, and the look of
+/// <see cref="MinerModel"/> with its smoke and mine.
+/// </summary>
+public static class MinerFactory
+{
+    public const string TemplateName = MinerController.UnitTag;
+
+    public static void Register(Engine.Hosting.GameHost host, MinerUnitSettings units) =>
+        host.Templates.Register(TemplateName, scene => Build(scene, units));
+
+    public static SceneObject Build(Scene scene, MinerUnitSettings units)
+    {
+        SceneObject obj = scene.CreateObject(TemplateName);
+        obj.Tag = MinerController.UnitTag;
+        obj.Layer = PlayLayers.Units;
+        BomberFactory.AddWanderBody(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
+        MinerController controller = obj.AddComponent<MinerController>();
+        controller.counterToMove = units.CounterToMove;
+        controller.counterToTrigger = units.CounterToTrigger;
+        MinerModel.Build(obj, controller, units);
+        return obj;
+    }
+}
