@@ -22,6 +22,9 @@ public sealed class ObjectPool : Component
     /// <summary>The pooled objects per tag, in hand-out order. Owned by the pool: read it, do not edit it.</summary>
     public readonly Dictionary<string, List<SceneObject>> poolDictionary = new(StringComparer.Ordinal);
 
+    /// <summary>Every item to pool has had its copies made.</summary>
+    public bool IsFilled { get; private set; }
+
     // The item each tag was filled from, so expansion reads the item's current ShouldExpand and template.
     private readonly Dictionary<string, ObjectPoolItem> itemByTag = new(StringComparer.Ordinal);
 
@@ -94,6 +97,8 @@ public sealed class ObjectPool : Component
             FillItem(ItemsToPool[i]);
             yield return Wait.Seconds(0.1f);
         }
+
+        IsFilled = true;
     }
 
     private void FillItem(ObjectPoolItem item)

@@ -7,6 +7,12 @@ namespace Tallowick.Quillmarsh.Tests.Friends;
 /// <summary>The real "GamePlay" scene of a <see cref="PlayerRig"/> with friendly units made from their registered templates near the swimmer.</summary>
 internal sealed class FriendRig : PlayerRig
 {
+    public FriendRig()
+    {
+        // The friendly templates come after the others in the pool's filling.
+        WaitForPools();
+    }
+
     public Scene Scene => Host.Scenes.ActiveScene!;
 
     public SceneObject Spawners => Scene.Find("Spawners")!;

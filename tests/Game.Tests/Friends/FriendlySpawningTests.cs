@@ -9,7 +9,7 @@ public sealed class FriendlySpawningTests
         using var rig = new FriendRig();
         ObjectPool pool = rig.Spawners.GetComponent<ObjectPool>()!;
         SpawnerCoordinator coordinator = rig.Spawners.GetComponent<SpawnerCoordinator>()!;
-        rig.Seconds(2f);
+        rig.WaitForPools();
 
         FriendsSettings friends = FriendsTables.Asset.Load();
         for (int i = 1; i <= BubbleFactory.TemplateCount; i++)
@@ -31,7 +31,7 @@ public sealed class FriendlySpawningTests
         BoidsSpawnerManager spawner = rig.Spawners.GetComponent<BoidsSpawnerManager>()!;
         spawner.spawnerData = Spawning.SpawnRig.Table(1f, 3, 3, 18f);
         rig.StartRun();
-        rig.Seconds(2f);
+        rig.WaitForPools();
         rig.Bus.QueueMessage(new PlayerYChangedMessage(0, 5));
         rig.Frames(3);
 

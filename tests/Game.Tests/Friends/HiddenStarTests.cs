@@ -21,11 +21,14 @@ public sealed class HiddenStarTests
     private static HiddenStarController SpawnStar(FriendRig rig, HiddenStarSpawner spawner, float dx)
     {
         spawner.spawnerData = Spawning.SpawnRig.Table(1f, 1, 1, 0f);
-        rig.Bus.QueueMessage(new PlayerYChangedMessage((int)rig.Player.Transform.Position.Y - 1, (int)rig.Player.Transform.Position.Y));
+        // A height the run has not rolled for yet: each height is rolled once.
+        int y = (int)rig.Player.Transform.Position.Y + 7;
+        rig.Bus.QueueMessage(new PlayerYChangedMessage(y - 1, y));
         rig.Frames(3);
-        HiddenStarController star = rig.Scene.FindWithTag(HiddenStarController.UnitTag) is { ActiveSelf: true } obj
-            ? obj.GetComponent<HiddenStarController>()!
-            : throw new InvalidOperationException("no star spawned");
+        // The pool keeps its spare stars in the scene, switched off: the spawned one is the star switched on.
+        List<SceneObject> stars = rig.Spawners.GetComponent<ObjectPool>()!.poolDictionary[HiddenStarController.UnitTag];
+        HiddenStarController star = stars.FirstOrDefault(o => o.ActiveSelf)?.GetComponent<HiddenStarController>()
+            ?? throw new InvalidOperationException("no star spawned");
         star.Transform.Position = rig.Player.Transform.Position + new Vector3(dx, 0f, 0f);
         return star;
     }

@@ -40,7 +40,7 @@ public sealed class DebugBuildTests
         game.Frames(1);
         game.Click();
         game.Hold(Key.Up, 30);
-        game.Seconds(1f);
+        game.WaitForPools();
         Assert.True(game.RunUntil(() => game.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
 
         // within one clock second and with no new height, nothing on screen changes

@@ -15,7 +15,7 @@ public sealed class GamePlayLookTests
         game.Host.Start(LevelManager.GameplaySceneName);
         game.Frames(1);
         game.Click();
-        game.Seconds(2f);
+        game.WaitForPools();
         PlayerSpermController player = game.Host.Game().Player!;
         Assert.NotNull(player.SceneObject.GetComponent<SwimmerVisual>());
         SceneObject camera = game.Host.Scene.FindWithTag(Camera.MainCameraTag)!;

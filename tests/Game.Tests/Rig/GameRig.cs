@@ -162,6 +162,13 @@ internal class GameRig : IDisposable
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds));
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it never did within the limit.</summary>
+    /// <summary>Runs until the scene's pool has made every template's copies (one template per 0.1 s after its start).</summary>
+    public void WaitForPools()
+    {
+        ObjectPool? pool = Host.Scenes.ActiveScene?.Find("Spawners")?.GetComponent<ObjectPool>();
+        Assert.True(pool is not null && RunUntil(() => pool.IsFilled, 1200), "the scene's pool filled");
+    }
+
     public bool RunUntil(Func<bool> done, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames && !done(); i++)

@@ -20,7 +20,7 @@ public sealed class GamePlayScreenAllocationTests : IDisposable
         using (game.Quiet())
         {
             // The shared pool makes one template's copies every 0.1 s after the scene starts; steady play comes after.
-            game.Seconds(2f);
+            game.WaitForPools();
             ui.HealthHudPump();
             ui.PopupUpgradeIcon(UpgradeType.Speed);
             game.Frames(5);

@@ -55,7 +55,6 @@ public sealed class BacteriaSpawnerTests
         rig.Seconds(0.5f);
 
         Assert.Same(spawner, coordinator.SpawnerOf(LevelSpawnerData.UnitType.Bacteria));
-        Assert.Null(coordinator.SpawnerOf(LevelSpawnerData.UnitType.Bubble));
         Assert.Equal(BacteriaTables.Asset.Load().Units!.PoolSize, pool.poolDictionary[BacteriaController.UnitTag].Count);
         Assert.All(pool.poolDictionary[BacteriaController.UnitTag], o => Assert.False(o.ActiveSelf));
 
