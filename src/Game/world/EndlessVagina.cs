@@ -630,7 +630,11 @@ public sealed class EndlessVagina : Component
             softener.chunkLength = chunkLength;
             softener.type = type;
             softener.endlessVagina = this;
-            SetBackstop(chunk.ChunkObj, meshData, type, softener.referencePointRadius);
+            if (!softener.SetUpOnce)
+            {
+                // A recycled wall moves its chain in its first set-up step instead (see VaginaChunkSoftener.PlaceChain).
+                SetBackstop(chunk.ChunkObj, meshData.vertices, type, softener.referencePointRadius);
+            }
         }
     }
 
@@ -729,7 +733,15 @@ public sealed class EndlessVagina : Component
     /// edge): the points give way in front of it and swimmers stop at it, and with no room between the points' back and
     /// the chain, a swimmer that slipped between two points has no slot to climb away in.
     /// </summary>
-    private void SetBackstop(SceneObject obj, MeshData3D band, ChunkType type, float pointRadius)
+    internal void SetBackstop(VaginaChunkSoftener softener)
+    {
+        if (softener.GetComponent<MeshRenderer>()?.Mesh is { } mesh && mesh.VertexCount >= 8 * chunkLength)
+        {
+            SetBackstop(softener.SceneObject, mesh.Vertices, softener.type, softener.referencePointRadius);
+        }
+    }
+
+    private void SetBackstop(SceneObject obj, ReadOnlySpan<Vector3> band, ChunkType type, float pointRadius)
     {
         if (obj.GetComponent<Tallowick.Engine.Physics.EdgeCollider>() is not { } edge)
         {
@@ -750,8 +762,8 @@ public sealed class EndlessVagina : Component
         BackstopDepth = depth;
         for (int i = 0; i < n; i++)
         {
-            Vector3 s = band.vertices[surface + (2 * i)];
-            float farX = band.vertices[far + (2 * i)].X;
+            Vector3 s = band[surface + (2 * i)];
+            float farX = band[far + (2 * i)].X;
             float x = left ? MathF.Max(farX, s.X - depth) : MathF.Min(farX, s.X + depth);
             chainScratch[i] = new Vector2(x, s.Y);
         }

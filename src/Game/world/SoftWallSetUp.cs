@@ -26,6 +26,7 @@ internal sealed class SoftWallSetUp(VaginaChunkSoftener wall) : IEnumerator<Wait
                 case 0:
                     return true;
                 case 1:
+                    wall.PlaceChain();
                     if (wall.type == EndlessVagina.ChunkType.InnerRight)
                     {
                         return true;

@@ -86,6 +86,7 @@ public sealed class VaginaChunkSoftener : Component
     private Vector3 backTopVertexPos;
     private bool savedTopVertices;
     private bool started;
+    private bool chainDue;
     private SoftWallSetUp? setUp;
 
     /// <summary>Whether the set-up has taken the mesh's vertex array, so the edges can be read and written.</summary>
@@ -95,6 +96,9 @@ public sealed class VaginaChunkSoftener : Component
     public bool CanSoften => canSoften;
 
     public int ReferencePointsCount => referencePointsCount;
+
+    /// <summary>Whether the wall has been set up before: placed again, it moves what it kept rather than making it.</summary>
+    public bool SetUpOnce => started;
 
     public int RelevantVertexCount => relevantVertexCount;
 
@@ -266,18 +270,22 @@ public sealed class VaginaChunkSoftener : Component
     {
         if (started)
         {
+            chainDue = true;
             BeginSetUp();
         }
     }
 
     /// <summary>
     /// Takes the wall out of play as its chunk goes back to the factory: the set-up stops and the points' springs,
-    /// colliders and bodies are switched off, kept for the chunk's next layer with the weight tables.
+    /// colliders and bodies are switched off, kept for the chunk's next layer with the weight tables. The points'
+    /// objects are switched off too, so placing the chunk again does not walk its 600 children: the set-up switches
+    /// them on a frame later.
     /// </summary>
     public void Release()
     {
         StopAllRoutines();
         canSoften = false;
+        chainDue = false;
         savedTopVertices = false;
         coverMeshFilter = null;
         Disable(sprintJointsToPrevRef);
@@ -285,6 +293,10 @@ public sealed class VaginaChunkSoftener : Component
         Disable(sprintJointsToParent);
         Disable(refColliders);
         Disable(refRigidbodies);
+        for (int k = 0; k < refPoints.Length; k++)
+        {
+            refPoints[k]?.SetActive(false);
+        }
     }
 
     /// <summary>
@@ -302,6 +314,19 @@ public sealed class VaginaChunkSoftener : Component
         CreateReferencePoints();
         AddComponents();
         MapSurface();
+    }
+
+    /// <summary>
+    /// The first set-up step of a recycled wall: its hard chain moves onto the new mesh a frame after the chunk is
+    /// placed, so the placing frame does not carry it (the layer is placed well above the swimmer).
+    /// </summary>
+    internal void PlaceChain()
+    {
+        if (chainDue)
+        {
+            chainDue = false;
+            endlessVagina?.SetBackstop(this);
+        }
     }
 
     /// <summary>The last set-up step: the surface follows the points from now on, and the wall ties itself to its neighbours.</summary>
@@ -448,6 +473,7 @@ public sealed class VaginaChunkSoftener : Component
     private void CreateReferencePointAt(int k, Vector3 localPos)
     {
         SceneObject point = refPoints[k] ?? SceneObject.CreateChild("Reference" + k);
+        point.SetActive(true);
         point.Layer = ReferencePointLayer;
         point.Transform.LocalScale = Vector3.One;
         point.Transform.LocalRotation = Quaternion.Identity;

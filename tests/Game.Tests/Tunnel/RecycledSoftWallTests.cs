@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallowick.Engine.Physics;
 using static Tallowick.Quillmarsh.EndlessVagina.ChunkType;
 
 namespace Tallowick.Quillmarsh.Tests.Tunnel;
@@ -34,7 +35,14 @@ public sealed class RecycledSoftWallTests
         // the same objects, no new ones, at their rest places on this layer's mesh
         VaginaChunkSoftener s = chunk.Softener!;
         Assert.Same(keptPoint, s.refPoints[5]);
+        Assert.True(keptPoint.ActiveInHierarchy);
         Assert.Equal(s.ReferencePointsCount, chunk.ChunkObj.Transform.ChildCount);
+
+        // the hard chain behind it moved onto this layer's mesh with the set-up
+        EdgeCollider chain = chunk.Backstop!;
+        Assert.Equal(rig.N, chain.PointCount);
+        Assert.Equal(rest[0].X - rig.Tunnel.BackstopDepth, chain.Points[0].X, 3);
+        Assert.Equal(rest[2 * (rig.N - 1)].X - rig.Tunnel.BackstopDepth, chain.Points[rig.N - 1].X, 3);
         Assert.InRange(Vector3.Distance(new Vector3(rest[0].X - 0.5f, 0f, 0f), s.refPoints[0].Transform.LocalPosition), 0f, 1e-3f);
         Vector3[] now = chunk.Mesh.Vertices;
         for (int i = 0; i < rest.Length; i++)
