@@ -513,6 +513,12 @@ public sealed class EndlessVagina : Component
                 spare![t]?.DestroyChunk();
             }
         }
+
+        // What the first layer asked for in play would make: its request records and the room in the lists.
+        vaginaGenerator.PrepareRequests(2);
+        freeLayers.Push(new PendingVaginaLayer(this));
+        pending.Capacity = Math.Max(pending.Capacity, 4);
+        vaginaChunkList.Capacity = Math.Max(vaginaChunkList.Capacity, chunkCountForOneLayer * (visibleChunkLayerNum + 2));
     }
 
     /// <summary>Puts the player between the walls at the bottom of the third layer (a quarter of the way from the middle toward the right, as the start looks best).</summary>
