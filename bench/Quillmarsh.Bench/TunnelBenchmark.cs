@@ -11,8 +11,8 @@ namespace Tallowick.Bench;
 /// <summary>
 /// The tunnel on the headless host as the GamePlay scene builds it (four starting layers, soft inner walls):
 /// the main thread's share of one streamed layer (placing its four chunks from finished mesh data), the soft-wall
-/// pass over every enabled inner chunk, and one real frame of a steady climb with a body pressing into the left wall.
-/// Steady climbing frames must allocate nothing.
+/// pass over every enabled inner chunk, one real frame of a steady climb with a body pressing into the left wall, and a
+/// climb through a whole layer, one arriving from recycled chunks and one freed. Climbing must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class TunnelBenchmark
@@ -25,6 +25,7 @@ public class TunnelBenchmark
     private Rigidbody presser = null!;
     private VaginaData layer = null!;
     private float climbY;
+    private float layerY;
 
     [GlobalSetup]
     public void Setup() => Build();
@@ -65,6 +66,22 @@ public class TunnelBenchmark
         host.RunFrame();
     }
 
+    /// <summary>
+    /// Climbs one layer's height (99 units at 0.5 a frame, about 200 frames) pressing the wall: a layer arrives at the
+    /// top, its chunks and soft walls taken from the factory and set up again, and one is freed at the bottom.
+    /// </summary>
+    [Benchmark(Description = "climbing one layer: one placed from recycled chunks, one freed (~200 frames)")]
+    public void ClimbingOneLayer()
+    {
+        float to = layerY + tunnel.ChunkHeight;
+        while (layerY < to)
+        {
+            layerY += 0.5f;
+            Press(layerY);
+            host.RunFrame();
+        }
+    }
+
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
@@ -87,6 +104,7 @@ public class TunnelBenchmark
         VaginaGenerator g = tunnel.Generator!;
         layer = g.GenerateVaginaMeshes(g.GenerateNoiseData(g.offset))!;
         climbY = 0f;
+        layerY = 0f;
         for (int i = 0; i < 600; i++)
         {
             ClimbingFrame();

@@ -1,18 +1,17 @@
+using Tallowick.Engine.Hosting;
+
 namespace Tallowick.Quillmarsh.Soak;
 
 /// <summary>
 /// The collections that happen inside the game's frames, split into those of a scene load and those during play. A
 /// collection shows as a rise of the gen0 count across one frame (every collection counts in gen0; the soak's own
-/// forced ones run between frames and are never seen here). A frame belongs to a scene load from the frame a scene
-/// is activated through the <see cref="LoadFrames"/> after it: the new scene's start, its pools filling and its
-/// first layers streaming in while its start panel covers it. Every other frame is play.
+/// forced ones run between frames and are never seen here). A frame belongs to a scene load as the game's own figures
+/// say (<see cref="FrameStats.LastFrameInLoad"/>): from the frame the load is asked for through two seconds after the
+/// new scene is activated, its start, its pools filling and its first layers streaming in while its start panel
+/// covers it. Every other frame is play.
 /// </summary>
 internal sealed class FrameCollections
 {
-    /// <summary>Two seconds at 60 frames a second.</summary>
-    public const long LoadFrames = 120;
-
-    private long loadUntil = -1;
     private int before;
     private long bytesBefore;
 
@@ -28,8 +27,6 @@ internal sealed class FrameCollections
     /// <summary>The frame of the first collection during play, or -1.</summary>
     public long FirstDuringPlay { get; private set; } = -1;
 
-    public void SceneActivated(long frame) => loadUntil = frame + LoadFrames;
-
     public void BeforeFrame()
     {
         before = GC.CollectionCount(0);
@@ -37,7 +34,7 @@ internal sealed class FrameCollections
     }
 
     /// <summary>Counts the collections of the frame just run; <paramref name="counting"/> is false during the warm-up.</summary>
-    public void AfterFrame(long frame, bool counting)
+    public void AfterFrame(long frame, bool inLoad, bool counting)
     {
         int n = GC.CollectionCount(0) - before;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -46,7 +43,7 @@ internal sealed class FrameCollections
             return;
         }
 
-        if (frame <= loadUntil)
+        if (inLoad)
         {
             DuringLoad += n;
             return;

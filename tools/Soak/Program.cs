@@ -10,9 +10,10 @@ namespace Tallowick.Quillmarsh.Soak;
 /// Lets the autoplay bot play headless for a number of minutes as fast as the machine goes, replaying after every
 /// game over, and fails (exit code 1) when memory keeps growing from the first run on (after the start-up frames): the managed heap after a full collection or the
 /// resident size, mean of the last tenth of the samples against the first tenth, beyond a tolerance; or when any
-/// error line was logged. Collections during play after the warm-up are counted apart from those inside a scene load
-/// (see <see cref="FrameCollections"/>) and reported; they fail the soak only once a tunnel layer no longer builds
-/// fresh soft walls in play, which still allocates a few MB per new wall. A run that stops climbing is ended as stalled by the recorder, as in any bot run. Prints a
+/// error line was logged; or on a garbage collection during play after the warm-up (those inside a scene load, behind
+/// its start panel, are allowed: see <see cref="FrameCollections"/>). The game plays with its log off, as a player's
+/// does, keeping only the warning and error lines, since building the info lines is garbage of its own. A run that
+/// stops climbing is ended as stalled by the recorder, as in any bot run. Prints a
 /// line every ten seconds and a closing summary, with the gen1 and gen2 collections the game made after the warm-up
 /// (the samples' own full collections left out) and the runs that stalled.
 /// Usage: Quillmarsh.Soak MINUTES [SEED] [LOGFILE]
@@ -45,7 +46,8 @@ internal static class Program
         }
 
         string dataDir = Directory.CreateTempSubdirectory("bot-soak-").FullName;
-        Log.Enabled = true;
+        Log.Enabled = false;
+        Log.KeepProblemLines = true;
         Log.EchoToStdErr = false;
         Log.OpenFile(args.Length > 2 ? args[2] : Path.Combine(dataDir, "quillmarsh.log"));
         try
@@ -72,12 +74,11 @@ internal static class Program
         using Process self = Process.GetCurrentProcess();
         var collections = new GameCollections();
         var inFrames = new FrameCollections();
-        host.Scenes.SceneLoaded += (_, _) => inFrames.SceneActivated(host.Clock.FrameCount);
         while (clock.Elapsed.TotalSeconds < end && !host.IsQuitting)
         {
             inFrames.BeforeFrame();
             host.RunFrame();
-            inFrames.AfterFrame(host.Clock.FrameCount, samples.Count > 0);
+            inFrames.AfterFrame(host.Clock.FrameCount, host.Stats.LastFrameInLoad, samples.Count > 0);
             recorder.AfterFrame();
             double now = clock.Elapsed.TotalSeconds;
             if (now >= nextSample && recorder.Runs.Count > 0 && host.Clock.FrameCount >= SettleFrames)
@@ -116,10 +117,10 @@ internal static class Program
             $"soak: after the warm-up the game made {collections.Gen1} gen1 and {collections.Gen2} gen2 collections (the samples' own full collections left out); {stalled} of {report.Runs.Count} runs stalled"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: collections inside frames after the warm-up: {inFrames.DuringPlay} during play (first at frame {inFrames.FirstDuringPlay}), {inFrames.DuringLoad} inside scene loads; {inFrames.PlayBytes / (double)Math.Max(1, inFrames.PlayFrames):0.0} B allocated per frame of play"));
-        return Judge(samples, Log.ErrorCount);
+        return Judge(samples, Log.ErrorCount, inFrames);
     }
 
-    private static int Judge(List<MemorySample> samples, int errors)
+    private static int Judge(List<MemorySample> samples, int errors, FrameCollections inFrames)
     {
         int tenth = Math.Max(1, samples.Count / 10);
         double managedFirst = Mean(samples, 0, tenth, s => s.ManagedBytes), managedLast = Mean(samples, samples.Count - tenth, tenth, s => s.ManagedBytes);
@@ -142,6 +143,12 @@ internal static class Program
         if (residentLast > (residentFirst * (1 + GrowthShare)) + ResidentSlack)
         {
             Console.WriteLine("soak: FAILED, the resident size keeps growing");
+            fail = true;
+        }
+
+        if (inFrames.DuringPlay > 0)
+        {
+            Console.WriteLine("soak: FAILED, " + inFrames.DuringPlay + " garbage collections during play, the first at frame " + inFrames.FirstDuringPlay);
             fail = true;
         }
 

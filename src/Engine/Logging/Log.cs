@@ -31,6 +31,12 @@ public static class Log
         set => switchedOn = value;
     }
 
+    /// <summary>
+    /// Warnings and errors are written even while <see cref="Enabled"/> is off: a long run keeps its problem lines
+    /// without building the info lines, which a game playing as a player's does not pay for either.
+    /// </summary>
+    public static bool KeepProblemLines { get; set; }
+
     /// <summary>Also echo lines to standard error (on by default; tests switch it off).</summary>
     public static bool EchoToStdErr { get; set; } = true;
 
@@ -61,7 +67,7 @@ public static class Log
             return;
         }
 
-        if (!switchedOn)
+        if (!switchedOn && !(KeepProblemLines && level != LogLevel.Info))
         {
             return;
         }

@@ -9,7 +9,8 @@ namespace Tallowick.Engine.Physics;
 /// <summary>
 /// An open chain of segments through local-space points: the surface of a tunnel wall. Bodies slide along
 /// it without catching on the joints between segments. <see cref="SetPoints"/> replaces the chain when the
-/// wall's mesh changes; the point buffers are kept and reused.
+/// wall's mesh changes; the point buffers are kept and reused, and so is the chain itself while the number of points
+/// stays the same.
 /// </summary>
 public sealed class EdgeCollider : Collider
 {
@@ -49,16 +50,7 @@ public sealed class EdgeCollider : Collider
 
     internal override Fixture? CreateFixture(Body body, in ColliderFrame frame)
     {
-        scratch.Clear();
-        for (int i = 0; i < pointCount; i++)
-        {
-            var p = frame.Map(points[i].X, points[i].Y);
-            if (scratch.Count == 0 || (p - scratch[^1]).LengthSquared() >= MinSegmentLength * MinSegmentLength)
-            {
-                scratch.Add(p);
-            }
-        }
-
+        MapPoints(frame);
         if (scratch.Count < 2)
         {
             // No points yet is the normal state before the wall's first mesh; a short chain is a mistake.
@@ -74,6 +66,42 @@ public sealed class EdgeCollider : Collider
         return body.CreateFixture(new ChainShape(scratch, false));
     }
 
-    // A chain caches its segments in the broad phase; a new frame means a new chain.
-    internal override bool UpdateFixture(in ColliderFrame frame) => false;
+    /// <summary>
+    /// Moves the chain's points in place when it keeps its number of segments, so a wall chunk placed again makes no
+    /// new chain; the world then refreshes the segments' boxes in the broad phase. Otherwise the chain is made anew.
+    /// </summary>
+    internal override bool UpdateFixture(in ColliderFrame frame)
+    {
+        if (Fixture?.Shape is not ChainShape chain)
+        {
+            return false;
+        }
+
+        MapPoints(frame);
+        Vertices kept = chain.Vertices;
+        if (scratch.Count < 2 || scratch.Count != kept.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            kept[i] = scratch[i];
+        }
+
+        return true;
+    }
+
+    private void MapPoints(in ColliderFrame frame)
+    {
+        scratch.Clear();
+        for (int i = 0; i < pointCount; i++)
+        {
+            var p = frame.Map(points[i].X, points[i].Y);
+            if (scratch.Count == 0 || (p - scratch[^1]).LengthSquared() >= MinSegmentLength * MinSegmentLength)
+            {
+                scratch.Add(p);
+            }
+        }
+    }
 }

@@ -49,6 +49,7 @@ public sealed class SceneManager
         }
 
         pendingSwitch = name;
+        host.Stats.SceneLoading();
     }
 
     /// <summary>Starts building a scene in the background; null (logged) for an unknown name.</summary>
@@ -93,6 +94,11 @@ public sealed class SceneManager
     /// <summary>End of frame: a step of each background load, activations, then a pending switch.</summary>
     internal void EndOfFrame()
     {
+        if (loads.Count > 0)
+        {
+            host.Stats.SceneLoading();
+        }
+
         for (int i = 0; i < loads.Count; i++)
         {
             SceneLoadOperation op = loads[i];
@@ -157,6 +163,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         host.Input.ReleaseAll();
         host.Runner.ActivateScene(scene);
+        host.Stats.SceneLoading();
         Log.Info("SceneManager:Activate(), scene:" + scene.Name);
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }

@@ -48,7 +48,10 @@ public abstract class DifficultyToDataMap<TSet>
         int count = ShapedCount(rows.Length);
         if (LogName is not null)
         {
-            Log.Info(LogName + ":OnValuesUpdated(), dnum:" + count.ToString(CultureInfo.InvariantCulture));
+            if (Log.Enabled)
+            {
+                Log.Info(LogName + ":OnValuesUpdated(), dnum:" + count.ToString(CultureInfo.InvariantCulture));
+            }
         }
 
         TSet[]? old = DataSets;

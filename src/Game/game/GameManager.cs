@@ -195,7 +195,11 @@ public sealed class GameManager : Component
             eggStartY = tasks.GetEggDataSet(eggs).eggAppearY;
         }
 
-        Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
+        if (Log.Enabled)
+        {
+            Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
+        }
+
         RestartRoutine(ref startRoutine, ShowFirstArrow());
 
         // A run that begins while the window is away (the start menu or a restart was on its way out) waits on the panel.
@@ -302,7 +306,11 @@ public sealed class GameManager : Component
             return;
         }
 
-        Log.Info("GameManager:EndGame(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
+        if (Log.Enabled)
+        {
+            Log.Info("GameManager:EndGame(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
+        }
+
         SaveGameSessionData();
         onGameEndEvent?.Invoke();
         status.GameStarted = false;
@@ -496,7 +504,11 @@ public sealed class GameManager : Component
     /// <summary>The game-over score has appeared on the screen.</summary>
     private void OnUIGameoverUIAppeared()
     {
-        Log.Info("GameManager:OnUIGameoverUIAppeared(), new high score:" + (Statistics?.NewHighScore ?? false));
+        if (Log.Enabled)
+        {
+            Log.Info("GameManager:OnUIGameoverUIAppeared(), new high score:" + (Statistics?.NewHighScore ?? false));
+        }
+
         if (Component.IsAlive(blurmask))
         {
             blurmask!.SetFullBlur();

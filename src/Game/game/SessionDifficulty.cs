@@ -65,7 +65,11 @@ public sealed class SessionDifficulty
             return false;
         }
 
-        Log.Info("SessionDifficulty:RaiseFromHeight(), Y:" + currentY + " change Db from:" + difficultyBasic + " to:" + newDb);
+        if (Log.Enabled)
+        {
+            Log.Info("SessionDifficulty:RaiseFromHeight(), Y:" + currentY + " change Db from:" + difficultyBasic + " to:" + newDb);
+        }
+
         difficultyBasic = newDb;
         difficultyAddictive = 0;
         return true;
@@ -123,8 +127,12 @@ public sealed class SessionDifficulty
         }
 
         difficultyAddictive = Math.Max(-1, difficultyAddictive - 1);
-        Log.Info("SessionDifficulty:OnHealthChanged(), Dh sum:" + sum + ", within time:" + hToDMap.time + ", are less than:" + row.levelDownDHValue
-            + ", Da =" + difficultyAddictive + ", Db =" + difficultyBasic);
+        if (Log.Enabled)
+        {
+            Log.Info("SessionDifficulty:OnHealthChanged(), Dh sum:" + sum + ", within time:" + hToDMap.time + ", are less than:" + row.levelDownDHValue
+                + ", Da =" + difficultyAddictive + ", Db =" + difficultyBasic);
+        }
+
         healthChangingDataQueue.Clear();
     }
 }

@@ -16,7 +16,11 @@ public sealed class PlayerDestroyer : Component
             return;
         }
 
-        Log.Info("PlayerDestroyer:OnTriggerEnter(), the player fell below the floor, Y:" + player.Transform.Position.Y + ", line Y:" + Transform.Position.Y + ", by:" + other.SceneObject.Name);
+        if (Log.Enabled)
+        {
+            Log.Info("PlayerDestroyer:OnTriggerEnter(), the player fell below the floor, Y:" + player.Transform.Position.Y + ", line Y:" + Transform.Position.Y + ", by:" + other.SceneObject.Name);
+        }
+
         player.PlayerTriggerDeadline();
     }
 }

@@ -100,7 +100,11 @@ public sealed partial class PlayerSpermController
 
         if (levels.LowScoreTimes >= LevelManager.LowScoreTimesThresh)
         {
-            Log.Info("PlayerSpermController:Encourage(), low score times:" + levels.LowScoreTimes + ", heal to full");
+            if (Log.Enabled)
+            {
+                Log.Info("PlayerSpermController:Encourage(), low score times:" + levels.LowScoreTimes + ", heal to full");
+            }
+
             levels.LowScoreTimes = 0;
             PlayerHealSlowly(health.maxHealth - health.CurrentHealth);
         }
@@ -115,7 +119,11 @@ public sealed partial class PlayerSpermController
 
     private bool OnHealthDropDanger(int health)
     {
-        Log.Info("PlayerSpermController:OnHealthDropDanger(), health:" + health);
+        if (Log.Enabled)
+        {
+            Log.Info("PlayerSpermController:OnHealthDropDanger(), health:" + health);
+        }
+
         Host.Game().Events.Raise(new HealthInDangerEvent(health));
         return true;
     }

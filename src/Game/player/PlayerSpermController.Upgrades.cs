@@ -105,7 +105,11 @@ public sealed partial class PlayerSpermController
 
         Host.Game().Events.Raise(new PlayerUpgradedEvent(nextType));
 
-        Log.Info("PlayerSpermController:UpdatePropertyLevel(), id:" + id + ", healthLevel:" + healthLevel + ", shieldLevel:" + shieldLevel + ", speedLevel:" + speedLevel);
+        if (Log.Enabled)
+        {
+            Log.Info("PlayerSpermController:UpdatePropertyLevel(), id:" + id + ", healthLevel:" + healthLevel + ", shieldLevel:" + shieldLevel + ", speedLevel:" + speedLevel);
+        }
+
         SetPropertyValues();
         if (healthController is { } health)
         {
@@ -139,8 +143,12 @@ public sealed partial class PlayerSpermController
         health.RegisterHealthDropHandler(rageHealthLevel - 1, rageDropHandler!);
         onPlayerSetPropertyEvent?.Invoke(UpgradeType.Health, h);
         onPlayerSetPropertyEvent?.Invoke(UpgradeType.Shield, s);
-        Log.Info("PlayerSpermController:SetPropertyValues(), healthLevel:" + healthLevel + ", newHealth:" + h + ", shieldLevel:" + shieldLevel
-            + ", newShield:" + s + ", speedLevel:" + speedLevel + ", speed:" + v);
+        if (Log.Enabled)
+        {
+            Log.Info("PlayerSpermController:SetPropertyValues(), healthLevel:" + healthLevel + ", newHealth:" + h + ", shieldLevel:" + shieldLevel
+                + ", newShield:" + s + ", speedLevel:" + speedLevel + ", speed:" + v);
+        }
+
         TotalHealthAmount = h;
         TotalShieldAmount = s;
     }

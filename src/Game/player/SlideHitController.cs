@@ -167,7 +167,11 @@ public sealed class SlideHitController : Component
         float distance = Vector3.DistanceSquared(startPt, currentPt);
         if (distance >= triggerDistance)
         {
-            Log.Info("SlideHitController:ButtonPressedHandlerFunc(), trigger, time:" + currentSlideTime + ", distance:" + distance);
+            if (Log.Enabled)
+            {
+                Log.Info("SlideHitController:ButtonPressedHandlerFunc(), trigger, time:" + currentSlideTime + ", distance:" + distance);
+            }
+
             invalidInput = true;
             needToTrigger = true;
         }

@@ -69,7 +69,10 @@ public sealed class SpawnerCoordinator : Component
         {
             float m = Multiplier(count);
             SpawnerOf(type)?.ActiveSpawner(m);
-            Log.Info("SpawnerCoordinator:SetDataToSpawner(), set type:" + type + ", prob:" + UnitSpawner.Text(m));
+            if (Log.Enabled)
+            {
+                Log.Info("SpawnerCoordinator:SetDataToSpawner(), set type:" + type + ", prob:" + UnitSpawner.Text(m));
+            }
         }
     }
 

@@ -73,7 +73,10 @@ public sealed class UI_HealthController : Component
             fillTrans.SizeDelta = fillSize;
         }
 
-        Log.Info("UI_HealthController:OnMaxPropertyChanged(), type:" + type + ", newValue:" + newValue + ", frame size:" + frameSize + ", fill size:" + fillSize);
+        if (Log.Enabled)
+        {
+            Log.Info("UI_HealthController:OnMaxPropertyChanged(), type:" + type + ", newValue:" + newValue + ", frame size:" + frameSize + ", fill size:" + fillSize);
+        }
     }
 
     protected override void OnStart()

@@ -76,7 +76,6 @@ public sealed class EndlessVagina : Component
     // stretch of noise at once, however many layers are still on their way, and they are placed as they complete.
     private readonly List<PendingVaginaLayer> pending = [];
     private readonly Stack<PendingVaginaLayer> freeLayers = new();
-    private readonly Stack<Mesh> freeBandMeshes = new();
     private readonly SoftWallPass softWalls = new(4 * chunkCountForOneLayer);
     private Vector2[] chainScratch = [];
     private VaginaGenerator? vaginaGenerator;
@@ -505,8 +504,21 @@ public sealed class EndlessVagina : Component
             }
 
             requestedNoiseOffset += chunkLength - 1;
+            VaginaChunk[]? spare = i == visibleChunkLayerNum - 1 ? BuildSpareLayer(data) : null;
             PlaceLayer(data);
+
+            // Handed back only now, so the layer just placed does not take them.
+            for (int t = 0; t < (spare?.Length ?? 0); t++)
+            {
+                spare![t]?.DestroyChunk();
+            }
         }
+
+        // What the first layer asked for in play would make: its request records and the room in the lists.
+        vaginaGenerator.PrepareRequests(2);
+        freeLayers.Push(new PendingVaginaLayer(this));
+        pending.Capacity = Math.Max(pending.Capacity, 4);
+        vaginaChunkList.Capacity = Math.Max(vaginaChunkList.Capacity, chunkCountForOneLayer * (visibleChunkLayerNum + 2));
     }
 
     /// <summary>Puts the player between the walls at the bottom of the third layer (a quarter of the way from the middle toward the right, as the start looks best).</summary>
@@ -589,25 +601,12 @@ public sealed class EndlessVagina : Component
             }
 
             SceneObject obj = w.obj;
-            obj.Name = ChunkName(type) + currentChunkStartingY;
+            obj.Name = ChunkObjectName(type, currentChunkStartingY);
             obj.Transform.SetParent(vaginaParent ?? Transform);
             obj.Transform.Position = p;
-            var chunk = new VaginaChunk(w, type);
-            MeshData3D meshData = BandData(data, type);
-            if (chunk.MR is { } mr)
-            {
-                mr.Material = VaginaChunk.IsInner(type) ? innerChunkMaterial : outerChunkMaterial;
-                mr.Mesh = FillBandMesh(mr.Mesh, meshData, VaginaChunk.IsInner(type));
-            }
-
-            if (chunk.Softener is { } softener)
-            {
-                softener.chunkLength = chunkLength;
-                softener.type = type;
-                softener.endlessVagina = this;
-                SetBackstop(obj, meshData, type, softener.referencePointRadius);
-            }
-
+            VaginaChunk chunk = VaginaChunk.Place(w, type);
+            FitChunk(chunk, BandData(data, type));
+            chunk.Softener?.Rebuild();
             vaginaChunkList.Add(chunk);
         }
 
@@ -620,6 +619,62 @@ public sealed class EndlessVagina : Component
         currentChunkNoiseOffset += chunkLength - 1;
         currentChunkStartingY += chunkHeight;
         firstDisabledChunkIdx = vaginaChunkList.Count;
+    }
+
+    /// <summary>Gives a chunk its material and band mesh and, on an inner chunk, its soft wall's settings and hard chain.</summary>
+    private void FitChunk(VaginaChunk chunk, MeshData3D meshData)
+    {
+        ChunkType type = chunk.ChunkType;
+        if (chunk.MR is { } mr)
+        {
+            mr.Material = VaginaChunk.IsInner(type) ? innerChunkMaterial : outerChunkMaterial;
+            mr.Mesh = FillBandMesh(mr.Mesh, meshData, VaginaChunk.IsInner(type));
+        }
+
+        if (chunk.Softener is { } softener)
+        {
+            softener.chunkLength = chunkLength;
+            softener.type = type;
+            softener.endlessVagina = this;
+            if (!softener.SetUpOnce)
+            {
+                // A recycled wall moves its chain in its first set-up step instead (see VaginaChunkSoftener.PlaceChain).
+                SetBackstop(chunk.ChunkObj, meshData.vertices, type, softener.referencePointRadius);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One layer's chunks made while the scene loads, their soft walls built at once, and handed back to the factory:
+    /// a layer is placed before the one at the bottom is freed, so without this spare the first layer placed in play
+    /// would make its chunks, points and springs there.
+    /// </summary>
+    private VaginaChunk[]? BuildSpareLayer(VaginaData data)
+    {
+        VaginaFactory factory = vaginaFactory!;
+        if (!factory.expandable)
+        {
+            return null;
+        }
+
+        var spare = new VaginaChunk[chunkCountForOneLayer];
+        var p = new Vector3(0f, currentChunkStartingY, 0f);
+        for (int t = 0; t < chunkCountForOneLayer; t++)
+        {
+            var type = (ChunkType)t;
+            if (factory.SpawnVaginaChunk(type, p) is not { } w)
+            {
+                break;
+            }
+
+            w.obj.Name = ChunkName(type);
+            w.obj.Transform.SetParent(vaginaParent ?? Transform);
+            spare[t] = VaginaChunk.Place(w, type);
+            FitChunk(spare[t], BandData(data, type));
+            spare[t].Softener?.BuildNow();
+        }
+
+        return spare;
     }
 
     private void PlaceCovers(VaginaData data, int firstChunk)
@@ -635,7 +690,7 @@ public sealed class EndlessVagina : Component
                 continue;
             }
 
-            w.obj.Name = CoverName(type) + currentChunkStartingY;
+            w.obj.Name = Log.Enabled ? CoverName(type) + currentChunkStartingY : CoverName(type);
             w.obj.Transform.SetParent(vaginaParent ?? Transform);
             w.obj.Transform.Position = p;
             var cover = new VaginaCover(w, type);
@@ -662,10 +717,10 @@ public sealed class EndlessVagina : Component
         }
     }
 
-    /// <summary>Reuses the chunk's own mesh or one of a destroyed inner chunk before making a new one.</summary>
-    private Mesh FillBandMesh(Mesh? current, MeshData3D data, bool inner)
+    /// <summary>Fills the chunk's own mesh, which goes back to the factory with it; a chunk made new gets a new one.</summary>
+    private static Mesh FillBandMesh(Mesh? current, MeshData3D data, bool inner)
     {
-        Mesh? mesh = current ?? (inner && freeBandMeshes.Count > 0 ? freeBandMeshes.Pop() : null);
+        Mesh? mesh = current;
         if (mesh is null)
         {
             mesh = data.CreateMesh();
@@ -684,7 +739,15 @@ public sealed class EndlessVagina : Component
     /// edge): the points give way in front of it and swimmers stop at it, and with no room between the points' back and
     /// the chain, a swimmer that slipped between two points has no slot to climb away in.
     /// </summary>
-    private void SetBackstop(SceneObject obj, MeshData3D band, ChunkType type, float pointRadius)
+    internal void SetBackstop(VaginaChunkSoftener softener)
+    {
+        if (softener.GetComponent<MeshRenderer>()?.Mesh is { } mesh && mesh.VertexCount >= 8 * chunkLength)
+        {
+            SetBackstop(softener.SceneObject, mesh.Vertices, softener.type, softener.referencePointRadius);
+        }
+    }
+
+    private void SetBackstop(SceneObject obj, ReadOnlySpan<Vector3> band, ChunkType type, float pointRadius)
     {
         if (obj.GetComponent<Tallowick.Engine.Physics.EdgeCollider>() is not { } edge)
         {
@@ -705,8 +768,8 @@ public sealed class EndlessVagina : Component
         BackstopDepth = depth;
         for (int i = 0; i < n; i++)
         {
-            Vector3 s = band.vertices[surface + (2 * i)];
-            float farX = band.vertices[far + (2 * i)].X;
+            Vector3 s = band[surface + (2 * i)];
+            float farX = band[far + (2 * i)].X;
             float x = left ? MathF.Max(farX, s.X - depth) : MathF.Min(farX, s.X + depth);
             chainScratch[i] = new Vector2(x, s.Y);
         }
@@ -762,15 +825,7 @@ public sealed class EndlessVagina : Component
     {
         for (int i = 0; i < chunkCountForOneLayer; i++)
         {
-            VaginaChunk chunk = vaginaChunkList[i];
-            if (chunk.Softener is not null && chunk.Mesh is { } mesh && freeBandMeshes.Count < 4 * chunkCountForOneLayer)
-            {
-                // The object is destroyed but its mesh serves the next inner chunk.
-                chunk.MR!.Mesh = null;
-                freeBandMeshes.Push(mesh);
-            }
-
-            chunk.DestroyChunk();
+            vaginaChunkList[i].DestroyChunk();
             if (usingCover && i < vaginaCoverList.Count)
             {
                 vaginaCoverList[i].DestroyCover();
@@ -811,6 +866,9 @@ public sealed class EndlessVagina : Component
         ChunkType.InnerRight => data.innerRightCoverMeshData,
         _ => data.rightCoverMeshData,
     };
+
+    // The height in the name only helps a log reader; without the log a chunk keeps its kind's name and makes no string.
+    private static string ChunkObjectName(ChunkType type, float y) => Log.Enabled ? ChunkName(type) + y : ChunkName(type);
 
     private static string ChunkName(ChunkType type) => type switch
     {

@@ -340,7 +340,11 @@ public sealed class MaterialManager : Component
             int old = currentCoverMatIdx;
             int pick = Host.Random.Next(old >= 0 && old < n ? n - 1 : n);
             int idx = old >= 0 && old < n && pick >= old ? pick + 1 : pick;
-            Log.Info(logPrefix + Text(old) + ", new idx:" + Text(idx));
+            if (Log.Enabled)
+            {
+                Log.Info(logPrefix + Text(old) + ", new idx:" + Text(idx));
+            }
+
             currentCoverMatIdx = idx;
             set = coverMatData.GetDataByIdx(idx);
         }

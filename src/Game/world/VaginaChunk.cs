@@ -29,7 +29,7 @@ public sealed class VaginaChunk
 
     public SceneObject ChunkObj => chunkObj;
 
-    public EndlessVagina.ChunkType ChunkType { get; }
+    public EndlessVagina.ChunkType ChunkType { get; private set; }
 
     /// <summary>The soft-wall component of an inner chunk; null for the outer ones.</summary>
     public VaginaChunkSoftener? Softener { get; }
@@ -46,13 +46,30 @@ public sealed class VaginaChunk
     /// <summary>The chunk's current mesh, deformation included.</summary>
     public Mesh? Mesh => MR?.Mesh;
 
+    /// <summary>
+    /// The record of <paramref name="chunk"/> as it is placed as <paramref name="type"/>: the one it had on its last
+    /// placing, taken up again (an inner object may come back as the other inner wall), or a new one the first time.
+    /// </summary>
+    public static VaginaChunk Place(VaginaObjWrapper chunk, EndlessVagina.ChunkType type)
+    {
+        if (chunk.Chunk is { } kept && IsInner(kept.ChunkType) == IsInner(type))
+        {
+            kept.vaginaObjWrapper = chunk;
+            kept.ChunkType = type;
+            return kept;
+        }
+
+        chunk.Chunk = new VaginaChunk(chunk, type);
+        return chunk.Chunk;
+    }
+
     public static bool IsInner(EndlessVagina.ChunkType type) => type is EndlessVagina.ChunkType.InnerLeft or EndlessVagina.ChunkType.InnerRight;
 
     public void SetActive(bool active) => chunkObj.SetActive(active);
 
     public bool GetActive() => chunkObj.ActiveSelf;
 
-    /// <summary>Inner chunks are destroyed (their soft wall is built once per object); outer ones go back to their list.</summary>
+    /// <summary>Sends the chunk back to the factory's list; an inner one first takes its soft wall out of play.</summary>
     public void DestroyChunk()
     {
         if (vaginaObjWrapper is null)
@@ -60,21 +77,14 @@ public sealed class VaginaChunk
             return;
         }
 
-        if (IsInner(ChunkType))
+        if (Log.Enabled)
         {
-            chunkObj.Destroy();
-        }
-        else
-        {
-            if (Log.Enabled)
-            {
-                Log.Info("VaginaChunk:DestroyChunk(), recycle chunk for type:" + ChunkType + ", name:" + chunkObj.Name);
-            }
-
-            chunkObj.SetActive(false);
-            vaginaObjWrapper.recycled = true;
+            Log.Info("VaginaChunk:DestroyChunk(), recycle chunk for type:" + ChunkType + ", name:" + chunkObj.Name);
         }
 
+        Softener?.Release();
+        chunkObj.SetActive(false);
+        vaginaObjWrapper.recycled = true;
         vaginaObjWrapper = null;
     }
 }

@@ -3,7 +3,6 @@ using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
-using Tallowick.Engine.Time;
 
 namespace Tallowick.Quillmarsh;
 
@@ -13,6 +12,8 @@ namespace Tallowick.Quillmarsh;
 /// this component to move the surface vertices of the chunk's band mesh after the points near them (inverse-distance
 /// weights over a window of points), so a swimmer pressing on the wall dents it and the dent springs back. In
 /// seamless mode the top edge is pinned to the deformed bottom edge of the chunk above, so no crack opens between layers.
+/// A chunk going back to the factory switches its wall off (<see cref="Release"/>) and keeps the points, their bodies,
+/// springs and weight tables; placed again, it moves them onto its new mesh (<see cref="Rebuild"/>).
 /// Relies on the band layout of the generator: n layers, 8n + 8 vertices, faces right, front, left, back, then the caps.
 /// </summary>
 public sealed class VaginaChunkSoftener : Component
@@ -84,6 +85,9 @@ public sealed class VaginaChunkSoftener : Component
     private Vector3 frontTopVertexPos;
     private Vector3 backTopVertexPos;
     private bool savedTopVertices;
+    private bool started;
+    private bool chainDue;
+    private SoftWallSetUp? setUp;
 
     /// <summary>Whether the set-up has taken the mesh's vertex array, so the edges can be read and written.</summary>
     public bool HasVertices => vertices is not null;
@@ -92,6 +96,9 @@ public sealed class VaginaChunkSoftener : Component
     public bool CanSoften => canSoften;
 
     public int ReferencePointsCount => referencePointsCount;
+
+    /// <summary>Whether the wall has been set up before: placed again, it moves what it kept rather than making it.</summary>
+    public bool SetUpOnce => started;
 
     public int RelevantVertexCount => relevantVertexCount;
 
@@ -255,21 +262,147 @@ public sealed class VaginaChunkSoftener : Component
         parentBody = GetComponent<Rigidbody>();
     }
 
+    /// <summary>
+    /// Builds the wall again over the chunk's new mesh as a recycled chunk is placed: the kept points, bodies and
+    /// springs are moved and reset, not made anew. A chunk that has not started yet builds at its start instead.
+    /// </summary>
+    public void Rebuild()
+    {
+        if (started)
+        {
+            chainDue = true;
+            BeginSetUp();
+        }
+    }
+
+    /// <summary>
+    /// Takes the wall out of play as its chunk goes back to the factory: the set-up stops and the points' springs,
+    /// colliders and bodies are switched off, kept for the chunk's next layer with the weight tables. The points'
+    /// objects are switched off too, so placing the chunk again does not walk its 600 children: the set-up switches
+    /// them on a frame later.
+    /// </summary>
+    public void Release()
+    {
+        StopAllRoutines();
+        canSoften = false;
+        chainDue = false;
+        savedTopVertices = false;
+        coverMeshFilter = null;
+        Disable(sprintJointsToPrevRef);
+        Disable(sprintJointsToNextRef);
+        Disable(sprintJointsToParent);
+        Disable(refColliders);
+        Disable(refRigidbodies);
+        for (int k = 0; k < refPoints.Length; k++)
+        {
+            refPoints[k]?.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The whole set-up at once, without switching the wall on: for a spare chunk built while the scene loads, so the
+    /// layer that later takes it makes no points, springs or tables in play.
+    /// </summary>
+    public void BuildNow()
+    {
+        started = true;
+        if (!Prepare())
+        {
+            return;
+        }
+
+        CreateReferencePoints();
+        AddComponents();
+        MapSurface();
+    }
+
+    /// <summary>
+    /// The first set-up step of a recycled wall: its hard chain moves onto the new mesh a frame after the chunk is
+    /// placed, so the placing frame does not carry it (the layer is placed well above the swimmer).
+    /// </summary>
+    internal void PlaceChain()
+    {
+        if (chainDue)
+        {
+            chainDue = false;
+            endlessVagina?.SetBackstop(this);
+        }
+    }
+
+    /// <summary>The last set-up step: the surface follows the points from now on, and the wall ties itself to its neighbours.</summary>
+    internal void FinishSetUp()
+    {
+        canSoften = true;
+        endlessVagina?.OnSoftWallReady(this);
+    }
+
+    internal void MapSurface()
+    {
+        RetrieveRelevantVertices();
+        MapRelevantVerticesToReferencePoints();
+    }
+
     protected override void OnStart()
+    {
+        if (!started)
+        {
+            started = true;
+            BeginSetUp();
+        }
+    }
+
+    private static void Disable<T>(T[] components)
+        where T : Component
+    {
+        for (int i = 0; i < components.Length; i++)
+        {
+            components[i]?.Enabled = false;
+        }
+    }
+
+    private void BeginSetUp()
+    {
+        StopAllRoutines();
+        canSoften = false;
+        if (!Prepare())
+        {
+            return;
+        }
+
+        setUp ??= new SoftWallSetUp(this);
+        setUp.Reset();
+        StartRoutine(setUp);
+    }
+
+    /// <summary>Takes the chunk's mesh and sizes the wall's arrays; false (logged) when the mesh is no band or the kept points do not fit it.</summary>
+    private bool Prepare()
     {
         mesh = meshFilter?.Mesh;
         int n = chunkLength;
         if (mesh is null || n < 2 || mesh.VertexCount < (8 * n) + 8 || refDensity < 2)
         {
             Log.Warning("VaginaChunkSoftener:OnStart(), no band mesh of " + n + " layers on " + SceneObject.Name + ", the wall stays hard");
-            return;
+            return false;
         }
 
         vertices = mesh.Vertices;
         vertexCount = mesh.VertexCount;
         bool seamless = endlessVagina?.seamless ?? false;
-        referencePointsCount = n + ((refDensity - 2) * (n - 1)) - (seamless ? 1 : 0);
-        int count = referencePointsCount;
+        int count = n + ((refDensity - 2) * (n - 1)) - (seamless ? 1 : 0);
+        if (refPoints.Length == count)
+        {
+            referencePointsCount = count;
+            return true;
+        }
+
+        if (refPoints.Length > 0)
+        {
+            // A tunnel keeps its chunk length for its life, so a recycled wall always fits its points.
+            Log.Warning("VaginaChunkSoftener:Rebuild(), " + count + " points needed but " + refPoints.Length + " kept on " + SceneObject.Name + ", the wall stays hard");
+            return false;
+        }
+
+        referencePointsCount = count;
         refPoints = new SceneObject[count];
         refRigidbodies = new Rigidbody[count];
         refColliders = new SphereCollider[count];
@@ -290,7 +423,7 @@ public sealed class VaginaChunkSoftener : Component
             Log.Info("VaginaChunkSoftener:OnStart(), name:" + SceneObject.Name + ", vertexCount:" + vertexCount + ", chunkLength:" + n + ", referencePointsCount:" + count);
         }
 
-        StartRoutine(SetUp());
+        return true;
     }
 
     protected override void OnDestroy()
@@ -300,30 +433,7 @@ public sealed class VaginaChunkSoftener : Component
         weights = [];
     }
 
-    /// <summary>
-    /// Spread over frames, and the right wall a frame behind the left one, because a layer's two soft walls cost
-    /// several milliseconds each to build (about 1000 components, then 80 000 weights): no frame carries all of it.
-    /// </summary>
-    private IEnumerator<Wait> SetUp()
-    {
-        yield return Wait.Frame;
-        if (type == EndlessVagina.ChunkType.InnerRight)
-        {
-            yield return Wait.Frame;
-        }
-
-        CreateReferencePoints();
-        yield return Wait.Frame;
-        AddComponents();
-        yield return Wait.Frame;
-        RetrieveRelevantVertices();
-        MapRelevantVerticesToReferencePoints();
-        yield return Wait.Frame;
-        canSoften = true;
-        endlessVagina?.OnSoftWallReady(this);
-    }
-
-    private void CreateReferencePoints()
+    internal void CreateReferencePoints()
     {
         int n = chunkLength;
         bool left = type == EndlessVagina.ChunkType.InnerLeft;
@@ -362,7 +472,8 @@ public sealed class VaginaChunkSoftener : Component
 
     private void CreateReferencePointAt(int k, Vector3 localPos)
     {
-        SceneObject point = SceneObject.CreateChild("Reference" + k);
+        SceneObject point = refPoints[k] ?? SceneObject.CreateChild("Reference" + k);
+        point.SetActive(true);
         point.Layer = ReferencePointLayer;
         point.Transform.LocalScale = Vector3.One;
         point.Transform.LocalRotation = Quaternion.Identity;
@@ -374,24 +485,27 @@ public sealed class VaginaChunkSoftener : Component
         }
     }
 
-    private void AddComponents()
+    /// <summary>A kept point switches its parts back on in the order a new one adds them: bodies and colliders, then springs.</summary>
+    internal void AddComponents()
     {
         int count = referencePointsCount;
         for (int k = 0; k < count; k++)
         {
-            Rigidbody rb = refPoints[k].AddComponent<Rigidbody>();
+            Rigidbody rb = refRigidbodies[k] ?? refPoints[k].AddComponent<Rigidbody>();
             rb.Constraints = refConstraints;
             rb.Mass = refMass;
+            rb.Enabled = true;
             refRigidbodies[k] = rb;
-            SphereCollider sc = refPoints[k].AddComponent<SphereCollider>();
+            SphereCollider sc = refColliders[k] ?? refPoints[k].AddComponent<SphereCollider>();
             sc.Radius = referencePointRadius;
             sc.Material = refColliderMat;
+            sc.Enabled = true;
             refColliders[k] = sc;
         }
 
         for (int k = 0; k < count; k++)
         {
-            SpringJoint s = refPoints[k].AddComponent<SpringJoint>();
+            SpringJoint s = sprintJointsToParent[k] ?? refPoints[k].AddComponent<SpringJoint>();
             s.AutoConfigureConnectedAnchor = false;
             (s.Spring, s.Damper, s.Tolerance) = (toParentSpring, toParentDamper, toParentTolerance);
             (s.MassScale, s.ConnectedMassScale) = (toParentMassScale, toParentConnectedMassScale);
@@ -399,27 +513,31 @@ public sealed class VaginaChunkSoftener : Component
             s.Anchor = Vector3.Zero;
             s.ConnectedBody = parentBody;
             s.ConnectedAnchor = refPoints[k].Transform.LocalPosition;
+            s.Enabled = true;
             sprintJointsToParent[k] = s;
         }
 
         for (int k = 0; k < count; k++)
         {
-            sprintJointsToNextRef[k] = AddNeighbourSpring(k, k + 1 < count ? refRigidbodies[k + 1] : null);
+            sprintJointsToNextRef[k] = AddNeighbourSpring(sprintJointsToNextRef[k], k, k + 1 < count ? refRigidbodies[k + 1] : null);
         }
 
         for (int k = 0; k < count; k++)
         {
-            sprintJointsToPrevRef[k] = AddNeighbourSpring(k, k > 0 ? refRigidbodies[k - 1] : null);
+            sprintJointsToPrevRef[k] = AddNeighbourSpring(sprintJointsToPrevRef[k], k, k > 0 ? refRigidbodies[k - 1] : null);
         }
     }
 
-    private SpringJoint AddNeighbourSpring(int k, Rigidbody? neighbour)
+    // A kept spring may still carry its last layer's seam link (another wall's point, a fixed anchor, doubled stiffness).
+    private SpringJoint AddNeighbourSpring(SpringJoint? kept, int k, Rigidbody? neighbour)
     {
-        SpringJoint s = refPoints[k].AddComponent<SpringJoint>();
+        SpringJoint s = kept ?? refPoints[k].AddComponent<SpringJoint>();
+        s.AutoConfigureConnectedAnchor = true;
         (s.Spring, s.Damper, s.Tolerance) = (toRefSpring, toRefDamper, toRefTolerance);
         (s.MassScale, s.ConnectedMassScale) = (toRefMassScale, toRefConnectedMassScale);
         s.EnableCollision = false;
         s.ConnectedBody = neighbour;
+        s.Enabled = true;
         return s;
     }
 
@@ -465,7 +583,12 @@ public sealed class VaginaChunkSoftener : Component
         int h = relevantRefPtsCount / 2;
         tableWidth = Math.Min(points, (2 * h) + 1 + (2 * WindowMargin));
         int size = relevantVertexCount * tableWidth;
-        (offsets, weights) = endlessVagina?.RentSoftenerTables(size) ?? (new Vector3[size], new float[size]);
+        if (weights.Length != size)
+        {
+            endlessVagina?.ReturnSoftenerTables(offsets, weights);
+            (offsets, weights) = endlessVagina?.RentSoftenerTables(size) ?? (new Vector3[size], new float[size]);
+        }
+
         for (int j = 0; j < points; j++)
         {
             pointPositions[j] = refPoints[j].Transform.LocalPosition;

@@ -6,8 +6,8 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// Makes the tunnel's scene objects from named templates: wall chunks, covers, background planes and their covers.
-/// Every kind but the soft inner chunks is recycled through a list (a returned object is deactivated and reused by
-/// the next request); inner chunks are always made fresh, because their soft wall is built once per object.
+/// Every kind is recycled through a list: a returned object is deactivated and reused by the next request of its
+/// kind; an inner chunk keeps its soft wall's points and springs and builds the wall again over its new mesh.
 /// </summary>
 public sealed class VaginaFactory : Component
 {
@@ -28,6 +28,8 @@ public sealed class VaginaFactory : Component
 
     public readonly List<VaginaObjWrapper> vaginaOuterList = [];
 
+    public readonly List<VaginaObjWrapper> vaginaInnerList = [];
+
     public readonly List<VaginaObjWrapper> vaginaCoverList = [];
 
     public readonly List<VaginaObjWrapper> backPlaneList = [];
@@ -37,15 +39,11 @@ public sealed class VaginaFactory : Component
     /// <summary>An active chunk of <paramref name="type"/> at <paramref name="pos"/>; null (logged) when its template is unknown.</summary>
     public VaginaObjWrapper? SpawnVaginaChunk(EndlessVagina.ChunkType type, Vector3 pos)
     {
-        if (VaginaChunk.IsInner(type))
+        bool inner = VaginaChunk.IsInner(type);
+        List<VaginaObjWrapper> list = inner ? vaginaInnerList : vaginaOuterList;
+        for (int i = 0; i < list.Count; i++)
         {
-            SceneObject? inner = Make(innerChunkPrefab, pos);
-            return inner is null ? null : new VaginaObjWrapper(inner);
-        }
-
-        for (int i = 0; i < vaginaOuterList.Count; i++)
-        {
-            VaginaObjWrapper w = vaginaOuterList[i];
+            VaginaObjWrapper w = list[i];
             if (w.recycled)
             {
                 w.obj.Transform.Position = pos;
@@ -65,13 +63,13 @@ public sealed class VaginaFactory : Component
             Log.Info("VaginaFactory:SpawnVaginaChunk(), cannot find available obj in pool for type:" + type);
         }
 
-        SceneObject? outer = Make(outerChunkPrefab, pos);
-        if (outer is null)
+        SceneObject? made = Make(inner ? innerChunkPrefab : outerChunkPrefab, pos);
+        if (made is null)
         {
             return null;
         }
 
-        var wrapper = new VaginaObjWrapper(outer);
+        var wrapper = new VaginaObjWrapper(made);
         if (expandable)
         {
             if (Log.Enabled)
@@ -79,7 +77,7 @@ public sealed class VaginaFactory : Component
                 Log.Info("VaginaFactory:SpawnVaginaChunk(), expand obj in pool for type:" + type);
             }
 
-            vaginaOuterList.Add(wrapper);
+            list.Add(wrapper);
         }
 
         return wrapper;

@@ -424,6 +424,15 @@ public sealed class VaginaGenerator : Component
         scaleVagina, octavesVagina, lacunarityVagina, persistenceVagina, seedVagina, noiseLevelMultiplierVagina,
         XOffsetVagina, noiseLevelMultiplierOuterVagina, uvScale, usingCover, showLog);
 
+    /// <summary>Makes up to <paramref name="count"/> requests ready in the pool while the scene loads, so the first layers asked for in play make none.</summary>
+    internal void PrepareRequests(int count)
+    {
+        while (requestPool.Count < Math.Min(count, PoolCapacity))
+        {
+            requestPool.Push(new GenerationRequest(this));
+        }
+    }
+
     private GenerationRequest RentRequest() => requestPool.TryPop(out GenerationRequest? request) ? request : new GenerationRequest(this);
 
     private void ReturnRequest(GenerationRequest request)

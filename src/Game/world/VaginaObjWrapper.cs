@@ -9,4 +9,7 @@ public sealed class VaginaObjWrapper(SceneObject obj)
 
     /// <summary>True while the object is inactive in its list, free for the next request of its kind.</summary>
     public bool recycled { get; set; }
+
+    /// <summary>The tunnel's record of a wall chunk object, kept with it so placing it again makes no new one.</summary>
+    public VaginaChunk? Chunk { get; set; }
 }

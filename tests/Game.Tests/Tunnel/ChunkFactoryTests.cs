@@ -8,7 +8,7 @@ namespace Tallowick.Quillmarsh.Tests.Tunnel;
 public sealed class ChunkFactoryTests
 {
     [Fact]
-    public void OuterChunks_AreRecycledThroughOneList_InnerOnesAreAlwaysNew()
+    public void OuterChunks_AreRecycledThroughOneList_InnerOnesThroughTheirOwn()
     {
         using var rig = new TunnelRig();
         VaginaFactory f = rig.Tunnel.Factory!;
@@ -37,9 +37,11 @@ public sealed class ChunkFactoryTests
         var innerRecord = new VaginaChunk(inner, InnerLeft);
         Assert.NotNull(innerRecord.Softener);
         Assert.DoesNotContain(inner, f.vaginaOuterList);
+        Assert.Contains(inner, f.vaginaInnerList);
         innerRecord.DestroyChunk();
         rig.Frames(1);
-        Assert.True(inner.obj.IsDestroyed);
+        Assert.Equal((true, false, false), (inner.recycled, inner.obj.ActiveSelf, inner.obj.IsDestroyed));
+        Assert.Same(inner, f.SpawnVaginaChunk(InnerRight, Vector3.Zero));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using static Tallowick.Quillmarsh.EndlessVagina.ChunkType;
 using Tallowick.Quillmarsh.Tests.Rig;
@@ -38,38 +39,51 @@ public sealed class CoverAndAllocationTests
         Assert.Equal(outerEdge, cv[1]);
     }
 
-    [Fact]
-    public void ClimbingWithinALayerAgainstTheWall_AllocatesNothingPerFrame_WhilePlacingALayerDoes()
+    /// <summary>
+    /// Climbing frames against the wall, through layers arriving at the top (their chunks placed and soft walls set
+    /// up) and layers freed at the bottom, after a warm-up through the first ones. The control is the same climb with
+    /// a factory that keeps no chunks, so every layer makes its objects, points and springs anew: the count must see it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClimbingAgainstTheWall_AsLayersArriveAndGo_AllocatesNothing_UnlessTheFactoryKeepsNoChunks(bool keepChunks)
     {
-        using var rig = new TunnelRig();
+        using var rig = new TunnelRig(configure: t => t.GetComponent<VaginaFactory>()!.expandable = keepChunks);
         Rigidbody presser = rig.Follower.AddComponent<Rigidbody>();
         presser.IsKinematic = true;
         rig.Follower.AddComponent<SphereCollider>().Radius = 0.4f;
         rig.UntilSoft();
         float y = 0f;
-        void Climb(int frames)
+        void Climb(float to)
         {
-            for (int i = 0; i < frames; i++)
+            while (y < to)
             {
-                y += 0.1f;
+                y += 0.5f;
                 rig.Tunnel.GetAvailableSpaceAtY(y, out float left, out _);
                 rig.Follower.Transform.Position = new Vector3(left + 0.2f, y, 0f);
                 rig.Frames(1);
             }
         }
 
-        Climb(120);
+        using IDisposable quiet = Log.Mute();
+        Climb(2.5f * rig.H);
+        int layersBefore = rig.Tunnel.ChunkTotalCount;
+        float bottomBefore = rig.LayerBottom(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Climb(300);
+        Climb(5.5f * rig.H);
         long climbing = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // The control: crossing the generation trigger places a layer, which must show up.
-        rig.Follower.Transform.Position = new Vector3(0f, 60f, 0f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(3);
-        long placing = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, climbing);
-        Assert.True(placing > 10_000, "placing a layer allocated " + placing + " B");
+        // Three layers came and three went while it was counted.
+        Assert.Equal(bottomBefore + (3f * rig.H), rig.LayerBottom(0));
+        Assert.Equal(layersBefore, rig.Tunnel.ChunkTotalCount);
+        if (keepChunks)
+        {
+            Assert.Equal(0, climbing);
+        }
+        else
+        {
+            Assert.True(climbing > 1_000_000, "three layers made anew allocated " + climbing + " B");
+        }
     }
 }

@@ -134,7 +134,7 @@ public sealed class EndlessTunnelTests
     }
 
     [Fact]
-    public void WithDestroyingOn_TheBottomLayerGoesAtEightyAfterItWasDisabled_AndItsOuterChunksAreReused()
+    public void WithDestroyingOn_TheBottomLayerGoesAtEightyAfterItWasDisabled_AndItsChunksAreReused()
     {
         using var rig = new TunnelRig();
         VaginaChunk bottomLeft = rig.Chunk(0, Left);
@@ -150,12 +150,13 @@ public sealed class EndlessTunnelTests
         Assert.Equal(16, rig.Tunnel.ChunkTotalCount);
         Assert.Equal(-99f, rig.LayerBottom(0));
         Assert.Equal((0, 16), (rig.Tunnel.firstEnabledChunkIdx, rig.Tunnel.firstDisabledChunkIdx));
-        Assert.True(bottomInner.ChunkObj.IsDestroyed);
+        Assert.False(bottomInner.ChunkObj.IsDestroyed || bottomInner.ChunkObj.ActiveSelf);
         Assert.False(bottomLeft.ChunkObj.IsDestroyed);
 
         rig.JumpTo(150f);
         rig.Frames(3);
         Assert.Same(bottomLeft.ChunkObj, rig.Chunk(4, Left).ChunkObj);
+        Assert.Same(bottomInner.ChunkObj, rig.Chunk(4, InnerLeft).ChunkObj);
         Assert.True(bottomLeft.ChunkObj.ActiveSelf);
     }
 
