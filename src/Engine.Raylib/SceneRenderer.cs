@@ -31,6 +31,19 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
         }
     }
 
+    /// <summary>Whether the first camera clears the whole picture itself, so that clearing it before would be wasted.</summary>
+    public static bool ClearsWholePicture(GameHost host, int pictureWidth, int pictureHeight)
+    {
+        IReadOnlyList<Camera> cameras = host.Rendering.Cameras;
+        if (cameras.Count == 0 || !cameras[0].ClearViewport)
+        {
+            return false;
+        }
+
+        RectF r = cameras[0].PixelRect;
+        return MathF.Round(r.X) <= 0f && MathF.Round(r.Y) <= 0f && MathF.Round(r.XMax) >= pictureWidth && MathF.Round(r.YMax) >= pictureHeight;
+    }
+
     private static bool InMask(Camera camera, Component renderer) => (camera.CullingMask & (1 << renderer.SceneObject.Layer)) != 0;
 
     private static RlBlend ToRaylib(Rendering.BlendMode blend) => blend == Rendering.BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha;
@@ -74,6 +87,8 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
             Rlgl.ColorMask(true, true, true, true);
         }
 
+        PassTimer.Mark(RenderPass.CameraClear);
+
         Transform t = camera.Transform;
         Vector3 position = t.Position;
         Vector3 forward = t.Forward;
@@ -100,9 +115,13 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
         shaders.SetCamera(WorldAxes.ToRaylib(position), WorldAxes.ToRaylib(key), WorldAxes.ToRaylib(forward), registry.Fog);
 
         DrawMeshes(registry, camera, frame);
+        PassTimer.Mark(RenderPass.TransparentMeshes);
         strips.Draw(registry, camera, frame);
+        PassTimer.Mark(RenderPass.Strips);
         DrawSprites(registry, camera, frame);
+        PassTimer.Mark(RenderPass.Sprites);
         ParticleRenderer.Draw(registry, camera, textures, frame);
+        PassTimer.Mark(RenderPass.Particles);
 
         Rl.EndMode3D();
         Rl.EndScissorMode();
@@ -140,6 +159,8 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
         {
             DrawMesh(list[opaque[i].Index], frame);
         }
+
+        PassTimer.Mark(RenderPass.OpaqueMeshes);
 
         if (count == 0)
         {
