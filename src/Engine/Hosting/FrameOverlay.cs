@@ -24,6 +24,7 @@ public sealed class FrameOverlay
     private const int FpsFrames = 60;
     private const int TenthsCount = 10000;
     private const float ReferenceHeight = 960f;
+    private const float TopAt = 200f;
 
     private static readonly Color PanelColor = new(0.08f, 0.03f, 0.07f, 0.78f);
     private static readonly Color LabelColor = new(0.85f, 0.82f, 0.86f);
@@ -111,7 +112,8 @@ public sealed class FrameOverlay
         }
 
         int rows = 7 + figures;
-        float x = pad, y = pad;
+        // Below the usual place of a game's score and bars at the top, on the left.
+        float x = pad, y = TopAt * s;
         list.Rect(new RectF(x, y, width, (3f * pad) + graphHeight + (rows * row)), PanelColor, 6f * s);
         x += pad;
         y += pad;
