@@ -143,14 +143,13 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
                 continue;
             }
 
-            var item = new SortItem(mr.Transform.Position.Z, 0, i);
             if (mr.Material.Blend == Rendering.BlendMode.Opaque)
             {
-                Add(ref opaque, ref opaqueCount, item);
+                Add(ref opaque, ref opaqueCount, new SortItem(NearestZ(mr.Mesh.Bounds, mr.Transform.LocalToWorldMatrix), 0, i));
             }
             else
             {
-                Add(ref transparent, ref count, item);
+                Add(ref transparent, ref count, new SortItem(mr.Transform.Position.Z, 0, i));
             }
         }
 
@@ -179,6 +178,18 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
 
         Rl.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The world depth of the nearest corner of a mesh's bounds. Opaque meshes are drawn nearest first by it rather
+    /// than by their object's position: meshes that carry their depth in their vertices (the tunnel's inner and outer
+    /// walls, all placed at one z) then still go in front-to-back order, so the walls in front hide the shading behind.
+    /// </summary>
+    private static float NearestZ(Bounds bounds, in Matrix4x4 world)
+    {
+        Vector3 center = Vector3.Transform(bounds.Center, world);
+        Vector3 half = bounds.Size * 0.5f;
+        return center.Z - ((MathF.Abs(world.M13) * half.X) + (MathF.Abs(world.M23) * half.Y) + (MathF.Abs(world.M33) * half.Z));
     }
 
     private void DrawMesh(MeshRenderer mr, long frame)
