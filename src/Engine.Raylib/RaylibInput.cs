@@ -94,6 +94,7 @@ internal sealed class RaylibInput
         map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
         map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.F3] = KeyboardKey.F3;
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.F12] = KeyboardKey.F12;
         return map;

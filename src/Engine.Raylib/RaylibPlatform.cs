@@ -176,6 +176,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         fonts.Ensure(host.Glyphs);
         int pw = view.PictureWidth;
         int ph = view.PictureHeight;
+        PassTimer.Begin();
         // A picture that fills the window exactly is drawn straight into it: the copy from a render texture is one
         // more full-screen pass a software rasteriser pays for. The blur reads the picture back, so it needs the texture.
         if (pw == view.WindowWidth && ph == view.WindowHeight && host.Rendering.PostEffects.BlurSize <= 0f)
@@ -201,6 +202,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             Rl.DrawTexturePro(picture.Texture, new Rectangle(0, 0, pw, -ph), RaylibConvert.ToRaylib(view.Destination), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            PassTimer.Mark(RenderPass.Copy);
         }
 
         if (screenshotPath is not null)
@@ -211,6 +213,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         Rl.EndDrawing();
+        PassTimer.MarkSwap();
         if (frame % EvictionInterval == 0)
         {
             meshes.Evict(frame, IdleFramesBeforeEviction);
@@ -221,12 +224,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>The game's picture, into the window or the picture texture (whichever drawing has begun).</summary>
     private void DrawPicture(GameHost host, int pw, int ph)
     {
-        Rl.ClearBackground(RlColor.Black);
+        // Every pixel of a software rasteriser's clear costs; skip it when the camera clears all of them anyway.
+        if (!SceneRenderer.ClearsWholePicture(host, pw, ph))
+        {
+            Rl.ClearBackground(RlColor.Black);
+        }
+
+        PassTimer.Mark(RenderPass.Clear);
         sceneRenderer.Draw(host, pw, ph, frame);
         post.Blur(picture, host.Rendering.PostEffects.BlurSize);
+        PassTimer.Mark(RenderPass.Blur);
         OverlayRenderer.DrawVignette(pw, ph);
+        PassTimer.Mark(RenderPass.Vignette);
         overlayRenderer.Draw(host.Overlay, frame);
+        PassTimer.Mark(RenderPass.Overlay);
         post.DrawScreenImage(host.Rendering.PostEffects.Fade, pw, ph, frame);
+        PassTimer.Mark(RenderPass.Fade);
     }
 
     public bool RequestScreenshot(string path)
@@ -263,6 +276,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         open = false;
+        PassTimer.Print();
         meshes.Dispose();
         textures.Dispose();
         shaders.Dispose();

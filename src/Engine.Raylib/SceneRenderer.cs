@@ -31,6 +31,19 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
         }
     }
 
+    /// <summary>Whether the first camera clears the whole picture itself, so that clearing it before would be wasted.</summary>
+    public static bool ClearsWholePicture(GameHost host, int pictureWidth, int pictureHeight)
+    {
+        IReadOnlyList<Camera> cameras = host.Rendering.Cameras;
+        if (cameras.Count == 0 || !cameras[0].ClearViewport)
+        {
+            return false;
+        }
+
+        RectF r = cameras[0].PixelRect;
+        return MathF.Round(r.X) <= 0f && MathF.Round(r.Y) <= 0f && MathF.Round(r.XMax) >= pictureWidth && MathF.Round(r.YMax) >= pictureHeight;
+    }
+
     private static bool InMask(Camera camera, Component renderer) => (camera.CullingMask & (1 << renderer.SceneObject.Layer)) != 0;
 
     private static RlBlend ToRaylib(Rendering.BlendMode blend) => blend == Rendering.BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha;
@@ -74,6 +87,8 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
             Rlgl.ColorMask(true, true, true, true);
         }
 
+        PassTimer.Mark(RenderPass.CameraClear);
+
         Transform t = camera.Transform;
         Vector3 position = t.Position + camera.RenderOffset;
         Vector3 forward = t.Forward;
@@ -100,9 +115,13 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
         shaders.SetCamera(WorldAxes.ToRaylib(position), WorldAxes.ToRaylib(key), WorldAxes.ToRaylib(forward), registry.Fog);
 
         DrawMeshes(registry, camera, frame);
+        PassTimer.Mark(RenderPass.TransparentMeshes);
         strips.Draw(registry, camera, frame);
+        PassTimer.Mark(RenderPass.Strips);
         DrawSprites(registry, camera, frame);
+        PassTimer.Mark(RenderPass.Sprites);
         ParticleRenderer.Draw(registry, camera, textures, frame);
+        PassTimer.Mark(RenderPass.Particles);
 
         Rl.EndMode3D();
         Rl.EndScissorMode();
@@ -124,14 +143,13 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
                 continue;
             }
 
-            var item = new SortItem(mr.Transform.Position.Z, 0, i);
             if (mr.Material.Blend == Rendering.BlendMode.Opaque)
             {
-                Add(ref opaque, ref opaqueCount, item);
+                Add(ref opaque, ref opaqueCount, new SortItem(NearestZ(mr.Mesh.Bounds, mr.Transform.LocalToWorldMatrix), 0, i));
             }
             else
             {
-                Add(ref transparent, ref count, item);
+                Add(ref transparent, ref count, new SortItem(mr.Transform.Position.Z, 0, i));
             }
         }
 
@@ -140,6 +158,8 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
         {
             DrawMesh(list[opaque[i].Index], frame);
         }
+
+        PassTimer.Mark(RenderPass.OpaqueMeshes);
 
         if (count == 0)
         {
@@ -158,6 +178,18 @@ internal sealed class SceneRenderer(MeshCache meshes, TextureCache textures, Sha
 
         Rl.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The world depth of the nearest corner of a mesh's bounds. Opaque meshes are drawn nearest first by it rather
+    /// than by their object's position: meshes that carry their depth in their vertices (the tunnel's inner and outer
+    /// walls, all placed at one z) then still go in front-to-back order, so the walls in front hide the shading behind.
+    /// </summary>
+    private static float NearestZ(Bounds bounds, in Matrix4x4 world)
+    {
+        Vector3 center = Vector3.Transform(bounds.Center, world);
+        Vector3 half = bounds.Size * 0.5f;
+        return center.Z - ((MathF.Abs(world.M13) * half.X) + (MathF.Abs(world.M23) * half.Y) + (MathF.Abs(world.M33) * half.Z));
     }
 
     private void DrawMesh(MeshRenderer mr, long frame)

@@ -80,6 +80,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Whole drawn frames of a window run (none headless).</summary>
     public DrawnFrameStats DrawnFrames { get; } = new();
 
+    /// <summary>The frame-time overlay F3 shows; a game adds its own figures through a source.</summary>
+    public FrameOverlay FrameOverlay { get; } = new();
+
     /// <summary>The game's own per-host objects, made on first use.</summary>
     public HostServices Services { get; } = new();
 
@@ -169,6 +172,7 @@ public sealed class GameHost : IDisposable
 
         long startTicks = Stopwatch.GetTimestamp();
         long startBytes = GC.GetAllocatedBytesForCurrentThread();
+        FrameOverlay.RecordStart(startTicks);
 
         Overlay.Clear();
         int steps = Clock.BeginFrame(dt);
@@ -177,6 +181,11 @@ public sealed class GameHost : IDisposable
         // Input comes before the fixed steps, so that they act on this frame's input rather than the last one's.
         // The interface takes its share first, so the game's input phase already knows what it is pointing at.
         SampleInput();
+        if (Input.IsKeyPressed(Key.F3))
+        {
+            FrameOverlay.Toggle();
+        }
+
         Ui.RouteFrame();
         Runner.RunInput();
 
@@ -204,6 +213,7 @@ public sealed class GameHost : IDisposable
         Runner.ProcessDestroys();
         Scenes.EndOfFrame();
         Audio.Update();
+        FrameOverlay.Draw(Overlay, Platform.PictureSize, Stats.LastFrameAllocatedBytes);
 
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
         Stats.Record(ms, GC.GetAllocatedBytesForCurrentThread() - startBytes);
@@ -215,6 +225,8 @@ public sealed class GameHost : IDisposable
                 DrawnFrames.Record(startTicks, Stopwatch.GetTimestamp());
             }
         }
+
+        FrameOverlay.RecordFrame(Platform.IsHeadless || minimized ? ms : DrawnFrames.LastFrameMs);
     }
 
     /// <summary>Registers work run once per frame after the canvases have drawn (such as draining worker results).</summary>

@@ -25,6 +25,7 @@ public enum Key
     LeftAlt,
     RightAlt,
     LeftControl,
+    F3,
     F11,
     F12,
     Count,

@@ -93,6 +93,7 @@ public static class SpawningBuilder
     public static SpawnerCoordinator Build(Scene scene, SceneObject spawners, ObjectPool pool, LevelSpawnerData? levels, ReadOnlySpan<SpawnerDescription> kinds)
     {
         Transform container = scene.CreateObject(UnitsContainerName).Transform;
+        container.SceneObject.AddComponent<FrameOverlayFigures>();
         var made = new HeightSpawner[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {

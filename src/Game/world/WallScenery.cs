@@ -5,7 +5,9 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// Builds the looks of the tunnel world into a scene: the materials manager with the colour tables, the endless
-/// backdrop (two depths of folded planes behind translucent covers) and the fog that swallows the far planes.
+/// backdrop (folded planes behind translucent covers) and the fog that swallows them. The planes join without a seam
+/// and always fill the view behind the tunnel, so nothing is drawn behind them: a deeper layer there was never seen,
+/// yet cost a software rasteriser its depth tests over most of the picture.
 /// </summary>
 public static class WallScenery
 {
@@ -14,9 +16,6 @@ public static class WallScenery
 
     public const float PlaneWidth = 20f;
     public const float PlaneHeight = 20f;
-
-    /// <summary>Depth of the far plane behind each background plane: a second, slower-moving layer of parallax.</summary>
-    public const float FarDepth = 7f;
 
     /// <summary>Creates the materials manager with <paramref name="tables"/> (making their cover materials) and the backdrop.</summary>
     public static MaterialManager Build(Scene scene, WallColorTableSet tables)
@@ -33,9 +32,8 @@ public static class WallScenery
         fog.Enabled = true;
         fog.Color = new Color(0.1f, 0.05f, 0.07f, 0.78f);
 
-        // One mesh per depth, shared by every plane of the backdrop; the far one is darker, and the fog greys it further.
+        // One mesh shared by every plane of the backdrop.
         Mesh near = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 24, 24, 2.2f, 1f);
-        Mesh far = TissueMeshes.FoldedPlane(PlaneWidth, PlaneHeight, 16, 16, 3f, 0.6f);
         Material background = materials.backgroundMaterial;
 
         SceneObject planesObj = scene.CreateObject("EndlessPlane", active: false);
@@ -49,9 +47,6 @@ public static class WallScenery
         {
             SceneObject plane = s.CreateObject("BackgroundPlane");
             AddRenderer(plane, near, background);
-            SceneObject deeper = plane.CreateChild("Far");
-            deeper.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, FarDepth);
-            AddRenderer(deeper, far, background);
             return plane;
         });
         templates.Register(BackCoverTemplate, s =>
