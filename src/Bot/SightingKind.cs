@@ -17,4 +17,7 @@ public enum SightingKind
 
     /// <summary>Worth touching: bonus pickups, stars, eggs.</summary>
     Pickup,
+
+    /// <summary>The end of the climb: the final egg holder, worth swimming straight into.</summary>
+    Goal,
 }
