@@ -61,6 +61,9 @@ public sealed class GameServices
 
     public SimpleSpawner? SimpleSpawner { get => Live(field); set => field = value; }
 
+    /// <summary>The egg display of the gameplay screen.</summary>
+    public EggController? EggController { get => Live(field); set => field = value; }
+
     /// <summary>The swimmer.</summary>
     public PlayerSpermController? Player { get => Live(field); set => field = value; }
 

@@ -18,6 +18,37 @@ internal static class EggUiBuilder
     {
         BuildNotice(root, ui);
         BuildEggFoundPanel(root, ui);
+        BuildEggDisplay(root);
+    }
+
+    /// <summary>The egg display: the egg just collected, large on its own colours, with its title, share and back.</summary>
+    private static void BuildEggDisplay(RectTransform root)
+    {
+        EggController display = root.SceneObject.AddComponent<EggController>();
+        RectTransform shade = root.CreateChild("Egg shade").Stretch();
+        shade.SceneObject.AddComponent<Image>().Color = SceneUi.PlumDeep.WithAlpha(0.6f);
+        shade.SceneObject.SetActive(false);
+        display.shade = shade.SceneObject;
+
+        RectTransform panel = GamePlayUiBuilder.MotionRoot(root, "Egg display");
+        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
+        Image rim = SceneUi.Box(panel, "Rim", 132f, 408f, 816f, 1104f, SceneUi.Gold, 60f);
+        Image card = SceneUi.Box(rim.RectTransform, "Card", 12f, 12f, 792f, 1080f, SceneUi.Plum, 48f);
+        RectTransform c = card.RectTransform;
+        SceneUi.Label(c, "Heading", 48f, 36f, 696f, 96f, string.Empty, 72f, SceneUi.Gold).Localize(SceneText.EggFound);
+        display.eggBackground = SceneUi.Box(c, "Picture", 156f, 156f, 480f, 480f, SceneUi.PlumDeep, 240f);
+        display.eggBackground.RaycastTarget = true;
+        display.imageButton = display.eggBackground.SceneObject.AddComponent<Button>();
+        Image egg = SceneUi.Box(display.eggBackground.RectTransform, "Egg", 120f, 60f, 240f, 330f, SceneUi.Gold, 120f);
+        SceneUi.Box(egg.RectTransform, "Shine", 48f, 48f, 54f, 84f, SceneUi.Cream.WithAlpha(0.85f), 27f);
+        display.eggImage = egg;
+        display.titleText = SceneUi.Label(c, "Title", 48f, 672f, 696f, 120f, string.Empty, 64f, Color.White);
+        display.shareButton = GamePlayUiBuilder.MakeButton(c, "Share", 48f, 864f, 324f, 156f, SceneText.Share, Rose, SceneUi.PlumDeep, 48f);
+        display.backButton = GamePlayUiBuilder.MakeButton(c, "Back", 420f, 864f, 324f, 156f, SceneText.Back, SceneUi.Gold, SceneUi.PlumDeep, 56f);
+        nav.DefaultSelectable = display.backButton;
+        GamePlayUiBuilder.Animate(panel.SceneObject, GamePlayUiMotions.Pop);
+        panel.SceneObject.SetActive(false);
+        display.displayPanel = panel.SceneObject;
     }
 
     private static void BuildNotice(RectTransform root, GamePlayUIController ui)
