@@ -74,14 +74,6 @@ public sealed class EggController : Component
         Bind(backButton, Close);
     }
 
-    protected override void OnUpdate()
-    {
-        if (displayPanel is { ActiveInHierarchy: true } && backButton is { CanInteract: true } && Host.Ui.Selected is null)
-        {
-            Host.Ui.Select(backButton, showFocus: false);
-        }
-    }
-
     protected override void OnDestroy()
     {
         GameServices services = Host.Game();
@@ -121,6 +113,13 @@ public sealed class EggController : Component
         openRoutine = default;
         displayPanel?.SetActive(true);
         Host.Game().GamePlayUIController?.CloseHudPanel();
+
+        // Whatever had the focus in play, Back takes it now, so a confirm key closes the display.
+        if (backButton is not null)
+        {
+            Host.Ui.Select(backButton, showFocus: false);
+        }
+
         Host.Game().AudioManager?.PlayEggfoundSound();
     }
 
