@@ -16,6 +16,9 @@ public static class FinalEggHolderModel
     /// <summary>Half the egg's height in world units.</summary>
     public const float EggHalfHeight = 0.8f;
 
+    /// <summary>The look is drawn this much larger than its local sizes, so the goal stands out in the tunnel; the reach and the collider do not change with it.</summary>
+    public const float LookScale = 2.2f;
+
     public const int PetalCount = 8;
     public const int SparkleCount = 5;
 
@@ -27,6 +30,7 @@ public static class FinalEggHolderModel
     {
         Texture disc = SoftTextures.SoftDisc();
         SceneObject model = unit.CreateChild(ModelName);
+        model.Transform.LocalScale = new Vector3(LookScale, LookScale, 1f);
         FinalEggHolderVisual visual = model.AddComponent<FinalEggHolderVisual>();
 
         visual.halo = Sprite(model, "Halo", disc, new Vector2(6f), Halo, BlendMode.Additive, 0, -0.1f);

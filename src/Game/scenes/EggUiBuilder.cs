@@ -72,7 +72,7 @@ internal static class EggUiBuilder
         Image rim = SceneUi.Box(panel, "Rim", 84f, 312f, 912f, 1296f, SceneUi.Gold, 60f);
         Image card = SceneUi.Box(rim.RectTransform, "Card", 12f, 12f, 888f, 1272f, SceneUi.PlumDeep.WithAlpha(0.96f), 48f);
         RectTransform c = card.RectTransform;
-        SceneUi.Label(c, "Title", 48f, 48f, 792f, 132f, string.Empty, 92f, SceneUi.Gold).Localize(SceneText.EggFound);
+        SceneUi.Label(c, "Title", 24f, 48f, 840f, 132f, string.Empty, 72f, SceneUi.Gold).Localize(SceneText.EggFound);
 
         // The picture: a soft glow, a ring of petals, the egg and its sparkles, bouncing in on "Trigger".
         RectTransform picture = c.CreateChild("Picture").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(444f, 456f), new Vector2(600f, 480f));
@@ -111,7 +111,6 @@ internal static class EggUiBuilder
     {
         float w = 192f * scale, h = 264f * scale;
         Image egg = SceneUi.Box(parent, name, x, y, w, h, SceneUi.Gold, w * 0.5f);
-        SceneUi.Box(egg.RectTransform, "Shade", w * 0.2f, h * 0.55f, w * 0.7f, h * 0.38f, Color.Hex("#E0A030"), w * 0.35f);
         SceneUi.Box(egg.RectTransform, "Shine", w * 0.2f, h * 0.14f, w * 0.22f, h * 0.26f, SceneUi.Cream.WithAlpha(0.85f), w * 0.11f);
     }
 }

@@ -113,7 +113,10 @@ public sealed class SimpleSpawner : Component
             return null;
         }
 
-        obj.Transform.SetParent(IsAliveParent() ? parentTrans : null);
+        if (IsAliveParent())
+        {
+            obj.Transform.SetParent(parentTrans);
+        }
         if (obj.GetComponent<FinalEggHolderController>() is { } holder)
         {
             return holder;
