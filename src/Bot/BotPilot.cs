@@ -5,7 +5,7 @@ namespace Tallowick.Quillmarsh.Bot;
 /// <summary>
 /// Decides, from a <see cref="BotView"/> alone, what a fair beginner would do: confirm whatever panel is up after a
 /// moment's look; in a run, hold the finger above the swimmer in the middle of the open space ahead, lean away from
-/// germs and hazards close by, step sideways out of a strike's aim, lean off gas and smoke while swimming on through it, drift toward friends and pickups, now and then slide through a germ in reach while the
+/// germs and hazards close by, step sideways out of a strike's aim, lean off gas and smoke while swimming on through it, drift toward friends and pickups, swim straight for the egg holder once it is in sight, now and then slide through a germ in reach while the
 /// health can pay for it, tap out of a bubble that holds the swimmer (and swim clear for a moment before the next dash), wriggle sideways when the climb stalls, climb
 /// along a wall when it finds the swimmer outside the corridor, and lift the finger now and then to take a new grip.
 /// Its aim wanders a little and it sometimes lets a chance go, so it plays no better than a person new to the game.
@@ -111,6 +111,12 @@ public sealed class BotPilot
         if (frame < liftUntil)
         {
             return BotIntent.Idle;
+        }
+
+        // The egg holder in sight: nothing else matters, it swims straight into it.
+        if (SeesGoal(view, out Vector2 goal))
+        {
+            return BotIntent.Steer(goal);
         }
 
         TrackClimb(swimmer.Y, frame);
@@ -287,6 +293,22 @@ public sealed class BotPilot
 
         wall = leftSide ? left : right;
         return true;
+    }
+
+    private static bool SeesGoal(BotView view, out Vector2 goal)
+    {
+        for (int i = 0; i < view.SightingCount; i++)
+        {
+            Sighting s = view.GetSighting(i);
+            if (s.Kind == SightingKind.Goal)
+            {
+                goal = s.Position;
+                return true;
+            }
+        }
+
+        goal = default;
+        return false;
     }
 
     /// <summary>A bubble sits on the swimmer: it has been drawn in.</summary>

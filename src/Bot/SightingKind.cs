@@ -23,4 +23,7 @@ public enum SightingKind
 
     /// <summary>Worth touching: bonus pickups, stars, eggs.</summary>
     Pickup,
+
+    /// <summary>The end of the climb: the final egg holder, worth swimming straight into.</summary>
+    Goal,
 }

@@ -21,6 +21,7 @@ public static class SightingTags
         ("Bonus", SightingKind.Pickup),
         ("Star", SightingKind.Pickup),
         ("Egg", SightingKind.Pickup),
+        ("FinalEggHolder", SightingKind.Goal),
     ];
 
     /// <summary>The kind a tag looks like; false for everything else (walls, effects, the interface).</summary>

@@ -71,11 +71,16 @@ internal static class CommandLine
         var log = new Option<bool>("--log") { Description = "Write the game's log lines to stderr and to the log file." };
         var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the first one." };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplay bot play, starting a new run after every game over." };
+        var goalY = new Option<long?>("--goal-y")
+        {
+            Description = "Put the run's goal at this height instead of the shipped one, to look at the finish without the whole climb.",
+            CustomParser = r => ParseWhole(r, "--goal-y", 40, 1_000_000),
+        };
         var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
 
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY,
         };
         root.SetAction(result =>
         {
@@ -97,6 +102,7 @@ internal static class CommandLine
                 Scene = result.GetValue(scene),
                 Bot = result.GetValue(bot),
                 ReportPath = result.GetValue(report),
+                GoalY = result.GetValue(goalY) is long goal ? (int)goal : null,
             };
             return run(options);
         });

@@ -35,6 +35,9 @@ internal sealed record LaunchOptions
     /// <summary>The autoplay bot plays, replaying after every game over.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>A goal height for every run instead of the shipped one (a way to look at the finish without the climb); null keeps the shipped one.</summary>
+    public int? GoalY { get; init; }
+
     /// <summary>Where to write the run report (JSON); null writes none.</summary>
     public string? ReportPath { get; init; }
 }

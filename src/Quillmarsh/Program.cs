@@ -72,6 +72,7 @@ internal static class Program
             return CommandLine.BadUsage;
         }
 
+        host.Game().GoalYOverride = options.GoalY;
         if (options.Bot)
         {
             // Its own sequence, still fixed by the seed, so the bot's draws never shift the game's.

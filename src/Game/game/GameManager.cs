@@ -56,6 +56,9 @@ public sealed class GameManager : Component
     /// <summary>Radius of the circle the default upward arrow runs on.</summary>
     public float arrowRadius = 15f;
 
+    /// <summary>Radius of the circle the arrow to the final egg holder runs on.</summary>
+    public float finalEggArrowRadius = 10f;
+
     /// <summary>The other session values (backwards check, hint and start delays); set by whoever builds the scene.</summary>
     public SessionSettings settings = null!;
 
@@ -66,6 +69,7 @@ public sealed class GameManager : Component
     private int eggStartY = NoEggStartY;
     private int germKilled;
     private bool spawnedFinalEggHolder;
+    private FinalEggHolderController? finalEggHolder;
     private RoutineHandle displayArrowCoroutine;
     private RoutineHandle startRoutine;
     private RoutineHandle gameOverRoutine;
@@ -137,6 +141,9 @@ public sealed class GameManager : Component
     /// <summary>The final egg holder is due: the run passed the point below the goal where it appears.</summary>
     public bool SpawnedFinalEggHolder => spawnedFinalEggHolder;
 
+    /// <summary>The run's goal once it was spawned; null before, or when its template is missing.</summary>
+    public FinalEggHolderController? FinalEggHolder => Component.IsAlive(finalEggHolder) ? finalEggHolder : null;
+
     /// <summary>
     /// Begins the start sequence (the start menu's Start button, or the end of the fade-in when there is no start
     /// menu): the blur fades out; without the start menu the run starts once it has.
@@ -200,6 +207,7 @@ public sealed class GameManager : Component
             Log.Info("GameManager:StartGame(), Game Starts! egg num:" + eggs + ", EggStartY:" + eggStartY);
         }
 
+        Screen?.DisplayLetsFindEgg();
         RestartRoutine(ref startRoutine, ShowFirstArrow());
 
         // A run that begins while the window is away (the start menu or a restart was on its way out) waits on the panel.
@@ -243,6 +251,7 @@ public sealed class GameManager : Component
             spawnedFinalEggHolder = true;
             Log.Info("GameManager:OnPlayerYChanged(), spawn final egg holder! Y:" + currentY);
             Queue(new FinalEggHolderMessage(EndGoalY));
+            SpawnFinalEggHolder();
         }
 
         if (!spawnedFinalEggHolder)
@@ -306,6 +315,13 @@ public sealed class GameManager : Component
             return;
         }
 
+        // Once the holder has the swimmer the run is won; a death arriving in the same moment does not end it again.
+        if (status.GameWin)
+        {
+            Log.Warning("GameManager:EndGame(), ignored: the run is already won");
+            return;
+        }
+
         if (Log.Enabled)
         {
             Log.Info("GameManager:EndGame(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
@@ -335,6 +351,17 @@ public sealed class GameManager : Component
             stats.NewlyComplete = true;
         }
 
+        GameServices services = Host.Game();
+        if (services.Player is { } player)
+        {
+            services.SimpleSpawner?.SpawnFinalEggFound(player.Transform.Position);
+        }
+
+        displayArrowCoroutine.Stop();
+        displayArrowCoroutine = default;
+        arrowShown = false;
+        arrow?.StopArrow();
+        Screen?.OnFinalEggFound();
         SaveGameSessionData();
         onGameEndEvent?.Invoke();
         status.GameStarted = false;
@@ -570,6 +597,24 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The run's goal at the goal height, with the arrow from the swimmer to it until the run ends.</summary>
+    private void SpawnFinalEggHolder()
+    {
+        finalEggHolder = Host.Game().SimpleSpawner?.SpawnFinalEggHolder(EndGoalY);
+        if (finalEggHolder is null)
+        {
+            Log.Warning("GameManager:OnPlayerYChanged(), no final egg holder could be spawned, EndGoalY:" + EndGoalY);
+            return;
+        }
+
+        // The swim-up hint's timer would hide this arrow when it runs out.
+        displayArrowCoroutine.Stop();
+        displayArrowCoroutine = default;
+        arrowShown = false;
+        arrow?.Init(Host.Game().Player?.SceneObject, finalEggHolder.SceneObject, finalEggArrowRadius);
+        arrow?.StartArrow();
+    }
+
     private void DisplayArrowUp(float displayTime)
     {
         arrow?.Init(centerTrans, topTrans, arrowRadius);
@@ -654,7 +699,13 @@ public sealed class GameManager : Component
     private void AbandonRun(StartMenuMode nextMode)
     {
         GameServices services = Host.Game();
-        onGameEndEvent?.Invoke();
+
+        // Leaving from a panel after the run already ended (the egg-found panel) ends nothing a second time.
+        if (!services.Status.GameEnded)
+        {
+            onGameEndEvent?.Invoke();
+        }
+
         services.Status.GameStarted = false;
         services.Status.GameEnded = true;
         services.StartMenuMode = nextMode;

@@ -32,6 +32,9 @@ public sealed class GameServices
     /// <summary>Units act this frame: the scene has a live run owner and the game is not paused.</summary>
     public bool UnitsMayAct => RunOwner is not null && !Status.GamePaused;
 
+    /// <summary>A goal height the launch asked for in place of the shipped one (to look at the finish); null keeps the shipped one.</summary>
+    public int? GoalYOverride { get; set; }
+
     public GameManager? GameManager { get => Live(field); set => field = value; }
 
     public LevelManager? LevelManager { get => Live(field); set => field = value; }
@@ -57,6 +60,9 @@ public sealed class GameServices
     public MaterialManager? MaterialManager { get => Live(field); set => field = value; }
 
     public SimpleSpawner? SimpleSpawner { get => Live(field); set => field = value; }
+
+    /// <summary>The egg display of the gameplay screen.</summary>
+    public EggController? EggController { get => Live(field); set => field = value; }
 
     /// <summary>The swimmer.</summary>
     public PlayerSpermController? Player { get => Live(field); set => field = value; }

@@ -48,10 +48,13 @@ public sealed partial class PlayerSpermController
     /// <summary>Pending gradual change: positive points still to heal, negative still to lose.</summary>
     public int PendingHealthChange => toChangeHealth;
 
-    /// <summary>Immediate damage; ignored unless a run is in progress.</summary>
+    /// <summary>The run is in progress and not yet won: only then does anything hurt the swimmer.</summary>
+    public bool CanBeHurt => Host.Game().Status is { GameStarted: true, GameWin: false };
+
+    /// <summary>Immediate damage; ignored unless a run is in progress and not yet won.</summary>
     public void PlayerTakeDamage(int damage)
     {
-        if (Host.Game().Status.GameStarted)
+        if (CanBeHurt)
         {
             healthController?.DropHealth(damage);
         }
@@ -60,10 +63,10 @@ public sealed partial class PlayerSpermController
     /// <summary>Immediate heal, whatever the run state; false when nothing was healed.</summary>
     public bool PlayerHeal(int heal) => healthController?.IncreaseHealth(heal) ?? false;
 
-    /// <summary>Damage spread over the next frames at <see cref="addHealthSpeed"/>; ignored unless a run is in progress.</summary>
+    /// <summary>Damage spread over the next frames at <see cref="addHealthSpeed"/>; ignored unless a run is in progress and not yet won.</summary>
     public void PlayerTakeDamageSlowly(int damage)
     {
-        if (Host.Game().Status.GameStarted)
+        if (CanBeHurt)
         {
             toChangeHealth -= damage;
         }

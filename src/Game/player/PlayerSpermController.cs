@@ -195,6 +195,12 @@ public sealed partial class PlayerSpermController : Component
     /// <summary>The hazard touched the swimmer: all health is lost and the body is knocked away from it.</summary>
     public void ContactWithPenis(Vector3 penisPosition)
     {
+        // A won run is over for the hazards too.
+        if (Host.Game().Status.GameWin)
+        {
+            return;
+        }
+
         if (healthController is { } health)
         {
             health.DropHealth(health.maxHealth);
@@ -218,6 +224,12 @@ public sealed partial class PlayerSpermController : Component
     /// <summary>Mine gas: weaker strokes and more drag for <paramref name="slowdownTime"/> seconds from the last contact.</summary>
     public void ContactWithMine(float slowdownTime, float slowdownSpeed)
     {
+        // A won run is over for the hazards too.
+        if (Host.Game().Status.GameWin)
+        {
+            return;
+        }
+
         if (movementController is not { } movement)
         {
             return;
@@ -284,7 +296,14 @@ public sealed partial class PlayerSpermController : Component
     }
 
     /// <summary>The swimmer touched the dead line below the play area.</summary>
-    public void PlayerTriggerDeadline() => ChangeToState(FSMState.DIE);
+    public void PlayerTriggerDeadline()
+    {
+        // Held by the egg holder the swimmer has won; the floor cannot take that back.
+        if (!Host.Game().Status.GameWin)
+        {
+            ChangeToState(FSMState.DIE);
+        }
+    }
 
     /// <summary>Writes "State" to the animator and stamps the time of the change.</summary>
     public void SetAnimationState(int animState)

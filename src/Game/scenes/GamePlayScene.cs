@@ -32,7 +32,7 @@ internal static class GamePlayScene
         game.yToDMap = tables.Height;
         game.hToDMap = tables.Health;
         game.settings = settings;
-        game.EndGoalY = settings.EndGoalY;
+        game.EndGoalY = scene.Host.Game().GoalYOverride ?? settings.EndGoalY;
         game.finalEggYOffset = settings.FinalEggYOffset;
         gameObj.AddComponent<AchievementCounters>();
 
@@ -40,7 +40,7 @@ internal static class GamePlayScene
         game.blackMaskController = scene.CreateObject("BlackMask").AddComponent<BlackMaskController>();
         game.blurmask = scene.CreateObject("BlurMask").AddComponent<BlurMaskController>();
 
-        // The barrier's collider comes with the world; the session manager places it above the goal.
+        // The barrier above the goal; it is made solid with the goal, and the session manager places it.
         game.finalPlayerStopper = scene.CreateObject(FinalPlayerStopperName);
 
         // The player and the input it swims by.
@@ -60,7 +60,8 @@ internal static class GamePlayScene
         // One shared pool for spawned units and effects; the effects spawner sits on it.
         SceneObject spawners = scene.CreateObject("Spawners");
         ObjectPool pool = spawners.AddComponent<ObjectPool>();
-        EffectsBuilder.Build(scene, pool, content.Get(EffectTables.Asset));
+        SimpleSpawner effects = EffectsBuilder.Build(scene, pool, content.Get(EffectTables.Asset));
+        GoalBuilder.Build(scene, effects, camera, game.finalPlayerStopper);
         SpawningBuilder.Build(scene, spawners, pool, content);
 
         // The floor trailing the swimmer, the lines below it, and the best and last height bars.

@@ -39,6 +39,7 @@ internal static class GamePlayUiBuilder
         BuildStartMenu(root, ui);
         BuildPausePanel(root, ui);
         BuildGameOverPanel(root, ui);
+        EggUiBuilder.Build(root, ui);
         AchievementUiBuilder.Build(root, ui);
         return ui;
     }
@@ -203,7 +204,7 @@ internal static class GamePlayUiBuilder
     }
 
     /// <summary>Dims the game behind a panel and takes the pointer, so presses around the card do not reach the swimmer.</summary>
-    private static void ShadeBehind(RectTransform panel)
+    internal static void ShadeBehind(RectTransform panel)
     {
         Image shade = panel.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
         shade.Color = Shade;
@@ -212,7 +213,7 @@ internal static class GamePlayUiBuilder
     // ---- helpers ---------------------------------------------------------------------------------
 
     /// <summary>A full-canvas object an animator can fade and slide as a whole.</summary>
-    private static RectTransform MotionRoot(RectTransform parent, string name)
+    internal static RectTransform MotionRoot(RectTransform parent, string name)
     {
         RectTransform rt = parent.CreateChild(name).Stretch();
         rt.SceneObject.AddComponent<PanelMotion>();
@@ -220,7 +221,7 @@ internal static class GamePlayUiBuilder
     }
 
     /// <summary>Animates in real time, so panels still move while the game is paused.</summary>
-    private static Animator Animate(SceneObject obj, AnimatorController controller)
+    internal static Animator Animate(SceneObject obj, AnimatorController controller)
     {
         Animator anim = obj.AddComponent<Animator>();
         anim.UpdateMode = UpdateMode.UnscaledTime;
@@ -229,7 +230,7 @@ internal static class GamePlayUiBuilder
     }
 
     /// <summary>A rounded button with a localized label (none for <paramref name="key"/> null), at least 120 units tall.</summary>
-    private static Button MakeButton(RectTransform parent, string name, float x, float y, float w, float h, string? key, Color back, Color fore, float fontSize = 56f)
+    internal static Button MakeButton(RectTransform parent, string name, float x, float y, float w, float h, string? key, Color back, Color fore, float fontSize = 56f)
     {
         Image image = SceneUi.Box(parent, name, x, y, w, h, back, Math.Min(48f, h * 0.5f));
         image.RaycastTarget = true;

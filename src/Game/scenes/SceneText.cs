@@ -39,6 +39,10 @@ internal static class SceneText
     public static readonly string BestHeightCrossed = Key("bar_best_crossed");
     public static readonly string LastHeightCrossed = Key("bar_last_crossed");
     public static readonly string DistanceToEgg = Key("distance_to_egg");
+    public static readonly string LetsFindEgg = Key("lets_find_egg");
+    public static readonly string EggFound = Key("egg_found");
+    public static readonly string EggFoundLine = Key("egg_found_line");
+    public static readonly string Tongguan = Key("tongguan");
     public static readonly string NoPlayServices = Key("no_playservices");
     public static readonly string Offline = Key("offline");
     public static readonly string NotSignedIn = Key("not_signedin");

@@ -26,6 +26,7 @@ public sealed class BubbleSpawner : UnitSpawner
 
     private BubbleController.OnDisabledDelegate? onBubbleDisabled;
     private BubbleController.OnStateChangeDelegate? onBubbleEnterSucking;
+    private BonusController.OnStateChangeDelegate? onEggPickupDied;
 
     protected override LevelSpawnerData.UnitType Kind => LevelSpawnerData.UnitType.Bubble;
 
@@ -72,6 +73,7 @@ public sealed class BubbleSpawner : UnitSpawner
     {
         onBubbleDisabled = OnBubbleDisabled;
         onBubbleEnterSucking = OnBubbleEnterSucking;
+        onEggPickupDied = OnEggPickupDied;
     }
 
     /// <summary>One of the five templates, evenly; from the pool by its tag, or a new copy without a pool.</summary>
@@ -149,11 +151,18 @@ public sealed class BubbleSpawner : UnitSpawner
                 break;
         }
 
-        if (signs?.SpawnBonus(at) is { } sign)
+        BonusController? sign = signs?.SpawnBonus(at);
+        if (sign is not null)
         {
             sign.bonusType = result;
-            sign.PlayBonusPS();
         }
+
+        if (result == BonusController.BonusType.Egg)
+        {
+            EggHandOver.Watch(Host, sign, onEggPickupDied ??= OnEggPickupDied);
+        }
+
+        sign?.PlayBonusPS();
 
         if (result is BonusController.BonusType.AddHealth or BonusController.BonusType.AddScore50)
         {
@@ -162,6 +171,8 @@ public sealed class BubbleSpawner : UnitSpawner
 
         Host.Game().Events.Raise(new TreasureFoundEvent(TreasureSource.Bubble, RewardOf(result), at));
     }
+
+    private void OnEggPickupDied(BonusController pickup) => EggHandOver.Delivered(Host, pickup, onEggPickupDied!);
 
     private void OnBubbleDisabled(BubbleController bubble)
     {

@@ -37,6 +37,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
 
     private HiddenStarController.OnStateChangeDelegate? onStarFound;
     private HiddenStarController.OnDisabledDelegate? onStarDisabled;
+    private BonusController.OnStateChangeDelegate? onEggPickupDied;
     private bool isLeft;
     private int extraID;
 
@@ -61,6 +62,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
     {
         onStarFound = OnStarFound;
         onStarDisabled = OnStarDisabled;
+        onEggPickupDied = OnEggPickupDied;
     }
 
     protected override Vector3 GetSpawnPosition(float y, float leftPosX, float rightPosX)
@@ -160,14 +162,23 @@ public sealed class HiddenStarSpawner : UnitSpawner
                 break;
         }
 
-        if (shown != BonusController.BonusType.NoBonus && services.SimpleSpawner?.SpawnBonus(star.Transform.Position) is { } sign)
+        BonusController? sign = shown != BonusController.BonusType.NoBonus ? services.SimpleSpawner?.SpawnBonus(star.Transform.Position) : null;
+        if (sign is not null)
         {
             sign.bonusType = shown;
-            sign.PlayBonusPS();
         }
+
+        if (shown == BonusController.BonusType.Egg)
+        {
+            EggHandOver.Watch(Host, sign, onEggPickupDied ??= OnEggPickupDied);
+        }
+
+        sign?.PlayBonusPS();
 
         services.Events.Raise(new TreasureFoundEvent(TreasureSource.HiddenStar, reward, star.Transform.Position));
     }
+
+    private void OnEggPickupDied(BonusController pickup) => EggHandOver.Delivered(Host, pickup, onEggPickupDied!);
 
     private void OnStarDisabled(HiddenStarController star)
     {

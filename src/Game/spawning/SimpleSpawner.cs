@@ -29,6 +29,15 @@ public sealed class SimpleSpawner : Component
     /// <summary>Template of the bonus indicator; pooled under the tag "Bonus" whatever its name.</summary>
     public string bonusPrefab = string.Empty;
 
+    /// <summary>Template of the run's goal; always created, never pooled.</summary>
+    public string finalEggHolderPrefab = string.Empty;
+
+    /// <summary>Template of the celebration shown at the win; always created, and kept on screen under the camera.</summary>
+    public string finalEggFoundPSPrefab = string.Empty;
+
+    /// <summary>The camera the win's celebration rides on; the scene gives it.</summary>
+    public Transform? cameraTrans;
+
     /// <summary>Container of everything spawned; left where the pool or the template put it when unset.</summary>
     public Transform? parentTrans;
 
@@ -85,6 +94,51 @@ public sealed class SimpleSpawner : Component
         return null;
     }
 
+    /// <summary>
+    /// The run's goal at <paramref name="posY"/>, in the middle of the tunnel's free span there (at x = 0 without a
+    /// tunnel). It does not advance <see cref="unitID"/>.
+    /// </summary>
+    public FinalEggHolderController? SpawnFinalEggHolder(int posY)
+    {
+        float x = 0f;
+        if (Host.Game().EndlessVagina is { } tunnel)
+        {
+            tunnel.GetAvailableSpaceAtY(posY, out float leftX, out float rightX);
+            x = (leftX + rightX) * 0.5f;
+        }
+
+        SceneObject? obj = Create(finalEggHolderPrefab, new Vector3(x, posY, 0f), "SpawnFinalEggHolder");
+        if (obj is null)
+        {
+            return null;
+        }
+
+        if (IsAliveParent())
+        {
+            obj.Transform.SetParent(parentTrans);
+        }
+        if (obj.GetComponent<FinalEggHolderController>() is { } holder)
+        {
+            return holder;
+        }
+
+        Log.Warning("SimpleSpawner:SpawnFinalEggHolder(), the template has no FinalEggHolderController, template:" + finalEggHolderPrefab);
+        obj.Destroy();
+        return null;
+    }
+
+    /// <summary>The win's celebration at <paramref name="pos"/>, riding on the camera so it stays on screen.</summary>
+    public SceneObject? SpawnFinalEggFound(Vector3 pos)
+    {
+        SceneObject? obj = Create(finalEggFoundPSPrefab, pos, "SpawnFinalEggFound");
+        if (obj is not null && cameraTrans is { } cam && SceneObject.IsAlive(cam.SceneObject))
+        {
+            obj.Transform.SetParent(cam, worldPositionStays: true);
+        }
+
+        return obj;
+    }
+
     protected override void OnCreate() => Host.Game().SimpleSpawner = this;
 
     protected override void OnStart() => pool ??= GetComponent<ObjectPool>();
@@ -99,6 +153,25 @@ public sealed class SimpleSpawner : Component
     }
 
     private static Vector3 Behind(Vector3 location) => new(location.X, location.Y, BloodZ);
+
+    private bool IsAliveParent() => parentTrans is { } parent && SceneObject.IsAlive(parent.SceneObject);
+
+    private SceneObject? Create(string template, Vector3 position, string operation)
+    {
+        if (string.IsNullOrEmpty(template))
+        {
+            Log.Warning("SimpleSpawner:" + operation + "(), no template set");
+            return null;
+        }
+
+        SceneObject? obj = Host.Templates.Instantiate(SceneObject.Scene, template, position, Quaternion.Identity);
+        if (obj is null)
+        {
+            Log.Warning("SimpleSpawner:" + operation + "(), the template is unknown, template:" + template);
+        }
+
+        return obj;
+    }
 
     private SceneObject? SpawnNamed(string template, Vector3 position, string prefix, string operation)
     {

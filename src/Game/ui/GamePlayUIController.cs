@@ -24,6 +24,9 @@ public sealed class GamePlayUIController : Component
     /// <summary>Seconds from the Start press to the start menu's dismissal.</summary>
     public const float StartDismissDelay = 0.5f;
 
+    /// <summary>Seconds the egg-search notice stays up at the start of a run.</summary>
+    public const float LetsFindEggSeconds = 2f;
+
     /// <summary>Seconds an upgrade icon stays up.</summary>
     public const float UpgradeIconSeconds = 3f;
 
@@ -35,6 +38,7 @@ public sealed class GamePlayUIController : Component
     private static readonly int PumpId = Animator.ParameterId(GamePlayUiMotions.Pump);
     private static readonly int DangerId = Animator.ParameterId(GamePlayUiMotions.Danger);
     private static readonly int AppearLongId = Animator.ParameterId(AchievementUiMotions.AppearLong);
+    private static readonly int EggFoundTriggerId = Animator.ParameterId(EggFoundMotions.Trigger);
 
     // ---- start menu ----
 
@@ -102,6 +106,27 @@ public sealed class GamePlayUIController : Component
 
     public Button? restartButton;
 
+    // ---- egg ----
+
+    /// <summary>The egg-search notice shown as a run starts.</summary>
+    public SceneObject? letsFindEgg;
+
+    /// <summary>The notice's line with the distance to the goal.</summary>
+    public Text? letsFindEggDistnace;
+
+    /// <summary>The panel of the won run.</summary>
+    public SceneObject? eggFoundPanel;
+
+    /// <summary>The egg-found picture's animator: "Trigger" starts its celebration.</summary>
+    public Animator? eggFoundImageAnim;
+
+    public Text? eggFoundScoreText;
+
+    public Button? eggFoundShareButton;
+
+    /// <summary>Leaves the won run for the start menu, from where the next one begins.</summary>
+    public Button? eggFoundExitButton;
+
     // ---- pop-up line ----
 
     public Text? popupMsgText;
@@ -124,6 +149,8 @@ public sealed class GamePlayUIController : Component
     private GameEventHandler<PlayerUpgradedEvent>? upgradeHandler;
     private GameEventHandler<HealthInDangerEvent>? dangerHandler;
     private RoutineHandle upgradeIconRoutine;
+    private RoutineHandle letsFindEggRoutine;
+    private bool leavingWonRun;
 
     /// <summary>The start menu's Start was pressed and its dismissal is under way or done.</summary>
     public bool StartPressed => startPressed;
@@ -137,6 +164,28 @@ public sealed class GamePlayUIController : Component
     {
         ShowInPlayDisplay();
         Game?.StartGame();
+    }
+
+    /// <summary>The egg-search notice, with the distance to the goal, for <see cref="LetsFindEggSeconds"/>.</summary>
+    public void DisplayLetsFindEgg()
+    {
+        if (letsFindEgg is null)
+        {
+            return;
+        }
+
+        letsFindEgg.SetActive(true);
+        RestartRoutine(ref letsFindEggRoutine, HideLetsFindEggLater());
+    }
+
+    /// <summary>The run was won: the in-play display goes and the egg-found panel celebrates with the run's score.</summary>
+    public void OnFinalEggFound()
+    {
+        CloseHudPanel();
+        letsFindEgg?.SetActive(false);
+        eggFoundScoreText?.SetNumber(Game?.CurrentScore ?? 0);
+        eggFoundPanel?.SetActive(true);
+        eggFoundImageAnim?.SetTrigger(EggFoundTriggerId);
     }
 
     /// <summary>The session paused: the pause panel replaces the in-play display.</summary>
@@ -307,6 +356,8 @@ public sealed class GamePlayUIController : Component
         Bind(exitButton, OnExitButtonClicked);
         Bind(restartButton, OnRestartButtonClicked);
         Bind(gameoverButton, OnGameoverButtonClicked);
+        Bind(eggFoundExitButton, OnEggFoundExitButtonClicked);
+        Bind(eggFoundShareButton, OnEggFoundShareButtonClicked);
         if (pausePanel?.GetComponent<UiPanel>() is { } pause)
         {
             pause.Cancel += OnContinueButtonClicked;
@@ -349,6 +400,7 @@ public sealed class GamePlayUIController : Component
     private Button? MainButton() =>
         pausePanel is { ActiveInHierarchy: true } ? continueButton :
         gameoverPanel is { ActiveInHierarchy: true } ? gameoverButton :
+        eggFoundPanel is { ActiveInHierarchy: true } ? eggFoundExitButton :
         startPanel is { ActiveInHierarchy: true } && !startPressed ? startButtonSM :
         null;
 
@@ -398,6 +450,10 @@ public sealed class GamePlayUIController : Component
         if (Game is { } game)
         {
             distanceText?.SetNumber(game.EndGoalY);
+            if (letsFindEggDistnace is not null && Host.Game().LocalizationManager is { } texts)
+            {
+                letsFindEggDistnace.SetFormat(texts.GetDisplayText(SceneText.DistanceToEgg), game.EndGoalY);
+            }
         }
 
         hudAppearAnim?.SetTrigger(AppearId);
@@ -469,6 +525,42 @@ public sealed class GamePlayUIController : Component
         }
 
         Game?.ReloadScene();
+    }
+
+    private void OnEggFoundExitButtonClicked()
+    {
+        // One way out per won run, however often the button is pressed while the scene switches.
+        if (leavingWonRun)
+        {
+            return;
+        }
+
+        leavingWonRun = true;
+        if (eggFoundExitButton is not null)
+        {
+            eggFoundExitButton.Interactable = false;
+        }
+
+        if (Game is { } game)
+        {
+            game.UnPauseGame();
+            game.ExitGame();
+        }
+    }
+
+    private void OnEggFoundShareButtonClicked()
+    {
+        if (Host.Game().SocialManager is { } social)
+        {
+            social.ShareScreenshotWithText(Host.Game().LocalizationManager?.GetDisplayText(SceneText.Tongguan) ?? string.Empty);
+        }
+    }
+
+    private IEnumerator<Wait> HideLetsFindEggLater()
+    {
+        yield return Wait.Seconds(LetsFindEggSeconds);
+        letsFindEggRoutine = default;
+        letsFindEgg?.SetActive(false);
     }
 
     // The health display answers the swimmer's deeds: a dash or an upgrade pumps it (an upgrade's icon follows a

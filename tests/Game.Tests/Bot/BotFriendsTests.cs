@@ -60,6 +60,7 @@ public sealed class BotFriendsTests
     [InlineData(HiddenStarController.UnitTag, Quillmarsh.Bot.SightingKind.Pickup)]
     [InlineData(BonusController.PoolTag, Quillmarsh.Bot.SightingKind.Pickup)]
     [InlineData("Bubble05", Quillmarsh.Bot.SightingKind.Bubble)]
+    [InlineData(FinalEggHolderController.UnitTag, Quillmarsh.Bot.SightingKind.Goal)]
     public void TheFriendlyTemplatesTags_AreWhatTheBotLooksFor(string tag, Quillmarsh.Bot.SightingKind kind)
     {
         Assert.True(Quillmarsh.Bot.SightingTags.TryClassify(tag, out Quillmarsh.Bot.SightingKind seen));

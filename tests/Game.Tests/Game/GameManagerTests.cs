@@ -177,7 +177,7 @@ public sealed class GameManagerTests : IDisposable
     public void After_two_won_runs_the_goal_is_2000_the_stopper_2020_and_the_holder_comes_above_1965()
     {
         using SessionRig won = SessionRig.WithStored(("COMPLETE_TIMES", 2));
-        won.StartSession(Tables.Height(), Tables.Health());
+        won.StartSession(Tables.Height(), Tables.Health(), SessionSettings.Asset.Load() with { EndGoalY = 1800, FirstArrowDelaySeconds = 1000f });
         GameManager gm = won.Game;
         gm.StartGame();
         var holders = new List<int>();

@@ -35,7 +35,7 @@ public sealed class GameKeyTests
     [Fact]
     public void ATableWithEveryGameKey_IsUsedEvenWithoutTheKeysNothingLooksUp()
     {
-        using var content = new TempContent(ShippedTexts.Without(Marked, "tongguan"));
+        using var content = new TempContent(ShippedTexts.Without(Marked, "hint_egg"));
         using var rig = new LocalizationRig("en-US");
 
         Assert.Empty(rig.Logs.Warnings);

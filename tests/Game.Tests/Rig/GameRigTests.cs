@@ -43,7 +43,7 @@ public sealed class GameRigTests
 
         Assert.Equal(2400, seen[0].Goal);
         Assert.NotEqual(shipped, seen[0].Folder);
-        Assert.Equal((1800, shipped), seen[1]);
+        Assert.Equal((SessionSettings.Asset.Load().EndGoalY, shipped), seen[1]);
         Assert.Equal(shipped, ContentAsset.ContentDirectory);
         Assert.False(Directory.Exists(seen[0].Folder), "the rig's content folder is removed with it");
     }

@@ -45,7 +45,7 @@ public sealed class GamePlayScreenTests : IDisposable
         game.Frames(1);
         Assert.Null(game.Host.Scene.Find("Start menu"));
         Assert.True(ui.inGameButtonPanel.ActiveSelf);
-        Assert.Equal("1800", ui.distanceText!.Value);
+        Assert.Equal(Text(game.Game.EndGoalY), ui.distanceText!.Value);
         game.Seconds(0.6f);
         Assert.True(ui.hudAppearAnim.IsCurrentState("Shown"));
     }
@@ -160,14 +160,15 @@ public sealed class GamePlayScreenTests : IDisposable
         game.StartRunFromMenu();
         GamePlayUIController ui = Screen;
         GameManager gm = game.Game;
-        Assert.Equal(("0", "1800"), (ui.scoreText!.Value, ui.distanceText!.Value));
+        int goal = gm.EndGoalY;
+        Assert.Equal(("0", Text(goal)), (ui.scoreText!.Value, ui.distanceText!.Value));
 
         gm.OnPlayerYChanged(50, 0);
-        Assert.Equal(("50", "1750"), (ui.scoreText.Value, ui.distanceText.Value));
+        Assert.Equal(("50", Text(goal - 50)), (ui.scoreText.Value, ui.distanceText.Value));
         gm.GetScoreBonus(10);
-        Assert.Equal(("60", "1750"), (ui.scoreText.Value, ui.distanceText.Value));
+        Assert.Equal(("60", Text(goal - 50)), (ui.scoreText.Value, ui.distanceText.Value));
         gm.OnPlayerYChanged(40, 50);
-        Assert.Equal(("50", "1760"), (ui.scoreText.Value, ui.distanceText.Value));
+        Assert.Equal(("50", Text(goal - 40)), (ui.scoreText.Value, ui.distanceText.Value));
     }
 
     [Fact]
@@ -325,4 +326,6 @@ public sealed class GamePlayScreenTests : IDisposable
             _ => ui.speedUpgrade!.ActiveSelf,
         };
     }
+
+    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
