@@ -537,9 +537,40 @@ public sealed class EndlessVagina : Component
 
         // What the first layer asked for in play would make: its request records and the room in the lists.
         vaginaGenerator.PrepareRequests(2);
-        freeLayers.Push(new PendingVaginaLayer(this));
+        WarmDeliveryPath();
         pending.Capacity = Math.Max(pending.Capacity, 4);
         vaginaChunkList.Capacity = Math.Max(vaginaChunkList.Capacity, chunkCountForOneLayer * (visibleChunkLayerNum + 2));
+    }
+
+    /// <summary>
+    /// Takes the next layer through the request, delivery and recycled placing paths once and hands it back, so the
+    /// code is compiled behind the scene load: the first layer in play would otherwise compile it as it arrives, a
+    /// few milliseconds in its drains and placing frames. The chunks it places are the spare's, switched off again;
+    /// the tunnel's position and lists are left as they were.
+    /// </summary>
+    private void WarmDeliveryPath()
+    {
+        var layer = new PendingVaginaLayer(this) { NoiseOffset = requestedNoiseOffset };
+        vaginaGenerator!.RequestNoiseData(layer.NoiseOffset, layer.OnNoise, layer.OnFailed);
+        vaginaGenerator.DrainNow();
+        vaginaGenerator.DrainNow();
+        if (layer.Data is { } data)
+        {
+            float startingY = currentChunkStartingY, noiseOffset = currentChunkNoiseOffset;
+            int firstDisabled = firstDisabledChunkIdx, chunks = vaginaChunkList.Count, covers = vaginaCoverList.Count;
+            PlaceLayer(data);
+            RemoveChunksFrom(chunks);
+            for (int i = vaginaCoverList.Count - 1; i >= covers; i--)
+            {
+                vaginaCoverList[i].DestroyCover();
+                vaginaCoverList.RemoveAt(i);
+            }
+
+            (currentChunkStartingY, currentChunkNoiseOffset, firstDisabledChunkIdx) = (startingY, noiseOffset, firstDisabled);
+        }
+
+        layer.Clear();
+        freeLayers.Push(layer);
     }
 
     /// <summary>Puts the player between the walls at the bottom of the third layer (a quarter of the way from the middle toward the right, as the start looks best).</summary>
