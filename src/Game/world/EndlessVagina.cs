@@ -81,6 +81,11 @@ public sealed class EndlessVagina : Component
     // The arrived layer being placed, one chunk a frame (see PlaceArrivedLayer); its chunks join the list together.
     private readonly VaginaChunk?[] placing = new VaginaChunk?[chunkCountForOneLayer];
     private int placedChunks;
+    private bool keepPlacedData;
+
+    // Rounds of the warm-up's placing: the runtime compiles a loop's optimised code on the spot once the loop has run
+    // often enough, which the few placings of the starting layers leave for the first layers in play (1 to 3 ms).
+    private const int WarmPlacings = 8;
     private Vector2[] chainScratch = [];
     private VaginaGenerator? vaginaGenerator;
     private VaginaFactory? vaginaFactory;
@@ -545,8 +550,8 @@ public sealed class EndlessVagina : Component
     /// <summary>
     /// Takes the next layer through the request, delivery and recycled placing paths once and hands it back, so the
     /// code is compiled behind the scene load: the first layer in play would otherwise compile it as it arrives, a
-    /// few milliseconds in its drains and placing frames. The chunks it places are the spare's, switched off again;
-    /// the tunnel's position and lists are left as they were.
+    /// few milliseconds in its drains and placing frames. The chunks it places are the spare's, switched off again,
+    /// several times over; the tunnel's position and lists are left as they were.
     /// </summary>
     private void WarmDeliveryPath()
     {
@@ -558,12 +563,20 @@ public sealed class EndlessVagina : Component
         {
             float startingY = currentChunkStartingY, noiseOffset = currentChunkNoiseOffset;
             int firstDisabled = firstDisabledChunkIdx, chunks = vaginaChunkList.Count, covers = vaginaCoverList.Count;
-            PlaceLayer(data);
-            RemoveChunksFrom(chunks);
-            for (int i = vaginaCoverList.Count - 1; i >= covers; i--)
+            for (int k = 0; k < WarmPlacings; k++)
             {
-                vaginaCoverList[i].DestroyCover();
-                vaginaCoverList.RemoveAt(i);
+                // Only the last round hands the data back to the generator, as placing a layer does.
+                keepPlacedData = k < WarmPlacings - 1;
+                PlaceLayer(data);
+
+                RemoveChunksFrom(chunks);
+                for (int i = vaginaCoverList.Count - 1; i >= covers; i--)
+                {
+                    vaginaCoverList[i].DestroyCover();
+                    vaginaCoverList.RemoveAt(i);
+                }
+
+                (currentChunkStartingY, currentChunkNoiseOffset) = (startingY, noiseOffset);
             }
 
             (currentChunkStartingY, currentChunkNoiseOffset, firstDisabledChunkIdx) = (startingY, noiseOffset, firstDisabled);
@@ -694,7 +707,11 @@ public sealed class EndlessVagina : Component
             PlaceCovers(data, first);
         }
 
-        vaginaGenerator?.RecycleVaginaData(data);
+        if (!keepPlacedData)
+        {
+            vaginaGenerator?.RecycleVaginaData(data);
+        }
+
         currentChunkNoiseOffset += chunkLength - 1;
         currentChunkStartingY += chunkHeight;
         firstDisabledChunkIdx = vaginaChunkList.Count;
