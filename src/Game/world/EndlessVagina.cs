@@ -77,6 +77,15 @@ public sealed class EndlessVagina : Component
     private readonly List<PendingVaginaLayer> pending = [];
     private readonly Stack<PendingVaginaLayer> freeLayers = new();
     private readonly SoftWallPass softWalls = new(4 * chunkCountForOneLayer);
+
+    // The arrived layer being placed, one chunk a frame (see PlaceArrivedLayer); its chunks join the list together.
+    private readonly VaginaChunk?[] placing = new VaginaChunk?[chunkCountForOneLayer];
+    private int placedChunks;
+    private bool keepPlacedData;
+
+    // Rounds of the warm-up's placing: the runtime compiles a loop's optimised code on the spot once the loop has run
+    // often enough, which the few placings of the starting layers leave for the first layers in play (1 to 3 ms).
+    private const int WarmPlacings = 8;
     private Vector2[] chainScratch = [];
     private VaginaGenerator? vaginaGenerator;
     private VaginaFactory? vaginaFactory;
@@ -102,7 +111,7 @@ public sealed class EndlessVagina : Component
 
     public int ChunkTotalCount => vaginaChunkList.Count;
 
-    /// <summary>Layers requested from the generator and not placed yet.</summary>
+    /// <summary>Layers requested from the generator and not placed yet, the one being placed included.</summary>
     public int PendingLayerCount => pending.Count;
 
     public VaginaGenerator? Generator => vaginaGenerator;
@@ -344,20 +353,36 @@ public sealed class EndlessVagina : Component
 
     internal void OnVaginaDataReceived(PendingVaginaLayer layer, VaginaData vaginaData)
     {
+        // Only kept: the frames after place it a chunk at a time (PlaceArrivedLayer), so the drain does no placing.
         layer.Data = vaginaData;
         vaginaGenerator?.RecycleNoiseData(layer.Noise);
         layer.Noise = default;
+    }
 
-        // Layers are placed in the order they were requested, whatever order their workers finished in.
-        while (pending.Count > 0 && pending[0].Data is { } ready)
+    /// <summary>
+    /// The frame's share of placing what the workers delivered: one chunk of the oldest requested layer that has
+    /// arrived (layers are placed in request order, whatever order their workers finished in). A layer arrives more
+    /// than a layer's height above the swimmer, so its four frames go unseen, and no frame carries a whole layer.
+    /// Each step counts as delivery work in the generator's timings.
+    /// </summary>
+    private void PlaceArrivedLayer()
+    {
+        if (pending.Count == 0 || pending[0].Data is not { } data)
+        {
+            return;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        if (PlaceNextChunk(data))
         {
             PendingVaginaLayer head = pending[0];
             pending.RemoveAt(0);
-            PlaceLayer(ready);
             vaginaGenerator?.Timings.AddLayer(Stopwatch.GetElapsedTime(head.RequestedTicks).TotalMilliseconds);
             head.Clear();
             freeLayers.Push(head);
         }
+
+        vaginaGenerator?.Timings.AddPlacingStep(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>
@@ -413,6 +438,7 @@ public sealed class EndlessVagina : Component
         FollowPlayerHeight();
         UpdateSoftWallPass();
         AutoGenerateNewChunkThreading();
+        PlaceArrivedLayer();
     }
 
     protected override void OnDestroy()
@@ -516,9 +542,48 @@ public sealed class EndlessVagina : Component
 
         // What the first layer asked for in play would make: its request records and the room in the lists.
         vaginaGenerator.PrepareRequests(2);
-        freeLayers.Push(new PendingVaginaLayer(this));
+        WarmDeliveryPath();
         pending.Capacity = Math.Max(pending.Capacity, 4);
         vaginaChunkList.Capacity = Math.Max(vaginaChunkList.Capacity, chunkCountForOneLayer * (visibleChunkLayerNum + 2));
+    }
+
+    /// <summary>
+    /// Takes the next layer through the request, delivery and recycled placing paths once and hands it back, so the
+    /// code is compiled behind the scene load: the first layer in play would otherwise compile it as it arrives, a
+    /// few milliseconds in its drains and placing frames. The chunks it places are the spare's, switched off again,
+    /// several times over; the tunnel's position and lists are left as they were.
+    /// </summary>
+    private void WarmDeliveryPath()
+    {
+        var layer = new PendingVaginaLayer(this) { NoiseOffset = requestedNoiseOffset };
+        vaginaGenerator!.RequestNoiseData(layer.NoiseOffset, layer.OnNoise, layer.OnFailed);
+        vaginaGenerator.DrainNow();
+        vaginaGenerator.DrainNow();
+        if (layer.Data is { } data)
+        {
+            float startingY = currentChunkStartingY, noiseOffset = currentChunkNoiseOffset;
+            int firstDisabled = firstDisabledChunkIdx, chunks = vaginaChunkList.Count, covers = vaginaCoverList.Count;
+            for (int k = 0; k < WarmPlacings; k++)
+            {
+                // Only the last round hands the data back to the generator, as placing a layer does.
+                keepPlacedData = k < WarmPlacings - 1;
+                PlaceLayer(data);
+
+                RemoveChunksFrom(chunks);
+                for (int i = vaginaCoverList.Count - 1; i >= covers; i--)
+                {
+                    vaginaCoverList[i].DestroyCover();
+                    vaginaCoverList.RemoveAt(i);
+                }
+
+                (currentChunkStartingY, currentChunkNoiseOffset) = (startingY, noiseOffset);
+            }
+
+            (currentChunkStartingY, currentChunkNoiseOffset, firstDisabledChunkIdx) = (startingY, noiseOffset, firstDisabled);
+        }
+
+        layer.Clear();
+        freeLayers.Push(layer);
     }
 
     /// <summary>Puts the player between the walls at the bottom of the third layer (a quarter of the way from the middle toward the right, as the start looks best).</summary>
@@ -578,47 +643,79 @@ public sealed class EndlessVagina : Component
         currentDisableTopChunkTriggerY += chunkHeight;
     }
 
-    /// <summary>Places one layer's chunks (and covers) at <see cref="currentChunkStartingY"/> and enables it.</summary>
+    /// <summary>Places one layer's chunks (and covers) at <see cref="currentChunkStartingY"/> at once and enables it.</summary>
     private void PlaceLayer(VaginaData data)
     {
-        if (Log.Enabled)
+        while (!PlaceNextChunk(data))
+        {
+        }
+    }
+
+    /// <summary>
+    /// Places the next chunk of the layer <paramref name="data"/> describes at <see cref="currentChunkStartingY"/>;
+    /// with the fourth, the layer joins the chunk list with its covers, its soft walls start their set-up and the layer
+    /// is enabled. True once the layer is done with (placed, or dropped for want of a chunk object).
+    /// </summary>
+    private bool PlaceNextChunk(VaginaData data)
+    {
+        if (placedChunks == 0 && Log.Enabled)
         {
             Log.Info("EndlessVagina:OnVaginaDataReceived(), for currentStartingY:" + currentChunkStartingY);
         }
 
-        VaginaFactory factory = vaginaFactory!;
         var p = new Vector3(0f, currentChunkStartingY, 0f);
+        var type = (ChunkType)placedChunks;
+        if (vaginaFactory!.SpawnVaginaChunk(type, p) is not { } w)
+        {
+            Log.Error("EndlessVagina:OnVaginaDataReceived(), no chunk object for type:" + type);
+            for (int t = 0; t < placedChunks; t++)
+            {
+                placing[t]!.DestroyChunk();
+                placing[t] = null;
+            }
+
+            placedChunks = 0;
+            return true;
+        }
+
+        SceneObject obj = w.obj;
+        obj.Name = ChunkObjectName(type, currentChunkStartingY);
+        obj.Transform.SetParent(vaginaParent ?? Transform);
+        obj.Transform.Position = p;
+        VaginaChunk chunk = VaginaChunk.Place(w, type);
+        FitChunk(chunk, BandData(data, type));
+        placing[placedChunks++] = chunk;
+        if (placedChunks < chunkCountForOneLayer)
+        {
+            return false;
+        }
+
         int first = vaginaChunkList.Count;
         for (int t = 0; t < chunkCountForOneLayer; t++)
         {
-            var type = (ChunkType)t;
-            VaginaObjWrapper? w = factory.SpawnVaginaChunk(type, p);
-            if (w is null)
-            {
-                Log.Error("EndlessVagina:OnVaginaDataReceived(), no chunk object for type:" + type);
-                RemoveChunksFrom(first);
-                return;
-            }
+            VaginaChunk placed = placing[t]!;
+            placing[t] = null;
+            vaginaChunkList.Add(placed);
 
-            SceneObject obj = w.obj;
-            obj.Name = ChunkObjectName(type, currentChunkStartingY);
-            obj.Transform.SetParent(vaginaParent ?? Transform);
-            obj.Transform.Position = p;
-            VaginaChunk chunk = VaginaChunk.Place(w, type);
-            FitChunk(chunk, BandData(data, type));
-            chunk.Softener?.Rebuild();
-            vaginaChunkList.Add(chunk);
+            // Started only now that the layer is in the list, where a finished wall looks for its neighbours.
+            placed.Softener?.Rebuild();
         }
 
+        placedChunks = 0;
         if (usingCover)
         {
             PlaceCovers(data, first);
         }
 
-        vaginaGenerator?.RecycleVaginaData(data);
+        if (!keepPlacedData)
+        {
+            vaginaGenerator?.RecycleVaginaData(data);
+        }
+
         currentChunkNoiseOffset += chunkLength - 1;
         currentChunkStartingY += chunkHeight;
         firstDisabledChunkIdx = vaginaChunkList.Count;
+        return true;
     }
 
     /// <summary>Gives a chunk its material and band mesh and, on an inner chunk, its soft wall's settings and hard chain.</summary>

@@ -4,7 +4,8 @@ namespace Tallowick.Quillmarsh;
 /// Timings of the tunnel's generation, kept for whoever measures a run: how long a layer took from its request to
 /// being placed, and for each main-thread drain that delivered or waited for results, how long it took in all and
 /// how much of that it spent waiting for the workers (only the deterministic drain of headless runs ever waits; the
-/// rest is the main thread's delivery work). Rings of recent
+/// rest is the main thread's delivery work). The tunnel places an arrived layer a chunk a frame after the drain, and
+/// each of those steps counts as one more drain of delivery work, so the figures cover all of it. Rings of recent
 /// samples with running counts, preallocated, so recording allocates nothing; a reader takes the samples it has not
 /// seen by count (a reader that falls more than <see cref="Capacity"/> behind loses the oldest).
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class GenerationTimings
     /// <summary>Layers placed since the generator was made.</summary>
     public long LayerCount { get; private set; }
 
-    /// <summary>Drains that delivered or waited for something since the generator was made.</summary>
+    /// <summary>Drains that delivered or waited for something, and steps placing an arrived layer, since the generator was made.</summary>
     public long DrainCount { get; private set; }
 
     /// <summary>Request-to-placed time in ms of layer number <paramref name="index"/> (0-based, within the last <see cref="Capacity"/>).</summary>
@@ -32,6 +33,9 @@ public sealed class GenerationTimings
     public double DrainWaitMs(long index) => drainWaitMs[index % Capacity];
 
     internal void AddLayer(double ms) => layerMs[LayerCount++ % Capacity] = ms;
+
+    /// <summary>A frame's step placing an arrived layer: delivery work of the main thread's, with no waiting, counted as a drain.</summary>
+    internal void AddPlacingStep(double ms) => AddDrain(ms, 0);
 
     internal void AddDrain(double ms, double waitMs)
     {

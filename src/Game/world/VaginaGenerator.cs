@@ -84,6 +84,7 @@ public sealed class VaginaGenerator : Component
 
     // Stopwatch ticks the current drain has spent waiting for the workers (deterministic drains only).
     private long waitTicks;
+    private bool recordDrain = true;
 
     public VaginaGenerator() => drain = DrainResults;
 
@@ -518,6 +519,20 @@ public sealed class VaginaGenerator : Component
         }
     }
 
+    /// <summary>
+    /// Delivers every request made so far now, waiting for the workers whatever the platform, and records no timing:
+    /// for a warm-up behind a scene load, which would otherwise read as the slowest drains of the run.
+    /// </summary>
+    internal void DrainNow()
+    {
+        bool deterministic = DeterministicDrain;
+        DeterministicDrain = true;
+        recordDrain = false;
+        DrainResults();
+        recordDrain = true;
+        DeterministicDrain = deterministic;
+    }
+
     /// <summary>Once per frame on the main thread: every waiting noise result, then every waiting mesh result.</summary>
     private void DrainResults()
     {
@@ -566,6 +581,11 @@ public sealed class VaginaGenerator : Component
         }
 
         meshTaken.Clear();
+        if (!recordDrain)
+        {
+            return;
+        }
+
         Timings.AddDrain(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds, Stopwatch.GetElapsedTime(0, waitTicks).TotalMilliseconds);
     }
 

@@ -92,8 +92,12 @@ public sealed class EndlessTunnelTests
         Assert.Equal(1, rig.Tunnel.PendingLayerCount);
         Assert.Equal(16, rig.Tunnel.ChunkTotalCount);
         rig.Frames(1);
-        rig.Frames(1);
 
+        // Arrived, then placed a chunk a frame; the list takes the layer whole with its last chunk.
+        Assert.Equal(1, rig.Tunnel.PendingLayerCount);
+        rig.Frames(EndlessVagina.chunkCountForOneLayer - 1);
+        Assert.Equal(16, rig.Tunnel.ChunkTotalCount);
+        rig.Frames(1);
         Assert.Equal(0, rig.Tunnel.PendingLayerCount);
         Assert.Equal(20, rig.Tunnel.ChunkTotalCount);
         Assert.Equal(198f, rig.LayerBottom(4));
@@ -112,10 +116,7 @@ public sealed class EndlessTunnelTests
         using var rig = new TunnelRig(configure: t => t.needToDestroy = false);
 
         rig.JumpTo(400f);
-        for (int i = 0; i < 8; i++)
-        {
-            rig.Frames(1);
-        }
+        rig.Frames(8 + (4 * EndlessVagina.chunkCountForOneLayer));
 
         // 400 is past the triggers at 49.5, 148.5, 247.5 and 346.5: four new layers, one request a frame.
         Assert.Equal(32, rig.Tunnel.ChunkTotalCount);
@@ -143,7 +144,7 @@ public sealed class EndlessTunnelTests
         rig.JumpTo(49f);
         Assert.False(bottomLeft.GetActive());
         rig.JumpTo(79f);
-        rig.Frames(2);
+        rig.Frames(2 + EndlessVagina.chunkCountForOneLayer);
         Assert.Equal(20, rig.Tunnel.ChunkTotalCount);
         rig.JumpTo(81f);
 
@@ -154,7 +155,7 @@ public sealed class EndlessTunnelTests
         Assert.False(bottomLeft.ChunkObj.IsDestroyed);
 
         rig.JumpTo(150f);
-        rig.Frames(3);
+        rig.Frames(3 + EndlessVagina.chunkCountForOneLayer);
         Assert.Same(bottomLeft.ChunkObj, rig.Chunk(4, Left).ChunkObj);
         Assert.Same(bottomInner.ChunkObj, rig.Chunk(4, InnerLeft).ChunkObj);
         Assert.True(bottomLeft.ChunkObj.ActiveSelf);
@@ -172,7 +173,7 @@ public sealed class EndlessTunnelTests
         g.length = 1;
         rig.JumpTo(60f);
         g.length = length;
-        rig.Frames(4);
+        rig.Frames(4 + EndlessVagina.chunkCountForOneLayer);
 
         Assert.Contains(rig.Logs.Of(LogLevel.Warning), l => l.StartsWith("EndlessVagina:OnGenerationFailed(), requesting the layer again. kind:Noise", StringComparison.Ordinal));
         Assert.Equal(20, rig.Tunnel.ChunkTotalCount);

@@ -19,7 +19,7 @@ public sealed class GamePlayTunnelTests
         rig.StartRun();
         Vector3 p = rig.Player.Transform.Position;
         rig.Player.Transform.Position = new Vector3(p.X, 60f, p.Z);
-        rig.Frames(4);
+        rig.Frames(4 + EndlessVagina.chunkCountForOneLayer);
 
         Assert.Equal(4, tunnel.firstEnabledChunkIdx);
         Assert.Equal(20, tunnel.ChunkTotalCount);

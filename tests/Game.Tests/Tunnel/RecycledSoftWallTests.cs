@@ -19,12 +19,12 @@ public sealed class RecycledSoftWallTests
 
         rig.JumpTo(49f);
         rig.JumpTo(79f);
-        rig.Frames(2);
+        rig.Frames(2 + EndlessVagina.chunkCountForOneLayer);
         rig.JumpTo(81f);
         Assert.False(old.CanSoften);
         Assert.False(keptPoint.ActiveInHierarchy);
         rig.JumpTo(150f);
-        rig.Frames(3);
+        rig.Frames(3 + EndlessVagina.chunkCountForOneLayer);
         VaginaChunk chunk = rig.Chunk(4, InnerLeft);
         Assert.Same(old, chunk.Softener);
         Vector3[] rest = [.. chunk.Mesh!.Vertices.AsSpan(0, chunk.Mesh.VertexCount)];
