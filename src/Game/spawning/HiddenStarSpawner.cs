@@ -38,6 +38,8 @@ public sealed class HiddenStarSpawner : UnitSpawner
     private HiddenStarController.OnStateChangeDelegate? onStarFound;
     private HiddenStarController.OnDisabledDelegate? onStarDisabled;
     private bool isLeft;
+
+    // The extras are numbered apart from the stars, so a star's serial stays the spawner's count of stars.
     private int extraID;
 
     protected override LevelSpawnerData.UnitType Kind => LevelSpawnerData.UnitType.None;
@@ -78,7 +80,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
 
     protected override void InitUnit(SceneObject spawnedObj)
     {
-        spawnedObj.Name = "HiddenStar_" + lastSpawnY.ToString(CultureInfo.InvariantCulture) + "_" + unitID.ToString(CultureInfo.InvariantCulture);
+        spawnedObj.SetName("HiddenStar_", lastSpawnY, unitID);
         if (spawnedObj.GetComponent<HiddenStarController>() is not { } star)
         {
             return;
@@ -182,7 +184,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
     {
         if (Take(UnitAppearPSPrefab, at) is { } puff)
         {
-            puff.Name = "UnitSpawnPS_" + NextExtraID();
+            puff.SetName("UnitSpawnPS_", extraID++);
             puff.Transform.SetParent(parentTrans);
         }
     }
@@ -194,7 +196,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
             return;
         }
 
-        obj.Name = "BoidsManager_" + NextExtraID();
+        obj.SetName("BoidsManager_", extraID++);
         if (obj.GetComponent<BoidsManager>() is { } flock)
         {
             flock.pool = pool;
@@ -211,7 +213,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
             return;
         }
 
-        obj.Name = "Bubble_" + NextExtraID();
+        obj.SetName("Bubble_", extraID++);
         obj.Transform.SetParent(parentTrans);
         if (obj.GetComponent<BubbleController>() is { } bubble)
         {
@@ -224,7 +226,4 @@ public sealed class HiddenStarSpawner : UnitSpawner
             bubble.ApplySet(bubbleSet, Host.Random);
         }
     }
-
-    // The extras are numbered apart from the stars, so a star's serial stays the spawner's count of stars.
-    private string NextExtraID() => (extraID++).ToString(CultureInfo.InvariantCulture);
 }

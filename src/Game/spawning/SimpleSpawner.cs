@@ -73,7 +73,7 @@ public sealed class SimpleSpawner : Component
             return null;
         }
 
-        obj.Name = "Bonus" + Serial();
+        obj.SetName("Bonus", unitID);
         if (obj.GetComponent<BonusController>() is { } bonus)
         {
             return bonus;
@@ -108,7 +108,7 @@ public sealed class SimpleSpawner : Component
             return null;
         }
 
-        obj.Name = prefix + Serial();
+        obj.SetName(prefix, unitID);
         unitID++;
         return obj;
     }

@@ -21,6 +21,52 @@ public sealed class AllocationTests
         Assert.True(MeasureSteadyFrames(withAllocator: true) >= 300 * 32);
     }
 
+    [Theory]
+    [InlineData("Bacteria_", 1234, 7, true, "Bacteria_1234_7")]
+    [InlineData("BoidsSpawner", -56, 0, false, "BoidsSpawner-56")]
+    public void A_numbered_name_is_made_only_when_read_and_reads_as_written_out(string prefix, int first, int second, bool two, string expected)
+    {
+        GameHost host = Hosts.Start(_ => { });
+        SceneObject obj = host.Scenes.ActiveScene!.CreateObject("unnamed");
+        Name(obj, prefix, first, second, two);
+        obj.Name = "renamed";
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Name(obj, prefix, first + i, second, two);
+        }
+
+        long numbered = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            obj.Name = prefix + (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        // The control: naming by concatenation is what the numbered form saves.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before >= 100 * 24);
+        Assert.Equal(0, numbered);
+
+        Name(obj, prefix, first, second, two);
+        Assert.Equal(expected, obj.Name);
+        Assert.Same(obj.Name, obj.Name);
+        obj.Name = "set";
+        Assert.Equal("set", obj.Name);
+    }
+
+    private static void Name(SceneObject obj, string prefix, int first, int second, bool two)
+    {
+        if (two)
+        {
+            obj.SetName(prefix, first, second);
+        }
+        else
+        {
+            obj.SetName(prefix, first);
+        }
+    }
+
     private static long MeasureSteadyFrames(bool withAllocator)
     {
         GameHost host = Hosts.Start(scene =>
