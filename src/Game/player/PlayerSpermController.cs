@@ -90,6 +90,9 @@ public sealed partial class PlayerSpermController : Component
     private RoutineHandle ReturnNormalFunc;
     private RoutineHandle deactivateAbilityRoutine;
 
+    // Made once, so that a dash or a rage starts its timer without making an iterator.
+    private DelayedCall? abilityTimer;
+
     private GameManager? runSource;
 
     public delegate void PlayerStateDelegate();
@@ -267,7 +270,7 @@ public sealed partial class PlayerSpermController : Component
         attacking = true;
         attackDir = dir;
         needToMove = false;
-        RestartRoutine(ref deactivateAbilityRoutine, EndAbilityAfter(seconds));
+        RestartRoutine(ref deactivateAbilityRoutine, (abilityTimer ??= new DelayedCall(OnAbilityTimeUp)).Arm(seconds));
         ironheadAbilityPS?.Play();
     }
 
@@ -280,7 +283,7 @@ public sealed partial class PlayerSpermController : Component
         }
 
         ChangeToState(FSMState.RAGE);
-        RestartRoutine(ref deactivateAbilityRoutine, EndAbilityAfter(seconds));
+        RestartRoutine(ref deactivateAbilityRoutine, (abilityTimer ??= new DelayedCall(OnAbilityTimeUp)).Arm(seconds));
     }
 
     /// <summary>The swimmer touched the dead line below the play area.</summary>
@@ -453,9 +456,8 @@ public sealed partial class PlayerSpermController : Component
         ReturnNormalFunc = default;
     }
 
-    private IEnumerator<Wait> EndAbilityAfter(float seconds)
+    private void OnAbilityTimeUp()
     {
-        yield return Wait.Seconds(seconds);
         attacking = false;
         if (currentState == FSMState.RAGE && CurrentHealth < rageHealthLevel)
         {

@@ -55,6 +55,78 @@ public sealed class AllocationTests
         Assert.Equal("set", obj.Name);
     }
 
+    [Fact]
+    public void A_delayed_call_fires_as_the_iterator_it_stands_for_and_restarts_without_allocating()
+    {
+        var fired = new Dictionary<string, List<long>>();
+        Delays? delays = null;
+        GameHost host = Hosts.Start(scene => delays = scene.CreateObject("delays").AddComponent(new Delays(fired)));
+        // Warm-up: the delayed call is made at its first start, and the scheduler keeps the records of stopped runs.
+        for (int i = 0; i < 3; i++)
+        {
+            delays!.Start(iterator: true);
+            delays.Start(iterator: false);
+            host.RunFrames(1);
+        }
+
+        // Each restarted twice, 10 frames apart (cutting the wait short), then left to fire.
+        long iteratorBytes = Restart(delays!, iterator: true);
+        long delayedBytes = Restart(delays!, iterator: false);
+        host.RunFrames(10);
+        iteratorBytes += Restart(delays!, iterator: true);
+        delayedBytes += Restart(delays!, iterator: false);
+        host.RunFrames(120);
+
+        Assert.Single(fired["iterator"]);
+        Assert.Equal(fired["iterator"], fired["delayed"]);
+        // The control: the iterator makes an object each start, which the delayed call saves.
+        Assert.True(iteratorBytes > 0, "iterator bytes: " + iteratorBytes);
+        Assert.Equal(0, delayedBytes);
+    }
+
+    private static long Restart(Delays delays, bool iterator)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        delays.Start(iterator);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>Restarts a half-second wait either as an iterator method or as one <see cref="DelayedCall"/>.</summary>
+    private sealed class Delays(Dictionary<string, List<long>> fired) : Component
+    {
+        private RoutineHandle viaIterator;
+        private RoutineHandle viaDelayed;
+        private DelayedCall? delayed;
+
+        public void Start(bool iterator)
+        {
+            if (iterator)
+            {
+                RestartRoutine(ref viaIterator, After(0.5f));
+            }
+            else
+            {
+                RestartRoutine(ref viaDelayed, (delayed ??= new DelayedCall(() => Fire("delayed"))).Arm(0.5f));
+            }
+        }
+
+        private IEnumerator<Wait> After(float seconds)
+        {
+            yield return Wait.Seconds(seconds);
+            Fire("iterator");
+        }
+
+        private void Fire(string name)
+        {
+            if (!fired.TryGetValue(name, out List<long>? frames))
+            {
+                fired[name] = frames = [];
+            }
+
+            frames.Add(Clock.FrameCount);
+        }
+    }
+
     private static void Name(SceneObject obj, string prefix, int first, int second, bool two)
     {
         if (two)
