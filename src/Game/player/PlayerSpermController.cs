@@ -90,8 +90,9 @@ public sealed partial class PlayerSpermController : Component
     private RoutineHandle ReturnNormalFunc;
     private RoutineHandle deactivateAbilityRoutine;
 
-    // Made once, so that a dash or a rage starts its timer without making an iterator.
+    // Made once, so that a dash, a rage or a mine's slow-down starts its timer without making an iterator.
     private DelayedCall? abilityTimer;
+    private DelayedCall? slowdownTimer;
 
     private GameManager? runSource;
 
@@ -243,7 +244,7 @@ public sealed partial class PlayerSpermController : Component
             Host.Game().AudioManager?.PlaySlowdownSound();
         }
 
-        RestartRoutine(ref ReturnNormalFunc, RecoverFromSlowdown(slowdownTime));
+        RestartRoutine(ref ReturnNormalFunc, (slowdownTimer ??= new DelayedCall(OnSlowdownOver)).Arm(slowdownTime));
     }
 
     /// <summary>The hazard starts its warning: the stun animation, unless the animation changed within <see cref="timeToStun"/> seconds.</summary>
@@ -435,9 +436,8 @@ public sealed partial class PlayerSpermController : Component
 
     // ---- timed effects -------------------------------------------------------------------------
 
-    private IEnumerator<Wait> RecoverFromSlowdown(float seconds)
+    private void OnSlowdownOver()
     {
-        yield return Wait.Seconds(seconds);
         if (movementController is { } movement)
         {
             if (currentState == FSMState.NORMAL)
