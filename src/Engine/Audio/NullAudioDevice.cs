@@ -125,6 +125,9 @@ public sealed class NullAudioDevice : IAudioDevice
         }
 
         announced = true;
-        Log.Info("NullAudioDevice:Announce(), audio is off, reason:" + reason);
+        if (Log.Enabled)
+        {
+            Log.Info("NullAudioDevice:Announce(), audio is off, reason:" + reason);
+        }
     }
 }

@@ -72,6 +72,19 @@ public sealed class FrameStats
     /// <summary>A scene load was asked for, stepped or activated in the frame under way: it and the next <see cref="SceneLoadFrames"/> are the load's.</summary>
     internal void SceneLoading() => loadFramesLeft = SceneLoadFrames + 1;
 
+    /// <summary>
+    /// Work of a scene load still going on in the frame under way (a pool of the new scene filling, spread over its
+    /// first seconds): while the load's frames are still counted, they run on for <see cref="SceneLoadFrames"/> after
+    /// this one. Outside a load it changes nothing, so work of play cannot hide in it.
+    /// </summary>
+    public void LoadContinues()
+    {
+        if (loadFramesLeft > 0)
+        {
+            loadFramesLeft = SceneLoadFrames + 1;
+        }
+    }
+
     /// <summary>The frame time in ms at percentile <paramref name="p"/> (0..100), to the histogram's resolution.</summary>
     public double Percentile(double p) => histogram.Percentile(p);
 }

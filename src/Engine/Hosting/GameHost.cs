@@ -162,7 +162,11 @@ public sealed class GameHost : IDisposable
         if (paused != appPaused)
         {
             appPaused = paused;
-            Log.Info("GameHost:RunFrame(), application " + (paused ? "paused" : "resumed"));
+            if (Log.Enabled)
+            {
+                Log.Info("GameHost:RunFrame(), application " + (paused ? "paused" : "resumed"));
+            }
+
             Runner.BroadcastApplicationPause(paused);
             if (paused)
             {
@@ -248,7 +252,10 @@ public sealed class GameHost : IDisposable
         shutDown = true;
         Runner.BroadcastApplicationQuit();
         Settings.Save();
-        Log.Info("GameHost:Shutdown(), frames:" + Clock.FrameCount);
+        if (Log.Enabled)
+        {
+            Log.Info("GameHost:Shutdown(), frames:" + Clock.FrameCount);
+        }
     }
 
     public void Dispose()

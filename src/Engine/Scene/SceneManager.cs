@@ -164,7 +164,11 @@ public sealed class SceneManager
         host.Input.ReleaseAll();
         host.Runner.ActivateScene(scene);
         host.Stats.SceneLoading();
-        Log.Info("SceneManager:Activate(), scene:" + scene.Name);
+        if (Log.Enabled)
+        {
+            Log.Info("SceneManager:Activate(), scene:" + scene.Name);
+        }
+
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 }

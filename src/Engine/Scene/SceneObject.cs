@@ -23,7 +23,18 @@ public sealed class SceneObject
         Sequence = Host.NextSequence();
     }
 
-    public string Name { get; set; }
+    private string? name;
+    private string namePrefix = string.Empty;
+    private int nameFirst;
+    private int nameSecond;
+    private bool nameHasSecond;
+
+    /// <summary>The object's name; one given by <see cref="SetName(string, int)"/> is written out when first read.</summary>
+    public string Name
+    {
+        get => name ??= BuildName();
+        set => name = value;
+    }
 
     public string Tag { get; set; } = Untagged;
 
@@ -235,6 +246,28 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Name;
+
+    /// <summary>
+    /// Names the object <paramref name="prefix"/> followed by <paramref name="number"/>, as a spawner numbers its copies:
+    /// the text is made only if something reads the name, so spawning in play makes none.
+    /// </summary>
+    public void SetName(string prefix, int number) => SetName(prefix, number, 0, false);
+
+    /// <summary>As <see cref="SetName(string, int)"/>, with a second number after an underscore ("Unit_12_3").</summary>
+    public void SetName(string prefix, int first, int second) => SetName(prefix, first, second, true);
+
+    private void SetName(string prefix, int first, int second, bool hasSecond)
+    {
+        (name, namePrefix, nameFirst, nameSecond, nameHasSecond) = (null, prefix, first, second, hasSecond);
+    }
+
+    private string BuildName()
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        return nameHasSecond
+            ? namePrefix + nameFirst.ToString(invariant) + "_" + nameSecond.ToString(invariant)
+            : namePrefix + nameFirst.ToString(invariant);
+    }
 
     internal void OnParentChanged() => Host.Runner.RefreshActive(this);
 

@@ -102,7 +102,10 @@ public static class AtomicFile
 
         if (removed > 0)
         {
-            Log.Info("AtomicFile:SweepTempFiles(), removed leftover temp files:" + removed + ", file:" + Path.Combine(directory, fileName));
+            if (Log.Enabled)
+            {
+                Log.Info("AtomicFile:SweepTempFiles(), removed leftover temp files:" + removed + ", file:" + Path.Combine(directory, fileName));
+            }
         }
 
         return removed;

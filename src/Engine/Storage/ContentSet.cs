@@ -125,7 +125,11 @@ public sealed class ContentSet
                 fileError = asset.TryRead(embedded: false, this, out object? fromFile);
                 if (fileError is null)
                 {
-                    Log.Info("ContentSet:Load(), loaded file:" + asset.FilePath);
+                    if (Log.Enabled)
+                    {
+                        Log.Info("ContentSet:Load(), loaded file:" + asset.FilePath);
+                    }
+
                     return entries[asset] = (fromFile!, true);
                 }
             }
@@ -140,7 +144,11 @@ public sealed class ContentSet
                     Log.Warning("ContentSet:Load(), using the embedded copy, file:" + asset.FilePath + ", err:" + fileError);
                 }
 
-                Log.Info("ContentSet:Load(), loaded embedded file:" + asset.FileName);
+                if (Log.Enabled)
+                {
+                    Log.Info("ContentSet:Load(), loaded embedded file:" + asset.FileName);
+                }
+
                 return entries[asset] = (embedded!, false);
             }
 

@@ -44,7 +44,7 @@ public static class BubbleModel
     public static BubbleVisual Build(SceneObject unit, BubbleController controller, int variant)
     {
         EnsureShared();
-        Texture disc = SoftTextures.SoftDisc();
+        Texture disc = SoftTextures.SharedSoftDisc;
         Color rim = RimTints[Math.Clamp(variant, 0, RimTints.Length - 1)];
 
         SceneObject model = unit.CreateChild(ModelName);
@@ -60,7 +60,7 @@ public static class BubbleModel
         ring.Transform.LocalPosition = new Vector3(0f, 0f, -SkinRadius - 0.02f);
         SpriteRenderer ringSprite = ring.AddComponent<SpriteRenderer>();
         (ringSprite.Texture, ringSprite.Size, ringSprite.Blend, ringSprite.Color, ringSprite.SortingOrder) =
-            (SoftTextures.ShieldRing(), new Vector2(SkinRadius * 2.3f), BlendMode.Additive, rim, 1);
+            (SoftTextures.SharedShieldRing, new Vector2(SkinRadius * 2.3f), BlendMode.Additive, rim, 1);
 
         SceneObject shine = model.CreateChild("Highlight");
         shine.Transform.LocalPosition = new Vector3(-SkinRadius * 0.38f, SkinRadius * 0.42f, -SkinRadius - 0.04f);

@@ -38,7 +38,7 @@ public static class FriendModel
             eyeMesh ??= Primitives.Sphere(0.065f, 8, 10);
         }
 
-        Texture disc = SoftTextures.SoftDisc();
+        Texture disc = SoftTextures.SharedSoftDisc;
         SceneObject glow = unit.CreateChild("Glow");
         glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
         SpriteRenderer glowSprite = glow.AddComponent<SpriteRenderer>();

@@ -9,6 +9,18 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public static class SoftTextures
 {
+    private static Texture? sharedSoftDisc;
+    private static Texture? sharedShieldRing;
+
+    /// <summary>
+    /// One <see cref="SoftDisc"/> for every sprite made per spawned object, so spawning in play makes no texture;
+    /// made once even when games on two threads ask for it first at the same time.
+    /// </summary>
+    public static Texture SharedSoftDisc => sharedSoftDisc ?? LazyInitializer.EnsureInitialized(ref sharedSoftDisc, static () => SoftDisc());
+
+    /// <summary>One <see cref="ShieldRing"/> for every spawned bubble, shared as <see cref="SharedSoftDisc"/> is.</summary>
+    public static Texture SharedShieldRing => sharedShieldRing ?? LazyInitializer.EnsureInitialized(ref sharedShieldRing, static () => ShieldRing());
+
     /// <summary>A disc fading smoothly from an opaque centre to a clear edge: glows, halos, backdrop blobs.</summary>
     public static Texture SoftDisc(int size = 64)
     {

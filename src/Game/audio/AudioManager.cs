@@ -430,7 +430,11 @@ public sealed class AudioManager : Component
         sceneLoadedHandler = OnSceneLoaded;
         Host.Scenes.SceneLoaded += sceneLoadedHandler;
         bank = ready;
-        Log.Info("AudioManager:InstallWhenReady(), clips:" + clips.Length + ", music intensities:" + ready.Music.Count + ", device:" + Host.Audio.Description);
+        if (Log.Enabled)
+        {
+            Log.Info("AudioManager:InstallWhenReady(), clips:" + clips.Length + ", music intensities:" + ready.Music.Count + ", device:" + Host.Audio.Description);
+        }
+
         if (musicWanted && playSound)
         {
             // Asked for while the clips were being made: heard as late as it was meant to be, or at once.

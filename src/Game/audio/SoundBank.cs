@@ -56,7 +56,11 @@ public sealed class SoundBank
         }
 
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Log.Info("SoundBank:Render(), clips:" + clips.Length + ", music intensities:" + music.Length + ", ms:" + ms.ToString("F0"));
+        if (Log.Enabled)
+        {
+            Log.Info("SoundBank:Render(), clips:" + clips.Length + ", music intensities:" + music.Length + ", ms:" + ms.ToString("F0"));
+        }
+
         return new SoundBank(settings, clips, music, ms);
     }
 

@@ -287,7 +287,11 @@ public sealed class InputHandler : Component
         if (Host.Ui.IsPointerOverUi(screen))
         {
             invalidTouch = true;
-            Log.Info(TouchedUiLine);
+            if (Log.Enabled)
+            {
+                Log.Info(TouchedUiLine);
+            }
+
             return;
         }
 
@@ -314,7 +318,11 @@ public sealed class InputHandler : Component
 
         if (Host.Ui.IsPointerOverUi(screen))
         {
-            Log.Info(TouchedUiLine);
+            if (Log.Enabled)
+            {
+                Log.Info(TouchedUiLine);
+            }
+
             hasTouchOrigin = false;
             touchOriginPosition = Vector2.Zero;
             touchOriginWorldPosition = Vector3.Zero;

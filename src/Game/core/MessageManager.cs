@@ -184,12 +184,20 @@ public sealed class MessageManager : Component
         GameServices services = Host.Game();
         if (services.MessageManager is not null)
         {
-            Log.Info("MessageManager:OnCreate(), a second bus was created, destroying its object:" + SceneObject.Name);
+            if (Log.Enabled)
+            {
+                Log.Info("MessageManager:OnCreate(), a second bus was created, destroying its object:" + SceneObject.Name);
+            }
+
             SceneObject.Destroy();
             return;
         }
 
-        Log.Info("MessageManager:OnCreate(), the first bus set the instance:" + SceneObject.Name);
+        if (Log.Enabled)
+        {
+            Log.Info("MessageManager:OnCreate(), the first bus set the instance:" + SceneObject.Name);
+        }
+
         services.MessageManager = this;
     }
 

@@ -95,6 +95,7 @@ public sealed class ObjectPool : Component
         for (int i = 0; i < ItemsToPool.Count; i++)
         {
             FillItem(ItemsToPool[i]);
+            Host.Stats.LoadContinues();
             yield return Wait.Seconds(0.1f);
         }
 

@@ -20,6 +20,9 @@ public sealed class BloodController : PooledEffectController<BloodController>
 
     private RoutineHandle displayRoutine;
 
+    // Made once, so that a reused splash starts its timer without making an iterator.
+    private DelayedCall? displayTimer;
+
     protected override void OnEnable()
     {
         ChangeToState(FSMState.JUST_SPAWNED);
@@ -31,12 +34,8 @@ public sealed class BloodController : PooledEffectController<BloodController>
     protected override void OnEnterPsState(BloodController effect)
     {
         base.OnEnterPsState(effect);
-        RestartRoutine(ref displayRoutine, DieAfterDisplayTime());
+        RestartRoutine(ref displayRoutine, (displayTimer ??= new DelayedCall(OnDisplayOver)).Arm(displayTime));
     }
 
-    private IEnumerator<Wait> DieAfterDisplayTime()
-    {
-        yield return Wait.Seconds(displayTime);
-        ChangeToState(FSMState.DIE);
-    }
+    private void OnDisplayOver() => ChangeToState(FSMState.DIE);
 }

@@ -249,7 +249,11 @@ public sealed class GameManager : Component
         if (currentY > EndGoalY - finalEggYOffset && !spawnedFinalEggHolder)
         {
             spawnedFinalEggHolder = true;
-            Log.Info("GameManager:OnPlayerYChanged(), spawn final egg holder! Y:" + currentY);
+            if (Log.Enabled)
+            {
+                Log.Info("GameManager:OnPlayerYChanged(), spawn final egg holder! Y:" + currentY);
+            }
+
             Queue(new FinalEggHolderMessage(EndGoalY));
             SpawnFinalEggHolder();
         }
@@ -344,7 +348,11 @@ public sealed class GameManager : Component
             return;
         }
 
-        Log.Info("GameManager:OnFinalEggGet(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
+        if (Log.Enabled)
+        {
+            Log.Info("GameManager:OnFinalEggGet(), currentScore:" + currentScore + ", difficultyBasic:" + Db);
+        }
+
         if (Statistics is { } stats)
         {
             stats.CompleteTimes = Counter.Add(stats.CompleteTimes, 1);

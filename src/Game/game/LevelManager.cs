@@ -190,9 +190,12 @@ public sealed class LevelManager : Component
         LoadStatistics();
         sceneLoadedHandler = OnSceneLoaded;
         Host.Scenes.SceneLoaded += sceneLoadedHandler;
-        Log.Info("LevelManager:OnCreate(), TotalTutorialTimes:" + totalTutorialTimes + ", TotalPlayTimes:" + totalPlayTimes
-            + ", highest score:" + highestScore + ", highest db:" + highestDB + ", highest Y:" + highestY + ", latest Y:" + latestY
-            + ", total score:" + totalScore + ", eggs:" + eggs);
+        if (Log.Enabled)
+        {
+            Log.Info("LevelManager:OnCreate(), TotalTutorialTimes:" + totalTutorialTimes + ", TotalPlayTimes:" + totalPlayTimes
+                + ", highest score:" + highestScore + ", highest db:" + highestDB + ", highest Y:" + highestY + ", latest Y:" + latestY
+                + ", total score:" + totalScore + ", eggs:" + eggs);
+        }
     }
 
     protected override void OnStart()
@@ -246,7 +249,11 @@ public sealed class LevelManager : Component
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        Log.Info("LevelManager:OnSceneLoaded(), scene:" + scene.Name + ", mode:" + mode);
+        if (Log.Enabled)
+        {
+            Log.Info("LevelManager:OnSceneLoaded(), scene:" + scene.Name + ", mode:" + mode);
+        }
+
         currentScene = scene.Name == TutorialSceneName ? SceneProperty.Tutorial : SceneProperty.GamePlay;
     }
 
@@ -284,7 +291,11 @@ public sealed class LevelManager : Component
         {
             if (op.Progress >= LoadedProgress)
             {
-                Log.Info("LevelManager:LoadAsyncScene(), scene:" + sceneName + " loaded");
+                if (Log.Enabled)
+                {
+                    Log.Info("LevelManager:LoadAsyncScene(), scene:" + sceneName + " loaded");
+                }
+
                 Action? loaded = onGameSceneLoadedFunc;
                 onGameSceneLoadedFunc = null;
                 loaded?.Invoke();

@@ -129,7 +129,11 @@ public sealed class LocalizationManager : Component
         GameServices services = Host.Game();
         if (services.LocalizationManager is { } live && live != this)
         {
-            Log.Info("LocalizationManager:OnCreate(), a manager is already live, destroying the duplicate. object:" + SceneObject.Name);
+            if (Log.Enabled)
+            {
+                Log.Info("LocalizationManager:OnCreate(), a manager is already live, destroying the duplicate. object:" + SceneObject.Name);
+            }
+
             SceneObject.Destroy();
             return;
         }
@@ -181,7 +185,11 @@ public sealed class LocalizationManager : Component
             localizedTextDict.TryAdd(unit.key, unit.values[textDataIndex]);
         }
 
-        Log.Info("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + localizedTextDict.Count + " entries");
+        if (Log.Enabled)
+        {
+            Log.Info("LocalizationManager:LoadLocalizedText(), Data loaded, dictionary contains: " + localizedTextDict.Count + " entries");
+        }
+
         isReady = true;
     }
 }

@@ -128,7 +128,11 @@ public sealed class BlackMaskController : Component
     private bool StartFade(string logPrefix)
     {
         currentAlpha = Image.Alpha;
-        Log.Info(logPrefix + currentAlpha + ", targetAlpha:" + targetAlpha);
+        if (Log.Enabled)
+        {
+            Log.Info(logPrefix + currentAlpha + ", targetAlpha:" + targetAlpha);
+        }
+
         if (currentAlpha == targetAlpha)
         {
             return Unchanged();

@@ -110,7 +110,11 @@ public sealed class BlurMaskController : Component
     private void StartFade(string logPrefix)
     {
         currentBlur = Blur;
-        Log.Info(logPrefix + currentBlur + ", targetBlur:" + targetBlur);
+        if (Log.Enabled)
+        {
+            Log.Info(logPrefix + currentBlur + ", targetBlur:" + targetBlur);
+        }
+
         if (MathF.Abs(currentBlur - targetBlur) < 1e-4f)
         {
             needLerp = false;

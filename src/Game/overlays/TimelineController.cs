@@ -131,7 +131,11 @@ public sealed class TimelineController : Component
 
         if (skipEnabled && !skipping && SkipPressed())
         {
-            Log.Info("TimelineController:Skip(), skipped at:" + (player?.Time ?? 0f));
+            if (Log.Enabled)
+            {
+                Log.Info("TimelineController:Skip(), skipped at:" + (player?.Time ?? 0f));
+            }
+
             Skip();
         }
     }
@@ -165,7 +169,11 @@ public sealed class TimelineController : Component
     {
         if (playAnim == 0)
         {
-            Log.Info("TimelineController:OnTimelineFinished(), state:" + (finished.HasFinished ? "finished" : "stopped"));
+            if (Log.Enabled)
+            {
+                Log.Info("TimelineController:OnTimelineFinished(), state:" + (finished.HasFinished ? "finished" : "stopped"));
+            }
+
             EndOpening();
         }
     }

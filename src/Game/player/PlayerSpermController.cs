@@ -90,6 +90,10 @@ public sealed partial class PlayerSpermController : Component
     private RoutineHandle ReturnNormalFunc;
     private RoutineHandle deactivateAbilityRoutine;
 
+    // Made once, so that a dash, a rage or a mine's slow-down starts its timer without making an iterator.
+    private DelayedCall? abilityTimer;
+    private DelayedCall? slowdownTimer;
+
     private GameManager? runSource;
 
     public delegate void PlayerStateDelegate();
@@ -252,7 +256,7 @@ public sealed partial class PlayerSpermController : Component
             Host.Game().AudioManager?.PlaySlowdownSound();
         }
 
-        RestartRoutine(ref ReturnNormalFunc, RecoverFromSlowdown(slowdownTime));
+        RestartRoutine(ref ReturnNormalFunc, (slowdownTimer ??= new DelayedCall(OnSlowdownOver)).Arm(slowdownTime));
     }
 
     /// <summary>The hazard starts its warning: the stun animation, unless the animation changed within <see cref="timeToStun"/> seconds.</summary>
@@ -279,7 +283,7 @@ public sealed partial class PlayerSpermController : Component
         attacking = true;
         attackDir = dir;
         needToMove = false;
-        RestartRoutine(ref deactivateAbilityRoutine, EndAbilityAfter(seconds));
+        RestartRoutine(ref deactivateAbilityRoutine, (abilityTimer ??= new DelayedCall(OnAbilityTimeUp)).Arm(seconds));
         ironheadAbilityPS?.Play();
     }
 
@@ -292,7 +296,7 @@ public sealed partial class PlayerSpermController : Component
         }
 
         ChangeToState(FSMState.RAGE);
-        RestartRoutine(ref deactivateAbilityRoutine, EndAbilityAfter(seconds));
+        RestartRoutine(ref deactivateAbilityRoutine, (abilityTimer ??= new DelayedCall(OnAbilityTimeUp)).Arm(seconds));
     }
 
     /// <summary>The swimmer touched the dead line below the play area.</summary>
@@ -451,9 +455,8 @@ public sealed partial class PlayerSpermController : Component
 
     // ---- timed effects -------------------------------------------------------------------------
 
-    private IEnumerator<Wait> RecoverFromSlowdown(float seconds)
+    private void OnSlowdownOver()
     {
-        yield return Wait.Seconds(seconds);
         if (movementController is { } movement)
         {
             if (currentState == FSMState.NORMAL)
@@ -472,9 +475,8 @@ public sealed partial class PlayerSpermController : Component
         ReturnNormalFunc = default;
     }
 
-    private IEnumerator<Wait> EndAbilityAfter(float seconds)
+    private void OnAbilityTimeUp()
     {
-        yield return Wait.Seconds(seconds);
         attacking = false;
         if (currentState == FSMState.RAGE && CurrentHealth < rageHealthLevel)
         {

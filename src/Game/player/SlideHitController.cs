@@ -38,6 +38,9 @@ public sealed class SlideHitController : Component
     private bool abilityRunning;
     private RoutineHandle endAbilityRoutine;
 
+    // Made once, so that a dash starts its timer without making an iterator.
+    private DelayedCall? endAbilityTimer;
+
     // Bound once so that registering and unregistering never allocates and always names the same delegate.
     private HandlePointInputDelegate? buttonDownHandler;
     private HandlePointInputDelegate? buttonPressedHandler;
@@ -214,14 +217,13 @@ public sealed class SlideHitController : Component
         abilityRunning = true;
 
         // A timer of an earlier dash that ended early must not cut this one short.
-        RestartRoutine(ref endAbilityRoutine, EndAbilityAfter(abilityTime));
+        RestartRoutine(ref endAbilityRoutine, (endAbilityTimer ??= new DelayedCall(OnAbilityTimeUp)).Arm(abilityTime));
 
         player.TriggerIronHeadAbility(dir, abilityTime);
     }
 
-    private IEnumerator<Wait> EndAbilityAfter(float seconds)
+    private void OnAbilityTimeUp()
     {
-        yield return Wait.Seconds(seconds);
         endAbilityRoutine = default;
         EndAbility();
     }

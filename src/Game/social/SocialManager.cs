@@ -276,19 +276,35 @@ public sealed class SocialManager : Component
             {
                 case HighestScoreVariable:
                     levels?.OnRetrievedHighestScoreFromCloud(value);
-                    Log.Info("SocialManager:Cloud_OnNewCloudValues(), get HighestScore:" + value);
+                    if (Log.Enabled)
+                    {
+                        Log.Info("SocialManager:Cloud_OnNewCloudValues(), get HighestScore:" + value);
+                    }
+
                     break;
                 case HighestDBVariable:
                     levels?.OnRetrieveHighestDBFromCloud(value);
-                    Log.Info("SocialManager:Cloud_OnNewCloudValues(), get HighestDB:" + value);
+                    if (Log.Enabled)
+                    {
+                        Log.Info("SocialManager:Cloud_OnNewCloudValues(), get HighestDB:" + value);
+                    }
+
                     break;
                 case TotalScoreVariable:
                     levels?.OnRetrieveTotalScoreFromCloud(value);
-                    Log.Info("SocialManager:Cloud_OnNewCloudValues(), get totalScore:" + value);
+                    if (Log.Enabled)
+                    {
+                        Log.Info("SocialManager:Cloud_OnNewCloudValues(), get totalScore:" + value);
+                    }
+
                     break;
                 case EggVariable:
                     levels?.OnRetrieveEggsFromCloud(value);
-                    Log.Info("SocialManager:Cloud_OnNewCloudValues(), get eggs:" + value);
+                    if (Log.Enabled)
+                    {
+                        Log.Info("SocialManager:Cloud_OnNewCloudValues(), get eggs:" + value);
+                    }
+
                     break;
             }
         }
@@ -344,7 +360,11 @@ public sealed class SocialManager : Component
 
         if (!provider.Share(path, text, PngMime))
         {
-            Log.Info("SocialManager:WaitForShot(), saved the picture for sharing:" + path);
+            if (Log.Enabled)
+            {
+                Log.Info("SocialManager:WaitForShot(), saved the picture for sharing:" + path);
+            }
+
             string format = Host.Game().LocalizationManager?.GetDisplayText(SceneText.SharedTo) ?? "{0}";
             Host.Game().GamePlayUIController?.DisplayPopupMsgLong(format.Replace("{0}", path, StringComparison.Ordinal));
         }

@@ -17,7 +17,7 @@ public sealed class BacteriaSpawner : UnitSpawner
 
     protected override void InitUnit(SceneObject spawnedObj)
     {
-        spawnedObj.Name = "Bacteria_" + lastSpawnY.ToString(CultureInfo.InvariantCulture) + "_" + unitID.ToString(CultureInfo.InvariantCulture);
+        spawnedObj.SetName("Bacteria_", lastSpawnY, unitID);
         if (spawnedObj.GetComponent<BacteriaController>() is not { } bact)
         {
             return;

@@ -26,7 +26,7 @@ public sealed class BoidsSpawnerManager : UnitSpawnerManager
 
     protected override void InitSpawner(SceneObject spawnerObj, int num)
     {
-        spawnerObj.Name = "BoidsSpawner" + ((int)spawnerObj.Transform.Position.Y).ToString(CultureInfo.InvariantCulture);
+        spawnerObj.SetName("BoidsSpawner", (int)spawnerObj.Transform.Position.Y);
         if (spawnerObj.GetComponent<BoidsManager>() is not { } flock)
         {
             return;

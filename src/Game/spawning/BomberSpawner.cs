@@ -40,7 +40,7 @@ public sealed class BomberSpawner : UnitSpawner
 
     protected override void InitUnit(SceneObject spawnedObj)
     {
-        spawnedObj.Name = "Bomber_" + lastSpawnY.ToString(CultureInfo.InvariantCulture) + "_" + unitID.ToString(CultureInfo.InvariantCulture);
+        spawnedObj.SetName("Bomber_", lastSpawnY, unitID);
         if (bomberRuntimeData is null || spawnedObj.GetComponent<BomberController>() is not { } bomber)
         {
             return;

@@ -85,7 +85,7 @@ public sealed class BubbleSpawner : UnitSpawner
 
     protected override void InitUnit(SceneObject spawnedObj)
     {
-        spawnedObj.Name = "Bubble_" + lastSpawnY.ToString(CultureInfo.InvariantCulture) + "_" + unitID.ToString(CultureInfo.InvariantCulture);
+        spawnedObj.SetName("Bubble_", lastSpawnY, unitID);
         if (spawnedObj.GetComponent<BubbleController>() is not { } bubble)
         {
             return;

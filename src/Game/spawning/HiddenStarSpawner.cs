@@ -39,6 +39,8 @@ public sealed class HiddenStarSpawner : UnitSpawner
     private HiddenStarController.OnDisabledDelegate? onStarDisabled;
     private BonusController.OnStateChangeDelegate? onEggPickupDied;
     private bool isLeft;
+
+    // The extras are numbered apart from the stars, so a star's serial stays the spawner's count of stars.
     private int extraID;
 
     protected override LevelSpawnerData.UnitType Kind => LevelSpawnerData.UnitType.None;
@@ -80,7 +82,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
 
     protected override void InitUnit(SceneObject spawnedObj)
     {
-        spawnedObj.Name = "HiddenStar_" + lastSpawnY.ToString(CultureInfo.InvariantCulture) + "_" + unitID.ToString(CultureInfo.InvariantCulture);
+        spawnedObj.SetName("HiddenStar_", lastSpawnY, unitID);
         if (spawnedObj.GetComponent<HiddenStarController>() is not { } star)
         {
             return;
@@ -193,7 +195,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
     {
         if (Take(UnitAppearPSPrefab, at) is { } puff)
         {
-            puff.Name = "UnitSpawnPS_" + NextExtraID();
+            puff.SetName("UnitSpawnPS_", extraID++);
             puff.Transform.SetParent(parentTrans);
         }
     }
@@ -205,7 +207,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
             return;
         }
 
-        obj.Name = "BoidsManager_" + NextExtraID();
+        obj.SetName("BoidsManager_", extraID++);
         if (obj.GetComponent<BoidsManager>() is { } flock)
         {
             flock.pool = pool;
@@ -222,7 +224,7 @@ public sealed class HiddenStarSpawner : UnitSpawner
             return;
         }
 
-        obj.Name = "Bubble_" + NextExtraID();
+        obj.SetName("Bubble_", extraID++);
         obj.Transform.SetParent(parentTrans);
         if (obj.GetComponent<BubbleController>() is { } bubble)
         {
@@ -235,7 +237,4 @@ public sealed class HiddenStarSpawner : UnitSpawner
             bubble.ApplySet(bubbleSet, Host.Random);
         }
     }
-
-    // The extras are numbered apart from the stars, so a star's serial stays the spawner's count of stars.
-    private string NextExtraID() => (extraID++).ToString(CultureInfo.InvariantCulture);
 }

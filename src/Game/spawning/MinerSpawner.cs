@@ -29,7 +29,7 @@ public sealed class MinerSpawner : UnitSpawner
 
     protected override void InitUnit(SceneObject spawnedObj)
     {
-        spawnedObj.Name = "Miner_" + lastSpawnY.ToString(CultureInfo.InvariantCulture) + "_" + unitID.ToString(CultureInfo.InvariantCulture);
+        spawnedObj.SetName("Miner_", lastSpawnY, unitID);
         if (spawnedObj.GetComponent<MinerController>() is not { } miner)
         {
             return;

@@ -82,7 +82,7 @@ public sealed class SimpleSpawner : Component
             return null;
         }
 
-        obj.Name = "Bonus" + Serial();
+        obj.SetName("Bonus", unitID);
         if (obj.GetComponent<BonusController>() is { } bonus)
         {
             return bonus;
@@ -181,7 +181,7 @@ public sealed class SimpleSpawner : Component
             return null;
         }
 
-        obj.Name = prefix + Serial();
+        obj.SetName(prefix, unitID);
         unitID++;
         return obj;
     }

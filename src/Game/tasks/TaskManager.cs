@@ -158,7 +158,11 @@ public sealed class TaskManager : Component
 
         SeriesDynamicData state = series.seriesDynamicData;
         state.currentNum = Counter.Add(state.currentNum, 1);
-        Log.Info("TaskManager:EggIncrement(), task:" + AchievementTask.Egg + ", number:" + state.currentNum);
+        if (Log.Enabled)
+        {
+            Log.Info("TaskManager:EggIncrement(), task:" + AchievementTask.Egg + ", number:" + state.currentNum);
+        }
+
         egg.taskDynamicData.taskFinishedHandler?.Invoke(egg.taskStaticData);
         (egg.taskDynamicData.triggered, egg.taskDynamicData.newlyTriggered) = (true, true);
         onAchievementUnlockedEvent?.Invoke(AchievementTask.Egg, CloudNotified);
@@ -217,7 +221,11 @@ public sealed class TaskManager : Component
 
         SeriesFullData chosen = candidates[random.Next(Math.Min(randomNum, candidates.Count))];
         SetActive(chosen);
-        Log.Info("TaskManager:GameStartHandler(), ActiveApproach:" + activeApproach);
+        if (Log.Enabled)
+        {
+            Log.Info("TaskManager:GameStartHandler(), ActiveApproach:" + activeApproach);
+        }
+
         SendSwitchTaskEvent(AchievementTask.None, activeTask);
     }
 
@@ -450,7 +458,11 @@ public sealed class TaskManager : Component
 
     private void Unlock(SeriesFullData series, TaskData t, TaskDynamicData td, AchievementApproach approach, int now)
     {
-        Log.Info("TaskManager:AchievementIncrement(), handler triggered, approach:" + approach + ", task:" + t.task + ", number:" + now);
+        if (Log.Enabled)
+        {
+            Log.Info("TaskManager:AchievementIncrement(), handler triggered, approach:" + approach + ", task:" + t.task + ", number:" + now);
+        }
+
         td.taskFinishedHandler?.Invoke(t);
         (td.triggered, td.newlyTriggered) = (true, true);
         onAchievementUnlockedEvent?.Invoke(t.task, CloudNotified);

@@ -152,6 +152,10 @@ public sealed class GamePlayUIController : Component
     private RoutineHandle letsFindEggRoutine;
     private bool leavingWonRun;
 
+    // The icon a level-up shows after its delay; a later level-up restarts the delay with its own.
+    private UpgradeType pendingUpgradeIcon;
+    private DelayedCall? upgradeIconTimer;
+
     /// <summary>The start menu's Start was pressed and its dismissal is under way or done.</summary>
     public bool StartPressed => startPressed;
 
@@ -579,14 +583,14 @@ public sealed class GamePlayUIController : Component
     private void OnPlayerUpgraded(in PlayerUpgradedEvent e)
     {
         HealthHudPump();
-        RestartRoutine(ref upgradeIconRoutine, PopupUpgradeIconLater(e.Type));
+        pendingUpgradeIcon = e.Type;
+        RestartRoutine(ref upgradeIconRoutine, (upgradeIconTimer ??= new DelayedCall(OnUpgradeIconDue)).Arm(UpgradeIconDelay));
     }
 
-    private IEnumerator<Wait> PopupUpgradeIconLater(UpgradeType type)
+    private void OnUpgradeIconDue()
     {
-        yield return Wait.Seconds(UpgradeIconDelay);
         upgradeIconRoutine = default;
-        PopupUpgradeIcon(type);
+        PopupUpgradeIcon(pendingUpgradeIcon);
     }
 
     private IEnumerator<Wait> HideUpgradeIconsLater()

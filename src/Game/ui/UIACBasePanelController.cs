@@ -179,7 +179,11 @@ public class UIACBasePanelController : Component
 
     private void OnShowHintButtonClicked()
     {
-        Log.Info("UIACBasePanelController:OnShowHintButtonClicked() task:" + type + ", unlocked:" + unlocked + ", newlyUnlocked:" + newlyUnlocked);
+        if (Log.Enabled)
+        {
+            Log.Info("UIACBasePanelController:OnShowHintButtonClicked() task:" + type + ", unlocked:" + unlocked + ", newlyUnlocked:" + newlyUnlocked);
+        }
+
         if (unlocked && hintObj is not null)
         {
             hintObj.SetActive(!hintObj.ActiveSelf);

@@ -206,7 +206,6 @@ public sealed class BoidsManager : Component
         float left = EndlessVagina.FallbackLeftX, right = EndlessVagina.FallbackRightX;
         Host.Game().EndlessVagina?.GetAvailableSpaceAtY(here.Y, out left, out right);
         Random random = Host.Random;
-        string y = ((int)here.Y).ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < boidsInitialNum; i++)
         {
             float x = Between(random, left + 2f, right - 2f);
@@ -222,7 +221,7 @@ public sealed class BoidsManager : Component
 
             boid.boidID = i;
             boid.onDisabledEvent += onBoidDisabled;
-            obj.Name = "BoidSperm_" + y + "_" + i.ToString(CultureInfo.InvariantCulture);
+            obj.SetName("BoidSperm_", (int)here.Y, i);
             obj.Transform.SetParent(boidsParentTrans);
             OnBoidEnabled(boid);
         }

@@ -62,7 +62,7 @@ public static class FlockFactory
     {
         SceneObject obj = scene.CreateObject(ObstacleTemplateName);
         SpriteRenderer mote = obj.AddComponent<SpriteRenderer>();
-        (mote.Texture, mote.Size, mote.Blend, mote.Color) = (SoftTextures.SoftDisc(), new System.Numerics.Vector2(0.9f), BlendMode.Additive, new Color(1f, 0.85f, 0.9f, 0.18f));
+        (mote.Texture, mote.Size, mote.Blend, mote.Color) = (SoftTextures.SharedSoftDisc, new System.Numerics.Vector2(0.9f), BlendMode.Additive, new Color(1f, 0.85f, 0.9f, 0.18f));
         return obj;
     }
 }

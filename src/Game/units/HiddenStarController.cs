@@ -90,7 +90,11 @@ public sealed class HiddenStarController : UnitController<HiddenStarController, 
             return;
         }
 
-        Log.Info("HiddenStarController:OnTriggerEnter(), trigger rewards, starID:" + starID.ToString(CultureInfo.InvariantCulture));
+        if (Log.Enabled)
+        {
+            Log.Info("HiddenStarController:OnTriggerEnter(), trigger rewards, starID:" + starID.ToString(CultureInfo.InvariantCulture));
+        }
+
         onFoundEvent?.Invoke(this);
         ChangeToState(FSMState.DIE);
         player.ActivateRage(rageTime);

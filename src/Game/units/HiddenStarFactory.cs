@@ -39,7 +39,7 @@ public static class HiddenStarFactory
         SceneObject look = obj.CreateChild("Look");
         look.Transform.LocalPosition = new Vector3(0f, 0f, Depth);
         SpriteRenderer glow = look.AddComponent<SpriteRenderer>();
-        (glow.Texture, glow.Size, glow.Blend, glow.Color, glow.SortingOrder) = (SoftTextures.SoftDisc(), new Vector2(2.8f), BlendMode.Additive, GlowColor, 4);
+        (glow.Texture, glow.Size, glow.Blend, glow.Color, glow.SortingOrder) = (SoftTextures.SharedSoftDisc, new Vector2(2.8f), BlendMode.Additive, GlowColor, 4);
         SceneObject sparkle = look.CreateChild("Sparkle");
         SpriteRenderer sparkleSprite = sparkle.AddComponent<SpriteRenderer>();
         (sparkleSprite.Texture, sparkleSprite.Size, sparkleSprite.Blend, sparkleSprite.Color, sparkleSprite.SortingOrder) =

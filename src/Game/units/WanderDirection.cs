@@ -21,7 +21,10 @@ public static class WanderDirection
         float dev = ((n * 1.5f) - 0.5f) * MathF.PI;
         if (logPrefix is not null)
         {
-            Log.Info(logPrefix + ":GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
+            if (Log.Enabled)
+            {
+                Log.Info(logPrefix + ":GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
+            }
         }
 
         return new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f);

@@ -498,7 +498,10 @@ public sealed class EndlessVagina : Component
         vaginaGenerator.seed = seed;
         // A sequence of tunnels, not a count: past the top it starts over rather than going negative or sticking.
         prefs.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
-        Log.Info("EndlessVagina:InitParams(), seed:" + seed);
+        if (Log.Enabled)
+        {
+            Log.Info("EndlessVagina:InitParams(), seed:" + seed);
+        }
     }
 
     private IEnumerator<Wait> StartUp()
@@ -522,7 +525,11 @@ public sealed class EndlessVagina : Component
 
         for (int i = 0; i < visibleChunkLayerNum; i++)
         {
-            Log.Info("EndlessVagina:GenerateStartingVagina(), currentChunkOffset:" + currentChunkNoiseOffset + ", currentChunkStartingY:" + currentChunkStartingY + ", chunkHeight:" + chunkHeight + ", currentTriggerPositionY:" + currentGenChunkTriggerY);
+            if (Log.Enabled)
+            {
+                Log.Info("EndlessVagina:GenerateStartingVagina(), currentChunkOffset:" + currentChunkNoiseOffset + ", currentChunkStartingY:" + currentChunkStartingY + ", chunkHeight:" + chunkHeight + ", currentTriggerPositionY:" + currentGenChunkTriggerY);
+            }
+
             NoiseData noise = vaginaGenerator.GenerateNoiseData(currentChunkNoiseOffset);
             if (vaginaGenerator.GenerateVaginaMeshes(noise) is not { } data)
             {

@@ -26,6 +26,39 @@ public sealed class FrameStatsTests
         Assert.Equal(0, stats.SteadyAllocatedBytes);
     }
 
+    [Theory]
+    // Work every 6 frames through the first 300 keeps the load open until 120 frames after the last of it.
+    [InlineData(6, 300, 300 + FrameStats.SceneLoadFrames + 1)]
+    // Work that starts after the load's frames ran out is play, and leaves the load as it was.
+    [InlineData(200, 400, FrameStats.SceneLoadFrames + 1)]
+    public void Load_work_spread_over_the_scene_start_keeps_the_load_open_but_play_cannot_extend_it(int every, int until, int expectedLoadFrames)
+    {
+        var host = new GameHost(new HeadlessPlatform(), new HostOptions { WarmupFrames = 150 });
+        host.Scenes.Register("A", _ => { });
+        host.Scenes.Register("B", s => s.CreateObject("filling").AddComponent(new SpreadLoad(every, until)));
+        host.Start("A");
+        host.RunFrames(200);
+        host.Scenes.LoadScene("B");
+        host.RunFrames(600);
+
+        Assert.Equal(expectedLoadFrames, host.Stats.LoadFrames);
+    }
+
+    /// <summary>Says the load goes on every <c>every</c> frames of its own, up to <c>until</c>, as a filling pool does.</summary>
+    private sealed class SpreadLoad(int every, int until) : Component
+    {
+        private int frames;
+
+        protected override void OnUpdate()
+        {
+            frames++;
+            if (frames % every == 0 && frames <= until)
+            {
+                Host.Stats.LoadContinues();
+            }
+        }
+    }
+
     /// <summary>Allocates a megabyte as its scene starts, as a real scene's pools do.</summary>
     private sealed class Filler : Component
     {
