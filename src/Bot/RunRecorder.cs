@@ -124,6 +124,12 @@ public sealed class RunRecorder
             }
 
             current = new RunRecord { Index = runs.Count, StartFrame = host.Clock.FrameCount - 1 };
+            if (!playing)
+            {
+                // The drawn frames, like the frame times, cover play from the first run on.
+                host.DrawnFrames.Restart();
+            }
+
             playing = true;
             runs.Add(current);
             runGame = game;

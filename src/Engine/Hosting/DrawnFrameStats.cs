@@ -29,6 +29,17 @@ public sealed class DrawnFrameStats
         }
     }
 
+    /// <summary>
+    /// Forgets the frames drawn so far, so the figures cover what is drawn from the next frame on: a run's report
+    /// covers play, while start-up (the first frame, the loads behind the opening) has its own figures.
+    /// </summary>
+    public void Restart()
+    {
+        histogram.Clear();
+        firstStartTicks = 0;
+        lastEndTicks = 0;
+    }
+
     /// <summary>Records one frame that began at <paramref name="startTicks"/> and ended at <paramref name="endTicks"/> (stopwatch ticks).</summary>
     public void Record(long startTicks, long endTicks)
     {

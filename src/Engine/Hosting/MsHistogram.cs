@@ -23,6 +23,14 @@ public sealed class MsHistogram
         Max = Math.Max(Max, ms);
     }
 
+    /// <summary>Forgets every sample; the storage is kept.</summary>
+    public void Clear()
+    {
+        Array.Clear(bins);
+        Count = 0;
+        Max = 0;
+    }
+
     /// <summary>The duration at percentile <paramref name="p"/> (0..100), to the bins' resolution; 0 with no samples.</summary>
     public double Percentile(double p)
     {

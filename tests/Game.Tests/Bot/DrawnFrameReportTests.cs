@@ -36,6 +36,26 @@ public sealed class DrawnFrameReportTests
         Assert.Equal(100 / 1.995, stats.FramesPerSecond, 2);
     }
 
+    [Fact]
+    public void A_restart_leaves_the_start_up_frames_out_of_the_rate_and_the_percentiles()
+    {
+        var stats = new DrawnFrameStats();
+        stats.Record(0, Ms(150.0));
+        stats.Record(Ms(150.0), Ms(290.0));
+        stats.Restart();
+        Assert.Equal((0L, 0.0, 0.0), (stats.Frames, stats.FramesPerSecond, stats.MaxFrameMs));
+
+        // 60 frames in their slots of 1/60 s after two slow ones: 60 a second, the slow frames forgotten.
+        for (int i = 0; i < 60; i++)
+        {
+            long start = Ms(300.0 + (i * 1000.0 / 60.0));
+            stats.Record(start, start + Ms(1000.0 / 60.0));
+        }
+
+        Assert.Equal(60.0, stats.FramesPerSecond, 1);
+        Assert.Equal(16.67, stats.MaxFrameMs, 1);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
