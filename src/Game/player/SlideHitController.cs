@@ -50,7 +50,7 @@ public sealed class SlideHitController : Component
     private GameManager? runSource;
     private InputHandler? registeredInput;
     private InputHandler? blockedInput;
-    private PlayerSpermController? dashingPlayer;
+    private PlayerSpermController? watchedPlayer;
 
     /// <summary>The dash is running and input is held back from everything else.</summary>
     public bool AbilityRunning => abilityRunning;
@@ -80,6 +80,7 @@ public sealed class SlideHitController : Component
     protected override void OnDestroy()
     {
         EndAbility();
+        Unwatch();
         UnregisterInput();
         if (runSource is not null)
         {
@@ -121,6 +122,7 @@ public sealed class SlideHitController : Component
     {
         // A dash cut short by the run's end must not leave input claimed.
         EndAbility();
+        Unwatch();
         UnregisterInput();
         needToTrigger = false;
     }
@@ -211,9 +213,7 @@ public sealed class SlideHitController : Component
             input.RegisterButtonUpHandler(blockingHandler!, 0);
         }
 
-        dashingPlayer = player;
-        player.OnEnterSuckedEvent += endAbilityHandler;
-        player.OnEnterDieEvent += endAbilityHandler;
+        Watch(player);
         abilityRunning = true;
 
         // A timer of an earlier dash that ended early must not cut this one short.
@@ -245,14 +245,33 @@ public sealed class SlideHitController : Component
             blockedInput = null;
         }
 
-        if (dashingPlayer is { } player)
+        abilityRunning = false;
+    }
+
+    // The hold and the death end a dash. Watched from the run's first dash to its end rather than per dash: joining
+    // and leaving the swimmer's state events every dash built combined delegates each time. Ending without a dash
+    // finds nothing to undo.
+    private void Watch(PlayerSpermController player)
+    {
+        if (ReferenceEquals(watchedPlayer, player))
+        {
+            return;
+        }
+
+        Unwatch();
+        player.OnEnterSuckedEvent += endAbilityHandler;
+        player.OnEnterDieEvent += endAbilityHandler;
+        watchedPlayer = player;
+    }
+
+    private void Unwatch()
+    {
+        if (watchedPlayer is { } player)
         {
             player.OnEnterSuckedEvent -= endAbilityHandler;
             player.OnEnterDieEvent -= endAbilityHandler;
-            dashingPlayer = null;
+            watchedPlayer = null;
         }
-
-        abilityRunning = false;
     }
 
     // Claims the notification: while the dash runs, no handler behind it sees any input.

@@ -98,7 +98,7 @@ public sealed class BubbleSpawner : UnitSpawner
         }
 
         bubble.onDisabledEvent += onBubbleDisabled;
-        bubble.SubscribeEnterState(BubbleController.FSMState.SUCKING, onBubbleEnterSucking!);
+        bubble.onCaptured = onBubbleEnterSucking;
         if (bubbleRuntimeData is not null)
         {
             int level = Host.Game().GameManager?.DifficultyLevel ?? 0;
@@ -177,6 +177,9 @@ public sealed class BubbleSpawner : UnitSpawner
     private void OnBubbleDisabled(BubbleController bubble)
     {
         bubble.onDisabledEvent -= onBubbleDisabled;
-        bubble.UnsubscribeEnterState(BubbleController.FSMState.SUCKING, onBubbleEnterSucking!);
+        if (bubble.onCaptured == onBubbleEnterSucking)
+        {
+            bubble.onCaptured = null;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tallowick.Engine.Animation;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
@@ -63,6 +62,8 @@ public sealed class UIACBottomHUDController : Component
     private AchievementTask pendingTask = AchievementTask.None;
     private Action? switchShown;
     private (int Count, int Thresh) shownProgress = (-1, -1);
+    private readonly ProgressTexts progressTexts = new();
+    private BottomBarMotion? motion;
 
     public UIACBottomHUDState CurrentState => currentState;
 
@@ -73,6 +74,15 @@ public sealed class UIACBottomHUDController : Component
     {
         receiver = GetComponent<UIEventReceiver>();
         switchShown = ShowPendingTask;
+        motion = new BottomBarMotion(this);
+        if (Host.Game().TaskManager is { } all)
+        {
+            foreach (TaskData task in all.Tasks)
+            {
+                progressTexts.Prepare(task.thresh);
+            }
+        }
+
         bus = Host.Game().MessageManager;
         if (bus is not null)
         {
@@ -102,8 +112,9 @@ public sealed class UIACBottomHUDController : Component
         {
             currentTimeAppearing = 0f;
 
-            // Not tracked: a later switch or count starts its own routine beside it.
-            StartRoutine(HideRoutine(0f, null, UIACBottomHUDState.Dismissed));
+            // A fall without a delay is over at once; the tracked routine, if any, is left to run.
+            BeginMotion();
+            EndFall(UIACBottomHUDState.Dismissed);
         }
     }
 
@@ -149,7 +160,7 @@ public sealed class UIACBottomHUDController : Component
         {
             taskData = null;
             SetReceiver(false);
-            RestartRoutine(ref routine, HideRoutine(FinishedDelay, null, UIACBottomHUDState.Hidden));
+            RestartRoutine(ref routine, motion!.ArmFall(FinishedDelay, UIACBottomHUDState.Hidden));
             return false;
         }
 
@@ -161,7 +172,7 @@ public sealed class UIACBottomHUDController : Component
         if (oldTask == AchievementTask.None)
         {
             Fill(next);
-            RestartRoutine(ref routine, ShowRoutine(FirstShowDelay, null, true));
+            RestartRoutine(ref routine, motion!.ArmRise(FirstShowDelay, true));
             return false;
         }
 
@@ -173,14 +184,14 @@ public sealed class UIACBottomHUDController : Component
         if (anim is null || anim.IsCurrentStateTag(AchievementUiMotions.EmptyTag))
         {
             Fill(next);
-            RestartRoutine(ref routine, ShowRoutine(SwitchDelay, null, true));
+            RestartRoutine(ref routine, motion!.ArmRise(SwitchDelay, true));
             return false;
         }
 
         // The bar sinks with the unlocked task full, and rises again with the next one when its fall has ended.
         pendingTask = newTask;
         SetReceiver(true);
-        RestartRoutine(ref routine, HideRoutine(SwitchDelay, null, UIACBottomHUDState.Switching));
+        RestartRoutine(ref routine, motion!.ArmFall(SwitchDelay, UIACBottomHUDState.Switching));
         return false;
     }
 
@@ -194,7 +205,7 @@ public sealed class UIACBottomHUDController : Component
 
         if (currentState == UIACBottomHUDState.Dismissed)
         {
-            RestartRoutine(ref routine, ShowRoutine(0f, null, false));
+            RestartRoutine(ref routine, motion!.ArmRise(0f, false));
         }
 
         SetProgress(msg.newnum, taskData.thresh);
@@ -206,7 +217,7 @@ public sealed class UIACBottomHUDController : Component
     {
         taskData = null;
         SetReceiver(false);
-        RestartRoutine(ref routine, HideRoutine(GameEndDelay, null, UIACBottomHUDState.Hidden));
+        RestartRoutine(ref routine, motion!.ArmFall(GameEndDelay, UIACBottomHUDState.Hidden));
     }
 
     // One-shot: the fall of the switch shows the next task once; later falls (the bar timing out) show nothing.
@@ -219,7 +230,7 @@ public sealed class UIACBottomHUDController : Component
         }
 
         Fill(next);
-        RestartRoutine(ref routine, ShowRoutine(SwitchDelay, null, true));
+        RestartRoutine(ref routine, motion!.ArmRise(SwitchDelay, true));
     }
 
     private void SetReceiver(bool on)
@@ -268,7 +279,7 @@ public sealed class UIACBottomHUDController : Component
         shownProgress = (n, thresh);
         if (progressText is not null)
         {
-            progressText.Value = n.ToString(CultureInfo.InvariantCulture) + " / " + thresh.ToString(CultureInfo.InvariantCulture);
+            progressText.Value = progressTexts.Of(n, thresh);
         }
 
         if (acImage is not null)
@@ -277,12 +288,13 @@ public sealed class UIACBottomHUDController : Component
         }
     }
 
-    private IEnumerator<Wait> ShowRoutine(float delay, Action? handler, bool showDescription)
+    /// <summary>The start of a rise or fall.</summary>
+    internal void BeginMotion() => currentState = UIACBottomHUDState.Animating;
+
+    /// <summary>The end of a rise's delay: the bar rises, its time restarts, with its description if asked.</summary>
+    internal void EndRise(bool showDescription)
     {
-        currentState = UIACBottomHUDState.Animating;
-        yield return delay > 0f ? Wait.Seconds(delay) : Wait.Frame;
         anim?.SetTrigger(AppearId);
-        handler?.Invoke();
         currentState = UIACBottomHUDState.Appeared;
         currentTimeAppearing = 0f;
         if (showDescription)
@@ -291,16 +303,10 @@ public sealed class UIACBottomHUDController : Component
         }
     }
 
-    private IEnumerator<Wait> HideRoutine(float delay, Action? handler, UIACBottomHUDState endState)
+    /// <summary>The end of a fall's delay: the bar sinks and is left in <paramref name="endState"/>.</summary>
+    internal void EndFall(UIACBottomHUDState endState)
     {
-        currentState = UIACBottomHUDState.Animating;
-        if (delay > 0f)
-        {
-            yield return Wait.Seconds(delay);
-        }
-
         anim?.SetTrigger(DismissId);
-        handler?.Invoke();
         currentState = endState;
     }
 }

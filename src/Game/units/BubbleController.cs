@@ -148,6 +148,12 @@ public sealed class BubbleController : UnitController<BubbleController, BubbleCo
         return true;
     }
 
+    /// <summary>
+    /// The spawner's step when the bubble takes hold of the swimmer, run after the bubble's own. A single slot rather
+    /// than a second subscriber to the hold's enter event: subscribing every spawn would combine a delegate each time.
+    /// </summary>
+    public OnStateChangeDelegate? onCaptured;
+
     protected override void OnCreate()
     {
         movement = GetComponent<SpermMovementController>();
@@ -263,6 +269,7 @@ public sealed class BubbleController : UnitController<BubbleController, BubbleCo
         heldPlayer = Player;
         heldPlayer?.ContactWithBubble(Transform);
         Host.Game().Events.Raise(new BubbleCapturedEvent(Transform.Position, burstInputThresh));
+        onCaptured?.Invoke(this);
     }
 
     private void OnExitSuckinState(BubbleController unit)

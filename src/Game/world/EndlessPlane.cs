@@ -290,15 +290,14 @@ public sealed class EndlessPlane : Component
     private void GeneratePlane()
     {
         float y = nextPlanePositionY;
-        string at = Text(y);
         if (horizontalNum == 1)
         {
-            AddRow(0f, y, "BackgroundPlane" + at, "BackgroundCover" + at);
+            AddRow(0f, y, "BackgroundPlane", "BackgroundCover");
         }
         else if (horizontalNum == 2)
         {
-            AddRow(-width / 2f, y, "BackgroundPlaneLeft" + at, "BackgroundCoverLeft" + at);
-            AddRow(width / 2f, y, "BackgroundPlaneRight" + at, "BackgroundCoverRight" + at);
+            AddRow(-width / 2f, y, "BackgroundPlaneLeft", "BackgroundCoverLeft");
+            AddRow(width / 2f, y, "BackgroundPlaneRight", "BackgroundCoverRight");
         }
 
         if (horizontalNum is 1 or 2)
@@ -319,8 +318,8 @@ public sealed class EndlessPlane : Component
             return;
         }
 
-        Place(plane.obj, planeName);
-        Place(cover.obj, coverName);
+        Place(plane.obj, planeName, y);
+        Place(cover.obj, coverName, y);
         var coverRecord = new BackgroundPlane(cover, coverList.Count);
         if (coverRecord.MR is { } mr)
         {
@@ -332,9 +331,18 @@ public sealed class EndlessPlane : Component
         coverList.Add(coverRecord);
     }
 
-    private void Place(SceneObject obj, string name)
+    private void Place(SceneObject obj, string prefix, float y)
     {
-        obj.Name = name;
+        // A whole height (every row at the usual sizes) is named only when the name is read, with the same text.
+        if (y == MathF.Round(y) && MathF.Abs(y) < 1e6f && !(y == 0f && float.IsNegative(y)))
+        {
+            obj.SetName(prefix, (int)y);
+        }
+        else
+        {
+            obj.Name = prefix + Text(y);
+        }
+
         Transform parent = planeParentTrans ?? Transform;
         if (!ReferenceEquals(obj.Transform.Parent, parent))
         {

@@ -2,22 +2,23 @@ using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Tasks;
 
-/// <summary>Counting in play and the bar's frames allocate nothing; only a count the bar shows builds its text.</summary>
+/// <summary>Counting in play and the bar's frames allocate nothing: its texts are made with the scene, its rise and fall reuse one routine body.</summary>
 [Collection(SerialCollection.Name)]
 public sealed class AchievementAllocationTests
 {
     [Fact]
-    public void The_bar_up_and_counting_allocates_nothing_per_frame()
+    public void The_bar_counting_sinking_and_rising_again_allocates_nothing()
     {
         using var game = new TaskRig(TaskJson.Tables(3, (AchievementApproach.StayRage, 3, [1000, 3000]), (AchievementApproach.Smoke, 9, [5, 15])));
         game.StartRunFromMenu();
         using (game.Quiet())
         {
             game.Seconds(5.5f);
-            Assert.Equal(UIACBottomHUDState.Appeared, game.Host.Scene.FindComponent<UIACBottomHUDController>()!.CurrentState);
+            UIACBottomHUDController bar = game.Host.Scene.FindComponent<UIACBottomHUDController>()!;
+            Assert.Equal(UIACBottomHUDState.Appeared, bar.CurrentState);
             TaskManager tasks = game.Tasks;
 
-            // Warm the rented messages and the first count's text.
+            // Warm the rented messages.
             tasks.AchievementIncrement(AchievementApproach.StayRage, 1);
             game.Frames(3);
 
@@ -35,10 +36,24 @@ public sealed class AchievementAllocationTests
             before = GC.GetAllocatedBytesForCurrentThread();
             tasks.AchievementIncrement(AchievementApproach.StayRage, 5);
             game.Frames(2);
-            long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+            long counted = GC.GetAllocatedBytesForCurrentThread() - before;
+            string countedText = bar.progressText!.Value;
+
+            // Left alone the bar sinks; the next count raises it again through its delay routine.
+            game.Seconds(bar.maxTimeAppearing + 0.5f);
+            UIACBottomHUDState idle = bar.CurrentState;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            tasks.AchievementIncrement(AchievementApproach.StayRage, 2);
+            game.Frames(3);
+            long risen = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.Equal(0, steady);
-            Assert.True(shown > 0, "a new count builds the bar's text");
+            Assert.Equal("6 / 1000", countedText);
+            Assert.Equal(UIACBottomHUDState.Dismissed, idle);
+            Assert.Equal(UIACBottomHUDState.Appeared, bar.CurrentState);
+            Assert.Equal("8 / 1000", bar.progressText.Value);
+            Assert.Equal(0, counted);
+            Assert.Equal(0, risen);
         }
     }
 }
