@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tallowick.Engine.Rendering;
 
@@ -103,6 +104,9 @@ public sealed class Mesh
         }
     }
 
+    // Optimized at first call: a tunnel chunk's thousands of vertices would otherwise compile its loops mid-play,
+    // a couple of milliseconds in the frame that places the chunk.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (VertexCount == 0)
@@ -123,6 +127,8 @@ public sealed class Mesh
     }
 
     /// <summary>Smooth normals from the triangles (area weighted), facing the side the winding shows.</summary>
+    /// <remarks>Optimized at first call for the same reason as <see cref="RecalculateBounds"/>.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         Span<Vector3> n = normals.AsSpan(0, VertexCount);
