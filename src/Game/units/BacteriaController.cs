@@ -153,24 +153,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// by -0.5π .. +π (so the wander leans to one side), and the offset moves on by 1. A noise value outside 0..1 (or
     /// not a number, at offsets beyond float precision) is brought back into it, so the direction stays defined.
     /// </summary>
-    public Vector3 GetIdleMovementDir(Vector3 toPlayer)
-    {
-        float n = noiseSelector is { } ns
-            ? NoiseGenerator.GenerateNoisePoint(ns.seed, ns.scale, ns.octaves, ns.lacunarity, ns.persistence, offset)
-            : 0.5f;
-        offset += 1f;
-        n = float.IsFinite(n) ? Math.Clamp(n, 0f, 1f) : 0.5f;
-        float a = MathF.Atan2(toPlayer.Y, toPlayer.X);
-        float dev = ((n * 1.5f) - 0.5f) * MathF.PI;
-        if (showLog)
-        {
-            Log.Info("BacteriaController:GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
-        }
-
-        return new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f);
-    }
-
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+    public Vector3 GetIdleMovementDir(Vector3 toPlayer) =>
+        WanderDirection.Next(noiseSelector, ref offset, toPlayer, showLog ? nameof(BacteriaController) : null);
 
     /// <summary>The offset to the player in the plane and its squared length; false without a live player.</summary>
     private bool ToPlayer(out Vector3 toPlayer, out float d2)

@@ -5,7 +5,7 @@ using Tallowick.Engine.Logging;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The noise wander of the bomber and the miner: the unit's own heading (its normalised velocity, angle 0 at rest)
+/// The noise wander of the bacteria, the bomber and the miner: the unit's own heading (its normalised velocity, angle 0 at rest)
 /// turned by the noise at the unit's offset by -0.5π .. +π, so the path leans to one side and curls; the offset moves
 /// on by 1 per stroke. A noise value outside 0..1 (or not a number) is brought back into it.
 /// </summary>
@@ -19,12 +19,9 @@ public static class WanderDirection
         n = float.IsFinite(n) ? Math.Clamp(n, 0f, 1f) : 0.5f;
         float a = heading.X == 0f && heading.Y == 0f ? 0f : MathF.Atan2(heading.Y, heading.X);
         float dev = ((n * 1.5f) - 0.5f) * MathF.PI;
-        if (logPrefix is not null)
+        if (logPrefix is not null && Log.Enabled)
         {
-            if (Log.Enabled)
-            {
-                Log.Info(logPrefix + ":GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
-            }
+            Log.Info(logPrefix + ":GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
         }
 
         return new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f);
