@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
@@ -35,10 +34,7 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 11 });
-        host.Scenes.Register("Bench", Build);
-        host.Start("Bench");
+        host = BenchHost.OnScene(11, Build);
         physics = host.Physics;
         for (int i = 0; i < pushes.Length; i++)
         {
