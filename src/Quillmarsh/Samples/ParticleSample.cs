@@ -241,7 +241,7 @@ internal static class ParticleSample
     {
         ps.Duration = 1f;
         ps.Emission.AddBurst(0f, count);
-        Start(ps, radius, speed, lifetime, size, color);
+        StartValues(ps, radius, speed, lifetime, size, color);
     }
 
     /// <summary>A single still particle that swells and fades at once, drawn additive over its burst.</summary>
@@ -249,7 +249,7 @@ internal static class ParticleSample
     {
         ps.Duration = 0.5f;
         ps.Emission.AddBurst(0f, 1);
-        Start(ps, 0f, 0f, lifetime, size, color);
+        StartValues(ps, 0f, 0f, lifetime, size, color);
         ps.SizeOverLifetime = growth;
         ps.ColorOverLifetime = FadeOut(0f);
         ps.Blend = BlendMode.Additive;
@@ -260,10 +260,11 @@ internal static class ParticleSample
     {
         ps.MaxParticles = max;
         ps.Emission.RateOverTime = perSecond;
-        Start(ps, radius, speed, lifetime, size, color);
+        StartValues(ps, radius, speed, lifetime, size, color);
     }
 
-    private static void Start(ParticleSystem ps, float radius, MinMaxFloat speed, MinMaxFloat lifetime, MinMaxFloat size, MinMaxColor color)
+    /// <summary>Where and how each particle starts: the emitter's radius, and its speed, lifetime, size and colour.</summary>
+    private static void StartValues(ParticleSystem ps, float radius, MinMaxFloat speed, MinMaxFloat lifetime, MinMaxFloat size, MinMaxColor color)
     {
         ps.Shape.Radius = radius;
         ps.StartSpeed = speed;
