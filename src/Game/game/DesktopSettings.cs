@@ -12,6 +12,9 @@ public sealed record DesktopSettings
 
     public static readonly ContentAsset<DesktopSettings> Asset = new(FileName, CamelCaseContentJsonContext.Default.DesktopSettings, Validate);
 
+    /// <summary>Pixels of the monitor's height left to its panels and the window's title bar.</summary>
+    private const int MonitorMargin = 40;
+
     /// <summary>Window heights in pixels, smallest first; the width is 9/16 of each.</summary>
     public required int[] WindowHeights { get; init; }
 
@@ -50,7 +53,7 @@ public sealed record DesktopSettings
             return WindowHeights;
         }
 
-        int usable = (int)(screenHeight * 0.92f);
+        int usable = screenHeight - MonitorMargin;
         int count = 1;
         while (count < WindowHeights.Length && WindowHeights[count] <= usable)
         {

@@ -1,5 +1,4 @@
 using Tallowick.Engine.Logging;
-using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh;
@@ -27,6 +26,7 @@ public sealed class DesktopSettingsManager : Component
         set
         {
             Prefs.SaveInt(PlayerPrefsManager.FULLSCREEN, value ? 1 : 0);
+            Commit();
             Host.Platform.SetFullscreen(value);
             lastFullscreen = Host.Platform.IsFullscreen;
         }
@@ -52,6 +52,7 @@ public sealed class DesktopSettingsManager : Component
         {
             int height = heights[Math.Clamp(value, 0, heights.Length - 1)];
             Prefs.SaveInt(PlayerPrefsManager.WINDOW_HEIGHT, height);
+            Commit();
             Host.Platform.SetWindowSize(DesktopSettings.WidthOf(height), height);
         }
     }
@@ -62,6 +63,7 @@ public sealed class DesktopSettingsManager : Component
         set
         {
             Prefs.SaveInt(PlayerPrefsManager.TEXT_SIZE, value ? 1 : 0);
+            Commit();
             ApplyTextSize();
         }
     }
@@ -69,7 +71,11 @@ public sealed class DesktopSettingsManager : Component
     public bool ScreenShake
     {
         get => Prefs.GetInt(PlayerPrefsManager.SCREEN_SHAKE, 1) != 0;
-        set => Prefs.SaveInt(PlayerPrefsManager.SCREEN_SHAKE, value ? 1 : 0);
+        set
+        {
+            Prefs.SaveInt(PlayerPrefsManager.SCREEN_SHAKE, value ? 1 : 0);
+            Commit();
+        }
     }
 
     /// <summary>Read by the hit feedback at each hit and by the health display's danger pulse.</summary>
@@ -79,6 +85,7 @@ public sealed class DesktopSettingsManager : Component
         set
         {
             Prefs.SaveInt(PlayerPrefsManager.REDUCED_FLASHING, value ? 1 : 0);
+            Commit();
             ComfortChanged?.Invoke();
         }
     }
@@ -86,7 +93,11 @@ public sealed class DesktopSettingsManager : Component
     public bool HintsOn
     {
         get => Prefs.GetInt(PlayerPrefsManager.HINTS_ON, 1) != 0;
-        set => Prefs.SaveInt(PlayerPrefsManager.HINTS_ON, value ? 1 : 0);
+        set
+        {
+            Prefs.SaveInt(PlayerPrefsManager.HINTS_ON, value ? 1 : 0);
+            Commit();
+        }
     }
 
     /// <summary>The language, switched live for every localized text and stored for the next launch.</summary>
@@ -96,6 +107,7 @@ public sealed class DesktopSettingsManager : Component
         set
         {
             Prefs.SaveString(PlayerPrefsManager.LANGUAGE, LocalizationManager.TagOf(value));
+            Commit();
             if (Host.Game().LocalizationManager is { } texts)
             {
                 texts.CurrentLanguage = value;
@@ -107,6 +119,15 @@ public sealed class DesktopSettingsManager : Component
     public event Action? ComfortChanged;
 
     private PlayerPrefsManager Prefs => Host.Prefs();
+
+    /// <summary>Writes the settings file now, so a choice outlives a crash as well as a quit.</summary>
+    private void Commit()
+    {
+        if (Host.Settings.CanSave && !Host.Settings.Save())
+        {
+            Log.Warning("DesktopSettingsManager:Commit(), the settings could not be written, they stay in memory until the next save");
+        }
+    }
 
     protected override void OnCreate()
     {

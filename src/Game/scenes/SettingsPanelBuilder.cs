@@ -72,7 +72,7 @@ internal static class SettingsPanelBuilder
         RectTransform panel = GamePlayUiBuilder.MotionRoot(parent, "Reset confirm");
         UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
         GamePlayUiBuilder.ShadeBehind(panel);
-        Image card = SceneUi.Box(panel, "Card", 96f, 600f, 888f, 720f, SceneUi.PlumDeep.WithAlpha(0.96f), 48f);
+        Image card = SceneUi.Box(panel, "Card", 96f, 600f, 888f, 720f, SceneUi.PlumDeep, 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 64f, Color.White).Localize(SceneText.ResetTitle);
         SceneUi.Label(c, "Body", 48f, 192f, 792f, 192f, string.Empty, 44f, SceneUi.SoftWhite).Localize(SceneText.ResetBody);
