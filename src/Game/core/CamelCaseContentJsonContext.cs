@@ -15,6 +15,7 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(EffectSettings))]
 [JsonSerializable(typeof(HudSettings))]
 [JsonSerializable(typeof(DesktopSettings))]
+[JsonSerializable(typeof(ColorSafePalette))]
 [JsonSerializable(typeof(SessionSettings))]
 [JsonSerializable(typeof(BoundsSettings))]
 [JsonSerializable(typeof(AudioSettings))]

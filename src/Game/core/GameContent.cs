@@ -23,6 +23,7 @@ public static class GameContent
         BoundsSettings.Asset,
         HudSettings.Asset,
         DesktopSettings.Asset,
+        ColorSafePalette.Asset,
         PlayerUpgradeData.Asset,
         PlayerMaterialData.Asset,
         LocalizedTextData.Asset,

@@ -51,6 +51,9 @@ public sealed class PlayerPrefsManager(SettingsStore store)
     /// <summary>0 (the default): normal text; 1: large text on the in-play display and the panels.</summary>
     public const string TEXT_SIZE = "TEXT_SIZE";
 
+    /// <summary>0 (the default): the units' own colours; 1: the colour-blind-safe palette of content/palette.json.</summary>
+    public const string COLOR_SAFE = "COLOR_SAFE";
+
     /// <summary>Follows an achievement prefix: 1 under the joined key means that achievement is unlocked.</summary>
     public const string UNLOCKED_SUFFIX = "_UNLOCKED";
 

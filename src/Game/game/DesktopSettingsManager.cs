@@ -78,6 +78,21 @@ public sealed class DesktopSettingsManager : Component
         }
     }
 
+    /// <summary>The colour-blind-safe palette while its switch is on, else null (the units' own colours).</summary>
+    public ColorSafePalette? SafePalette { get; private set; }
+
+    public bool ColorSafe
+    {
+        get => SafePalette is not null;
+        set
+        {
+            Prefs.SaveInt(PlayerPrefsManager.COLOR_SAFE, value ? 1 : 0);
+            Commit();
+            ApplyPalette();
+            ComfortChanged?.Invoke();
+        }
+    }
+
     /// <summary>Read by the hit feedback at each hit and by the health display's danger pulse.</summary>
     public bool ReducedFlashing
     {
@@ -115,7 +130,7 @@ public sealed class DesktopSettingsManager : Component
         }
     }
 
-    /// <summary>Raised when a choice that changes how danger looks (reduced flashing) was switched.</summary>
+    /// <summary>Raised when a choice that changes how the in-play display looks (reduced flashing, the palette) was switched.</summary>
     public event Action? ComfortChanged;
 
     private PlayerPrefsManager Prefs => Host.Prefs();
@@ -182,11 +197,15 @@ public sealed class DesktopSettingsManager : Component
 
         lastFullscreen = Host.Platform.IsFullscreen;
         ApplyTextSize();
+        ApplyPalette();
         if (Log.Enabled && !Host.Platform.IsHeadless)
         {
             Log.Info("DesktopSettingsManager:ApplyStored(), fullscreen:" + lastFullscreen + ", window height:" + height + ", large text:" + LargeText);
         }
     }
+
+    // Units read the palette as they are spawned and each frame, so a run started after the switch wears it throughout.
+    private void ApplyPalette() => SafePalette = Prefs.GetInt(PlayerPrefsManager.COLOR_SAFE, 0) != 0 ? ColorSafePalette.Asset.Load() : null;
 
     private void ApplyTextSize() => Host.Ui.TextScale = LargeText ? settings.LargeTextScale : 1f;
 

@@ -64,6 +64,7 @@ internal static class SceneText
     public static readonly string SettingsHints = Key("settings_hints");
     public static readonly string SettingsShake = Key("settings_shake");
     public static readonly string SettingsFlashing = Key("settings_flashing");
+    public static readonly string SettingsPalette = Key("settings_palette");
     public static readonly string SettingsTextSize = Key("settings_text_size");
     public static readonly string SettingsTextNormal = Key("settings_text_normal");
     public static readonly string SettingsTextLarge = Key("settings_text_large");

@@ -31,7 +31,7 @@ internal static class SettingsPanelBuilder
         RectTransform panelRt = GamePlayUiBuilder.MotionRoot(root, "Settings panel");
         UiPanel nav = panelRt.SceneObject.AddComponent<UiPanel>();
         GamePlayUiBuilder.ShadeBehind(panelRt);
-        const float cardHeight = RowTop + (11 * RowPitch) + 36f;
+        const float cardHeight = RowTop + (12 * RowPitch) + 36f;
         Image card = SceneUi.Box(panelRt, "Card", CardX, (1920f - cardHeight) * 0.5f, CardWidth, cardHeight, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 36f, 888f, 104f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Settings);
@@ -49,12 +49,13 @@ internal static class SettingsPanelBuilder
 
         controller.shakeToggle = Switch(Row(c, 3, SceneText.SettingsShake), "Screen shake", out controller.shakeValue);
         controller.flashingToggle = Switch(Row(c, 4, SceneText.SettingsFlashing), "Reduce flashing", out controller.flashingValue);
-        controller.textSizeButton = Choice(Row(c, 5, SceneText.SettingsTextSize), "Text size", out controller.textSizeValue);
-        controller.languageButton = Choice(Row(c, 6, SceneText.SettingsLanguage), "Language", out controller.languageValue);
-        controller.fullscreenToggle = Switch(Row(c, 7, SceneText.SettingsFullscreen), "Full screen", out controller.fullscreenValue);
-        controller.windowButton = Choice(Row(c, 8, SceneText.SettingsWindow), "Window size", out controller.windowValue);
+        controller.paletteToggle = Switch(Row(c, 5, SceneText.SettingsPalette), "Colour-blind palette", out controller.paletteValue);
+        controller.textSizeButton = Choice(Row(c, 6, SceneText.SettingsTextSize), "Text size", out controller.textSizeValue);
+        controller.languageButton = Choice(Row(c, 7, SceneText.SettingsLanguage), "Language", out controller.languageValue);
+        controller.fullscreenToggle = Switch(Row(c, 8, SceneText.SettingsFullscreen), "Full screen", out controller.fullscreenValue);
+        controller.windowButton = Choice(Row(c, 9, SceneText.SettingsWindow), "Window size", out controller.windowValue);
 
-        float y = RowTop + (9 * RowPitch);
+        float y = RowTop + (10 * RowPitch);
         controller.tutorialButton = GamePlayUiBuilder.MakeButton(c, "Tutorial", 48f, y, 432f, RowHeight, SceneText.Tutorial, PlumLight, Color.White, 48f);
         controller.resetButton = GamePlayUiBuilder.MakeButton(c, "Reset", 504f, y, 432f, RowHeight, SceneText.SettingsReset, PlumLight, Color.White, 48f);
         ui.settingBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 48f, y + RowPitch, 888f, RowHeight, SceneText.Back, SceneUi.Gold, SceneUi.PlumDeep, 56f);
@@ -88,8 +89,8 @@ internal static class SettingsPanelBuilder
     private static RectTransform Row(RectTransform card, int index, string key)
     {
         float y = RowTop + (index * RowPitch);
-        Text label = SceneUi.Label(card, key, LabelX, y, LabelWidth, RowHeight, string.Empty, LabelSize, Color.White, TextAlign.Left).Localize(key);
-        label.WordWrap = false;
+        // A long name (or large text) wraps onto a second line within the row.
+        SceneUi.Label(card, key, LabelX, y, LabelWidth, RowHeight, string.Empty, LabelSize, Color.White, TextAlign.Left).Localize(key);
         return card.CreateChild(key + " control").Place(Vector2.Zero, Vector2.Zero, new Vector2(ControlX, y), new Vector2(ControlWidth, RowHeight));
     }
 

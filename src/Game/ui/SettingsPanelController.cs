@@ -9,7 +9,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The start menu's settings panel: the music and sound sliders (set to the current volumes whenever the panel is
 /// shown, and setting the volume as they move), the hint switch (<c>hintAnim</c>'s bool "On"), screen shake, reduced
-/// flashing, text size, language, full screen and window size (each through <see cref="DesktopSettingsManager"/>),
+/// flashing, the colour-blind-safe palette, text size, language, full screen and window size (each through <see cref="DesktopSettingsManager"/>),
 /// the tutorial, the progress reset behind a confirmation that keeps by default, and back. Lives on the panel's own
 /// object: <see cref="GamePlayUIController.OnSettingsButtonClicked"/> shows it, and each showing sets the controls.
 /// </summary>
@@ -23,6 +23,8 @@ public sealed class SettingsPanelController : Component
     public Text? shakeValue;
     public Toggle? flashingToggle;
     public Text? flashingValue;
+    public Toggle? paletteToggle;
+    public Text? paletteValue;
     public Toggle? fullscreenToggle;
     public Text? fullscreenValue;
     public Text? hintValue;
@@ -73,6 +75,7 @@ public sealed class SettingsPanelController : Component
         Bind(ui.settingBackButton, Close);
         shakeToggle?.ValueChanged += on => Choices(c => c.ScreenShake = on);
         flashingToggle?.ValueChanged += on => Choices(c => c.ReducedFlashing = on);
+        paletteToggle?.ValueChanged += on => Choices(c => c.ColorSafe = on);
         fullscreenToggle?.ValueChanged += on => Choices(c => c.Fullscreen = on);
         Bind(textSizeButton, () => Choices(c => c.LargeText = !c.LargeText));
         Bind(languageButton, OnLanguageButtonClicked);
@@ -153,6 +156,7 @@ public sealed class SettingsPanelController : Component
         SetOnOff(hintValue, choices.HintsOn);
         SetSwitch(shakeToggle, shakeValue, choices.ScreenShake);
         SetSwitch(flashingToggle, flashingValue, choices.ReducedFlashing);
+        SetSwitch(paletteToggle, paletteValue, choices.ColorSafe);
         SetSwitch(fullscreenToggle, fullscreenValue, choices.Fullscreen);
         textSizeValue?.Value = Text(choices.LargeText ? SceneText.SettingsTextLarge : SceneText.SettingsTextNormal);
         languageValue?.Value = choices.Language == LocalizationManager.Language.ChineseSimplified ? "简体中文" : "English";

@@ -25,6 +25,9 @@ internal static class BacteriaPreview
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         LevelManager levels = scene.CreateObject("Managers").AddComponent<LevelManager>();
 
+        // The display choices, so the preview shows the colour-blind-safe palette when it is chosen.
+        levels.SceneObject.AddComponent<DesktopSettingsManager>();
+
         ContentSet content = GameContent.Load();
         DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
         GameManager game = scene.CreateObject("GameManager").AddComponent<GameManager>();

@@ -24,7 +24,11 @@ internal static class FriendsPreview
         camera.ClearColor = Color.Hex("#2A0E22");
         scene.CreateObject("MessageManager").AddComponent<MessageManager>();
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
-        scene.CreateObject("Managers").AddComponent<LevelManager>();
+        SceneObject managers = scene.CreateObject("Managers");
+        managers.AddComponent<LevelManager>();
+
+        // The display choices, so the preview shows the colour-blind-safe palette when it is chosen.
+        managers.AddComponent<DesktopSettingsManager>();
 
         ContentSet content = GameContent.Load();
         DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
