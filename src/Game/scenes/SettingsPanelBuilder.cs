@@ -24,6 +24,10 @@ internal static class SettingsPanelBuilder
     private const float ControlWidth = 432f;
     private const float LabelSize = 48f;
 
+    // Space above Back: with the rows' own gap, Right from How to play would land on the wide Back below it before
+    // Reset beside it (the navigator weighs the sideways gap twice).
+    private const float BackGap = 24f;
+
     private static readonly Color PlumLight = Color.Hex("#5A2A5E");
 
     public static void Build(RectTransform root, GamePlayUIController ui)
@@ -31,7 +35,7 @@ internal static class SettingsPanelBuilder
         RectTransform panelRt = GamePlayUiBuilder.MotionRoot(root, "Settings panel");
         UiPanel nav = panelRt.SceneObject.AddComponent<UiPanel>();
         GamePlayUiBuilder.ShadeBehind(panelRt);
-        const float cardHeight = RowTop + (12 * RowPitch) + 36f;
+        const float cardHeight = RowTop + (12 * RowPitch) + BackGap + 36f;
         Image card = SceneUi.Box(panelRt, "Card", CardX, (1920f - cardHeight) * 0.5f, CardWidth, cardHeight, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 36f, 888f, 104f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Settings);
@@ -58,7 +62,7 @@ internal static class SettingsPanelBuilder
         float y = RowTop + (10 * RowPitch);
         controller.tutorialButton = GamePlayUiBuilder.MakeButton(c, "Tutorial", 48f, y, 432f, RowHeight, SceneText.Tutorial, PlumLight, Color.White, 48f);
         controller.resetButton = GamePlayUiBuilder.MakeButton(c, "Reset", 504f, y, 432f, RowHeight, SceneText.SettingsReset, PlumLight, Color.White, 48f);
-        ui.settingBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 48f, y + RowPitch, 888f, RowHeight, SceneText.Back, SceneUi.Gold, SceneUi.PlumDeep, 56f);
+        ui.settingBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 48f, y + RowPitch + BackGap, 888f, RowHeight, SceneText.Back, SceneUi.Gold, SceneUi.PlumDeep, 56f);
         nav.DefaultSelectable = ui.settingBackButton;
 
         BuildResetConfirm(panelRt, controller);

@@ -173,6 +173,45 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Every_control_is_reached_with_the_arrows_down_the_rows_and_across_the_last_pair()
+    {
+        using var game = new GameRig();
+        SettingsPanelController panel = OpenSettings(game);
+        GamePlayUIController ui = Screen(game);
+        Selectable[] rows =
+        [
+            ui.musicVolumeSlider!, ui.soundVolumeSlider!, ui.hintButton!, panel.shakeToggle!, panel.flashingToggle!, panel.paletteToggle!,
+            panel.textSizeButton!, panel.languageButton!, panel.fullscreenToggle!, panel.windowButton!, panel.resetButton!,
+        ];
+        game.Host.Ui.Select(rows[0]);
+        for (int i = 1; i < rows.Length; i++)
+        {
+            game.Tap(Key.Down);
+            Assert.True(rows[i] == game.Host.Ui.Selected, "down from row " + (i - 1) + " missed row " + i);
+        }
+
+        game.Tap(Key.Left);
+        Assert.Same(panel.tutorialButton, game.Host.Ui.Selected);
+        game.Tap(Key.Right);
+        Assert.Same(panel.resetButton, game.Host.Ui.Selected);
+        game.Tap(Key.Down);
+        Assert.Same(ui.settingBackButton, game.Host.Ui.Selected);
+        Assert.True(game.Host.Ui.FocusVisible);
+    }
+
+    [Fact]
+    public void How_to_play_fades_to_black_and_opens_the_tutorial()
+    {
+        using var game = new GameRig();
+        SettingsPanelController panel = OpenSettings(game);
+        panel.tutorialButton!.Click();
+        panel.tutorialButton.Click();
+        game.Frames(1);
+        Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.TutorialSceneName, 600));
+    }
+
+    [Fact]
     public void Esc_or_back_returns_to_the_start_panel()
     {
         using var game = new GameRig();
