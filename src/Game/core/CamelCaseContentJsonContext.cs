@@ -14,6 +14,8 @@ namespace Tallowick.Quillmarsh;
     Converters = [typeof(ColorJsonConverter)])]
 [JsonSerializable(typeof(EffectSettings))]
 [JsonSerializable(typeof(HudSettings))]
+[JsonSerializable(typeof(DesktopSettings))]
+[JsonSerializable(typeof(ColorSafePalette))]
 [JsonSerializable(typeof(SessionSettings))]
 [JsonSerializable(typeof(BoundsSettings))]
 [JsonSerializable(typeof(AudioSettings))]

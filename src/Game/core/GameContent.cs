@@ -22,6 +22,8 @@ public static class GameContent
         EffectTables.Asset,
         BoundsSettings.Asset,
         HudSettings.Asset,
+        DesktopSettings.Asset,
+        ColorSafePalette.Asset,
         PlayerUpgradeData.Asset,
         PlayerMaterialData.Asset,
         LocalizedTextData.Asset,

@@ -37,6 +37,7 @@ internal static class GamePlayUiBuilder
         BuildInGameButtons(root, ui);
         BuildUpgradeIcons(root, ui);
         BuildStartMenu(root, ui);
+        SettingsPanelBuilder.Build(ui.startMenu!.GetComponent<RectTransform>()!, ui);
         BuildPausePanel(root, ui);
         BuildGameOverPanel(root, ui);
         EggUiBuilder.Build(root, ui);
@@ -64,6 +65,7 @@ internal static class GamePlayUiBuilder
         Bar(health, GamePlayUiMotions.HealthBarChild, 0f, HealthBarHeight, HealthColor, UpgradeType.Health, upgrades.healthArray, widths.HealthFrameMinWidth, widths.HealthFrameMaxWidth);
         Bar(health, "Shield bar", 72f, ShieldBarHeight, ShieldColor, UpgradeType.Shield, upgrades.shieldArray, widths.ShieldFrameMinWidth, widths.ShieldFrameMaxWidth);
         ui.healthHudAnim = Animate(health.SceneObject, GamePlayUiMotions.HealthHud);
+        health.SceneObject.AddComponent<HealthDisplayComfort>().healthHudAnim = ui.healthHudAnim;
 
         Text hint = SceneUi.Label(hud, "Swim up", 60f, 480f, 960f, 120f, string.Empty, 96f, SceneUi.Gold).Localize(SceneText.SwimUp);
         ui.arrowHint = hint.SceneObject;
@@ -151,6 +153,7 @@ internal static class GamePlayUiBuilder
         // Start is disabled only while the menu fades away after it was pressed: it keeps its look meanwhile.
         start.DisabledTint = start.NormalTint;
         SceneUi.Label(card.RectTransform, "Steer hint", 48f, 528f, 792f, 72f, string.Empty, 40f, SceneUi.SoftWhite).Localize(SceneText.HintSteer);
+        ui.settingButtonSM = MakeButton(panel, "Settings", 96f, 1428f, 888f, 120f, SceneText.Settings, SceneUi.Plum, Color.White);
         nav.DefaultSelectable = start;
         (ui.startMenu, ui.startPanel, ui.startButtonSM) = (menu.SceneObject, panel.SceneObject, start);
         Animate(menu.SceneObject, GamePlayUiMotions.StartMenu);

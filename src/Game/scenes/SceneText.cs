@@ -58,6 +58,26 @@ internal static class SceneText
     public static readonly string CardHint = Key("card_hint");
     public static readonly string FinalEgg = Key("final_egg");
     public static readonly string FinalEggHint = Key("final_egg_hint");
+    public static readonly string Settings = Key("settings");
+    public static readonly string SettingsMusic = Key("settings_music");
+    public static readonly string SettingsSound = Key("settings_sound");
+    public static readonly string SettingsHints = Key("settings_hints");
+    public static readonly string SettingsShake = Key("settings_shake");
+    public static readonly string SettingsFlashing = Key("settings_flashing");
+    public static readonly string SettingsPalette = Key("settings_palette");
+    public static readonly string SettingsTextSize = Key("settings_text_size");
+    public static readonly string SettingsTextNormal = Key("settings_text_normal");
+    public static readonly string SettingsTextLarge = Key("settings_text_large");
+    public static readonly string SettingsLanguage = Key("settings_language");
+    public static readonly string SettingsFullscreen = Key("settings_fullscreen");
+    public static readonly string SettingsWindow = Key("settings_window");
+    public static readonly string SettingsOn = Key("settings_on");
+    public static readonly string SettingsOff = Key("settings_off");
+    public static readonly string SettingsReset = Key("settings_reset");
+    public static readonly string ResetTitle = Key("reset_title");
+    public static readonly string ResetBody = Key("reset_body");
+    public static readonly string ResetKeep = Key("reset_keep");
+    public static readonly string ResetConfirm = Key("reset_confirm");
 
     /// <summary>Every key above, in declaration order.</summary>
     public static IReadOnlyList<string> All => Keys;

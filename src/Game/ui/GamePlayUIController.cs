@@ -49,8 +49,25 @@ public sealed class GamePlayUIController : Component
 
     public Button? startButtonSM;
 
+    public Button? settingButtonSM;
+
     /// <summary>The lifetime best score.</summary>
     public Text? scoreTextSM;
+
+    // ---- settings panel (driven by its SettingsPanelController) ----
+
+    public SceneObject? settingPanel;
+
+    public Slider? musicVolumeSlider;
+
+    public Slider? soundVolumeSlider;
+
+    public Button? hintButton;
+
+    /// <summary>The hint switch's animator: bool "On" while hints may show.</summary>
+    public Animator? hintAnim;
+
+    public Button? settingBackButton;
 
     // ---- heads-up display ----
 
@@ -158,6 +175,13 @@ public sealed class GamePlayUIController : Component
 
     /// <summary>The start menu's Start was pressed and its dismissal is under way or done.</summary>
     public bool StartPressed => startPressed;
+
+    /// <summary>Hides the start panel and shows the settings panel, which sets its controls from the settings.</summary>
+    public void OnSettingsButtonClicked()
+    {
+        startPanel?.SetActive(false);
+        settingPanel?.SetActive(true);
+    }
 
     public void SetScoreText(int score) => scoreText?.SetNumber(score);
 
@@ -355,6 +379,7 @@ public sealed class GamePlayUIController : Component
     {
         startMenuDismissedFunc = OnStartMenuDismissed;
         Bind(startButtonSM, OnStartButtonSMClicked);
+        Bind(settingButtonSM, OnSettingsButtonClicked);
         Bind(pauseButton, OnPauseButtonClicked);
         Bind(continueButton, OnContinueButtonClicked);
         Bind(exitButton, OnExitButtonClicked);

@@ -34,6 +34,9 @@ internal sealed class PreviewStage
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         LevelManager levels = scene.CreateObject("Managers").AddComponent<LevelManager>();
 
+        // The display choices, so a preview shows the colour-blind-safe palette when it is chosen.
+        levels.SceneObject.AddComponent<DesktopSettingsManager>();
+
         ContentSet content = GameContent.Load();
         DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
         GameManager game = scene.CreateObject("GameManager").AddComponent<GameManager>();
