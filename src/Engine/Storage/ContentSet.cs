@@ -17,11 +17,13 @@ public sealed class ContentSet
     private readonly HashSet<ContentAsset> resolving = [];
     private readonly List<ContentAsset> folderReads = [];
     private readonly bool embeddedOnly;
+    private readonly bool strict;
     private bool loading;
 
-    private ContentSet(bool embeddedOnly)
+    private ContentSet(bool embeddedOnly, bool strict = false)
     {
         this.embeddedOnly = embeddedOnly;
+        this.strict = strict;
     }
 
     /// <summary>Loads <paramref name="assets"/> (and whatever their rules read) as described on the type.</summary>
@@ -38,6 +40,30 @@ public sealed class ContentSet
             Log.Warning("ContentSet:Load(), the content folder's files do not fit together, using the embedded set, file:" + e.FileName
                 + ", with:" + e.FolderFiles + ", err:" + e.Reason);
             return LoadEmbedded(assets);
+        }
+    }
+
+    /// <summary>
+    /// Loads <paramref name="assets"/> for an edit made while the game runs: every copy the content folder holds must be
+    /// usable and the folder's copies must fit together, else nothing is taken; a file the folder lacks takes its
+    /// embedded copy, as in <see cref="Load"/>. The set, or null with the first fault in <paramref name="fault"/> ("file:
+    /// PATH, err: REASON"); a folder copy's fault is not logged, as the caller keeps its tables and says so itself.
+    /// </summary>
+    public static ContentSet? TryLoadStrict(IReadOnlyList<ContentAsset> assets, out string? fault)
+    {
+        var set = new ContentSet(embeddedOnly: false, strict: true);
+        try
+        {
+            set.LoadAll(assets);
+            fault = null;
+            return set;
+        }
+        catch (ContentLoadException e) when (e.FolderFiles is not null)
+        {
+            fault = e.FolderFiles.Length == 0
+                ? "file:" + Path.Combine(ContentAsset.ContentDirectory, e.FileName) + ", err:" + e.Reason
+                : "file:" + e.FileName + ", does not fit with:" + e.FolderFiles + ", err:" + e.Reason;
+            return null;
         }
     }
 
@@ -131,6 +157,12 @@ public sealed class ContentSet
                     }
 
                     return entries[asset] = (fromFile!, true);
+                }
+
+                if (strict && fileError != ContentSource.FileNotFound)
+                {
+                    // No folder files to name: the fault is this file's own.
+                    throw new ContentLoadException(asset.FileName, fileError, folderFiles: string.Empty);
                 }
             }
 
