@@ -13,6 +13,8 @@ namespace Tallowick.Engine.Storage;
 /// </summary>
 public sealed class ContentSet
 {
+    private static string? noteMissingFolder;
+
     private readonly Dictionary<ContentAsset, (object Value, bool FromFile)> entries = [];
     private readonly HashSet<ContentAsset> resolving = [];
     private readonly List<ContentAsset> folderReads = [];
@@ -171,7 +173,7 @@ public sealed class ContentSet
             string? error = asset.TryRead(embedded: true, this, out object? embedded);
             if (error is null)
             {
-                if (fileError is not null)
+                if (fileError is not null && !NoteMissingFolder(fileError))
                 {
                     Log.Warning("ContentSet:Load(), using the embedded copy, file:" + asset.FilePath + ", err:" + fileError);
                 }
@@ -198,6 +200,24 @@ public sealed class ContentSet
         {
             resolving.Remove(asset);
         }
+    }
+
+    // A game copied without its content folder (a single-file build on its own, say) plays on the built-in tables: one
+    // line says so once per folder, instead of one per file at every scene build.
+    private static bool NoteMissingFolder(string fileError)
+    {
+        string folder = ContentAsset.ContentDirectory;
+        if (fileError != ContentSource.FileNotFound || Directory.Exists(folder))
+        {
+            return false;
+        }
+
+        if (Interlocked.Exchange(ref noteMissingFolder, folder) != folder)
+        {
+            Log.Warning("ContentSet:Load(), no content folder at " + folder + ", using the built-in tables");
+        }
+
+        return true;
     }
 
     private string FolderFileNames(int from)
