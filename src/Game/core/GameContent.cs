@@ -34,6 +34,9 @@ public static class GameContent
     // The text table, the sounds and the achievement data are persistent managers', loaded once per process; a play scene has no use for them.
     private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != AudioSettings.Asset && a != TaskTables.Asset)];
 
+    /// <summary>The assets of the set a play scene builds from.</summary>
+    public static IReadOnlyList<ContentAsset> PlaySceneAssets => PlayScene;
+
     /// <summary>The set a play scene builds from (every asset but the text table), each from the content folder when its copy is good.</summary>
     public static ContentSet Load() => ContentSet.Load(PlayScene);
 

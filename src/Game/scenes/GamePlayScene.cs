@@ -21,8 +21,8 @@ internal static class GamePlayScene
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         yield return 0.25f;
 
-        // Every table of the scene, loaded and checked as one set so that they fit together.
-        ContentSet content = GameContent.Load();
+        // Every table of the scene, loaded and checked as one set so that they fit together (with --dev, the last good edit).
+        ContentSet content = scene.Host.Services.Get<LiveContent>().Load();
         DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
         yield return 0.5f;
 
