@@ -14,6 +14,7 @@ namespace Tallowick.Quillmarsh;
     Converters = [typeof(ColorJsonConverter)])]
 [JsonSerializable(typeof(EffectSettings))]
 [JsonSerializable(typeof(HudSettings))]
+[JsonSerializable(typeof(SystemCanvasData))]
 [JsonSerializable(typeof(SessionSettings))]
 [JsonSerializable(typeof(BoundsSettings))]
 [JsonSerializable(typeof(AudioSettings))]

@@ -22,6 +22,7 @@ public static class GameContent
         EffectTables.Asset,
         BoundsSettings.Asset,
         HudSettings.Asset,
+        SystemCanvasData.Asset,
         PlayerUpgradeData.Asset,
         PlayerMaterialData.Asset,
         LocalizedTextData.Asset,
