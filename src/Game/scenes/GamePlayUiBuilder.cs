@@ -20,7 +20,7 @@ internal static class GamePlayUiBuilder
 
     private const float BarInset = 6f;
     private const float HealthBarHeight = 48f;
-    private const float ShieldBarHeight = 36f;
+    private const float ShieldBarHeight = 48f;
 
     private static readonly Color PlumLight = Color.Hex("#5A2A5E");
     private static readonly Color HealthColor = Color.Hex("#FF6F61");
@@ -89,9 +89,9 @@ internal static class GamePlayUiBuilder
         ui.healthHudAnim = Animate(health.SceneObject, GamePlayUiMotions.HealthHud);
 
         // What the bars are: a word on each, and the line that a full shield band is rage.
-        BarLabel(health, "Health label", 0f, HealthBarHeight, SceneText.Health, SceneUi.PlumDeep);
-        BarLabel(health, "Shield label", 72f, ShieldBarHeight, SceneText.Shield, SceneUi.PlumDeep);
-        Image rage = SceneUi.Box(hud, "Rage line", 48f, 384f, 600f, 56f, SceneUi.Plum, 28f);
+        BarLabel(health, "Health label", 0f, HealthBarHeight, SceneText.Health);
+        BarLabel(health, "Shield label", 72f, ShieldBarHeight, SceneText.Shield);
+        Image rage = SceneUi.Box(hud, "Rage line", 48f, 408f, 600f, 56f, SceneUi.Plum, 28f);
         SceneUi.Box(rage.RectTransform, "Flame", 16f, 12f, 32f, 32f, RageColor, 16f);
         SceneUi.Label(rage.RectTransform, "Text", 60f, 0f, 528f, 56f, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(SceneText.RageLine).WordWrap = false;
 
@@ -146,11 +146,11 @@ internal static class GamePlayUiBuilder
         panel.SceneObject.SetActive(false);
     }
 
-    /// <summary>A word at the left end of a bar, over its fill.</summary>
-    private static void BarLabel(RectTransform parent, string name, float y, float height, string key, Color color)
+    /// <summary>A word at the left end of a bar, cream with a dark shadow so it reads over the fill and the empty frame alike.</summary>
+    private static void BarLabel(RectTransform parent, string name, float y, float height, string key)
     {
-        Text label = SceneUi.Label(parent, name, 24f, y, 240f, height, string.Empty, Math.Min(40f, height - 4f), color, TextAlign.Left).Localize(key);
-        label.WordWrap = false;
+        SceneUi.Label(parent, name + " shadow", 27f, y + 3f, 240f, height, string.Empty, 40f, SceneUi.PlumDeep, TextAlign.Left).Localize(key).WordWrap = false;
+        SceneUi.Label(parent, name, 24f, y, 240f, height, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(key).WordWrap = false;
     }
 
     /// <summary>An upgrade's icon at the right of the display: a pill with the upgrade's line; hidden until shown.</summary>

@@ -78,12 +78,12 @@ internal static class MenuUiBuilder
         Image card = SceneUi.Box(panel, "Card", 72f, 120f, 936f, 1680f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 40f, 840f, 112f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Info);
-        float y = 176f;
-        y = Paragraph(c, "Mouse", y, 264f, SceneText.InfoMouse);
-        y = Paragraph(c, "Keyboard", y, 168f, SceneText.InfoKeys);
-        y = Paragraph(c, "Gamepad", y, 168f, SceneText.InfoPad);
-        y = Paragraph(c, "Rage", y, 264f, SceneText.InfoRage);
-        Paragraph(c, "Menus", y, 168f, SceneText.InfoMenus);
+        float y = 184f;
+        y = Paragraph(c, "Mouse", y, 200f, SceneText.InfoMouseTitle, SceneText.InfoMouse);
+        y = Paragraph(c, "Keyboard", y, 104f, SceneText.InfoKeysTitle, SceneText.InfoKeys);
+        y = Paragraph(c, "Gamepad", y, 104f, SceneText.InfoPadTitle, SceneText.InfoPad);
+        y = Paragraph(c, "Rage", y, 200f, SceneText.InfoRageTitle, SceneText.InfoRage);
+        Paragraph(c, "Menus", y, 104f, SceneText.InfoMenusTitle, SceneText.InfoMenus);
         ui.infoBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 168f, 1464f, 600f, 144f, SceneText.Back, PlumLight, Color.White);
         ui.infoPanel = panel.SceneObject;
         GamePlayUiBuilder.Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
@@ -123,7 +123,7 @@ internal static class MenuUiBuilder
     {
         RectTransform holder = root.CreateChild("Level pop").Stretch();
         UILevelMedalsPopManager pop = holder.SceneObject.AddComponent<UILevelMedalsPopManager>();
-        RectTransform motion = GamePlayUiBuilder.MotionRoot(holder, "Motion").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(540f, 780f), new Vector2(600f, 360f));
+        RectTransform motion = GamePlayUiBuilder.MotionRoot(holder, "Motion").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(540f, 1260f), new Vector2(600f, 360f));
         Medal(motion, "Medal", 204f, 0f, 192f, 1, out Image disc, out Text number);
         (pop.medalImage, pop.medalNumber) = (disc, number);
         pop.levelText = SceneUi.Label(motion, "Level", 0f, 208f, 600f, 120f, string.Empty, 96f, SceneUi.Gold);
@@ -173,9 +173,11 @@ internal static class MenuUiBuilder
     private static Button MenuButton(RectTransform parent, string name, float x, float y, string key) =>
         GamePlayUiBuilder.MakeButton(parent, name, x, y, 432f, 144f, key, PlumLight, Color.White, 52f);
 
-    private static float Paragraph(RectTransform card, string name, float y, float height, string key)
+    /// <summary>A gold heading over its text; returns where the next one starts.</summary>
+    private static float Paragraph(RectTransform card, string name, float y, float height, string titleKey, string key)
     {
-        SceneUi.Label(card, name, 56f, y, 824f, height, string.Empty, 40f, Color.White, TextAlign.TopLeft).Localize(key).LineSpacing = 1.15f;
-        return y + height + 24f;
+        SceneUi.Label(card, name + " title", 56f, y, 824f, 56f, string.Empty, 46f, SceneUi.Gold, TextAlign.Left).Localize(titleKey);
+        SceneUi.Label(card, name, 56f, y + 64f, 824f, height, string.Empty, 40f, Color.White, TextAlign.TopLeft).Localize(key).LineSpacing = 1.15f;
+        return y + 64f + height + 40f;
     }
 }

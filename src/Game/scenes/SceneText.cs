@@ -75,6 +75,11 @@ internal static class SceneText
     public static readonly string InfoPad = Key("info_pad");
     public static readonly string InfoRage = Key("info_rage");
     public static readonly string InfoMenus = Key("info_menus");
+    public static readonly string InfoMouseTitle = Key("info_mouse_title");
+    public static readonly string InfoKeysTitle = Key("info_keys_title");
+    public static readonly string InfoPadTitle = Key("info_pad_title");
+    public static readonly string InfoRageTitle = Key("info_rage_title");
+    public static readonly string InfoMenusTitle = Key("info_menus_title");
     public static readonly string RateTitle = Key("rate_title");
     public static readonly string RateBody = Key("rate_body");
     public static readonly string Rate = Key("rate");

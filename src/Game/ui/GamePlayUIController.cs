@@ -290,7 +290,7 @@ public sealed class GamePlayUIController : Component
 
         gamevoverScoreGO?.SetActive(true);
         gameoverScoreText?.SetNumber(Game?.CurrentScore ?? 0);
-        gameoverHeightText?.SetNumber(Host.Game().LevelManager?.LatestY ?? 0);
+        gameoverHeightText?.SetNumber(Math.Max(0, Host.Game().LevelManager?.LatestY ?? 0));
         gameoverKillsText?.SetNumber(Game?.GermKilled ?? 0);
         newHighScoreGO?.SetActive(Host.Game().LevelManager?.NewHighScore ?? false);
         Action? appeared = onScoreAppearFunc;
