@@ -337,6 +337,12 @@ public sealed class GamePlayUIController : Component
             return;
         }
 
+        // A panel set after set-up joins the keys here, once.
+        if (!MenuNavigation.Joined(settingPanel))
+        {
+            MenuNavigation.Join(settingPanel, null, OnSettingBackButtonClicked);
+        }
+
         ShowOnly(settingPanel);
     }
 
