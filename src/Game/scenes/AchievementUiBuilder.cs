@@ -79,7 +79,7 @@ internal static class AchievementUiBuilder
         RectTransform motion = MotionRoot(root, "Popup line");
         ui.popupMsgAnim = Animate(motion.SceneObject, AchievementUiMotions.PopupLine);
         Image back = SceneUi.Box(motion, "Back", 48f, 1424f, 984f, 176f, SceneUi.PlumDeep, 36f);
-        ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 34f, Color.White);
+        ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 40f, Color.White);
     }
 
     private static AchievementPanelController BuildPanel(RectTransform root)
