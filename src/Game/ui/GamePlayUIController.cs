@@ -203,6 +203,7 @@ public sealed class GamePlayUIController : Component
     private bool firstTimeEnterScore = true;
     private RoutineHandle medalRoutine;
     private bool leavingRun;
+    private Button? menuOpener;
 
     // The hide times of the upgrade icons' pending hides, oldest first: each show hides all icons its own time later.
     private readonly Queue<float> upgradeIconHides = new(8);
@@ -344,6 +345,7 @@ public sealed class GamePlayUIController : Component
         }
 
         ShowOnly(settingPanel);
+        menuOpener = settingButtonSM;
     }
 
     /// <summary>Back from the settings panel to the start panel.</summary>
@@ -823,7 +825,18 @@ public sealed class GamePlayUIController : Component
             return;
         }
 
-        ShowOnly(startPanel);
+        ShowStartAgain();
+    }
+
+    /// <summary>The start panel again, with the focus back on the button that left it (the ring shown if the keys were in use).</summary>
+    private void ShowStartAgain()
+    {
+        bool ring = Host.Ui.FocusVisible;
+        ShowOnly(startPanel!);
+        if (menuOpener is { CanInteract: true } opener)
+        {
+            Host.Ui.Select(opener, ring);
+        }
     }
 
     private void SetStartMenuButtons(bool on)
@@ -853,6 +866,7 @@ public sealed class GamePlayUIController : Component
         }
 
         ShowOnly(scorePanel);
+        menuOpener = scoreButtonSM;
         achievementPanel?.Open(null);
         if (!firstTimeEnterScore)
         {
@@ -884,7 +898,7 @@ public sealed class GamePlayUIController : Component
         achievementPanel?.Close();
         if (startPanel is not null && !startPressed)
         {
-            ShowOnly(startPanel);
+            ShowStartAgain();
         }
     }
 
@@ -893,6 +907,7 @@ public sealed class GamePlayUIController : Component
         if (StartPanelUp() && infoPanel is not null)
         {
             ShowOnly(infoPanel);
+            menuOpener = infoButtonSM;
         }
     }
 

@@ -179,6 +179,10 @@ public sealed class MenuTests : IDisposable
         Move(gamepad, GamepadButton.South, Key.Space);
         Assert.True(ui.startPanel.ActiveSelf);
         Assert.False(ui.infoPanel.ActiveSelf);
+
+        // back on the start panel the ring is on the button that left it
+        Assert.Equal(ui.infoButtonSM, game.Host.Ui.Selected);
+        Assert.True(game.Host.Ui.FocusVisible);
     }
 
     [Fact]
