@@ -478,7 +478,7 @@ public sealed class GamePlayUIController : Component
         if (canvas is not null && systemCanvasData is not null)
         {
             Vector2 size = canvas.Size;
-            canvas.MatchWidthOrHeight = systemCanvasData.GetCanvasScalerData(string.Empty, size.Y > 0f ? size.X / size.Y : 0f);
+            canvas.MatchWidthOrHeight = systemCanvasData.GetCanvasScalerData(Host.Platform.Device.DeviceModel, size.Y > 0f ? size.X / size.Y : 0f);
         }
 
         startMenuDismissedFunc = OnStartMenuDismissed;
