@@ -249,6 +249,9 @@ public sealed class MenuTests : IDisposable
         Assert.True(rate.ratePanel!.ActiveSelf);
         Assert.Equal(0, social.SessionTime);
 
+        // the card is part of the start panel: Enter still presses Play first (as the bot does)
+        Assert.Equal(Ui.startButtonSM, game.Host.Ui.Selected);
+
         rate.rateButton!.Click();
         Assert.True(social.Rated);
         Assert.Equal(1, game.Host.Prefs().GetInt(PlayerPrefsManager.RATED, 0));
