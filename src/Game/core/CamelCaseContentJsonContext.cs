@@ -16,6 +16,7 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(HudSettings))]
 [JsonSerializable(typeof(DesktopSettings))]
 [JsonSerializable(typeof(ColorSafePalette))]
+[JsonSerializable(typeof(SystemCanvasData))]
 [JsonSerializable(typeof(SessionSettings))]
 [JsonSerializable(typeof(BoundsSettings))]
 [JsonSerializable(typeof(AudioSettings))]

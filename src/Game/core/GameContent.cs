@@ -24,6 +24,7 @@ public static class GameContent
         HudSettings.Asset,
         DesktopSettings.Asset,
         ColorSafePalette.Asset,
+        SystemCanvasData.Asset,
         PlayerUpgradeData.Asset,
         PlayerMaterialData.Asset,
         LocalizedTextData.Asset,

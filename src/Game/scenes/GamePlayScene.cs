@@ -68,7 +68,7 @@ internal static class GamePlayScene
         BoundsBuilder.Build(scene, content.Get(BoundsSettings.Asset));
         yield return 0.75f;
 
-        GamePlayUiBuilder.Build(scene, player, content.Get(HudSettings.Asset));
+        GamePlayUiBuilder.Build(scene, player, content);
         yield return 1f;
     }
 }

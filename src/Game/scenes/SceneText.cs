@@ -78,6 +78,32 @@ internal static class SceneText
     public static readonly string ResetBody = Key("reset_body");
     public static readonly string ResetKeep = Key("reset_keep");
     public static readonly string ResetConfirm = Key("reset_confirm");
+    public static readonly string ScoreButton = Key("score_button");
+    public static readonly string Info = Key("info");
+    public static readonly string Quit = Key("quit");
+    public static readonly string Eggs = Key("eggs");
+    public static readonly string Menu = Key("menu");
+    public static readonly string NewRun = Key("new_run");
+    public static readonly string Height = Key("height");
+    public static readonly string Kills = Key("kills");
+    public static readonly string Health = Key("health");
+    public static readonly string Shield = Key("shield");
+    public static readonly string RageLine = Key("rage_line");
+    public static readonly string InfoMouse = Key("info_mouse");
+    public static readonly string InfoKeys = Key("info_keys");
+    public static readonly string InfoPad = Key("info_pad");
+    public static readonly string InfoRage = Key("info_rage");
+    public static readonly string InfoMenus = Key("info_menus");
+    public static readonly string InfoMouseTitle = Key("info_mouse_title");
+    public static readonly string InfoKeysTitle = Key("info_keys_title");
+    public static readonly string InfoPadTitle = Key("info_pad_title");
+    public static readonly string InfoRageTitle = Key("info_rage_title");
+    public static readonly string InfoMenusTitle = Key("info_menus_title");
+    public static readonly string RateTitle = Key("rate_title");
+    public static readonly string RateBody = Key("rate_body");
+    public static readonly string Rate = Key("rate");
+    public static readonly string Later = Key("later");
+    public static readonly string RateThanks = Key("rate_thanks");
 
     /// <summary>Every key above, in declaration order.</summary>
     public static IReadOnlyList<string> All => Keys;

@@ -57,8 +57,9 @@ public sealed class SettingsPanelController : Component
         }
 
         resetConfirmPanel?.SetActive(false);
-        ui.settingPanel?.SetActive(false);
-        ui.startPanel?.SetActive(true);
+
+        // Through the screen's own back, so the focus returns to the Settings button that opened the panel.
+        ui.OnSettingBackButtonClicked();
     }
 
     protected override void OnStart()
