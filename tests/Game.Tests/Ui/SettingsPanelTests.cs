@@ -168,6 +168,8 @@ public sealed class SettingsPanelTests
         Assert.Equal(("开始游戏", "设置", "简体中文"), (StartLabel(game), title.Value, panel.languageValue.Value));
         Assert.Equal("开", panel.shakeValue!.Value);
 
+        // A button acts once a frame, so the way back is pressed in the next one.
+        game.Frames(1);
         panel.languageButton.Click();
         Assert.Equal(("Play", "Settings", "English", "On"), (StartLabel(game), title.Value, panel.languageValue.Value, panel.shakeValue.Value));
     }
