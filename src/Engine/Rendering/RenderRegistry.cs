@@ -5,12 +5,13 @@ namespace Tallowick.Engine.Rendering;
 /// <summary>The live cameras and renderers of a host, kept by their enable and disable callbacks, and the host's fog and picture effects.</summary>
 public sealed class RenderRegistry
 {
+    // Sized past what a busy scene has live at once, so that renderers switching on in play never grow a list.
     private readonly List<Camera> cameras = [];
-    private readonly List<MeshRenderer> meshes = [];
-    private readonly List<SpriteRenderer> sprites = [];
-    private readonly List<ParticleSystem> particleSystems = [];
-    private readonly List<TrailRenderer> trails = [];
-    private readonly List<LineRenderer> lines = [];
+    private readonly List<MeshRenderer> meshes = new(1024);
+    private readonly List<SpriteRenderer> sprites = new(512);
+    private readonly List<ParticleSystem> particleSystems = new(512);
+    private readonly List<TrailRenderer> trails = new(64);
+    private readonly List<LineRenderer> lines = new(64);
 
     public IReadOnlyList<Camera> Cameras => cameras;
 

@@ -105,10 +105,10 @@ public abstract class Component
 
     internal void InvokeCreate() => OnCreate();
 
-    /// <summary>Whether its first enable would build engine resources that <see cref="SceneObject.Prepare"/> can build ahead.</summary>
+    /// <summary>Whether its first enable or use would build engine resources that <see cref="SceneObject.Prepare"/> can build ahead.</summary>
     internal virtual bool NeedsPreparing => false;
 
-    /// <summary>Builds what the first enable would build, on the still inactive object (<see cref="SceneObject.Prepare"/>).</summary>
+    /// <summary>Builds what the first enable or use would build, on the still inactive object (<see cref="SceneObject.Prepare"/>).</summary>
     internal virtual void PrepareEnter()
     {
     }
