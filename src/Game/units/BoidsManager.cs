@@ -168,6 +168,17 @@ public sealed class BoidsManager : Component
     {
         onBoidDisabled = OnBoidDisabled;
         onDbChanged = OnDbChanged;
+
+        // Made with the manager, switched off until a flock places them: a pooled manager is created while the scene
+        // loads, so its first flock in play makes none.
+        for (int i = 0; i < obstacleInitialNum && !string.IsNullOrEmpty(obstaclePrefab); i++)
+        {
+            if (Host.Templates.InstantiateInactive(SceneObject.Scene, obstaclePrefab) is { } obstacle)
+            {
+                obstacle.Prepare();
+                obstacleSet.Add(obstacle);
+            }
+        }
     }
 
     protected override void OnEnable()

@@ -16,22 +16,24 @@ public sealed class FriendsAllocationTests
         Vector3 at = rig.Player.Transform.Position + new Vector3(0f, 30f, 0f);
         BoidsManagerDataSet steering = FriendsTables.Asset.Load().Flock!.Table!.defaultBoidsManagerData;
         var healing = new FriendDataSet(0, 6.25f, 1, true, 10);
-        BoidsManager Take()
+        BoidsManager Take(int obstacles)
         {
             BoidsManager flock = pool.GetPooledObjectByTag(FlockFactory.ManagerTemplateName, at, Quaternion.Identity)!.GetComponent<BoidsManager>()!;
             flock.pool = pool;
-            (flock.boidsInitialNum, flock.obstacleInitialNum, flock.usingSOData, flock.pooled) = (2, 3, true, true);
+            (flock.boidsInitialNum, flock.obstacleInitialNum, flock.usingSOData, flock.pooled) = (2, obstacles, true, true);
             (flock.boidsRunningDataSet, flock.friendDataSet) = (steering, healing);
             flock.Begin();
             return flock;
         }
 
+        // The manager was made with its template's obstacles while the scene loaded; one more than those is made here,
+        // which the count must see.
         long start = GC.GetAllocatedBytesForCurrentThread();
-        BoidsManager first = Take();
+        BoidsManager first = Take(4);
         long firstMade = GC.GetAllocatedBytesForCurrentThread() - start;
         SceneObject[] obstacles = [.. first.obstacleSet];
         Assert.Equal(2, first.boidsSet.Count);
-        Assert.Equal(3, obstacles.Length);
+        Assert.Equal(4, obstacles.Length);
         first.ClearAllBoids();
         rig.Frames(1);
         Assert.False(first.SceneObject.IsDestroyed);
@@ -40,7 +42,7 @@ public sealed class FriendsAllocationTests
 
         // The same manager, started again: its kept obstacles back in place, its swimmers new, nothing made.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        BoidsManager again = Take();
+        BoidsManager again = Take(4);
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Same(first, again);
         Assert.Equal(obstacles, again.obstacleSet);
@@ -48,7 +50,7 @@ public sealed class FriendsAllocationTests
         Assert.Equal(2, again.boidsSet.Count);
         Assert.All(again.boidsSet, b => Assert.Same(again, b.boidManager));
         Assert.Equal(0, made);
-        Assert.True(firstMade > 0, "the first start makes the obstacles, which the count must see");
+        Assert.True(firstMade > 0, "the first start makes the obstacle the manager lacked");
     }
 
     [Fact]
