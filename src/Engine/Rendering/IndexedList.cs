@@ -4,10 +4,10 @@ namespace Tallowick.Engine.Rendering;
 /// A list whose items keep their own place in it, so that one leaves in constant time: the last item takes its place.
 /// A removed item's place is -1; removing one that is not at its place does nothing.
 /// </summary>
-internal sealed class IndexedList<T>(Func<T, int> getIndex, Action<T, int> setIndex)
+internal sealed class IndexedList<T>(Func<T, int> getIndex, Action<T, int> setIndex, int capacity = 0)
     where T : class
 {
-    private readonly List<T> items = [];
+    private readonly List<T> items = new(capacity);
 
     public IReadOnlyList<T> Items => items;
 

@@ -5,12 +5,13 @@ namespace Tallowick.Engine.Rendering;
 /// <summary>The live cameras and renderers of a host, kept by their enable and disable callbacks, and the host's fog and picture effects.</summary>
 public sealed class RenderRegistry
 {
+    // Sized past what a busy scene has live at once, so that renderers switching on in play never grow a list.
     private readonly List<Camera> cameras = [];
-    private readonly IndexedList<MeshRenderer> meshes = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
-    private readonly IndexedList<SpriteRenderer> sprites = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
-    private readonly IndexedList<ParticleSystem> particleSystems = new(p => p.RegistryIndex, (p, i) => p.RegistryIndex = i);
-    private readonly IndexedList<TrailRenderer> trails = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
-    private readonly IndexedList<LineRenderer> lines = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
+    private readonly IndexedList<MeshRenderer> meshes = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i, 1024);
+    private readonly IndexedList<SpriteRenderer> sprites = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i, 512);
+    private readonly IndexedList<ParticleSystem> particleSystems = new(p => p.RegistryIndex, (p, i) => p.RegistryIndex = i, 512);
+    private readonly IndexedList<TrailRenderer> trails = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i, 64);
+    private readonly IndexedList<LineRenderer> lines = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i, 64);
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
