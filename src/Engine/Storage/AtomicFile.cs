@@ -40,7 +40,8 @@ public static class AtomicFile
             }
 
             tempPath = Path.Combine(directory, TempPrefix(fileName) + Guid.NewGuid().ToString("N"));
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go out in one write, and no 4 KB buffer is made for every save.
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

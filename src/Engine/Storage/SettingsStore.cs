@@ -26,6 +26,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly SettingsFileWriter fileWriter = new();
 
     private SettingsStore(string? filePath)
     {
@@ -73,9 +74,17 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        if (ints.TryGetValue(key, out int old) && old == value)
+        if (ints.TryGetValue(key, out int old))
         {
-            return;
+            if (old == value)
+            {
+                return;
+            }
+        }
+        else
+        {
+            // A key new to this section (perhaps moved from another): the file's key order is due again.
+            fileWriter.KeysChanged();
         }
 
         floats.Remove(key);
@@ -98,9 +107,17 @@ public sealed class SettingsStore
         }
 
         // Bitwise, so that -0 replaces 0 and the value reads back exactly as given.
-        if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+        if (floats.TryGetValue(key, out float old))
         {
-            return;
+            if (BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+            {
+                return;
+            }
+        }
+        else
+        {
+            // A key new to this section (perhaps moved from another): the file's key order is due again.
+            fileWriter.KeysChanged();
         }
 
         ints.Remove(key);
@@ -111,9 +128,17 @@ public sealed class SettingsStore
 
     public void SetString(string key, string value)
     {
-        if (strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal))
+        if (strings.TryGetValue(key, out string? old))
         {
-            return;
+            if (string.Equals(old, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+        }
+        else
+        {
+            // A key new to this section (perhaps moved from another): the file's key order is due again.
+            fileWriter.KeysChanged();
         }
 
         ints.Remove(key);
@@ -127,6 +152,7 @@ public sealed class SettingsStore
         if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
         {
             IsDirty = true;
+            fileWriter.KeysChanged();
         }
     }
 
@@ -140,6 +166,7 @@ public sealed class SettingsStore
         ints.Clear();
         floats.Clear();
         strings.Clear();
+        fileWriter.KeysChanged();
         IsDirty = true;
     }
 
@@ -160,20 +187,7 @@ public sealed class SettingsStore
             return true;
         }
 
-        var document = new SettingsDocument
-        {
-            Version = FormatVersion,
-            Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
-            Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
-            Strings = new SortedDictionary<string, string?>(StringComparer.Ordinal),
-        };
-        foreach (KeyValuePair<string, string> pair in strings)
-        {
-            document.Strings.Add(pair.Key, pair.Value);
-        }
-
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(document, StorageJsonContext.Default.SettingsDocument);
-        if (!AtomicFile.WriteAllBytes(FilePath, bytes))
+        if (!AtomicFile.WriteAllBytes(FilePath, fileWriter.Write(FormatVersion, ints, floats, strings)))
         {
             return false;
         }
@@ -269,6 +283,7 @@ public sealed class SettingsStore
         ints.Clear();
         floats.Clear();
         strings.Clear();
+        fileWriter.KeysChanged();
         foreach (KeyValuePair<string, int> pair in document!.Ints ?? [])
         {
             ints.Add(pair.Key, pair.Value);
