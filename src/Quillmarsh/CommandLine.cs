@@ -78,9 +78,16 @@ internal static class CommandLine
         };
         var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
 
+        var record = new Option<string?>("--record") { Description = "Write a recording of the run's input to this file at exit (play it back with --replay).", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record, headless or in the window.", HelpName = "FILE" };
+        var keepFailed = new Option<string?>("--keep-failed-recording")
+        {
+            Description = "With --bot: when the process logs an error, keep its recording in this folder and print the replay command.",
+            HelpName = "DIR",
+        };
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY, record, replay, keepFailed,
         };
         root.SetAction(result =>
         {
@@ -103,6 +110,9 @@ internal static class CommandLine
                 Bot = result.GetValue(bot),
                 ReportPath = result.GetValue(report),
                 GoalY = result.GetValue(goalY) is long goal ? (int)goal : null,
+                RecordPath = result.GetValue(record),
+                ReplayPath = result.GetValue(replay),
+                KeepFailedRecordingDir = result.GetValue(keepFailed),
             };
             return run(options);
         });

@@ -40,4 +40,13 @@ internal sealed record LaunchOptions
 
     /// <summary>Where to write the run report (JSON); null writes none.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>Where to write the recording of the run's input at exit; null records to no file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of reading the machine's input.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The bot keeps its recording here when its process logged an error; null keeps none.</summary>
+    public string? KeepFailedRecordingDir { get; init; }
 }

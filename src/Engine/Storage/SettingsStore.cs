@@ -160,6 +160,55 @@ public sealed class SettingsStore
             return true;
         }
 
+        byte[] bytes = Serialize();
+        if (!AtomicFile.WriteAllBytes(FilePath, bytes))
+        {
+            return false;
+        }
+
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>Everything the store holds, in the file's own form: what a recorded run starts from.</summary>
+    public byte[] Snapshot() => Serialize();
+
+    /// <summary>
+    /// Replaces what an in-memory store holds with a <see cref="Snapshot"/>; false, leaving the store as it was, for a file
+    /// store or bytes that are not a settings snapshot (<paramref name="reason"/> says why).
+    /// </summary>
+    public bool RestoreSnapshot(ReadOnlySpan<byte> bytes, out string? reason)
+    {
+        if (FilePath is not null)
+        {
+            reason = "only an in-memory store takes a snapshot";
+            return false;
+        }
+
+        SettingsDocument? document;
+        try
+        {
+            document = JsonSerializer.Deserialize(bytes, StorageJsonContext.Default.SettingsDocument);
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+
+        reason = Check(document);
+        if (reason is not null)
+        {
+            return false;
+        }
+
+        Apply(document!);
+        IsDirty = false;
+        return true;
+    }
+
+    private byte[] Serialize()
+    {
         var document = new SettingsDocument
         {
             Version = FormatVersion,
@@ -172,14 +221,7 @@ public sealed class SettingsStore
             document.Strings.Add(pair.Key, pair.Value);
         }
 
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(document, StorageJsonContext.Default.SettingsDocument);
-        if (!AtomicFile.WriteAllBytes(FilePath, bytes))
-        {
-            return false;
-        }
-
-        IsDirty = false;
-        return true;
+        return JsonSerializer.SerializeToUtf8Bytes(document, StorageJsonContext.Default.SettingsDocument);
     }
 
     private void Load()
@@ -266,10 +308,16 @@ public sealed class SettingsStore
             return SettingsReadResult.Damaged;
         }
 
+        Apply(document!);
+        return SettingsReadResult.Loaded;
+    }
+
+    private void Apply(SettingsDocument document)
+    {
         ints.Clear();
         floats.Clear();
         strings.Clear();
-        foreach (KeyValuePair<string, int> pair in document!.Ints ?? [])
+        foreach (KeyValuePair<string, int> pair in document.Ints ?? [])
         {
             ints.Add(pair.Key, pair.Value);
         }
@@ -283,8 +331,6 @@ public sealed class SettingsStore
         {
             strings.Add(pair.Key, pair.Value!);
         }
-
-        return SettingsReadResult.Loaded;
     }
 
     /// <summary>Null when the document is a usable settings file, else why not.</summary>
