@@ -65,6 +65,38 @@ public sealed class ReplayFlagTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_bot_keeps_the_recording_of_a_process_that_logged_an_error_and_none_of_a_clean_one()
+    {
+        string kept = Path.Combine(temp, "kept");
+        (int code, GameProcess game) = GameProcess.Run(["--headless", "--bot", "--frames", "120", "--data-dir", Data(), "--keep-failed-recording", kept]);
+        using (game)
+        {
+            Assert.Equal(0, code);
+            Assert.False(Directory.Exists(kept) && Directory.EnumerateFiles(kept).Any(), "a clean run keeps nothing");
+        }
+
+        // A damaged settings file is moved aside with an error line: the run goes on, and its recording is kept.
+        string data = Data();
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ not json");
+        (code, game) = GameProcess.Run(["--headless", "--bot", "--frames", "120", "--data-dir", data, "--keep-failed-recording", kept]);
+        string file;
+        using (game)
+        {
+            Assert.Equal(0, code);
+            file = Assert.Single(Directory.GetFiles(kept, "*.qmrec"));
+            Assert.Contains("Replay it with: dotnet Quillmarsh.dll --headless --replay " + file, game.ErrorLines);
+        }
+
+        (code, game) = GameProcess.Run(["--headless", "--replay", file, "--data-dir", Data()]);
+        using (game)
+        {
+            Assert.Equal(0, code);
+            Assert.Contains("report: seed 1, frames 120", game.StdOut, StringComparison.Ordinal);
+        }
+    }
+
     private string Runs(string report)
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(temp, report)));

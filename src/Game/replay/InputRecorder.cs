@@ -11,18 +11,20 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
-    private const int StartBytes = 1 << 20;
+    /// <summary>The buffer's first size: about an hour of play at 60 frames a second.</summary>
+    public const int DefaultStartBytes = 1 << 20;
 
     private readonly GameHost host;
     private readonly IInputSource? inner;
-    private byte[] buffer = new byte[StartBytes];
+    private byte[] buffer;
     private int length;
     private ReplayFrame previous;
     private ReplayFrame frame;
 
-    public InputRecorder(GameHost host, IInputSource? inner, RecordingHeader header)
+    public InputRecorder(GameHost host, IInputSource? inner, RecordingHeader header, int startBytes = DefaultStartBytes)
     {
         this.host = host;
+        buffer = new byte[Math.Max(startBytes, FrameCodec.MaxFrameBytes * 2)];
         this.inner = inner;
         Header = header;
     }
@@ -36,9 +38,9 @@ public sealed class InputRecorder : IInputSource
     public ReadOnlySpan<byte> Frames => buffer.AsSpan(0, length);
 
     /// <summary>Puts a recorder in charge of <paramref name="host"/>'s input, over whatever source it had.</summary>
-    public static InputRecorder Attach(GameHost host, RecordingHeader header)
+    public static InputRecorder Attach(GameHost host, RecordingHeader header, int startBytes = DefaultStartBytes)
     {
-        var recorder = new InputRecorder(host, host.InputSource, header);
+        var recorder = new InputRecorder(host, host.InputSource, header, startBytes);
         host.InputSource = recorder;
         host.Services.Get<RecordingSession>().Recorder = recorder;
         return recorder;
