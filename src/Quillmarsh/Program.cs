@@ -56,12 +56,12 @@ internal static class Program
 
         // A replay decides the run from its file: refused before anything starts when this build or content cannot play it.
         string build = BuildStamp.Of(typeof(AutoplayBot).Assembly);
-        string content = ContentStamp.Compute();
+        Task<string> content = ContentStamp.Begin();
         Recording? replay = null;
         if (options.ReplayPath is { } replayPath)
         {
             replay = RecordingFile.Read(replayPath, out string unreadable);
-            if ((replay is null ? unreadable : RecordingFile.Mismatch(replay.Header, build, content)) is { } refused)
+            if ((replay is null ? unreadable : RecordingFile.Mismatch(replay.Header, build, content.Result)) is { } refused)
             {
                 Console.Error.WriteLine("Cannot replay '" + replayPath + "': " + refused + ".");
                 Log.CloseFile();
@@ -122,9 +122,9 @@ internal static class Program
         {
             input = InputRecorder.Attach(host, new RecordingHeader
             {
-                Build = build, ContentHash = content, Seed = seed, Scene = first, GoalY = options.GoalY, Language = language,
+                Build = build, Seed = seed, Scene = first, GoalY = options.GoalY, Language = language,
                 StallSeconds = stallSeconds, Headless = options.Headless, Fps = options.Fps, Settings = host.Settings.Snapshot(),
-            });
+            }, content);
         }
         else
         {

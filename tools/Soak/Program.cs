@@ -85,7 +85,7 @@ internal static class Program
             Build = BuildStamp.Of(typeof(AutoplayBot).Assembly), ContentHash = ContentStamp.Compute(), Seed = seed,
             Scene = LevelManager.TimelineSceneName, Language = DeviceInfo.DetectSystemLanguage(), StallSeconds = recorder.StallSeconds,
             Headless = true, Settings = host.Settings.Snapshot(),
-        }, startBytes);
+        }, startBytes: startBytes);
         host.Start(LevelManager.TimelineSceneName);
         var clock = Stopwatch.StartNew();
         double end = minutes * 60, nextSample = 0, nextLine = 10;

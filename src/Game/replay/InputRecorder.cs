@@ -16,21 +16,26 @@ public sealed class InputRecorder : IInputSource
 
     private readonly GameHost host;
     private readonly IInputSource? inner;
+    private readonly RecordingHeader header;
+    private readonly Task<string>? contentHash;
+    private RecordingHeader? resolved;
     private byte[] buffer;
     private int length;
     private ReplayFrame previous;
     private ReplayFrame frame;
 
-    public InputRecorder(GameHost host, IInputSource? inner, RecordingHeader header, int startBytes = DefaultStartBytes)
+    /// <summary>A <paramref name="contentHash"/> still being worked out fills the header's when it is first read.</summary>
+    public InputRecorder(GameHost host, IInputSource? inner, RecordingHeader header, Task<string>? contentHash = null, int startBytes = DefaultStartBytes)
     {
         this.host = host;
         buffer = new byte[Math.Max(startBytes, FrameCodec.MaxFrameBytes * 2)];
         this.inner = inner;
-        Header = header;
+        this.header = header;
+        this.contentHash = contentHash;
     }
 
     /// <summary>What the recording starts from (the settings snapshot among it).</summary>
-    public RecordingHeader Header { get; }
+    public RecordingHeader Header => resolved ??= contentHash is null ? header : header with { ContentHash = contentHash.Result };
 
     public long FrameCount { get; private set; }
 
@@ -38,9 +43,9 @@ public sealed class InputRecorder : IInputSource
     public ReadOnlySpan<byte> Frames => buffer.AsSpan(0, length);
 
     /// <summary>Puts a recorder in charge of <paramref name="host"/>'s input, over whatever source it had.</summary>
-    public static InputRecorder Attach(GameHost host, RecordingHeader header, int startBytes = DefaultStartBytes)
+    public static InputRecorder Attach(GameHost host, RecordingHeader header, Task<string>? contentHash = null, int startBytes = DefaultStartBytes)
     {
-        var recorder = new InputRecorder(host, host.InputSource, header, startBytes);
+        var recorder = new InputRecorder(host, host.InputSource, header, contentHash, startBytes);
         host.InputSource = recorder;
         host.Services.Get<RecordingSession>().Recorder = recorder;
         return recorder;

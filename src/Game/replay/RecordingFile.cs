@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
@@ -25,40 +26,10 @@ public static class RecordingFile
     /// <summary>The whole file for <paramref name="frames"/> (<paramref name="frameCount"/> encoded frames) and the path.</summary>
     public static byte[] Encode(RecordingHeader header, long frameCount, ReadOnlySpan<byte> frames, int pathStep, ReadOnlySpan<Vector2> path)
     {
-        using var stream = new MemoryStream(1024 + (frames.Length / 4) + (path.Length * 8));
-        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(Magic);
-            w.Write(FormatVersion);
-            w.Write(header.Build);
-            w.Write(header.ContentHash);
-            w.Write(header.Seed);
-            w.Write(header.Scene);
-            w.Write(header.GoalY ?? 0);
-            w.Write(header.Language);
-            w.Write(header.StallSeconds);
-            w.Write((byte)((header.Headless ? 1 : 0) | (header.EndedByQuit ? 2 : 0)));
-            w.Write(header.Fps);
-            w.Write(header.Settings.Length);
-            w.Write(header.Settings);
-            w.Write(header.Score);
-            w.Write(frameCount);
-            w.Write(pathStep);
-            w.Write(path.Length);
-            foreach (Vector2 p in path)
-            {
-                w.Write(p.X);
-                w.Write(p.Y);
-            }
-
-            byte[] packed = Pack(frames);
-            w.Write(frames.Length);
-            w.Write(packed.Length);
-            w.Write(packed);
-        }
-
-        stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
-        return stream.ToArray();
+        byte[] file = EncodePooled(header, frameCount, frames, pathStep, path, out int length);
+        byte[] copy = file.AsSpan(0, length).ToArray();
+        ArrayPool<byte>.Shared.Return(file);
+        return copy;
     }
 
     /// <summary>Writes the file atomically; false (logged) when it cannot be written.</summary>
@@ -70,7 +41,68 @@ public static class RecordingFile
             return false;
         }
 
-        return AtomicFile.WriteAllBytes(path, Encode(header, frameCount, frames, pathStep, ghostPath));
+        // Pooled buffers throughout: the best run is written at a game over, where fresh large arrays would be garbage.
+        byte[] file = EncodePooled(header, frameCount, frames, pathStep, ghostPath, out int length);
+        try
+        {
+            return AtomicFile.WriteAllBytes(path, file.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(file);
+        }
+    }
+
+    /// <summary>The file in a buffer from the shared pool (returned to it by the caller), <paramref name="length"/> bytes long.</summary>
+    private static byte[] EncodePooled(RecordingHeader header, long frameCount, ReadOnlySpan<byte> frames, int pathStep, ReadOnlySpan<Vector2> path, out int length)
+    {
+        byte[] packed = ArrayPool<byte>.Shared.Rent(BrotliEncoder.GetMaxCompressedLength(frames.Length));
+        try
+        {
+            int packedLength = Pack(frames, packed);
+            int texts = Encoding.UTF8.GetByteCount(header.Build) + Encoding.UTF8.GetByteCount(header.ContentHash) +
+                        Encoding.UTF8.GetByteCount(header.Scene) + Encoding.UTF8.GetByteCount(header.Language);
+            byte[] file = ArrayPool<byte>.Shared.Rent(256 + texts + header.Settings.Length + (path.Length * 8) + packedLength);
+            using var stream = new MemoryStream(file, writable: true);
+            using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+            {
+                w.Write(Magic);
+                w.Write(FormatVersion);
+                w.Write(header.Build);
+                w.Write(header.ContentHash);
+                w.Write(header.Seed);
+                w.Write(header.Scene);
+                w.Write(header.GoalY ?? 0);
+                w.Write(header.Language);
+                w.Write(header.StallSeconds);
+                w.Write((byte)((header.Headless ? 1 : 0) | (header.EndedByQuit ? 2 : 0)));
+                w.Write(header.Fps);
+                w.Write(header.Settings.Length);
+                w.Write(header.Settings);
+                w.Write(header.Score);
+                w.Write(frameCount);
+                w.Write(pathStep);
+                w.Write(path.Length);
+                foreach (Vector2 p in path)
+                {
+                    w.Write(p.X);
+                    w.Write(p.Y);
+                }
+
+                w.Write(frames.Length);
+                w.Write(packedLength);
+                w.Write(packed, 0, packedLength);
+            }
+
+            int body = (int)stream.Position;
+            SHA256.HashData(file.AsSpan(0, body), file.AsSpan(body, HashBytes));
+            length = body + HashBytes;
+            return file;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(packed);
+        }
     }
 
     /// <summary>Reads a recording; null with <paramref name="fault"/> (one line, naming what is wrong) when it cannot be used.</summary>
@@ -174,16 +206,9 @@ public static class RecordingFile
     private static int Count(int value, int limit) =>
         value < 0 || value > limit ? throw new InvalidDataException("a count of " + value + " does not fit the file") : value;
 
-    private static byte[] Pack(ReadOnlySpan<byte> frames)
-    {
-        byte[] packed = new byte[BrotliEncoder.GetMaxCompressedLength(frames.Length)];
-        if (!BrotliEncoder.TryCompress(frames, packed, out int written, quality: 9, window: 22))
-        {
-            throw new InvalidOperationException("Brotli could not pack the frames");
-        }
-
-        return packed.AsSpan(0, written).ToArray();
-    }
+    // The buffer holds the most a compression can take, so packing cannot run out of room.
+    private static int Pack(ReadOnlySpan<byte> frames, byte[] packed) =>
+        BrotliEncoder.TryCompress(frames, packed, out int written, quality: 9, window: 22) ? written : throw new InvalidOperationException("Brotli could not pack the frames");
 
     private static byte[] Unpack(byte[] packed, int rawLength)
     {
