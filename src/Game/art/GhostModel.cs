@@ -13,8 +13,8 @@ public static class GhostModel
 {
     public const string Name = "Ghost";
 
-    private static readonly Color Body = Color.Hex("#EAF6F8").WithAlpha(0.34f);
-    private static readonly Color Glow = Color.Hex("#9FE8F2").WithAlpha(0.22f);
+    private static readonly Color Body = Color.Hex("#F4FBFC").WithAlpha(0.42f);
+    private static readonly Color Glow = Color.Hex("#9FE8F2").WithAlpha(0.3f);
     private static readonly Color Eye = Color.Hex("#3B1733").WithAlpha(0.28f);
 
     /// <summary>Adds the ghost and the path recorder its next runs retrace to <paramref name="scene"/>.</summary>
