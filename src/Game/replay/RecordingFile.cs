@@ -208,7 +208,7 @@ public static class RecordingFile
 
     // The buffer holds the most a compression can take, so packing cannot run out of room.
     private static int Pack(ReadOnlySpan<byte> frames, byte[] packed) =>
-        BrotliEncoder.TryCompress(frames, packed, out int written, quality: 9, window: 22) ? written : throw new InvalidOperationException("Brotli could not pack the frames");
+        BrotliEncoder.TryCompress(frames, packed, out int written, quality: 5, window: 22) ? written : throw new InvalidOperationException("Brotli could not pack the frames");
 
     private static byte[] Unpack(byte[] packed, int rawLength)
     {
