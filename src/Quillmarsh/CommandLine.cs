@@ -97,6 +97,7 @@ internal static class CommandLine
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 Seed = result.GetValue(seed),
+                SeedGiven = result.GetResult(seed) is { Implicit: false },
                 ScreenshotPath = result.GetValue(screenshot),
                 ScreenshotFrame = result.GetValue(screenshotFrame),
                 Language = result.GetValue(lang),

@@ -41,9 +41,10 @@ internal static class LaunchChecks
             faults.Add("--record: " + recordProblem + ".");
         }
 
-        if (options.ReplayPath is not null && (options.Bot || options.RecordPath is not null || options.Scene is not null || options.GoalY is not null))
+        if (options.ReplayPath is not null && (options.Bot || options.RecordPath is not null || options.Scene is not null || options.GoalY is not null
+                                               || options.SeedGiven || options.Language is not null))
         {
-            faults.Add("--replay plays what the recording holds: it takes no --bot, --record, --scene or --goal-y.");
+            faults.Add("--replay plays what the recording holds: it takes no --bot, --record, --scene, --goal-y, --seed or --lang.");
         }
 
         if (options.KeepFailedRecordingDir is { } keep && !options.Bot)

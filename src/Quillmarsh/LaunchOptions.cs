@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>--seed was on the command line (not the default).</summary>
+    public bool SeedGiven { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public long ScreenshotFrame { get; init; } = 60;

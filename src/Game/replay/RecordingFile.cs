@@ -18,8 +18,10 @@ public static class RecordingFile
 
     private const int HashBytes = 32;
 
-    // A frame never takes more than FrameCodec.MaxFrameBytes, so a larger body is damage, never a real run.
+    // Counts no real run reaches (over 200 hours at 60 frames a second, at about 5 bytes a frame), so a file claiming
+    // more is damage, and is refused before anything that large is made.
     private const long MaxFrames = 50_000_000;
+    private const int MaxFrameBytes = 256 << 20;
 
     private static readonly byte[] Magic = "QMREPLAY"u8.ToArray();
 
@@ -171,7 +173,7 @@ public static class RecordingFile
 
             int rawLength = r.ReadInt32();
             byte[] packed = r.ReadBytes(Count(r.ReadInt32(), body));
-            if (frameCount < 0 || frameCount > MaxFrames || rawLength < 0 || rawLength > frameCount * FrameCodec.MaxFrameBytes || pathStep < 0)
+            if (frameCount < 0 || frameCount > MaxFrames || rawLength < 0 || rawLength > MaxFrameBytes || rawLength > frameCount * FrameCodec.MaxFrameBytes || pathStep < 0)
             {
                 fault = "the file is damaged (its counts do not fit)";
                 return null;
@@ -181,7 +183,7 @@ public static class RecordingFile
             fault = string.Empty;
             return new Recording(header, frameCount, frames, pathStep, ghost);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException or OverflowException)
         {
             fault = "the file is damaged: " + e.Message.TrimEnd('.');
             return null;
