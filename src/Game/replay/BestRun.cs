@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
+using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
@@ -71,7 +72,14 @@ public sealed class BestRun
 
     private static Recording? Load(GameHost host)
     {
-        if (host.Services.Get<RecordingSession>().Replaying || FilePath(host) is not { } file || !File.Exists(file))
+        if (host.Services.Get<RecordingSession>().Replaying || FilePath(host) is not { } file)
+        {
+            return null;
+        }
+
+        // A write cut short (the game killed in it) leaves its temp file; this host holds the folder, so none is under way.
+        AtomicFile.SweepTempFiles(Path.GetDirectoryName(file)!, FileName);
+        if (!File.Exists(file))
         {
             return null;
         }

@@ -110,6 +110,12 @@ public sealed class GhostTests
             Assert.Equal(keptScore, new BestRun().Score(host));
         }
 
+        // A write cut short leaves a temp file, which the next host's first look clears.
+        string leftover = dir.File("." + BestRun.FileName + ".tmp-0123456789abcdef0123456789abcdef");
+        File.WriteAllBytes(leftover, [9]);
+        Assert.Equal(150, new BestRun().Score(host));
+        Assert.False(File.Exists(leftover));
+
         File.WriteAllBytes(dir.File(BestRun.FileName), [1, 2, 3, 4, 5]);
         using (var logs = new LogCapture())
         {
