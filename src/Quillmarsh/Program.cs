@@ -132,7 +132,7 @@ internal static class Program
         }
 
         host.Start(first);
-        if (PlatformFactory.WindowFailed(platform))
+        if (PlatformFactory.WindowFailed(device))
         {
             Console.Error.WriteLine("The window could not be opened. Run with --headless to play without a window, " +
                                     "or under a virtual display: xvfb-run -a dotnet Quillmarsh.dll ...");
