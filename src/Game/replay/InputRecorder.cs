@@ -7,11 +7,12 @@ namespace Tallowick.Quillmarsh;
 /// Records every frame at the input boundary: installed as the host's input source, it lets the source it wraps (the
 /// bot, or none) write first, then keeps the frame time, the focus, the picture size and the input levels as the game
 /// is about to read them. The frames are kept encoded in one buffer that doubles when full, so a frame allocates
-/// nothing (the buffer starts large enough for about an hour of play).
+/// nothing (the buffer starts large enough for half an hour to an hour of play: a bot frame takes about 5 bytes, a
+/// window frame, whose time differs every frame, a few more).
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
-    /// <summary>The buffer's first size: about an hour of play at 60 frames a second.</summary>
+    /// <summary>The buffer's first size: 1 MB.</summary>
     public const int DefaultStartBytes = 1 << 20;
 
     private readonly GameHost host;
