@@ -79,9 +79,16 @@ internal static class CommandLine
         var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
         var dev = new Option<bool>("--dev") { Description = "Tuning: apply edits to the content folder's tables at the next run start (turns the log on)." };
 
+        var record = new Option<string?>("--record") { Description = "Write a recording of the run's input to this file at exit (play it back with --replay).", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record, headless or in the window.", HelpName = "FILE" };
+        var keepFailed = new Option<string?>("--keep-failed-recording")
+        {
+            Description = "With --bot: when the process logs an error, keep its recording in this folder and print the replay command.",
+            HelpName = "DIR",
+        };
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY, dev,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY, dev, record, replay, keepFailed,
         };
         root.SetAction(result =>
         {
@@ -91,6 +98,7 @@ internal static class CommandLine
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 Seed = result.GetValue(seed),
+                SeedGiven = result.GetResult(seed) is { Implicit: false },
                 ScreenshotPath = result.GetValue(screenshot),
                 ScreenshotFrame = result.GetValue(screenshotFrame),
                 Language = result.GetValue(lang),
@@ -105,6 +113,9 @@ internal static class CommandLine
                 ReportPath = result.GetValue(report),
                 GoalY = result.GetValue(goalY) is long goal ? (int)goal : null,
                 Dev = result.GetValue(dev),
+                RecordPath = result.GetValue(record),
+                ReplayPath = result.GetValue(replay),
+                KeepFailedRecordingDir = result.GetValue(keepFailed),
             };
             return run(options);
         });

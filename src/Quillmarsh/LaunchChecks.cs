@@ -36,6 +36,22 @@ internal static class LaunchChecks
             faults.Add("--report: " + reportProblem + ".");
         }
 
+        if (options.RecordPath is { } record && OutputPath.FindProblem(record) is { } recordProblem)
+        {
+            faults.Add("--record: " + recordProblem + ".");
+        }
+
+        if (options.ReplayPath is not null && (options.Bot || options.RecordPath is not null || options.Scene is not null || options.GoalY is not null
+                                               || options.SeedGiven || options.Language is not null))
+        {
+            faults.Add("--replay plays what the recording holds: it takes no --bot, --record, --scene, --goal-y, --seed or --lang.");
+        }
+
+        if (options.KeepFailedRecordingDir is { } keep && !options.Bot)
+        {
+            faults.Add("--keep-failed-recording keeps the bot's recordings: it needs --bot (got '" + keep + "').");
+        }
+
         return faults;
     }
 }

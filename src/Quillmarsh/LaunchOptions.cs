@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>--seed was on the command line (not the default).</summary>
+    public bool SeedGiven { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public long ScreenshotFrame { get; init; } = 60;
@@ -43,4 +46,13 @@ internal sealed record LaunchOptions
 
     /// <summary>Follow edits to the content folder's tables while the game runs (see <c>LiveContent</c>).</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Where to write the recording of the run's input at exit; null records to no file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of reading the machine's input.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The bot keeps its recording here when its process logged an error; null keeps none.</summary>
+    public string? KeepFailedRecordingDir { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tallowick.Engine.Audio;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Platform;
@@ -8,10 +9,12 @@ namespace Tallowick.Quillmarsh.App;
 /// <summary>Picks the window or the headless platform; the only place the executable names a backend.</summary>
 internal static class PlatformFactory
 {
-    public static IPlatform Create(LaunchOptions options) =>
+    /// <summary>The platform for <paramref name="options"/>; a replay passes its recorded picture size, which the window opens at.</summary>
+    public static IPlatform Create(LaunchOptions options, Vector2? picture = null) =>
         options.Headless
-            ? new HeadlessPlatform()
-            : new RaylibPlatform(new WindowOptions(options.WindowWidth, options.WindowHeight, options.Fullscreen, TargetFps: options.Fps));
+            ? new HeadlessPlatform(picture)
+            : new RaylibPlatform(new WindowOptions(picture is { } p ? (int)p.X : options.WindowWidth, picture is { } q ? (int)q.Y : options.WindowHeight,
+                options.Fullscreen, TargetFps: options.Fps));
 
     /// <summary>Why the window cannot be opened on this machine, or null when it can (always null headless).</summary>
     public static string? FindWindowProblem(LaunchOptions options) => options.Headless ? null : DisplayProbe.FindProblem();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
@@ -53,18 +54,50 @@ internal static class Program
             return 1;
         }
 
-        using IPlatform platform = PlatformFactory.Create(options);
-        using var host = new GameHost(platform, new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, DataDirectory = dataDir, Language = options.Language });
+        // A replay decides the run from its file: refused before anything starts when this build or content cannot play it.
+        string build = BuildStamp.Of(typeof(AutoplayBot).Assembly);
+        Task<string> content = ContentStamp.Begin();
+        Recording? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = RecordingFile.Read(replayPath, out string unreadable);
+            if ((replay is null ? unreadable : RecordingFile.Mismatch(replay.Header, build, content.Result)) is { } refused)
+            {
+                Console.Error.WriteLine("Cannot replay '" + replayPath + "': " + refused + ".");
+                Log.CloseFile();
+                return 1;
+            }
+        }
+
+        IPlatform device = replay is null ? PlatformFactory.Create(options) : PlatformFactory.Create(options, ReplayPlatform.FirstPictureSize(replay));
+        ReplayPlatform? replaying = replay is null ? null : new ReplayPlatform(device, replay);
+        using IPlatform platform = replaying ?? device;
+        int seed = replay?.Header.Seed ?? options.Seed;
+        string first = replay?.Header.Scene ?? options.Scene ?? LevelManager.TimelineSceneName;
+
+        // A replay plays on the recorded settings, held in memory: nothing of the player's is read or written meanwhile.
+        // The window delivers the tunnel's worker results at fixed frames, as headless does, so its runs replay too.
+        using var host = new GameHost(platform, new HostOptions
+        {
+            Seed = seed, MaxFrames = options.Frames, DataDirectory = replay is null ? dataDir : null,
+            Language = replay is null ? options.Language : replay.Header.Language, DeterministicWorkers = !options.Headless,
+        });
         if (host.Settings.ReadOnlyReason is { } unsaved)
         {
             Console.Error.WriteLine(unsaved);
+        }
+
+        if (replay is not null && !host.Settings.RestoreSnapshot(replay.Header.Settings, out string? badSettings))
+        {
+            Console.Error.WriteLine("Cannot replay '" + options.ReplayPath + "': its settings are damaged (" + badSettings + ").");
+            Log.CloseFile();
+            return 1;
         }
 
         host.Audio = PlatformFactory.CreateAudio(options);
         GameScenes.Register(host);
         SampleScenes.Register(host, chineseFirst: language.StartsWith("zh", StringComparison.OrdinalIgnoreCase));
 
-        string first = options.Scene ?? LevelManager.TimelineSceneName;
         if (!host.Scenes.HasScene(first))
         {
             Console.Error.WriteLine("Unknown scene '" + first + "'. Known scenes: " + string.Join(", ", host.Scenes.SceneNames) + ".");
@@ -72,7 +105,7 @@ internal static class Program
             return CommandLine.BadUsage;
         }
 
-        host.Game().GoalYOverride = options.GoalY;
+        host.Game().GoalYOverride = replay is null ? options.GoalY : replay.Header.GoalY;
 
         // Only a tuning session watches the content folder; a player's game reads it at each run start and nothing more.
         using ContentTuning? tuning = options.Dev ? host.Services.Get<LiveContent>().Watch(LiveContent.WatchPeriod) : null;
@@ -82,10 +115,27 @@ internal static class Program
             AutoplayBot.Attach(host, unchecked((options.Seed * 31) + 7));
         }
 
-        // A stalled run is ended only when the bot plays: a person's run is theirs to end.
-        RunRecorder? recorder = options.Bot || options.ReportPath is not null ? new RunRecorder(host, options.Seed) { StallSeconds = options.Bot ? RunRecorder.DefaultStallSeconds : 0 } : null;
+        // A stalled run is ended only when the bot plays: a person's run is theirs to end. A replay ends it where the recording did.
+        double stallSeconds = replay?.Header.StallSeconds ?? (options.Bot ? RunRecorder.DefaultStallSeconds : 0);
+        RunRecorder? recorder = stallSeconds > 0 || options.ReportPath is not null ? new RunRecorder(host, seed) { StallSeconds = stallSeconds } : null;
+
+        // Every run not replayed is recorded, in memory: the best run's file and --record are cut from it.
+        InputRecorder? input = null;
+        if (replay is null)
+        {
+            input = InputRecorder.Attach(host, new RecordingHeader
+            {
+                Build = build, Seed = seed, Scene = first, GoalY = options.GoalY, Language = language,
+                StallSeconds = stallSeconds, Headless = options.Headless, Fps = options.Fps, Settings = host.Settings.Snapshot(),
+            }, content);
+        }
+        else
+        {
+            host.Services.Get<RecordingSession>().Replaying = true;
+        }
+
         host.Start(first);
-        if (PlatformFactory.WindowFailed(platform))
+        if (PlatformFactory.WindowFailed(device))
         {
             Console.Error.WriteLine("The window could not be opened. Run with --headless to play without a window, " +
                                     "or under a virtual display: xvfb-run -a dotnet Quillmarsh.dll ...");
@@ -94,7 +144,7 @@ internal static class Program
             return 1;
         }
 
-        while (!host.IsQuitting && (options.Frames <= 0 || host.Clock.FrameCount < options.Frames))
+        while (!host.IsQuitting && (options.Frames <= 0 || host.Clock.FrameCount < options.Frames) && replaying is not { AtEnd: true })
         {
             if (signals.QuitAsked)
             {
@@ -112,13 +162,25 @@ internal static class Program
             recorder?.AfterFrame();
         }
 
-        bool quit = host.IsQuitting && (options.Frames <= 0 || host.Clock.FrameCount < options.Frames);
+        // A replay played to its end closes as the recorded run did.
+        bool quit = replaying is { AtEnd: true } ? replay!.Header.EndedByQuit : host.IsQuitting && (options.Frames <= 0 || host.Clock.FrameCount < options.Frames);
         host.Shutdown();
         Log.Info("Program:Launch(), quit after frames:" + host.Clock.FrameCount + ", errors:" + Log.ErrorCount);
         int code = 0;
         if (options.ScreenshotPath is { } path && ScreenshotFault(platform, path, options.ScreenshotFrame, host.Clock.FrameCount) is { } noShot)
         {
             Console.Error.WriteLine(noShot);
+            code = 1;
+        }
+
+        if (replaying?.Fault is { } broken)
+        {
+            Console.Error.WriteLine("The replay of '" + options.ReplayPath + "' broke off: " + broken + ".");
+            code = 1;
+        }
+
+        if (input is not null && !KeepRecording(input, options, quit))
+        {
             code = 1;
         }
 
@@ -129,6 +191,38 @@ internal static class Program
 
         Log.CloseFile();
         return code;
+    }
+
+    /// <summary>
+    /// Writes --record's file, and the bot's recording into --keep-failed-recording's folder when the process logged an
+    /// error (with the command that replays it); false when a file asked for cannot be written.
+    /// </summary>
+    private static bool KeepRecording(InputRecorder input, LaunchOptions options, bool quit)
+    {
+        bool ok = true;
+        if (options.RecordPath is { } path && !input.Save(path, quit))
+        {
+            Console.Error.WriteLine("Cannot write the recording to '" + path + "'.");
+            ok = false;
+        }
+
+        if (options.KeepFailedRecordingDir is { } dir && Log.ErrorCount > 0)
+        {
+            string name = "bot-seed" + options.Seed + "-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture) + ".qmrec";
+            string kept = Path.GetFullPath(Path.Combine(dir, name));
+            if (input.Save(kept, quit))
+            {
+                Console.Error.WriteLine("The run logged " + Log.ErrorCount + " error(s); its recording is kept: " + kept);
+                Console.Error.WriteLine("Replay it with: dotnet Quillmarsh.dll --headless --replay " + kept);
+            }
+            else
+            {
+                Console.Error.WriteLine("Cannot keep the failed run's recording in '" + dir + "'.");
+                ok = false;
+            }
+        }
+
+        return ok;
     }
 
     /// <summary>Why the screenshot asked for is not on disk, or null when it is.</summary>

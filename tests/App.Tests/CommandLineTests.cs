@@ -44,6 +44,12 @@ public sealed class CommandLineTests : IDisposable
         { "--report {0}", "is a folder" },
         { "--report {0}/a-file/deeper/report.json", "a-file' is a file" },
         { "--report {0}/new/", "ends in a folder separator" },
+        { "--record {0}", "--record: " },
+        { "--replay r.qmrec --bot", "--replay plays what the recording holds" },
+        { "--replay r.qmrec --seed 1", "--replay plays what the recording holds" },
+        { "--replay r.qmrec --lang en", "--replay plays what the recording holds" },
+        { "--replay r.qmrec --goal-y 90", "--replay plays what the recording holds" },
+        { "--keep-failed-recording {0}", "--keep-failed-recording keeps the bot's recordings: it needs --bot" },
     };
 
     public void Dispose() => Directory.Delete(temp, recursive: true);

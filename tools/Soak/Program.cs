@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
+using Tallowick.Engine.Platform;
 using Tallowick.Quillmarsh.Bot;
 
 namespace Tallowick.Quillmarsh.Soak;
@@ -16,6 +17,8 @@ namespace Tallowick.Quillmarsh.Soak;
 /// stops climbing is ended as stalled by the recorder, as in any bot run. Prints a
 /// line every ten seconds, a progress line on stderr every half minute (minutes done of all, runs, frames), and a closing summary, with the gen1 and gen2 collections the game made after the warm-up
 /// (the samples' own full collections left out) and the runs that stalled.
+/// The input is recorded throughout; when an error line was logged the recording is kept next to the log (LOGFILE with
+/// the extension .qmrec, or soak-seedN.qmrec in the working folder) and the command that replays it is printed.
 /// Usage: Quillmarsh.Soak MINUTES [SEED] [LOGFILE]
 /// </summary>
 internal static class Program
@@ -24,6 +27,9 @@ internal static class Program
 
     // A progress line this often: a handful in a CI log, one every half minute in a long soak.
     private const double ProgressSeconds = 30;
+
+    // More frames a second than the soak plays on any machine here, for sizing the input recording up front.
+    private const int RecordedFramesPerSecond = 5000;
 
     // Memory is sampled from the first run on, once the scene's pools and the first streamed layers are in.
     private const long SettleFrames = 1200;
@@ -52,10 +58,13 @@ internal static class Program
         Log.Enabled = false;
         Log.KeepProblemLines = true;
         Log.EchoToStdErr = false;
-        Log.OpenFile(args.Length > 2 ? args[2] : Path.Combine(dataDir, "quillmarsh.log"));
+        string? logFile = args.Length > 2 ? args[2] : null;
+        Log.OpenFile(logFile ?? Path.Combine(dataDir, "quillmarsh.log"));
         try
         {
-            return Soak(minutes, seed, dataDir);
+            // Next to the log, or in the working folder when the log goes with the data folder.
+            string kept = Path.GetFullPath(logFile is null ? "soak-seed" + seed + ".qmrec" : Path.ChangeExtension(logFile, ".qmrec"));
+            return Soak(minutes, seed, dataDir, kept);
         }
         finally
         {
@@ -64,13 +73,22 @@ internal static class Program
         }
     }
 
-    private static int Soak(double minutes, int seed, string dataDir)
+    private static int Soak(double minutes, int seed, string dataDir, string keptRecording)
     {
         var samples = new List<MemorySample>(4096);
         using var host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = seed, DataDirectory = dataDir });
         GameScenes.Register(host);
         AutoplayBot.Attach(host, unchecked((seed * 31) + 7));
         var recorder = new RunRecorder(host, seed);
+
+        // Sized for the whole soak at a fast machine's frame rate, so the buffer never grows (and allocates) during play.
+        int startBytes = (int)Math.Min(int.MaxValue / 2, minutes * 60 * RecordedFramesPerSecond * 8);
+        InputRecorder input = InputRecorder.Attach(host, new RecordingHeader
+        {
+            Build = BuildStamp.Of(typeof(AutoplayBot).Assembly), ContentHash = ContentStamp.Compute(), Seed = seed,
+            Scene = LevelManager.TimelineSceneName, Language = DeviceInfo.DetectSystemLanguage(), StallSeconds = recorder.StallSeconds,
+            Headless = true, Settings = host.Settings.Snapshot(),
+        }, startBytes: startBytes);
         host.Start(LevelManager.TimelineSceneName);
         var clock = Stopwatch.StartNew();
         double end = minutes * 60, nextSample = 0, nextLine = 10, nextProgress = ProgressSeconds;
@@ -114,6 +132,13 @@ internal static class Program
         }
 
         host.Shutdown();
+        if (Log.ErrorCount > 0)
+        {
+            Console.WriteLine(input.Save(keptRecording, endedByQuit: false)
+                ? "soak: the run's recording is kept: " + keptRecording + "; replay it with: dotnet src/Quillmarsh/bin/Release/net10.0/Quillmarsh.dll --headless --replay " + keptRecording
+                : "soak: the run's recording could not be written to " + keptRecording);
+        }
+
         RunReport report = recorder.Report(quit: false);
         Console.WriteLine(report.SummaryLine());
         int stalled = 0;

@@ -23,4 +23,10 @@ public sealed class HostOptions
 
     /// <summary>Language tag that overrides the system language (--lang), such as "en" or "zh-CN"; null follows the system.</summary>
     public string? Language { get; init; }
+
+    /// <summary>
+    /// Worker results reach the game at fixed frames in a window too, as they always do headless, so that a window run
+    /// can be recorded and replayed to the same result.
+    /// </summary>
+    public bool DeterministicWorkers { get; init; }
 }

@@ -49,6 +49,9 @@ public sealed class InputState
     /// <summary>True when any key, button, stick or pointer changed this frame (for idle detection).</summary>
     public bool AnyActivity { get; private set; }
 
+    /// <summary>A press and release that fell inside one poll was marked this frame (see <see cref="MarkClick"/>).</summary>
+    public bool ClickMarked => forcedPress;
+
     public TouchPoint GetTouch(int index) => touches[index];
 
     public bool IsKeyDown(Key key) => keys[(int)key];

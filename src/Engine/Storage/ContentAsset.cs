@@ -42,6 +42,10 @@ public abstract class ContentAsset
     /// <summary>Where the copy that wins lives.</summary>
     public string FilePath => Path.Combine(ContentDirectory, FileName);
 
+    /// <summary>The raw text of one copy (the content folder's or the embedded one); null when it cannot be read.</summary>
+    public string? ReadText(bool embedded) =>
+        (embedded ? ContentSource.TryReadEmbedded(FileName, EmbeddedIn, out string? json, out _) : ContentSource.TryReadFile(FilePath, out json, out _)) ? json : null;
+
     /// <summary>
     /// Reads, parses and validates one copy (the content folder's or the embedded one); rules that tie this asset to
     /// others read them from <paramref name="set"/>. Null when the copy is usable (then in <paramref name="value"/>),

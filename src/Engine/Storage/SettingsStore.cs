@@ -196,6 +196,43 @@ public sealed class SettingsStore
         return true;
     }
 
+    /// <summary>Everything the store holds, in the file's own form: what a recorded run starts from.</summary>
+    public byte[] Snapshot() => fileWriter.Write(FormatVersion, ints, floats, strings).ToArray();
+
+    /// <summary>
+    /// Replaces what an in-memory store holds with a <see cref="Snapshot"/>; false, leaving the store as it was, for a file
+    /// store or bytes that are not a settings snapshot (<paramref name="reason"/> says why).
+    /// </summary>
+    public bool RestoreSnapshot(ReadOnlySpan<byte> bytes, out string? reason)
+    {
+        if (FilePath is not null)
+        {
+            reason = "only an in-memory store takes a snapshot";
+            return false;
+        }
+
+        SettingsDocument? document;
+        try
+        {
+            document = JsonSerializer.Deserialize(bytes, StorageJsonContext.Default.SettingsDocument);
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+
+        reason = Check(document);
+        if (reason is not null)
+        {
+            return false;
+        }
+
+        Apply(document!);
+        IsDirty = false;
+        return true;
+    }
+
     private void Load()
     {
         string path = FilePath!;
@@ -280,11 +317,17 @@ public sealed class SettingsStore
             return SettingsReadResult.Damaged;
         }
 
+        Apply(document!);
+        return SettingsReadResult.Loaded;
+    }
+
+    private void Apply(SettingsDocument document)
+    {
         ints.Clear();
         floats.Clear();
         strings.Clear();
         fileWriter.KeysChanged();
-        foreach (KeyValuePair<string, int> pair in document!.Ints ?? [])
+        foreach (KeyValuePair<string, int> pair in document.Ints ?? [])
         {
             ints.Add(pair.Key, pair.Value);
         }
@@ -298,8 +341,6 @@ public sealed class SettingsStore
         {
             strings.Add(pair.Key, pair.Value!);
         }
-
-        return SettingsReadResult.Loaded;
     }
 
     /// <summary>Null when the document is a usable settings file, else why not.</summary>

@@ -34,6 +34,9 @@ public sealed class PlayerPrefsManager(SettingsStore store)
     /// <summary>0 (the default): a hurt swimmer flashes the picture's edges red; 1 makes that a faint, slow glow.</summary>
     public const string REDUCED_FLASHING = "REDUCED_FLASHING";
 
+    /// <summary>1 (the default): a run shows the ghost of the best run beside the swimmer; 0 hides it.</summary>
+    public const string GHOST = "GHOST";
+
     /// <summary>1 (the default): the first runs' hints may show; 0: the player switched them off on the settings panel.</summary>
     public const string HINTS_ON = "HINTS_ON";
 
@@ -75,6 +78,7 @@ public sealed class PlayerPrefsManager(SettingsStore store)
         MUSIC_VOLUME, SOUND_VOLUME, HIGHEST_SCORE, HIGHEST_DB, HIGHEST_Y, LATEST_Y, TOTAL_SCORE, LATEST_SCORE,
         PLAY_TIMES, COMPLETE_TIMES, TUTORIAL_TIMES, SEED, RATED, TOTAL_EGGS, TOTAL_GERM_KILLED, PLAY_START_ANIM,
         SCREEN_SHAKE, REDUCED_FLASHING, HINTS_ON,
+        GHOST,
         ACHIEVEMENT_BOB_PREFIX + UNLOCKED_SUFFIX,
         ACHIEVEMENT_SUPERHERO_PREFIX + UNLOCKED_SUFFIX,
         ACHIEVEMENT_SWIMCHAMP_PREFIX + UNLOCKED_SUFFIX,

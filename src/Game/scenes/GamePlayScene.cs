@@ -50,6 +50,7 @@ internal static class GamePlayScene
         SwimmerEffects.Attach(player, content.Get(EffectTables.Asset));
         scene.CreateObject("HitFeedback").AddComponent<HitFeedbackController>();
         PlayerView.Build(scene, camera, game, player.SceneObject);
+        GhostModel.Build(scene);
 
         // The wall materials and backdrop; the materials manager dresses the tunnel in the shared materials it drives.
         WallScenery.Build(scene, content.Get(WallColorTables.Asset));

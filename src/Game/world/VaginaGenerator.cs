@@ -260,7 +260,7 @@ public sealed class VaginaGenerator : Component
 
     protected override void OnCreate()
     {
-        if (Host.Platform.IsHeadless)
+        if (Host.Platform.IsHeadless || Host.Options.DeterministicWorkers)
         {
             DeterministicDrain = true;
         }

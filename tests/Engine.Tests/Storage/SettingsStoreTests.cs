@@ -300,4 +300,34 @@ public sealed class SettingsStoreTests
         Assert.Equal(0.25f, json.RootElement.GetProperty("floats").GetProperty("c").GetSingle());
         Assert.Equal("x", json.RootElement.GetProperty("strings").GetProperty("b").GetString());
     }
+
+    [Fact]
+    public void A_snapshot_restores_into_memory_exactly_and_bad_bytes_leave_the_store_as_it_was()
+    {
+        using var temp = new TempDirectory();
+        SettingsStore store = SettingsStore.Open(temp.Path);
+        store.SetInt("SEED", int.MinValue);
+        store.SetFloat("f", ExactFloats[1]);
+        store.SetString("name", "Ünïcødé");
+        byte[] snapshot = store.Snapshot();
+
+        SettingsStore copy = SettingsStore.InMemory();
+        copy.SetInt("left over", 1);
+        Assert.True(copy.RestoreSnapshot(snapshot, out string? reason), reason);
+        Assert.Equal(int.MinValue, copy.GetInt("SEED"));
+        Assert.Equal(ExactFloats[1], copy.GetFloat("f"));
+        Assert.Equal("Ünïcødé", copy.GetString("name"));
+        Assert.False(copy.HasKey("left over"));
+        Assert.False(copy.IsDirty);
+
+        foreach (byte[] bad in new[] { "{ nope"u8.ToArray(), "{\"version\":9}"u8.ToArray(), "[]"u8.ToArray() })
+        {
+            Assert.False(copy.RestoreSnapshot(bad, out reason));
+            Assert.NotNull(reason);
+            Assert.Equal(int.MinValue, copy.GetInt("SEED"));
+        }
+
+        // A file store never takes one: what it holds is the file's.
+        Assert.False(store.RestoreSnapshot(snapshot, out _));
+    }
 }
