@@ -76,11 +76,12 @@ internal static class Program
         string first = replay?.Header.Scene ?? options.Scene ?? LevelManager.TimelineSceneName;
 
         // A replay plays on the recorded settings, held in memory: nothing of the player's is read or written meanwhile.
-        // The window delivers the tunnel's worker results at fixed frames, as headless does, so its runs replay too.
+        // A window run asked to record (or replaying one) takes the tunnel's worker results at fixed frames, as headless
+        // does, so it replays exactly; a player's window run never waits for the workers.
         using var host = new GameHost(platform, new HostOptions
         {
             Seed = seed, MaxFrames = options.Frames, DataDirectory = replay is null ? dataDir : null,
-            Language = replay is null ? options.Language : replay.Header.Language, DeterministicWorkers = !options.Headless,
+            Language = replay is null ? options.Language : replay.Header.Language, DeterministicWorkers = !options.Headless && (options.RecordPath is not null || replay is not null),
         });
         if (host.Settings.ReadOnlyReason is { } unsaved)
         {
@@ -127,6 +128,7 @@ internal static class Program
             {
                 Build = build, Seed = seed, Scene = first, GoalY = options.GoalY, Language = language,
                 StallSeconds = stallSeconds, Headless = options.Headless, Fps = options.Fps, Settings = host.Settings.Snapshot(),
+                ExactWorkers = options.Headless || options.RecordPath is not null,
             }, content);
         }
         else

@@ -77,7 +77,7 @@ public static class RecordingFile
                 w.Write(header.GoalY ?? 0);
                 w.Write(header.Language);
                 w.Write(header.StallSeconds);
-                w.Write((byte)((header.Headless ? 1 : 0) | (header.EndedByQuit ? 2 : 0)));
+                w.Write((byte)((header.Headless ? 1 : 0) | (header.EndedByQuit ? 2 : 0) | (header.ExactWorkers ? 4 : 0)));
                 w.Write(header.Fps);
                 w.Write(header.Settings.Length);
                 w.Write(header.Settings);
@@ -160,7 +160,7 @@ public static class RecordingFile
                 StallSeconds = r.ReadDouble(),
             };
             byte flags = r.ReadByte();
-            header = header with { Headless = (flags & 1) != 0, EndedByQuit = (flags & 2) != 0, Fps = r.ReadInt32() };
+            header = header with { Headless = (flags & 1) != 0, EndedByQuit = (flags & 2) != 0, ExactWorkers = (flags & 4) != 0, Fps = r.ReadInt32() };
             header = header with { Settings = r.ReadBytes(Count(r.ReadInt32(), body)) };
             header = header with { Score = r.ReadInt32() };
             long frameCount = r.ReadInt64();
@@ -196,6 +196,11 @@ public static class RecordingFile
         if (recording.Build != build)
         {
             return "it was recorded by build " + recording.Build + ", this is build " + build;
+        }
+
+        if (!recording.Headless && !recording.ExactWorkers)
+        {
+            return "it was recorded in the window without --record, whose tunnel timing follows the machine, so it cannot play again exactly";
         }
 
         return recording.ContentHash != contentHash

@@ -26,6 +26,12 @@ public sealed record RecordingHeader
     /// <summary>Recorded headless (fixed 1/60 s frames) rather than in the window (every frame's own time).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// The tunnel's worker results were taken at fixed frames (headless always; the window only with --record), so
+    /// the run can be played again exactly. A window run without it keeps its path for the ghost but cannot replay.
+    /// </summary>
+    public bool ExactWorkers { get; init; }
+
     /// <summary>The window's frames a second (--fps); informative, as every frame's time is recorded.</summary>
     public int Fps { get; init; }
 

@@ -4,9 +4,10 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// Follows the swimmer through a run, one position every <see cref="Step"/> fixed steps (0.1 s of game time), and
-/// offers the run to <see cref="BestRun"/> when it ends, into the host's shared path buffer (<see cref="BestRun.PathBuffer"/>),
-/// so a frame allocates nothing.
+/// Follows the swimmer through a run, one position every <see cref="Step"/> fixed steps (0.1 s of game time), into
+/// the host's shared path buffer (<see cref="BestRun.PathBuffer"/>), so a frame allocates nothing. The finished run is
+/// offered to <see cref="BestRun"/> when its scene goes (behind the reload's fade) or the game quits, not on the frame
+/// it ends: writing the file costs about 100 KB of garbage, which belongs to the load and not to play.
 /// </summary>
 public sealed class RunPathRecorder : Component
 {
@@ -17,7 +18,8 @@ public sealed class RunPathRecorder : Component
     private int count;
     private int steps;
     private bool running;
-    private bool offered;
+    private bool ended;
+    private int endScore = -1;
 
     /// <summary>The path of the run so far.</summary>
     public ReadOnlySpan<Vector2> Path => path.AsSpan(0, count);
@@ -51,10 +53,26 @@ public sealed class RunPathRecorder : Component
     protected override void OnUpdate()
     {
         GameServices game = Host.Game();
-        if (running && !offered && game.Status.GameEnded && game.GameManager is { } session)
+        if (running && !ended && game.Status.GameEnded && game.GameManager is { } session)
         {
-            offered = true;
-            Host.Services.Get<BestRun>().Offer(Host, session.CurrentScore, Step, Path);
+            ended = true;
+            endScore = session.CurrentScore;
         }
+    }
+
+    protected override void OnDestroy() => OfferEndedRun();
+
+    protected override void OnApplicationQuit() => OfferEndedRun();
+
+    private void OfferEndedRun()
+    {
+        if (endScore < 0)
+        {
+            return;
+        }
+
+        int score = endScore;
+        endScore = -1;
+        Host.Services.Get<BestRun>().Offer(Host, score, Step, Path);
     }
 }

@@ -31,6 +31,9 @@ public sealed class GhostTests
                 first.Frames(2);
             });
 
+            // The ended run is written when its scene goes or the game quits, not in the frame it ends.
+            Assert.False(File.Exists(dir.File(BestRun.FileName)));
+            first.Host.Shutdown();
             Recording best = first.Host.Services.Get<BestRun>().Get(first.Host) ?? throw new InvalidOperationException("no best run kept");
             kept = best.Path;
             Assert.InRange(kept.Length, 95, 105);

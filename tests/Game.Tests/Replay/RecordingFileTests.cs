@@ -9,7 +9,7 @@ public sealed class RecordingFileTests
     private static readonly RecordingHeader Header = new()
     {
         Build = "1.0 (aaaa)", ContentHash = new string('c', 64), Seed = -7, Scene = "GamePlay", GoalY = 90, Language = "zh-CN",
-        StallSeconds = 60, Headless = false, Fps = 144, EndedByQuit = true, Settings = "{\"version\":1}"u8.ToArray(), Score = 1234,
+        StallSeconds = 60, Headless = false, ExactWorkers = true, Fps = 144, EndedByQuit = true, Settings = "{\"version\":1}"u8.ToArray(), Score = 1234,
     };
 
     [Fact]
@@ -48,12 +48,14 @@ public sealed class RecordingFileTests
     [Theory]
     [InlineData("build", "it was recorded by build 1.0 (aaaa), this is build 1.0 (bbbb)")]
     [InlineData("content", "its content (hash cccccccccccc) differs from this game's content (hash dddddddddddd)")]
+    [InlineData("window", "it was recorded in the window without --record, whose tunnel timing follows the machine, so it cannot play again exactly")]
     [InlineData("same", null)]
     public void Another_build_or_content_is_named(string differs, string? line)
     {
         string build = differs == "build" ? "1.0 (bbbb)" : Header.Build;
         string content = differs == "content" ? new string('d', 64) : Header.ContentHash;
-        Assert.Equal(line, RecordingFile.Mismatch(Header, build, content));
+        RecordingHeader header = differs == "window" ? Header with { ExactWorkers = false } : Header;
+        Assert.Equal(line, RecordingFile.Mismatch(header, build, content));
     }
 
     [Fact]
