@@ -167,7 +167,7 @@ internal static class TutorialScene
         [
             TutorialUiBuilder.Hint(hints, SceneText.TutBact0, Auto, 0.3f, Auto, Intro),
             TutorialUiBuilder.Hint(hints, SceneText.TutBact1, Auto, Intro + 0.4f, Manual, 0f),
-            TutorialUiBuilder.Hint(hints, SceneText.TutBact2, Manual, 0f, Auto, 3f),
+            TutorialUiBuilder.Hint(hints, SceneText.TutBact2, Manual, 0f, Auto, 3f, row: 1),
             TutorialUiBuilder.Hint(hints, SceneText.TutBact3, Manual, 0f, Auto, 3f),
             TutorialUiBuilder.Hint(hints, SceneText.TutBact4, Manual, 0f, Auto, Outro),
         ];

@@ -55,9 +55,9 @@ internal static class TutorialUiBuilder
     }
 
     /// <summary>A hint box (hidden) with the text of <paramref name="key"/>, and its timing.</summary>
-    public static HintTextData Hint(RectTransform panel, string key, AppearMode appear, float appearTime, AppearMode disappear, float duration)
+    public static HintTextData Hint(RectTransform panel, string key, AppearMode appear, float appearTime, AppearMode disappear, float duration, int row = 0)
     {
-        Image box = SceneUi.Box(panel, key, 60f, HintY, 960f, HintHeight, SceneUi.Plum, 48f);
+        Image box = SceneUi.Box(panel, key, 60f, HintY + (row * (HintHeight + 24f)), 960f, HintHeight, SceneUi.Plum, 48f);
         Text text = SceneUi.Label(box.RectTransform, "Text", 36f, 0f, 888f, HintHeight, string.Empty, 60f, SceneUi.Cream).Localize(key);
         text.WordWrap = true;
         box.SceneObject.SetActive(false);

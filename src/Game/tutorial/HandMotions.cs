@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh;
 /// press held until the ring round the fingertip is full. Each loops until another trigger fires; the drawing reads
 /// the state and its time (<see cref="PointingHandGraphic"/>).
 /// </summary>
-internal static class HandMotions
+public static class HandMotions
 {
     public const string Longer = "Longer";
     public const string Long = "Long";

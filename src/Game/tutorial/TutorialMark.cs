@@ -9,6 +9,9 @@ public sealed class TutorialMark : Component
 {
     public static readonly Color Gold = Color.Hex("#F2C14E");
 
+    /// <summary>The tag of every mark, so what a player sees can be told apart.</summary>
+    public const string MarkTag = "TutorialMark";
+
     /// <summary>In front of the tunnel's walls, behind the target arrow.</summary>
     public const float MarkZ = -1f;
 
@@ -18,6 +21,7 @@ public sealed class TutorialMark : Component
     public static SceneObject Build(Scene scene, string name, Vector3 position, float size = 1.8f)
     {
         SceneObject mark = scene.CreateObject(name, active: false);
+        mark.Tag = MarkTag;
         mark.Transform.Position = position with { Z = MarkZ };
         SpriteRenderer glow = mark.CreateChild("Glow").AddComponent<SpriteRenderer>();
         (glow.Texture, glow.Size, glow.Color, glow.Blend, glow.SortingOrder) = (SoftTextures.SharedSoftDisc, new Vector2(size * 1.1f), Gold.WithAlpha(0.45f), BlendMode.Additive, 8);
