@@ -28,6 +28,33 @@ internal sealed class TutorialRig : GameRig
         Assert.True(RunUntil(() => Current is { CurrentState: TaskState.ONGOING }, OpenFrames), "the first task started");
     }
 
+    /// <summary>Opens the tutorial with <typeparamref name="T"/> as its only task and runs until it is running.</summary>
+    public T OpenAt<T>()
+        where T : TutorialTaskBase
+    {
+        Host.Start(LevelManager.TutorialSceneName);
+        foreach (TutorialTaskBase task in Manager.tutorialTasks)
+        {
+            task.taskIndex = task is T ? 0 : 100 + task.taskIndex;
+        }
+
+        return RunUntilRunning<T>(OpenFrames);
+    }
+
+    /// <summary>Runs until hint <paramref name="index"/> of <paramref name="task"/> is shown.</summary>
+    public void RunUntilHint(TutorialTaskBase task, int index, int maxFrames = 600) =>
+        Assert.True(RunUntil(() => task.hintTextsData[index].IsShown, maxFrames), "hint " + index + " of " + task.GetType().Name + " shown");
+
+    /// <summary>A press and release at <paramref name="world"/> held <paramref name="seconds"/>, the release where the point is then.</summary>
+    public void PressAt(Vector3 world, float seconds)
+    {
+        PressPointer(PixelOf(world));
+        Seconds(seconds);
+        Pointer = PixelOf(world);
+        ReleasePointer();
+        Frames(1);
+    }
+
     /// <summary>Runs until <typeparamref name="T"/> is the running task.</summary>
     public T RunUntilRunning<T>(int maxFrames = 600)
         where T : TutorialTaskBase
@@ -43,12 +70,4 @@ internal sealed class TutorialRig : GameRig
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>Presses at <paramref name="world"/> for <paramref name="seconds"/>, releases, and lets a frame pass.</summary>
-    public void Press(Vector3 world, float seconds)
-    {
-        PressPointer(PixelOf(world));
-        Seconds(seconds);
-        ReleasePointer();
-        Frames(2);
-    }
 }
