@@ -17,7 +17,7 @@ internal static class TutorialUiBuilder
     /// <summary>Where the hint boxes stand: under the heads-up display, clear of the swimmer in the middle.</summary>
     public const float HintY = 288f;
 
-    public const float HintHeight = 192f;
+    public const float HintHeight = 216f;
 
     private static readonly Color HealthColor = Color.Hex("#FF6F61");
     private static readonly Color PlumLight = Color.Hex("#5A2A5E");
@@ -58,7 +58,7 @@ internal static class TutorialUiBuilder
     public static HintTextData Hint(RectTransform panel, string key, AppearMode appear, float appearTime, AppearMode disappear, float duration, int row = 0)
     {
         Image box = SceneUi.Box(panel, key, 60f, HintY + (row * (HintHeight + 24f)), 960f, HintHeight, SceneUi.Plum, 48f);
-        Text text = SceneUi.Label(box.RectTransform, "Text", 36f, 0f, 888f, HintHeight, string.Empty, 60f, SceneUi.Cream).Localize(key);
+        Text text = SceneUi.Label(box.RectTransform, "Text", 36f, 12f, 888f, HintHeight - 24f, string.Empty, 52f, SceneUi.Cream).Localize(key);
         text.WordWrap = true;
         box.SceneObject.SetActive(false);
         return new HintTextData
