@@ -132,6 +132,20 @@ public sealed class HintTextTests : IDisposable
         Assert.False(hand.IsActive());
     }
 
+    [Fact]
+    public void The_hand_stays_over_its_world_point_while_the_camera_moves()
+    {
+        Camera camera = game.Host.Rendering.MainCamera!;
+        Vector3 centre = camera.Transform.Position with { Z = 0f };
+        hand.ActivateHand(CrosshairHintController.int_State_Tap, new Vector2(centre.X, centre.Y));
+        game.Frames(1);
+        float before = hand.UIPositionSetter!.LocalPosition.Y;
+        camera.Transform.Position += new Vector3(0f, 3f, 0f);
+        game.Frames(1);
+        Assert.True(hand.UIPositionSetter.LocalPosition.Y > before + 10f, "the point drops on the canvas as the camera rises");
+        Assert.Equal(centre, hand.ShownAt);
+    }
+
     private HintTextData Hint(AppearMode appear, AppearMode disappear, float appearTime, float duration)
     {
         RectTransform rt = area.CreateChild("Hint");

@@ -101,6 +101,16 @@ public sealed class TutorialFlowTests : IDisposable
         Assert.True(game.RunUntil(() => tasks[1].CurrentState == TaskState.ONGOING, 200));
     }
 
+    [Fact]
+    public void A_scene_that_opens_already_clear_still_starts_its_first_task()
+    {
+        next = ([0], 0, -1);
+        game.Host.Start(SceneName);
+        manager.blackMaskController!.SetAlpha(0f);
+        manager.blurmask!.SetBlur(0f);
+        Assert.True(game.RunUntil(() => tasks[0].CurrentState == TaskState.ONGOING, 5), "the task started without waiting on a fade");
+    }
+
     private void Open(int[] indices, int failures = 0, int frames = 5)
     {
         tasks.Clear();
