@@ -42,7 +42,8 @@ internal static class TutorialUiBuilder
 
         RectTransform hints = root.CreateChild("Hint panel").Stretch();
         ui.hintPanel = hints.SceneObject;
-        RectTransform handArea = root.CreateChild("Hand area").Stretch();
+        // Under the hint panel, so the hand goes with the hints while the game is paused.
+        RectTransform handArea = hints.CreateChild("Hand area").Stretch();
         CrosshairHintController hand = HandBuilder.Build(canvas.SceneObject.CreateChild("Hand"), handArea);
 
         RectTransform popup = GamePlayUiBuilder.MotionRoot(root, "Popup line");

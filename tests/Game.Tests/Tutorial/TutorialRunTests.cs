@@ -59,6 +59,19 @@ public sealed class TutorialRunTests
     }
 
     [Fact]
+    public void The_pause_button_pauses_and_shows_the_panel_over_the_hidden_display()
+    {
+        using var game = new TutorialRig();
+        game.Open();
+        game.Pointer = new Vector2(474f, 72f);
+        game.Click();
+        game.Frames(1);
+        TutorialUIController ui = game.Services.TutorialUIController!;
+        Assert.True(game.Services.Status.GamePaused);
+        Assert.Equal((true, false, false), (ui.pausePanel!.ActiveSelf, ui.hudPanel!.ActiveSelf, ui.hintPanel!.ActiveSelf));
+    }
+
+    [Fact]
     public void Restart_reloads_the_tutorial_and_exit_leaves_for_the_gameplay_scene_with_its_start_menu()
     {
         using var game = new TutorialRig();
