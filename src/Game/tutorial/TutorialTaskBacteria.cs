@@ -111,7 +111,8 @@ public sealed class TutorialTaskBacteria : TutorialTaskBase
             return;
         }
 
-        if (!showedHint2 && currentHealth < initialHealth)
+        // Once the target is reached (or the task lost) a late bite warns of nothing.
+        if (!showedHint2 && currentHealth < initialHealth && TargetShown)
         {
             showedHint2 = true;
             Hint(2)?.StartHintManually();

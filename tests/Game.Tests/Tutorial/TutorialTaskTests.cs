@@ -121,6 +121,11 @@ public sealed class TutorialTaskTests : IDisposable
         game.Player.Transform.Position = bact.targetTrans!.Transform.Position with { Z = game.Player.Transform.Position.Z };
         game.Frames(2);
         Assert.True(bact.hintTextsData[4].IsShown);
+
+        // A bite after the target was reached neither warns nor loses the task.
+        game.Player.Health.SetHealth(45);
+        game.Frames(1);
+        Assert.False(bact.hintTextsData[2].IsShown || bact.hintTextsData[3].IsShown);
         Assert.True(game.RunUntil(() => game.Manager.TasksFinished == 1, 300));
     }
 
