@@ -19,6 +19,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly BotEyes eyes;
     private readonly BotPilot pilot;
     private readonly BotHand hand = new();
+    private readonly TutorialBot tutorial;
     private BotIntent intent = BotIntent.Idle;
 
     public AutoplayBot(GameHost host, int seed)
@@ -26,12 +27,16 @@ public sealed class AutoplayBot : IInputSource
         this.host = host;
         eyes = new BotEyes(host);
         pilot = new BotPilot(seed);
+        tutorial = new TutorialBot(host);
     }
 
     /// <summary>What the bot saw at its last look.</summary>
     public BotView View { get; } = new();
 
     public BotHand Hand => hand;
+
+    /// <summary>The part of the bot that plays the tutorial.</summary>
+    public TutorialBot Tutorial => tutorial;
 
     /// <summary>Puts the bot in charge of the host's input.</summary>
     public static AutoplayBot Attach(GameHost host, int seed)
@@ -43,6 +48,13 @@ public sealed class AutoplayBot : IInputSource
 
     public void Sample(InputState input, long frame)
     {
+        // The tutorial is played by its own cues: the hand, the rings, the bubbles.
+        if (host.Scenes.ActiveScene?.Name == LevelManager.TutorialSceneName)
+        {
+            tutorial.Sample(input, frame, ReactionFrames);
+            return;
+        }
+
         if (frame % ReactionFrames == 0)
         {
             eyes.Look(View);

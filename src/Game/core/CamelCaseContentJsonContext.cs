@@ -20,6 +20,7 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(SessionSettings))]
 [JsonSerializable(typeof(BoundsSettings))]
 [JsonSerializable(typeof(AudioSettings))]
+[JsonSerializable(typeof(TutorialSettings))]
 internal sealed partial class CamelCaseContentJsonContext : JsonSerializerContext
 {
 }

@@ -30,6 +30,7 @@ public static class GameContent
         LocalizedTextData.Asset,
         AudioSettings.Asset,
         TaskTables.Asset,
+        TutorialSettings.Asset,
     ];
 
     // The text table, the sounds and the achievement data are persistent managers', loaded once per process; a play scene has no use for them.

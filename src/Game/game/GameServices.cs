@@ -71,6 +71,12 @@ public sealed class GameServices
 
     public GamePlayUIController? GamePlayUIController { get => Live(field); set => field = value; }
 
+    /// <summary>The tutorial scene's task runner; the scene has no session manager.</summary>
+    public TutorialManager? TutorialManager { get => Live(field); set => field = value; }
+
+    /// <summary>The tutorial scene's interface.</summary>
+    public TutorialUIController? TutorialUIController { get => Live(field); set => field = value; }
+
     /// <summary>The game's stored settings over this host's store, made by <see cref="GameHostExtensions.Prefs"/> on first use.</summary>
     internal PlayerPrefsManager? Prefs { get; set; }
 

@@ -94,7 +94,7 @@ public sealed partial class PlayerSpermController : Component
     private DelayedCall? abilityTimer;
     private DelayedCall? slowdownTimer;
 
-    private GameManager? runSource;
+    private RunSubscription? runEvents;
 
     public delegate void PlayerStateDelegate();
 
@@ -346,12 +346,9 @@ public sealed partial class PlayerSpermController : Component
     protected override void OnStart()
     {
         movementController?.InitAsRigidbody();
-        runSource = Host.Game().GameManager;
-        if (runSource is not null)
-        {
-            runSource.onGameStartEvent += OnGameStart;
-            runSource.onGameEndEvent += OnGameEnd;
-        }
+        // The session's runs, or the tutorial's tasks where there is no session manager.
+        runEvents ??= new RunSubscription(OnGameStart, OnGameEnd);
+        runEvents.Subscribe(Host.Game());
 
         ListenForLevels();
         lightShield?.SetActive(false);
@@ -365,12 +362,7 @@ public sealed partial class PlayerSpermController : Component
     {
         UnregisterInput();
         StopListeningForLevels();
-        if (runSource is not null)
-        {
-            runSource.onGameStartEvent -= OnGameStart;
-            runSource.onGameEndEvent -= OnGameEnd;
-            runSource = null;
-        }
+        runEvents?.Unsubscribe();
 
         GameServices services = Host.Game();
         if (services.Player == this)

@@ -10,42 +10,29 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public abstract class RunHeightListener : Component
 {
-    private GameManager? runSource;
     private PlayerSpermController? listened;
     private PlayerSpermController.OnYChangedDelegate? heightHandler;
-    private GameManager.GameStartDelegate? runStartHandler;
-    private GameManager.GameEndDelegate? runEndHandler;
+    private RunSubscription? runEvents;
 
     protected override void OnCreate()
     {
         heightHandler = OnPlayerYChanged;
-        runStartHandler = OnRunStart;
-        runEndHandler = OnRunEnd;
+        runEvents = new RunSubscription(OnRunStart, OnRunEnd);
     }
 
-    // The gameplay scene's runs; the tutorial's task start and end would take this place there.
+    // The gameplay scene's runs, or the tutorial's task start and end.
     protected override void OnStart()
     {
-        runSource = Host.Game().GameManager;
-        if (runSource is null)
+        if (runEvents?.Subscribe(Host.Game()) != true)
         {
-            Log.Warning(GetType().Name + ":OnStart(), no session manager, the bound stays where it is. obj:" + SceneObject.Name);
-            return;
+            Log.Warning(GetType().Name + ":OnStart(), no session or tutorial manager, the bound stays where it is. obj:" + SceneObject.Name);
         }
-
-        runSource.onGameStartEvent += runStartHandler;
-        runSource.onGameEndEvent += runEndHandler;
     }
 
     protected override void OnDestroy()
     {
         StopListening();
-        if (runSource is not null)
-        {
-            runSource.onGameStartEvent -= runStartHandler;
-            runSource.onGameEndEvent -= runEndHandler;
-            runSource = null;
-        }
+        runEvents?.Unsubscribe();
     }
 
     /// <summary>A run started: listens to the player's height reports unless an override decides otherwise.</summary>

@@ -47,7 +47,7 @@ public sealed class SlideHitController : Component
     private HandlePointInputDelegate? buttonUpHandler;
     private HandlePointInputDelegate? blockingHandler;
     private PlayerSpermController.PlayerStateDelegate? endAbilityHandler;
-    private GameManager? runSource;
+    private RunSubscription? runEvents;
     private InputHandler? registeredInput;
     private InputHandler? blockedInput;
     private PlayerSpermController? watchedPlayer;
@@ -82,26 +82,17 @@ public sealed class SlideHitController : Component
         EndAbility();
         Unwatch();
         UnregisterInput();
-        if (runSource is not null)
-        {
-            runSource.onGameStartEvent -= OnRunStart;
-            runSource.onGameEndEvent -= OnRunEnd;
-            runSource = null;
-        }
+        runEvents?.Unsubscribe();
     }
 
-    // The gameplay scene's runs; the tutorial's task start and end would take this place there.
+    // The gameplay scene's runs, or the tutorial's task start and end.
     private void SubscribeRunEvents()
     {
-        runSource = Host.Game().GameManager;
-        if (runSource is null)
+        runEvents ??= new RunSubscription(OnRunStart, OnRunEnd);
+        if (!runEvents.Subscribe(Host.Game()))
         {
-            Log.Warning("SlideHitController:OnStart(), no session manager, the slide dash stays off");
-            return;
+            Log.Warning("SlideHitController:OnStart(), no session or tutorial manager, the slide dash stays off");
         }
-
-        runSource.onGameStartEvent += OnRunStart;
-        runSource.onGameEndEvent += OnRunEnd;
     }
 
     private void OnRunStart()

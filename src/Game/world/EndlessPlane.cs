@@ -68,9 +68,7 @@ public sealed class EndlessPlane : Component
     private Mesh? squareMesh;
     private MaterialManager.OnCoverMaterialChangedDelegate? coverHandler;
     private MaterialManager? coverSource;
-    private GameManager? game;
-    private GameManager.GameStartDelegate? startHandler;
-    private GameManager.GameEndDelegate? endHandler;
+    private RunSubscription? runEvents;
     private int followedY;
     private bool followingHeight;
 
@@ -199,19 +197,13 @@ public sealed class EndlessPlane : Component
             Log.Error("EndlessPlane:OnCreate(), no factory on the object, no background is built");
         }
         coverHandler = OnCoverMatChanged;
-        startHandler = OnGameStart;
-        endHandler = OnGameEnd;
+        runEvents = new RunSubscription(OnGameStart, OnGameEnd);
     }
 
     protected override void OnStart()
     {
         StartRoutine(BuildStartingRows());
-        game = Host.Game().GameManager;
-        if (game is not null)
-        {
-            game.onGameStartEvent += startHandler;
-            game.onGameEndEvent += endHandler;
-        }
+        runEvents?.Subscribe(Host.Game());
     }
 
     protected override void OnLateUpdate()
@@ -246,11 +238,7 @@ public sealed class EndlessPlane : Component
     protected override void OnDestroy()
     {
         StopCoverEvents();
-        if (IsAlive(game))
-        {
-            game!.onGameStartEvent -= startHandler;
-            game.onGameEndEvent -= endHandler;
-        }
+        runEvents?.Unsubscribe();
     }
 
     private void OnGameStart()

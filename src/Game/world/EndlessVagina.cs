@@ -96,8 +96,7 @@ public sealed class EndlessVagina : Component
     private bool followOwnHeight;
     private PlayerSpermController? heightSource;
     private PlayerSpermController.OnYChangedDelegate? yHandler;
-    private GameManager? game;
-    private GameManager.GameStartDelegate? startHandler;
+    private RunSubscription? runEvents;
 
     /// <summary>The seamless soft-wall pass's parity: 0 while an inner left chunk is due, 1 while an inner right one is.</summary>
     public int updateCount => softWalls.UpdateCount;
@@ -418,12 +417,9 @@ public sealed class EndlessVagina : Component
     protected override void OnStart()
     {
         StartRoutine(StartUp());
-        game = Host.Game().GameManager;
-        if (game is not null)
-        {
-            startHandler = OnGameStart;
-            game.onGameStartEvent += startHandler;
-        }
+        // The session's run start, or the tutorial's task start.
+        runEvents ??= new RunSubscription(OnGameStart, static () => { });
+        runEvents.Subscribe(Host.Game());
     }
 
     /// <summary>The per-frame soft-wall pass over the enabled layers: seamless or chunk by chunk, as <see cref="seamless"/> says.</summary>
@@ -443,10 +439,7 @@ public sealed class EndlessVagina : Component
 
     protected override void OnDestroy()
     {
-        if (game is not null && IsAlive(game))
-        {
-            game.onGameStartEvent -= startHandler;
-        }
+        runEvents?.Unsubscribe();
 
         if (heightSource is not null && IsAlive(heightSource))
         {

@@ -144,7 +144,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_tutorial_scene_has_its_bus_and_clock_and_Esc_goes_back_to_gameplay()
+    public void The_tutorial_scene_has_its_bus_and_clock_and_Esc_pauses_it_with_the_way_back_to_gameplay()
     {
         using var game = new GameRig();
         game.Host.Start(LevelManager.GameplaySceneName);
@@ -155,9 +155,11 @@ public sealed class SceneFlowTests
         Assert.Same(game.Host.Scene, game.Bus.SceneObject.Scene);
         Assert.Same(game.Host.Scene, game.Timer.SceneObject.Scene);
 
+        Assert.True(game.RunUntil(() => game.Host.Game().Status.GameStarted, 300), "the first task started");
         game.Tap(Key.Escape);
-        game.Frames(1);
-        Assert.Equal(LevelManager.GameplaySceneName, game.ActiveScene);
+        Assert.True(game.Host.Game().Status.GamePaused);
+        game.Host.Game().TutorialUIController!.exitButton!.Click();
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.GameplaySceneName, GameRig.ReloadFrames));
         Assert.Equal(SceneProperty.GamePlay, game.Levels.CurrentScene);
     }
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Tallowick.Engine.Logging;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// The long press: once hint 1 is up, a press held for the player's full-power time counts one full stroke; the
+/// first one ends hint 1 and starts hint 2, whose end wins the task. Shorter presses do nothing.
+/// </summary>
+public sealed class TutorialTaskSwimAcc : TutorialTaskBase
+{
+    /// <summary>Below the swimmer, where the hand presses.</summary>
+    public const float HandBelow = 5f;
+
+    public int currentMaxForces;
+
+    public CrosshairHintController? hintHandController;
+
+    public float maxForceTime = 0.5f;
+
+    public readonly TapTimer timer = new();
+
+    private HandlePointInputDelegate? downHandler;
+    private HandlePointInputDelegate? upHandler;
+    private InputHandler? input;
+
+    public override void SetupTask()
+    {
+        if (Player is { } player)
+        {
+            timer.buttonDownInterval = player.buttonDownInterval;
+            maxForceTime = player.maxForceTime;
+        }
+
+        SetupHints();
+        if (Hint(1) is { } arm)
+        {
+            arm.onHintAppearEventFunc = Arm;
+        }
+
+        if (Hint(2) is { } done)
+        {
+            done.onHintDisappaerEventFunc = () => Succeed("TutorialTaskSwimAcc:TaskSuccess(), task index:");
+        }
+
+        currentState = TaskState.BEGIN;
+    }
+
+    public override void StartTask()
+    {
+        StartHints();
+        currentState = TaskState.ONGOING;
+    }
+
+    public override TaskState CheckState() => currentState;
+
+    public override void ClearTask()
+    {
+        Unregister();
+        ClearHints();
+        hintHandController?.DismissHand();
+        currentState = TaskState.END;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (currentState != TaskState.ONGOING)
+        {
+            return;
+        }
+
+        UpdateHints();
+        if (hintHandController is { } hand && hand.IsActive() && Player is { } player)
+        {
+            hand.MoveToYpos(player.Transform.Position.Y - HandBelow);
+        }
+    }
+
+    private void Arm()
+    {
+        Unregister();
+        timer.t0 = Now;
+        input = Services.InputHandler;
+        input?.RegisterButtonDownHandler(downHandler ??= OnButtonDown, 0);
+        input?.RegisterButtonUpHandler(upHandler ??= ButtonUpHandlerFunc, 0);
+        float y = Player?.Transform.Position.Y ?? 0f;
+        hintHandController?.ActivateHand(CrosshairHintController.int_State_Longer, new Vector2(0f, y - HandBelow));
+    }
+
+    private bool OnButtonDown(Vector3 p)
+    {
+        timer.Press(Now);
+        return false;
+    }
+
+    private bool ButtonUpHandlerFunc(Vector3 p)
+    {
+        if (!timer.Release(Now, out float held) || held < maxForceTime || currentState != TaskState.ONGOING)
+        {
+            return false;
+        }
+
+        currentMaxForces++;
+        if (currentMaxForces == 1)
+        {
+            SwitchHint(1, 2);
+            hintHandController?.DismissHand();
+            if (Log.Enabled)
+            {
+                Log.Info("TutorialTaskSwimAcc:ButtonUpHandlerFunc(), finish max power:" + currentMaxForces);
+            }
+
+            CountMilestone();
+        }
+
+        return false;
+    }
+
+    private void Unregister()
+    {
+        if (input is null)
+        {
+            return;
+        }
+
+        input.UnregisterButtonDownHandler(downHandler!);
+        input.UnregisterButtonUpHandler(upHandler!);
+        input = null;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Tallowick.Engine.Logging;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Time;
+
+namespace Tallowick.Quillmarsh;
+
+/// <summary>
+/// A short tap, then swimming through a chain of targets: a tap shorter than the full-power time while hint 1 is up
+/// shows the first target with the arrow toward it; each target reached shows the next; the last one starts hint 4,
+/// whose end wins the task. Input is taken only from a second after hint 1 appears.
+/// </summary>
+public sealed class TutorialTaskSwimToPos : TutorialTaskBase
+{
+    public const float HandBelow = 5f;
+
+    /// <summary>Seconds after hint 1 appears before taps count.</summary>
+    public const float ArmDelay = 1f;
+
+    public SceneObject[] targetTrans = [];
+
+    /// <summary>Squared distance from the swimmer to a target that counts as reached.</summary>
+    public float targetPosDistanceThresh = 1f;
+
+    public Vector3 initialPos;
+
+    public ArrowController? arrow;
+
+    public float arrowRadius = 10f;
+
+    public CrosshairHintController? crosshairHintController;
+
+    public int currentTargetIndex;
+
+    public float maxForceTime = 0.5f;
+
+    public readonly TapTimer timer = new();
+
+    private HandlePointInputDelegate? downHandler;
+    private HandlePointInputDelegate? upHandler;
+    private InputHandler? input;
+    private DelayedCall? armCall;
+    private RoutineHandle armRoutine;
+
+    public SceneObject? CurrentTarget => (uint)currentTargetIndex < (uint)targetTrans.Length ? targetTrans[currentTargetIndex] : null;
+
+    public override void SetupTask()
+    {
+        if (Player is { } player)
+        {
+            timer.buttonDownInterval = player.buttonDownInterval;
+            maxForceTime = player.maxForceTime;
+        }
+
+        SetupHints();
+        if (Hint(1) is { } arm)
+        {
+            arm.onHintAppearEventFunc = Arm;
+        }
+
+        if (Hint(4) is { } done)
+        {
+            done.onHintDisappaerEventFunc = () => Succeed("TutorialTaskSwimToPos:TaskSuccess(), task index:");
+        }
+
+        foreach (SceneObject target in targetTrans)
+        {
+            target.SetActive(false);
+        }
+
+        SetTrail(false);
+        PutPlayer(initialPos);
+        currentState = TaskState.BEGIN;
+    }
+
+    public override void StartTask()
+    {
+        StartHints();
+        SetTrail(true);
+        currentState = TaskState.ONGOING;
+    }
+
+    public override TaskState CheckState() => currentState;
+
+    public override void ClearTask()
+    {
+        foreach (SceneObject target in targetTrans)
+        {
+            target.SetActive(false);
+        }
+
+        ClearHints();
+        Unregister();
+        armRoutine.Stop();
+        arrow?.StopArrow();
+        crosshairHintController?.DismissHand();
+        currentState = TaskState.END;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (currentState != TaskState.ONGOING)
+        {
+            return;
+        }
+
+        if (crosshairHintController is { } hand && hand.IsActive() && Player is { } p)
+        {
+            hand.MoveToYpos(p.Transform.Position.Y - HandBelow);
+        }
+
+        if (CurrentTarget is { ActiveSelf: true } target && Player is { } player)
+        {
+            Vector3 d = player.Transform.Position - target.Transform.Position;
+            if ((d.X * d.X) + (d.Y * d.Y) < targetPosDistanceThresh)
+            {
+                target.SetActive(false);
+                ReachedTarget();
+            }
+        }
+
+        UpdateHints();
+    }
+
+    private void ReachedTarget()
+    {
+        if (currentTargetIndex < targetTrans.Length - 1)
+        {
+            currentTargetIndex++;
+            CurrentTarget?.SetActive(true);
+            if (Hint(2) is { IsShown: true })
+            {
+                SwitchHint(2, 3);
+            }
+
+            PointArrow();
+            return;
+        }
+
+        arrow?.StopArrow();
+        SwitchHint(3, 4);
+        CountMilestone();
+    }
+
+    private void PointArrow()
+    {
+        if (arrow is null || Player is not { } player)
+        {
+            return;
+        }
+
+        arrow.Init(player.SceneObject, CurrentTarget, arrowRadius);
+        arrow.StartArrow();
+    }
+
+    private void Arm()
+    {
+        float y = Player?.Transform.Position.Y ?? 0f;
+        crosshairHintController?.ActivateHand(CrosshairHintController.int_State_Long, new Vector2(0f, y - HandBelow));
+        armCall ??= new DelayedCall(Register);
+        armRoutine.Stop();
+        armRoutine = StartRoutine(armCall.Arm(ArmDelay));
+    }
+
+    private void Register()
+    {
+        Unregister();
+        input = Services.InputHandler;
+        input?.RegisterButtonDownHandler(downHandler ??= OnButtonDown, 0);
+        input?.RegisterButtonUpHandler(upHandler ??= OnButtonUp, 0);
+    }
+
+    private bool OnButtonDown(Vector3 p)
+    {
+        timer.Press(Now);
+        return false;
+    }
+
+    private bool OnButtonUp(Vector3 p)
+    {
+        if (!timer.Release(Now, out float held) || held >= maxForceTime || currentState != TaskState.ONGOING || Hint(1) is not { IsShown: true })
+        {
+            return false;
+        }
+
+        SwitchHint(1, 2);
+        CurrentTarget?.SetActive(true);
+        crosshairHintController?.DismissHand();
+        PointArrow();
+        return false;
+    }
+
+    private void Unregister()
+    {
+        if (input is null)
+        {
+            return;
+        }
+
+        input.UnregisterButtonDownHandler(downHandler!);
+        input.UnregisterButtonUpHandler(upHandler!);
+        input = null;
+    }
+}
