@@ -78,6 +78,17 @@ public sealed class DesktopSettingsManager : Component
         }
     }
 
+    /// <summary>The ghost of the best run beside the swimmer; read by the ghost at each run start.</summary>
+    public bool Ghost
+    {
+        get => Prefs.GetInt(PlayerPrefsManager.GHOST, 1) != 0;
+        set
+        {
+            Prefs.SaveInt(PlayerPrefsManager.GHOST, value ? 1 : 0);
+            Commit();
+        }
+    }
+
     /// <summary>The colour-blind-safe palette while its switch is on, else null (the units' own colours).</summary>
     public ColorSafePalette? SafePalette { get; private set; }
 

@@ -89,6 +89,7 @@ internal static class SceneText
     public static readonly string SettingsSound = Key("settings_sound");
     public static readonly string SettingsHints = Key("settings_hints");
     public static readonly string SettingsShake = Key("settings_shake");
+    public static readonly string SettingsGhost = Key("settings_ghost");
     public static readonly string SettingsFlashing = Key("settings_flashing");
     public static readonly string SettingsPalette = Key("settings_palette");
     public static readonly string SettingsTextSize = Key("settings_text_size");

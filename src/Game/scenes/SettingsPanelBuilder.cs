@@ -16,8 +16,8 @@ internal static class SettingsPanelBuilder
     private const float CardX = 48f;
     private const float CardWidth = 984f;
     private const float RowTop = 168f;
-    private const float RowPitch = 132f;
-    private const float RowHeight = 120f;
+    private const float RowPitch = 126f;
+    private const float RowHeight = 114f;
     private const float LabelX = 48f;
     private const float LabelWidth = 432f;
     private const float ControlX = 504f;
@@ -35,7 +35,7 @@ internal static class SettingsPanelBuilder
         RectTransform panelRt = GamePlayUiBuilder.MotionRoot(root, "Settings panel");
         UiPanel nav = panelRt.SceneObject.AddComponent<UiPanel>();
         GamePlayUiBuilder.ShadeBehind(panelRt);
-        const float cardHeight = RowTop + (12 * RowPitch) + BackGap + 36f;
+        const float cardHeight = RowTop + (13 * RowPitch) + BackGap + 36f;
         Image card = SceneUi.Box(panelRt, "Card", CardX, (1920f - cardHeight) * 0.5f, CardWidth, cardHeight, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 36f, 888f, 104f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Settings);
@@ -58,8 +58,9 @@ internal static class SettingsPanelBuilder
         controller.languageButton = Choice(Row(c, 7, SceneText.SettingsLanguage), "Language", out controller.languageValue);
         controller.fullscreenToggle = Switch(Row(c, 8, SceneText.SettingsFullscreen), "Full screen", out controller.fullscreenValue);
         controller.windowButton = Choice(Row(c, 9, SceneText.SettingsWindow), "Window size", out controller.windowValue);
+        controller.ghostToggle = Switch(Row(c, 10, SceneText.SettingsGhost), "Ghost", out controller.ghostValue);
 
-        float y = RowTop + (10 * RowPitch);
+        float y = RowTop + (11 * RowPitch);
         controller.tutorialButton = GamePlayUiBuilder.MakeButton(c, "Tutorial", 48f, y, 432f, RowHeight, SceneText.Tutorial, PlumLight, Color.White, 48f);
         controller.resetButton = GamePlayUiBuilder.MakeButton(c, "Reset", 504f, y, 432f, RowHeight, SceneText.SettingsReset, PlumLight, Color.White, 48f);
         ui.settingBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 48f, y + RowPitch + BackGap, 888f, RowHeight, SceneText.Back, SceneUi.Gold, SceneUi.PlumDeep, 56f);

@@ -19,6 +19,8 @@ public sealed class SettingsPanelController : Component
 
     public GamePlayUIController? ui;
 
+    public Toggle? ghostToggle;
+    public Text? ghostValue;
     public Toggle? shakeToggle;
     public Text? shakeValue;
     public Toggle? flashingToggle;
@@ -75,6 +77,7 @@ public sealed class SettingsPanelController : Component
         Bind(ui.hintButton, OnHintButtonClicked);
         Bind(ui.settingBackButton, Close);
         shakeToggle?.ValueChanged += on => Choices(c => c.ScreenShake = on);
+        ghostToggle?.ValueChanged += on => Choices(c => c.Ghost = on);
         flashingToggle?.ValueChanged += on => Choices(c => c.ReducedFlashing = on);
         paletteToggle?.ValueChanged += on => Choices(c => c.ColorSafe = on);
         fullscreenToggle?.ValueChanged += on => Choices(c => c.Fullscreen = on);
@@ -156,6 +159,7 @@ public sealed class SettingsPanelController : Component
         ui.hintAnim?.SetBool(OnId, choices.HintsOn);
         SetOnOff(hintValue, choices.HintsOn);
         SetSwitch(shakeToggle, shakeValue, choices.ScreenShake);
+        SetSwitch(ghostToggle, ghostValue, choices.Ghost);
         SetSwitch(flashingToggle, flashingValue, choices.ReducedFlashing);
         SetSwitch(paletteToggle, paletteValue, choices.ColorSafe);
         SetSwitch(fullscreenToggle, fullscreenValue, choices.Fullscreen);

@@ -55,6 +55,7 @@ public sealed class SettingsPanelTests
             panel.flashingToggle!.IsOn = true;
             panel.paletteToggle!.IsOn = true;
             panel.fullscreenToggle!.IsOn = true;
+            panel.ghostToggle!.IsOn = false;
             panel.textSizeButton!.Click();
             panel.languageButton!.Click();
             panel.windowButton!.Click();
@@ -69,9 +70,10 @@ public sealed class SettingsPanelTests
             // Written at once: the file a crash would leave holds every display choice.
             SettingsStore disk = first.ReopenStore();
             Assert.Equal(
-                [0, 0, 1, 1, 1, 1],
+                [0, 0, 1, 1, 1, 1, 0],
                 [disk.GetInt(PlayerPrefsManager.HINTS_ON, -1), disk.GetInt(PlayerPrefsManager.SCREEN_SHAKE, -1), disk.GetInt(PlayerPrefsManager.REDUCED_FLASHING, -1),
-                 disk.GetInt(PlayerPrefsManager.COLOR_SAFE, -1), disk.GetInt(PlayerPrefsManager.FULLSCREEN, -1), disk.GetInt(PlayerPrefsManager.TEXT_SIZE, -1)]);
+                 disk.GetInt(PlayerPrefsManager.COLOR_SAFE, -1), disk.GetInt(PlayerPrefsManager.FULLSCREEN, -1), disk.GetInt(PlayerPrefsManager.TEXT_SIZE, -1),
+                 disk.GetInt(PlayerPrefsManager.GHOST, -1)]);
             Assert.Equal("zh-CN", disk.GetString(PlayerPrefsManager.LANGUAGE));
             chosenHeight = disk.GetInt(PlayerPrefsManager.WINDOW_HEIGHT, -1);
             Assert.Equal(Choices(first).WindowHeights[Choices(first).WindowSizeIndex], chosenHeight);
@@ -90,8 +92,8 @@ public sealed class SettingsPanelTests
         Assert.Equal(0.25f, shown.soundVolumeSlider!.Value, 3);
         Assert.False(shown.hintAnim!.GetBool(SettingsMotions.On));
         Assert.Equal(
-            [false, true, true, true],
-            [again.shakeToggle!.IsOn, again.flashingToggle!.IsOn, again.paletteToggle!.IsOn, again.fullscreenToggle!.IsOn]);
+            [false, true, true, true, false],
+            [again.shakeToggle!.IsOn, again.flashingToggle!.IsOn, again.paletteToggle!.IsOn, again.fullscreenToggle!.IsOn, again.ghostToggle!.IsOn]);
         Assert.Equal(chosenHeight, choices.WindowHeights[choices.WindowSizeIndex]);
         Assert.Equal("大", again.textSizeValue!.Value);
     }
@@ -183,7 +185,7 @@ public sealed class SettingsPanelTests
         Selectable[] rows =
         [
             ui.musicVolumeSlider!, ui.soundVolumeSlider!, ui.hintButton!, panel.shakeToggle!, panel.flashingToggle!, panel.paletteToggle!,
-            panel.textSizeButton!, panel.languageButton!, panel.fullscreenToggle!, panel.windowButton!, panel.resetButton!,
+            panel.textSizeButton!, panel.languageButton!, panel.fullscreenToggle!, panel.windowButton!, panel.ghostToggle!, panel.resetButton!,
         ];
         game.Host.Ui.Select(rows[0]);
         for (int i = 1; i < rows.Length; i++)
