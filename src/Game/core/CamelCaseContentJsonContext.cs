@@ -17,6 +17,8 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(SessionSettings))]
 [JsonSerializable(typeof(BoundsSettings))]
 [JsonSerializable(typeof(AudioSettings))]
+[JsonSerializable(typeof(TipData))]
+[JsonSerializable(typeof(HintSettings))]
 internal sealed partial class CamelCaseContentJsonContext : JsonSerializerContext
 {
 }

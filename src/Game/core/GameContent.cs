@@ -27,10 +27,13 @@ public static class GameContent
         LocalizedTextData.Asset,
         AudioSettings.Asset,
         TaskTables.Asset,
+        TipData.Asset,
+        HintSettings.Asset,
     ];
 
     // The text table, the sounds and the achievement data are persistent managers', loaded once per process; a play scene has no use for them.
-    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != AudioSettings.Asset && a != TaskTables.Asset)];
+    // The tips are read by the game-over panel's builder itself.
+    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != AudioSettings.Asset && a != TaskTables.Asset && a != TipData.Asset)];
 
     /// <summary>The set a play scene builds from (every asset but the text table), each from the content folder when its copy is good.</summary>
     public static ContentSet Load() => ContentSet.Load(PlayScene);

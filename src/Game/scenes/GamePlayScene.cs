@@ -68,7 +68,8 @@ internal static class GamePlayScene
         BoundsBuilder.Build(scene, content.Get(BoundsSettings.Asset));
         yield return 0.75f;
 
-        GamePlayUiBuilder.Build(scene, player, content.Get(HudSettings.Asset));
+        GamePlayUIController ui = GamePlayUiBuilder.Build(scene, player, content.Get(HudSettings.Asset));
+        HintUiBuilder.Build(ui, content.Get(HintSettings.Asset));
         yield return 1f;
     }
 }

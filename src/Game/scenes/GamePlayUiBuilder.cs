@@ -199,6 +199,7 @@ internal static class GamePlayUiBuilder
         ui.gameoverButton = MakeButton(c, "Play again", 72f, 696f, 744f, 168f, SceneText.PlayAgain, SceneUi.Gold, SceneUi.PlumDeep, 64f);
         nav.DefaultSelectable = ui.gameoverButton;
         ui.gameoverPanel = panel.SceneObject;
+        TipUiBuilder.Build(panel);
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);
     }
