@@ -21,7 +21,7 @@ public sealed class TipManager : Component
     /// <summary>The frame the clip plays in; shown a moment after the clip starts.</summary>
     public SceneObject? videoplane;
 
-    /// <summary>Draws the tip's clip into <see cref="videoplane"/>'s rectangle.</summary>
+    /// <summary>Plays the tip's clip; <see cref="videoplane"/>'s <see cref="TipClipGraphic"/> draws it.</summary>
     public ClipPlayer? videoplayer;
 
     public Text? tipText;
@@ -35,7 +35,6 @@ public sealed class TipManager : Component
     public float videoPlaneDelay = 1f;
 
     private RoutineHandle planeRoutine;
-    private RectTransform? planeRect;
 
     /// <summary>The tip shown last, or null before the first.</summary>
     public TipDataSet? CurrentTip { get; private set; }
@@ -89,27 +88,8 @@ public sealed class TipManager : Component
 
     protected override void OnStart()
     {
-        planeRect = videoplane?.GetComponent<RectTransform>();
         tipPanel?.SetActive(false);
         videoplane?.SetActive(false);
-    }
-
-    /// <summary>The clip is drawn over the interface, so it follows its frame's place and shows only while the frame does.</summary>
-    protected override void OnUpdate()
-    {
-        if (videoplayer is null)
-        {
-            return;
-        }
-
-        if (videoplane is { ActiveInHierarchy: true } && planeRect?.Canvas is { } canvas)
-        {
-            videoplayer.Rect = canvas.CanvasToPicture(planeRect.Rect);
-        }
-        else
-        {
-            videoplayer.Rect = default;
-        }
     }
 
     protected override void OnDestroy()

@@ -39,7 +39,7 @@ public sealed class HintAllocationTests
             {
                 tips.Show(new TipDataSet { Text = "a", TextCN = "b", Image = "heart", Video = clip });
                 rig.Seconds(tips.videoPlaneDelay + 0.1f);
-                Assert.True(tips.videoplayer!.Rect.Width > 0f, clip + " is drawn");
+                Assert.True(tips.videoplane!.ActiveInHierarchy && tips.videoplayer!.IsPlaying, clip + " is drawn");
                 Assert.Equal(0, AllocatedOver(rig, Frames * 3));
             }
 
