@@ -20,9 +20,8 @@ public sealed class HintManager : Component
 {
     /// <summary>
     /// Holds every hint, over the gameplay screen; hidden while the game is paused, so the pause panel and the egg
-    /// display stand clear. Its hints are built shown: the first frames of the scene, under its fade-in from black,
-    /// draw them once (their texts laid out, their parts made) and then hide them, so a hint appearing in a run costs
-    /// no allocation.
+    /// display stand clear. Its hints are built shown: the first frames of the scene draw them once, too faint to see
+    /// (their texts laid out, their parts made), and then hide them, so a hint appearing in a run costs no allocation.
     /// </summary>
     public SceneObject? hintRoot;
 
@@ -49,6 +48,8 @@ public sealed class HintManager : Component
     public float hintNPCDistance = 36f;
 
     public int playHintTimes = 3;
+
+    private const float WarmAlpha = 0.001f;
 
     private readonly Queue<HintData> hintQueue = new(4);
     private readonly HashSet<HintType> hintSet = [];
@@ -263,8 +264,12 @@ public sealed class HintManager : Component
 
     private IEnumerator<Wait> DrawOnceThenHide()
     {
+        // Drawn too faint to see (a scene may be built while the last one fades out over it), but laid out all the same.
+        CanvasGroup? group = hintRoot?.GetComponent<CanvasGroup>();
+        group?.Alpha = WarmAlpha;
         yield return Wait.Frame;
         yield return Wait.Frame;
+        group?.Alpha = 1f;
 
         // What a run starting at once has shown meanwhile stays.
         hintSwim?.SetActive(swimShown);

@@ -54,12 +54,17 @@ internal static class TipClipArt
     {
         float size = r.Width * sizeFraction;
         var side = new Vector2(-heading.Y, heading.X);
-        list.Circle(head, size * 2.2f, rage ? Rage.WithAlpha(0.3f) : Glow);
-        for (int i = 6; i >= 1; i--)
+        Color glow = rage ? Rage : Glow;
+        list.Circle(head, size * 2.4f, glow.WithAlpha(0.12f));
+        list.Circle(head, size * 1.7f, glow.WithAlpha(0.22f));
+
+        // A long thin tail, its wave growing toward the tip.
+        for (int i = 10; i >= 1; i--)
         {
-            float wave = MathF.Sin((time * 12f) - (i * 0.9f)) * size * 0.35f * (i / 6f);
-            Vector2 seg = head - (heading * (size * (0.6f + (i * 0.55f)))) + (side * wave);
-            list.Circle(seg, size * (0.55f - (i * 0.06f)), rage ? Rage : Cream.WithAlpha(0.95f - (i * 0.08f)));
+            float k = i / 10f;
+            float wave = MathF.Sin((time * 12f) - (i * 0.7f)) * size * 0.5f * k;
+            Vector2 seg = head - (heading * (size * (0.7f + (i * 0.42f)))) + (side * wave);
+            list.Circle(seg, size * (0.34f - (0.22f * k)), rage ? Rage : Cream.WithAlpha(1f - (0.5f * k)));
         }
 
         if (rage)

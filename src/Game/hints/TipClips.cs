@@ -10,7 +10,7 @@ namespace Tallowick.Quillmarsh;
 /// slide dash popping a germ, healing among friends, pressing out of a bubble, and the rage of a health bar in its
 /// shield band. Each shows what the game really does; the clips are immutable and shared by every game.
 /// </summary>
-internal static class TipClips
+public static class TipClips
 {
     private const float FrameRate = 30f;
 
@@ -22,6 +22,18 @@ internal static class TipClips
         new("bubble", 3.2f, FrameRate, Bubble),
         new("rage", 3.4f, FrameRate, RageBand),
     ];
+
+    /// <summary>Every clip's name, in the order above.</summary>
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            foreach (AnimatedClip clip in All)
+            {
+                yield return clip.Name;
+            }
+        }
+    }
 
     /// <summary>The clip named <paramref name="name"/>, or null for none or an unknown name.</summary>
     public static AnimatedClip? Find(string? name)

@@ -7,8 +7,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Builds the first runs' hints over the gameplay screen: the swim line where the swim-up line stands, the friend's
 /// line and arrow that follow a friend, the bubble's line, the pointing hand, and the <see cref="HintManager"/> with
-/// its tuning from hints.json. Every hint is built shown, for the manager to draw them once under the scene's
-/// fade-in and hide them (see <see cref="HintManager.hintRoot"/>).
+/// its tuning from hints.json. Every hint is built shown, for the manager to draw them once, unseen, and hide them
+/// (see <see cref="HintManager.hintRoot"/>).
 /// </summary>
 internal static class HintUiBuilder
 {
@@ -26,6 +26,7 @@ internal static class HintUiBuilder
 
         RectTransform area = ui.SceneObject.GetComponent<Canvas>()!.RectTransform.CreateChild("Hints").Stretch();
         hints.hintRoot = area.SceneObject;
+        area.SceneObject.AddComponent<CanvasGroup>();
 
         hints.hintSwim = Line(area, "Swim hint", 432f, 888f, 144f, SceneText.HintSwim).SceneObject;
         hints.hintBubbleTrapped = Line(area, "Bubble hint", 1560f, 888f, 144f, SceneText.HintBubble).SceneObject;
