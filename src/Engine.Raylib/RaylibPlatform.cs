@@ -47,6 +47,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private RenderTexture2D picture;
     private string? screenshotPath;
     private bool open;
+    private (int Width, int Height)? pendingWindowSize;
     private long frame;
     private long lastFrameTicks;
 
@@ -360,6 +361,43 @@ public sealed unsafe class RaylibPlatform : IPlatform
         float seconds = lastFrameTicks == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameTicks, now).TotalSeconds;
         lastFrameTicks = now;
         return seconds;
+    }
+
+    public bool IsFullscreen => open && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (!open || fullscreen == IsFullscreen)
+        {
+            return;
+        }
+
+        ToggleFullscreen();
+        if (!fullscreen && pendingWindowSize is { } size)
+        {
+            pendingWindowSize = null;
+            SetWindowSize(size.Width, size.Height);
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (!open || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        // Leaving full screen restores the size the window had before it, so a size chosen meanwhile waits.
+        if (IsFullscreen)
+        {
+            pendingWindowSize = (width, height);
+            return;
+        }
+
+        int monitor = Rl.GetCurrentMonitor();
+        Rl.SetWindowSize(width, height);
+        Rl.SetWindowPosition(Math.Max(0, (Rl.GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (Rl.GetMonitorHeight(monitor) - height) / 2));
+        Log.Info("RaylibPlatform:SetWindowSize(), window:" + width + "x" + height);
     }
 
     private static void ToggleFullscreen()

@@ -77,10 +77,11 @@ internal static class CommandLine
             CustomParser = r => ParseWhole(r, "--goal-y", 40, 1_000_000),
         };
         var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
+        var dev = new Option<bool>("--dev") { Description = "Tuning: apply edits to the content folder's tables at the next run start (turns the log on)." };
 
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY, dev,
         };
         root.SetAction(result =>
         {
@@ -103,6 +104,7 @@ internal static class CommandLine
                 Bot = result.GetValue(bot),
                 ReportPath = result.GetValue(report),
                 GoalY = result.GetValue(goalY) is long goal ? (int)goal : null,
+                Dev = result.GetValue(dev),
             };
             return run(options);
         });

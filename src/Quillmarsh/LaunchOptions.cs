@@ -40,4 +40,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Where to write the run report (JSON); null writes none.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>Follow edits to the content folder's tables while the game runs (see <c>LiveContent</c>).</summary>
+    public bool Dev { get; init; }
 }

@@ -27,7 +27,7 @@ internal static class Program
             return 1;
         }
 
-        Log.Enabled = options.Log || BuildInfo.IsDebug;
+        Log.Enabled = options.Log || options.Dev || BuildInfo.IsDebug;
         if (Log.Enabled && DataPaths.EnsureDirectory(dataDir))
         {
             Log.OpenFile(Path.Combine(dataDir, LogFileName));
@@ -73,6 +73,9 @@ internal static class Program
         }
 
         host.Game().GoalYOverride = options.GoalY;
+
+        // Only a tuning session watches the content folder; a player's game reads it at each run start and nothing more.
+        using ContentTuning? tuning = options.Dev ? host.Services.Get<LiveContent>().Watch(LiveContent.WatchPeriod) : null;
         if (options.Bot)
         {
             // Its own sequence, still fixed by the seed, so the bot's draws never shift the game's.

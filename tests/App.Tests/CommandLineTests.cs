@@ -75,7 +75,7 @@ public sealed class CommandLineTests : IDisposable
     {
         LaunchOptions? seen = null;
         int code = CommandLine.Run(
-            Split("--frames 9223372036854775807 --seed -2147483648 --window 600X1000 --lang zh-CN --screenshot-frame 30 --report {0}/new/folders/r.json"),
+            Split("--frames 9223372036854775807 --seed -2147483648 --window 600X1000 --lang zh-CN --screenshot-frame 30 --dev --report {0}/new/folders/r.json"),
             o =>
             {
                 seen = o;
@@ -90,6 +90,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal((600, 1000), (seen.WindowWidth, seen.WindowHeight));
         Assert.Equal("zh-CN", seen.Language);
         Assert.Equal(30, seen.ScreenshotFrame);
+        Assert.True(seen.Dev);
         Assert.False(Directory.Exists(Path.Combine(temp, "new")), "checking a report path must not make its folders");
     }
 
@@ -112,6 +113,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(seed, seen?.Seed);
         Assert.Equal(screenshotFrame, seen?.ScreenshotFrame);
+        Assert.False(seen?.Dev, "only --dev watches the content folder");
     }
 
     private (int Code, bool Launched, string Errors) Parse(string commandLine)

@@ -14,13 +14,16 @@ namespace Tallowick.Quillmarsh.Soak;
 /// its start panel, are allowed: see <see cref="FrameCollections"/>). The game plays with its log off, as a player's
 /// does, keeping only the warning and error lines, since building the info lines is garbage of its own. A run that
 /// stops climbing is ended as stalled by the recorder, as in any bot run. Prints a
-/// line every ten seconds and a closing summary, with the gen1 and gen2 collections the game made after the warm-up
+/// line every ten seconds, a progress line on stderr every half minute (minutes done of all, runs, frames), and a closing summary, with the gen1 and gen2 collections the game made after the warm-up
 /// (the samples' own full collections left out) and the runs that stalled.
 /// Usage: Quillmarsh.Soak MINUTES [SEED] [LOGFILE]
 /// </summary>
 internal static class Program
 {
     private const double SampleSeconds = 2;
+
+    // A progress line this often: a handful in a CI log, one every half minute in a long soak.
+    private const double ProgressSeconds = 30;
 
     // Memory is sampled from the first run on, once the scene's pools and the first streamed layers are in.
     private const long SettleFrames = 1200;
@@ -70,7 +73,7 @@ internal static class Program
         var recorder = new RunRecorder(host, seed);
         host.Start(LevelManager.TimelineSceneName);
         var clock = Stopwatch.StartNew();
-        double end = minutes * 60, nextSample = 0, nextLine = 10;
+        double end = minutes * 60, nextSample = 0, nextLine = 10, nextProgress = ProgressSeconds;
         using Process self = Process.GetCurrentProcess();
         var collections = new GameCollections();
         var inFrames = new FrameCollections();
@@ -94,6 +97,12 @@ internal static class Program
                 collections.AfterForced();
                 self.Refresh();
                 samples.Add(new MemorySample(host.Clock.FrameCount, managed, self.WorkingSet64));
+            }
+
+            if (now >= nextProgress)
+            {
+                nextProgress += ProgressSeconds;
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {now / 60:0.0} of {minutes:0.#} min, runs {recorder.Runs.Count}, frames {host.Clock.FrameCount}"));
             }
 
             if (now >= nextLine && samples.Count > 0)

@@ -8,8 +8,8 @@ namespace Tallowick.Engine.Particles;
 
 /// <summary>
 /// Emits and simulates soft-disc particles in the X-Y plane. Particles live in arrays allocated when
-/// <see cref="MaxParticles"/> is set (or at the first emission of a system left at the default size), so steady
-/// play allocates nothing. The system advances once per frame in
+/// <see cref="MaxParticles"/> is set (or, for a system left at the default size, when it starts, when a pool sets its
+/// copy up, or at its first emission, whichever comes first), so steady play allocates nothing. The system advances once per frame in
 /// its late update, in scaled time, after everything else has moved: ageing and moving the live particles
 /// (with collisions), then emitting by rate and bursts, then trigger tests; then it reports
 /// <c>OnParticleCollision</c> and <c>OnParticleTrigger</c> to the components of its own object.
@@ -28,8 +28,9 @@ public sealed class ParticleSystem : Component
 
     private const float MinDuration = 0.01f;
 
-    // Templates set their own size right after creation, so the default size is only allocated at the first
-    // emission of a system that kept it; allocating it up front would make every copy throw a large array away.
+    // Templates set their own size right after adding the system, so the default size is only allocated once the
+    // authoring is over (the system's start, a pool's set-up of its copy, or a first emission before either);
+    // allocating it up front would make every copy throw a large array away.
     private ParticleInfo[] particles = [];
     private int maxParticles = DefaultMaxParticles;
     private int count;
@@ -299,6 +300,12 @@ public sealed class ParticleSystem : Component
         SimulationSpace == ParticleSimulationSpace.World
             ? simulationPoint
             : emitterPosition + Vector3.Transform(simulationPoint, emitterRotation);
+
+    internal override bool NeedsPreparing => particles.Length != maxParticles;
+
+    internal override void PrepareEnter() => EnsureCapacity();
+
+    protected override void OnStart() => EnsureCapacity();
 
     protected override void OnEnable()
     {

@@ -90,6 +90,13 @@ public abstract class Collider : Component
 
     protected override void OnDestroy() => Host.Physics.ReleaseCollider(this);
 
+    // In and out again: the fixture is kept as the spare its first activation takes back.
+    internal override bool NeedsPreparing => !Registered && SpareFixture is null;
+
+    internal override void PrepareEnter() => Host.Physics.AddCollider(this);
+
+    internal override void PrepareLeave() => Host.Physics.RemoveCollider(this);
+
     /// <summary>Geometry changed through a property: apply it now so queries in the same frame see it.</summary>
     private protected void OnShapeChanged()
     {

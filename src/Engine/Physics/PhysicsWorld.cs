@@ -34,9 +34,11 @@ public sealed class PhysicsWorld
 
     private readonly World world;
     private readonly int[] layerMasks = new int[LayerCount];
-    private readonly List<Rigidbody> bodies = [];
-    private readonly List<Collider> colliders = [];
-    private readonly List<Collider> triggers = [];
+    // Sized past a play scene's peak (its soft walls hold thousands of points), so that switching bodies on in play
+    // never grows them.
+    private readonly List<Rigidbody> bodies = new(8192);
+    private readonly List<Collider> colliders = new(8192);
+    private readonly List<Collider> triggers = new(256);
     private readonly List<Collider> attachScratch = [];
     private readonly Dictionary<PairKey, int> ignoredPairs = [];
     private readonly ContactTracker contacts;

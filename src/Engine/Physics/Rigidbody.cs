@@ -324,6 +324,13 @@ public sealed class Rigidbody : Component
 
     protected override void OnDestroy() => Host.Physics.ReleaseRigidbody(this);
 
+    // In and out again: the body stays in the world switched off, as after a first activation.
+    internal override bool NeedsPreparing => Body is null && RegistryIndex < 0;
+
+    internal override void PrepareEnter() => Host.Physics.AddRigidbody(this);
+
+    internal override void PrepareLeave() => Host.Physics.RemoveRigidbody(this);
+
     /// <summary>Puts the body into the simulation where its transform is, with the velocity it was given while out.</summary>
     internal void EnterSimulation(World world)
     {

@@ -50,4 +50,17 @@ public interface IPlatform : IDisposable
 
     /// <summary>Size of <paramref name="text"/> in picture pixels at <paramref name="fontSize"/>.</summary>
     Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>The window covers its monitor; always false without a window.</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>Puts the window over its monitor or back into its frame; nothing without a window.</summary>
+    void SetFullscreen(bool fullscreen)
+    {
+    }
+
+    /// <summary>Resizes the framed window (kept for when full screen is left); nothing without a window.</summary>
+    void SetWindowSize(int width, int height)
+    {
+    }
 }

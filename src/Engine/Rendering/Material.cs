@@ -50,4 +50,20 @@ public sealed class Material
     public void SetColor(string property, Color value) => colors[property] = value;
 
     public Material Clone() => new(this);
+
+    /// <summary>Takes every setting of <paramref name="other"/>, its name too; with the same colour properties as before it allocates nothing.</summary>
+    public void CopyFrom(Material other)
+    {
+        Name = other.Name;
+        Shader = other.Shader;
+        Color = other.Color;
+        Blend = other.Blend;
+        MainTexture = other.MainTexture;
+        DoubleSided = other.DoubleSided;
+        colors.Clear();
+        foreach (KeyValuePair<string, Color> kv in other.colors)
+        {
+            colors[kv.Key] = kv.Value;
+        }
+    }
 }

@@ -105,6 +105,19 @@ public abstract class Component
 
     internal void InvokeCreate() => OnCreate();
 
+    /// <summary>Whether its first enable or use would build engine resources that <see cref="SceneObject.Prepare"/> can build ahead.</summary>
+    internal virtual bool NeedsPreparing => false;
+
+    /// <summary>Builds what the first enable or use would build, on the still inactive object (<see cref="SceneObject.Prepare"/>).</summary>
+    internal virtual void PrepareEnter()
+    {
+    }
+
+    /// <summary>Takes out again what <see cref="PrepareEnter"/> put in, keeping it for the first enable.</summary>
+    internal virtual void PrepareLeave()
+    {
+    }
+
     internal void InvokeEnable() => OnEnable();
 
     internal void InvokeStart() => OnStart();

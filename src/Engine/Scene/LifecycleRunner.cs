@@ -28,6 +28,7 @@ internal sealed class LifecycleRunner(GameHost host)
     private readonly List<Component> removalWork = [];
     private readonly List<SceneObject> deferredObjects = [];
     private readonly List<Scene> touchedScenes = [];
+    private readonly List<Component> prepared = [];
     private List<Component> dirty = [];
     private List<Component> dirtyWork = [];
     private int deferDepth;
@@ -193,6 +194,80 @@ internal sealed class LifecycleRunner(GameHost host)
             if (o.ActiveInHierarchy && !o.IsDestroying && CanCallBack(o))
             {
                 Awaken(o);
+            }
+        }
+    }
+
+    /// <summary>See <see cref="SceneObject.Prepare"/>.</summary>
+    public void Prepare(SceneObject obj)
+    {
+        if (obj.ActiveInHierarchy || obj.IsDestroying || obj.IsDestroyed || !CanCallBack(obj))
+        {
+            return;
+        }
+
+        // The object and the children its activation would reach, skipping children switched off on their own.
+        CreateReachable(obj);
+
+        // All in at once, bodies first so the shapes go onto them, then all out in reverse: the engine's lists grow
+        // as far as the activation takes them, and the activation finds the bodies and shapes it would have built.
+        prepared.Clear();
+        CollectReachable(obj, bodies: true);
+        CollectReachable(obj, bodies: false);
+        for (int i = 0; i < prepared.Count; i++)
+        {
+            prepared[i].PrepareEnter();
+        }
+
+        for (int i = prepared.Count - 1; i >= 0; i--)
+        {
+            prepared[i].PrepareLeave();
+        }
+
+        prepared.Clear();
+    }
+
+    private void CreateReachable(SceneObject obj)
+    {
+        List<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count && !obj.IsDestroying; i++)
+        {
+            Component c = comps[i];
+            if (!c.Created && !c.IsDestroyed && !c.PendingRemoval)
+            {
+                c.Created = true;
+                Call(c, Callback.Create);
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            SceneObject child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                CreateReachable(child);
+            }
+        }
+    }
+
+    private void CollectReachable(SceneObject obj, bool bodies)
+    {
+        List<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.Enabled && !c.IsDestroyed && !c.PendingRemoval && (c is Physics.Rigidbody) == bodies && c.NeedsPreparing)
+            {
+                prepared.Add(c);
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            SceneObject child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                CollectReachable(child, bodies);
             }
         }
     }

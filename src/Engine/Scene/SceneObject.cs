@@ -213,6 +213,14 @@ public sealed class SceneObject
         Host.Runner.RefreshActive(this);
     }
 
+    /// <summary>
+    /// Sets an inactive object up ahead of its first activation, as a pool does while its scene loads: the creation
+    /// callbacks of the components its activation would reach, and their engine resources (physics bodies and
+    /// shapes, built and taken out again; particle buffers). The enable callbacks still wait for the activation, which then makes
+    /// nothing new. Only for an inactive object of an activated scene; otherwise it does nothing.
+    /// </summary>
+    public void Prepare() => Host.Runner.Prepare(this);
+
     /// <summary>Destroys this object and its children at the end of the frame.</summary>
     public void Destroy() => Host.Runner.RequestDestroy(this);
 

@@ -21,6 +21,9 @@ public sealed class ContentLoadException : Exception
     /// <summary>Why it was refused.</summary>
     public string Reason { get; }
 
-    /// <summary>The assets from the content folder that the refusing rules read; null for a build fault.</summary>
+    /// <summary>
+    /// The assets from the content folder that the refusing rules read; null for a build fault, empty for a folder
+    /// copy refused on its own in a strict load (<see cref="ContentSet.TryLoadStrict"/>).
+    /// </summary>
     internal string? FolderFiles { get; }
 }

@@ -13,15 +13,19 @@ namespace Tallowick.Engine.Storage;
 /// </summary>
 public sealed class ContentSet
 {
+    private static string? noteMissingFolder;
+
     private readonly Dictionary<ContentAsset, (object Value, bool FromFile)> entries = [];
     private readonly HashSet<ContentAsset> resolving = [];
     private readonly List<ContentAsset> folderReads = [];
     private readonly bool embeddedOnly;
+    private readonly bool strict;
     private bool loading;
 
-    private ContentSet(bool embeddedOnly)
+    private ContentSet(bool embeddedOnly, bool strict = false)
     {
         this.embeddedOnly = embeddedOnly;
+        this.strict = strict;
     }
 
     /// <summary>Loads <paramref name="assets"/> (and whatever their rules read) as described on the type.</summary>
@@ -38,6 +42,30 @@ public sealed class ContentSet
             Log.Warning("ContentSet:Load(), the content folder's files do not fit together, using the embedded set, file:" + e.FileName
                 + ", with:" + e.FolderFiles + ", err:" + e.Reason);
             return LoadEmbedded(assets);
+        }
+    }
+
+    /// <summary>
+    /// Loads <paramref name="assets"/> for an edit made while the game runs: every copy the content folder holds must be
+    /// usable and the folder's copies must fit together, else nothing is taken; a file the folder lacks takes its
+    /// embedded copy, as in <see cref="Load"/>. The set, or null with the first fault in <paramref name="fault"/> ("file:
+    /// PATH, err: REASON"); a folder copy's fault is not logged, as the caller keeps its tables and says so itself.
+    /// </summary>
+    public static ContentSet? TryLoadStrict(IReadOnlyList<ContentAsset> assets, out string? fault)
+    {
+        var set = new ContentSet(embeddedOnly: false, strict: true);
+        try
+        {
+            set.LoadAll(assets);
+            fault = null;
+            return set;
+        }
+        catch (ContentLoadException e) when (e.FolderFiles is not null)
+        {
+            fault = e.FolderFiles.Length == 0
+                ? "file:" + Path.Combine(ContentAsset.ContentDirectory, e.FileName) + ", err:" + e.Reason
+                : "file:" + e.FileName + ", does not fit with:" + e.FolderFiles + ", err:" + e.Reason;
+            return null;
         }
     }
 
@@ -132,6 +160,12 @@ public sealed class ContentSet
 
                     return entries[asset] = (fromFile!, true);
                 }
+
+                if (strict && fileError != ContentSource.FileNotFound)
+                {
+                    // No folder files to name: the fault is this file's own.
+                    throw new ContentLoadException(asset.FileName, fileError, folderFiles: string.Empty);
+                }
             }
 
             // The line about the folder's copy waits for the embedded copy's outcome, so that one line tells what happened.
@@ -139,7 +173,7 @@ public sealed class ContentSet
             string? error = asset.TryRead(embedded: true, this, out object? embedded);
             if (error is null)
             {
-                if (fileError is not null)
+                if (fileError is not null && !NoteMissingFolder(fileError))
                 {
                     Log.Warning("ContentSet:Load(), using the embedded copy, file:" + asset.FilePath + ", err:" + fileError);
                 }
@@ -166,6 +200,24 @@ public sealed class ContentSet
         {
             resolving.Remove(asset);
         }
+    }
+
+    // A game copied without its content folder (a single-file build on its own, say) plays on the built-in tables: one
+    // line says so once per folder, instead of one per file at every scene build.
+    private static bool NoteMissingFolder(string fileError)
+    {
+        string folder = ContentAsset.ContentDirectory;
+        if (fileError != ContentSource.FileNotFound || Directory.Exists(folder))
+        {
+            return false;
+        }
+
+        if (Interlocked.Exchange(ref noteMissingFolder, folder) != folder)
+        {
+            Log.Warning("ContentSet:Load(), no content folder at " + folder + ", using the built-in tables");
+        }
+
+        return true;
     }
 
     private string FolderFileNames(int from)

@@ -6,6 +6,9 @@ namespace Tallowick.Engine.Storage;
 /// <summary>Reads the text of an asset's two copies: the file in the content folder and the resource embedded in the game.</summary>
 internal static class ContentSource
 {
+    /// <summary>The reason given for a file the content folder lacks.</summary>
+    public const string FileNotFound = "file not found";
+
     public static bool TryReadFile(string path, [NotNullWhen(true)] out string? json, [NotNullWhen(false)] out string? error)
     {
         json = null;
@@ -17,7 +20,7 @@ internal static class ContentSource
 
         if (!File.Exists(path))
         {
-            error = "file not found";
+            error = FileNotFound;
             return false;
         }
 

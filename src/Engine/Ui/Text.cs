@@ -117,11 +117,13 @@ public sealed class Text : Graphic
         }
 
         RectF dest = context.ToPicture(Rect);
-        float fontPixels = context.ToPicture(FontSize) * RectTransform.MapScale.Y;
+        float fontPixels = context.ToPicture(FontSize * TextScale()) * RectTransform.MapScale.Y;
         context.DrawList.Text(Wrapped(context.Scale), dest, fontPixels, color, Alignment, LineSpacing);
     }
 
     private Canvas? Canvas() => SceneObject is null ? null : RectTransform.Canvas;
+
+    private float TextScale() => SceneObject is null ? 1f : Host.Ui.TextScale;
 
     /// <summary>
     /// Wraps at the layout width (before animation scale) so that scaling a panel in or out, which scales
@@ -135,7 +137,7 @@ public sealed class Text : Graphic
         }
 
         float width = RectTransform.LayoutRect.Width * canvasScale;
-        float size = FontSize * canvasScale;
+        float size = FontSize * TextScale() * canvasScale;
         if (!ReferenceEquals(wrappedFrom, value) || width != wrappedWidth || size != wrappedSize)
         {
             wrapped = TextWrapper.Wrap(value, width, size, Host.Platform);

@@ -37,6 +37,7 @@ public sealed class UiSystem
     private readonly UiDrawContext context;
     private readonly UiFocusNavigator focus;
     private long enableSequence;
+    private float textScale = 1f;
 
     private UiElement? hovered;
     private UiElement? pressed;
@@ -49,6 +50,16 @@ public sealed class UiSystem
         this.host = host;
         context = new UiDrawContext(host.Overlay);
         focus = new UiFocusNavigator(host.Clock, canvases);
+    }
+
+    /// <summary>
+    /// Multiplies the font size of every text (a larger text setting); the rectangles keep their size, so wrapped
+    /// texts take more lines. Positive and finite, else 1.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) && value > 0f ? value : 1f;
     }
 
     /// <summary>The enabled canvases in drawing order (ascending sort order).</summary>

@@ -216,7 +216,9 @@ public sealed class BacteriaVisual : Component
 
     private void Colour(float big)
     {
-        Color bodyColor = Color.Lerp(BacteriaModel.BodyColor, BacteriaModel.BigBodyColor, big);
+        // The colour-blind-safe palette, while chosen, replaces the acid green that reads as the stars' gold.
+        ColorSafePalette? safe = Host.Game().DesktopSettingsManager?.SafePalette;
+        Color bodyColor = safe is null ? Color.Lerp(BacteriaModel.BodyColor, BacteriaModel.BigBodyColor, big) : Color.Lerp(safe.Bacteria, safe.BigBacteria, big);
         bodyColor = Color.Lerp(bodyColor, FlashColor, flash * 0.45f);
         Color rim = Color.Lerp(BacteriaModel.RimColor, BacteriaModel.BigRimColor, big);
         if (bodyMaterial is not null)
@@ -227,13 +229,15 @@ public sealed class BacteriaVisual : Component
 
         if (spikeMaterial is not null)
         {
-            spikeMaterial.Color = Color.Lerp(BacteriaModel.SpikeColor, BacteriaModel.BigSpikeColor, big);
+            spikeMaterial.Color = safe is null
+                ? Color.Lerp(BacteriaModel.SpikeColor, BacteriaModel.BigSpikeColor, big)
+                : Color.Lerp(safe.BacteriaSpike, safe.BigBacteriaSpike, big);
             spikeMaterial.SetColor(SwimmerVisual.RimColorProperty, rim);
         }
 
         if (glow is not null)
         {
-            Color g = Color.Lerp(BacteriaModel.GlowColor, BacteriaModel.BigGlowColor, big);
+            Color g = safe is null ? Color.Lerp(BacteriaModel.GlowColor, BacteriaModel.BigGlowColor, big) : Color.Lerp(safe.BacteriaGlow, safe.BigBacteriaGlow, big);
             float pulse = 0.85f + (0.15f * MathF.Sin(phase * 0.8f)) + (0.5f * flash);
             glow.Color = g.WithAlpha(g.A * pulse * (1f + (0.35f * anger)));
         }

@@ -14,6 +14,7 @@ public sealed class FriendVisual : Component
     public SpermMovementController? movement;
 
     private FriendController? friend;
+    private Color ownGlow;
     private Color glowColor;
     private float phase;
     private float breath;
@@ -21,11 +22,13 @@ public sealed class FriendVisual : Component
     protected override void OnCreate()
     {
         friend = GetComponent<FriendController>();
-        glowColor = glow?.Color ?? default;
+        ownGlow = glow?.Color ?? default;
     }
 
     protected override void OnEnable()
     {
+        // Each swimmer takes the palette as it joins a flock: a choice made on the start menu holds for the run.
+        glowColor = Host.Game().DesktopSettingsManager?.SafePalette?.FriendGlow ?? ownGlow;
         phase = LookPhase.Of(Transform.Position);
         breath = phase;
     }

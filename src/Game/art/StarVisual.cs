@@ -16,17 +16,27 @@ public sealed class StarVisual : Component
     public SpriteRenderer? sparkleSprite;
     public SpriteRenderer? glow;
 
+    private Color ownSparkle;
+    private Color ownGlow;
     private Color sparkleColor;
     private Color glowColor;
     private float phase;
 
     protected override void OnCreate()
     {
-        sparkleColor = sparkleSprite?.Color ?? Color.White;
-        glowColor = glow?.Color ?? Color.White;
+        ownSparkle = sparkleSprite?.Color ?? Color.White;
+        ownGlow = glow?.Color ?? Color.White;
     }
 
-    protected override void OnEnable() => phase = LookPhase.Of(Transform.Position);
+    protected override void OnEnable()
+    {
+        phase = LookPhase.Of(Transform.Position);
+
+        // The colour-blind-safe palette, while chosen, is taken as the star appears.
+        ColorSafePalette? safe = Host.Game().DesktopSettingsManager?.SafePalette;
+        sparkleColor = safe?.StarSparkle ?? ownSparkle;
+        glowColor = safe?.StarGlow ?? ownGlow;
+    }
 
     protected override void OnLateUpdate()
     {

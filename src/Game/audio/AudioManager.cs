@@ -52,6 +52,9 @@ public sealed class AudioManager : Component
     private bool danger;
     private RoutineHandle saveRoutine;
     private RoutineHandle upgradeRoutine;
+
+    // One timer armed again at every upgrade, so a level-up in play starts no new iterator.
+    private DelayedCall? upgradeTimer;
     private GameEventHandler<PlayerBittenEvent>? bittenHandler;
     private GameEventHandler<UnitKilledEvent>? killedHandler;
     private GameEventHandler<PlayerUpgradedEvent>? upgradedHandler;
@@ -305,7 +308,8 @@ public sealed class AudioManager : Component
     {
         bittenHandler = OnPlayerBitten;
         killedHandler = (in UnitKilledEvent _) => PlayRageKillSound();
-        upgradedHandler = (in PlayerUpgradedEvent _) => RestartRoutine(ref upgradeRoutine, HealthSoundAfterUpgrade());
+        DelayedCall timer = upgradeTimer ??= new DelayedCall(HealthSoundAfterUpgrade);
+        upgradedHandler = (in PlayerUpgradedEvent _) => RestartRoutine(ref upgradeRoutine, timer.Arm(bank?.Settings.UpgradeSoundDelaySeconds ?? 2f));
         dangerHandler = (in HealthInDangerEvent _) => danger = true;
         events.Subscribe(bittenHandler);
         events.Subscribe(killedHandler);
@@ -366,9 +370,8 @@ public sealed class AudioManager : Component
         }
     }
 
-    private IEnumerator<Wait> HealthSoundAfterUpgrade()
+    private void HealthSoundAfterUpgrade()
     {
-        yield return Wait.Seconds(bank?.Settings.UpgradeSoundDelaySeconds ?? 2f);
         upgradeRoutine = default;
         PlayBonusHealthSound();
     }

@@ -22,6 +22,9 @@ public static class GameContent
         EffectTables.Asset,
         BoundsSettings.Asset,
         HudSettings.Asset,
+        DesktopSettings.Asset,
+        ColorSafePalette.Asset,
+        SystemCanvasData.Asset,
         PlayerUpgradeData.Asset,
         PlayerMaterialData.Asset,
         LocalizedTextData.Asset,
@@ -34,6 +37,9 @@ public static class GameContent
     // The text table, the sounds and the achievement data are persistent managers', loaded once per process; a play scene has no use for them.
     // The tips are read by the game-over panel's builder itself.
     private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != AudioSettings.Asset && a != TaskTables.Asset && a != TipData.Asset)];
+
+    /// <summary>The assets of the set a play scene builds from.</summary>
+    public static IReadOnlyList<ContentAsset> PlaySceneAssets => PlayScene;
 
     /// <summary>The set a play scene builds from (every asset but the text table), each from the content folder when its copy is good.</summary>
     public static ContentSet Load() => ContentSet.Load(PlayScene);

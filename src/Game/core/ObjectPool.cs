@@ -149,10 +149,12 @@ public sealed class ObjectPool : Component
         itemByTag.Add(tag, item);
     }
 
+    // Set up while the scene loads, so that handing the copy out for the first time in play allocates nothing.
     private static SceneObject Park(SceneObject copy, Transform parent)
     {
         copy.Transform.SetParent(parent, worldPositionStays: false);
         copy.SetActive(false);
+        copy.Prepare();
         return copy;
     }
 

@@ -34,6 +34,26 @@ public sealed class PlayerPrefsManager(SettingsStore store)
     /// <summary>0 (the default): a hurt swimmer flashes the picture's edges red; 1 makes that a faint, slow glow.</summary>
     public const string REDUCED_FLASHING = "REDUCED_FLASHING";
 
+    /// <summary>1 (the default): the first runs' hints may show; 0: the player switched them off on the settings panel.</summary>
+    public const string HINTS_ON = "HINTS_ON";
+
+    // The desktop's display choices. Not among the game keys: resetting the progress keeps how the game looks.
+
+    /// <summary>1: the window covers the monitor; absent: as the game was started (--fullscreen).</summary>
+    public const string FULLSCREEN = "FULLSCREEN";
+
+    /// <summary>Height in pixels of the framed 9:16 window; absent: as the game was started (--window).</summary>
+    public const string WINDOW_HEIGHT = "WINDOW_HEIGHT";
+
+    /// <summary>"en" or "zh-CN"; absent or anything else: --lang, else the system language.</summary>
+    public const string LANGUAGE = "LANGUAGE";
+
+    /// <summary>0 (the default): normal text; 1: large text on the in-play display and the panels.</summary>
+    public const string TEXT_SIZE = "TEXT_SIZE";
+
+    /// <summary>0 (the default): the units' own colours; 1: the colour-blind-safe palette of content/palette.json.</summary>
+    public const string COLOR_SAFE = "COLOR_SAFE";
+
     /// <summary>Follows an achievement prefix: 1 under the joined key means that achievement is unlocked.</summary>
     public const string UNLOCKED_SUFFIX = "_UNLOCKED";
 
@@ -54,7 +74,7 @@ public sealed class PlayerPrefsManager(SettingsStore store)
     [
         MUSIC_VOLUME, SOUND_VOLUME, HIGHEST_SCORE, HIGHEST_DB, HIGHEST_Y, LATEST_Y, TOTAL_SCORE, LATEST_SCORE,
         PLAY_TIMES, COMPLETE_TIMES, TUTORIAL_TIMES, SEED, RATED, TOTAL_EGGS, TOTAL_GERM_KILLED, PLAY_START_ANIM,
-        SCREEN_SHAKE, REDUCED_FLASHING,
+        SCREEN_SHAKE, REDUCED_FLASHING, HINTS_ON,
         ACHIEVEMENT_BOB_PREFIX + UNLOCKED_SUFFIX,
         ACHIEVEMENT_SUPERHERO_PREFIX + UNLOCKED_SUFFIX,
         ACHIEVEMENT_SWIMCHAMP_PREFIX + UNLOCKED_SUFFIX,

@@ -18,10 +18,12 @@ public sealed class BloodController : PooledEffectController<BloodController>
 
     public int psID { get; private set; }
 
+    private readonly DelayedCall displayTimer;
+
     private RoutineHandle displayRoutine;
 
-    // Made once, so that a reused splash starts its timer without making an iterator.
-    private DelayedCall? displayTimer;
+    // Made with the splash, so that neither its first nor a reused one's timer makes anything.
+    public BloodController() => displayTimer = new DelayedCall(OnDisplayOver);
 
     protected override void OnEnable()
     {
@@ -34,7 +36,7 @@ public sealed class BloodController : PooledEffectController<BloodController>
     protected override void OnEnterPsState(BloodController effect)
     {
         base.OnEnterPsState(effect);
-        RestartRoutine(ref displayRoutine, (displayTimer ??= new DelayedCall(OnDisplayOver)).Arm(displayTime));
+        RestartRoutine(ref displayRoutine, displayTimer.Arm(displayTime));
     }
 
     private void OnDisplayOver() => ChangeToState(FSMState.DIE);

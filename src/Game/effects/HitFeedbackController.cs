@@ -58,6 +58,8 @@ public sealed class HitFeedbackController : Component
 
     protected override void OnStart()
     {
+        // Made while the scene loads (once a process), not at the first hit in play.
+        LazyInitializer.EnsureInitialized(ref edgeGlow, MakeEdgeGlow);
         events = Host.Game().Events;
         bittenHandler = OnPlayerBitten;
         events.Subscribe(bittenHandler);

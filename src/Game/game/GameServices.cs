@@ -49,6 +49,8 @@ public sealed class GameServices
 
     public AudioManager? AudioManager { get => Live(field); set => field = value; }
 
+    public DesktopSettingsManager? DesktopSettingsManager { get => Live(field); set => field = value; }
+
     public TaskManager? TaskManager { get => Live(field); set => field = value; }
 
     public SocialManager? SocialManager { get => Live(field); set => field = value; }

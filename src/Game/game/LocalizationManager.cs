@@ -29,8 +29,9 @@ public sealed class LocalizationManager : Component
     }
 
     /// <summary>
-    /// The current language. Setting it switches the look-ups to that column at once; texts already shown keep
-    /// theirs, so set it before the scene's texts start.
+    /// The current language. Setting it switches the look-ups to that column at once and raises
+    /// <see cref="LanguageChanged"/>, on which every <see cref="LocalizedText"/> shown takes its new text; texts set
+    /// from code take the language the next time they are set. Both languages' glyphs are in the font from the start.
     /// </summary>
     public Language CurrentLanguage
     {
@@ -43,14 +44,25 @@ public sealed class LocalizationManager : Component
                 return;
             }
 
+            bool changed = value != currentLanguage;
             currentLanguage = value;
             textDataIndex = (int)value;
             if (isReady)
             {
                 LoadLocalizedText();
+                if (changed)
+                {
+                    LanguageChanged?.Invoke();
+                }
             }
         }
     }
+
+    /// <summary>Raised after the language was switched and the table reloaded.</summary>
+    public event Action? LanguageChanged;
+
+    /// <summary>The tag stored for a language: "en" or "zh-CN".</summary>
+    public static string TagOf(Language language) => language == Language.ChineseSimplified ? "zh-CN" : "en";
 
     public bool GetIsReady() => isReady;
 
@@ -139,7 +151,11 @@ public sealed class LocalizationManager : Component
         }
 
         services.LocalizationManager = this;
-        if (LanguageOf(Host.Options.Language ?? Host.Device.SystemLanguage) == Language.ChineseSimplified)
+
+        // The --lang of this launch, else the language chosen on the settings panel, else the system's.
+        string stored = Host.Prefs().GetString(PlayerPrefsManager.LANGUAGE);
+        string? chosen = stored is "en" or "zh-CN" ? stored : null;
+        if (LanguageOf(Host.Options.Language ?? chosen ?? Host.Device.SystemLanguage) == Language.ChineseSimplified)
         {
             Log.Info("LocalizationManager:OnCreate(), This system is in Chinese. ");
             currentLanguage = Language.ChineseSimplified;

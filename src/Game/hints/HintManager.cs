@@ -149,6 +149,7 @@ public sealed class HintManager : Component
         runSource.onGameStartEvent += startHandler;
         runSource.onGameEndEvent += endHandler;
         NeedHint = PlayedFewRuns();
+        ApplyStoredSwitch();
         if (Log.Enabled)
         {
             Log.Info("HintManager:OnStart(), NeedHint:" + NeedHint + ", playHintTimes:" + playHintTimes);
@@ -243,10 +244,20 @@ public sealed class HintManager : Component
         }
     }
 
+    /// <summary>The settings' hint switch set off (<c>HINTS_ON</c> 0) asks the hints away; a player still in the first runs keeps them.</summary>
+    private void ApplyStoredSwitch()
+    {
+        if (Host.Prefs().GetInt(PlayerPrefsManager.HINTS_ON, 1) == 0)
+        {
+            ResetNeedHint(false);
+        }
+    }
+
     private bool PlayedFewRuns() => (Host.Game().LevelManager?.TotalPlayTimes ?? 0) < playHintTimes;
 
     private void OnGameStart()
     {
+        ApplyStoredSwitch();
         if (NeedHint)
         {
             RestartRoutine(ref swimRoutine, SwimHint());

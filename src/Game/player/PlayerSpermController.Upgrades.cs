@@ -29,6 +29,11 @@ public sealed partial class PlayerSpermController
     /// <summary>The new band sizes after a property refresh, health first.</summary>
     public event PlayerSetPropertyDelegate? onPlayerSetPropertyEvent;
 
+    public delegate void PlayerUpgradeDelegate(UpgradeType type);
+
+    /// <summary>An upgrade of the type happened (the markers beside the bars follow it).</summary>
+    public event PlayerUpgradeDelegate? onPlayerUpgradeEvent;
+
     public int HealthLevel => healthLevel;
 
     public int ShieldLevel => shieldLevel;
@@ -104,6 +109,7 @@ public sealed partial class PlayerSpermController
         }
 
         Host.Game().Events.Raise(new PlayerUpgradedEvent(nextType));
+        onPlayerUpgradeEvent?.Invoke(nextType);
 
         if (Log.Enabled)
         {

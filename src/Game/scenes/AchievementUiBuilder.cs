@@ -8,16 +8,16 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// Builds the achievement pieces on the gameplay screen's 1080 x 1920 canvas: the bottom bar of the run's task, the
-/// unlock pop-up, the pop-up line, the achievement panel with its cards, the large display and the local board, and
-/// the buttons that reach them from the start menu and the game-over panel. The same plum cards and gold accents as
-/// the rest of the screen; every text from the localization table or the achievement data.
+/// unlock pop-up, the pop-up line, and the score panel's achievement part: its cards, hint line, buttons, the large
+/// display and the local board (the score panel's medals and best score are the menu builder's). The same plum cards
+/// and gold accents as the rest of the screen; every text from the localization table or the achievement data.
 /// </summary>
 internal static class AchievementUiBuilder
 {
     private const int Columns = 5;
     private const float CellWidth = 196.8f;
-    private const float CellHeight = 236f;
-    private const float CardsTop = 168f;
+    private const float CellHeight = 216f;
+    private const float CardsTop = 372f;
 
     private static readonly Color LockedDisc = Color.Hex("#3A1F3D");
     private static readonly Color HaloColor = Color.Hex("#F2C14E").WithAlpha(0.55f);
@@ -29,7 +29,7 @@ internal static class AchievementUiBuilder
         BuildBottomBar(root);
         BuildUnlockPopup(root);
         AchievementPanelController panel = BuildPanel(root);
-        AddEntries(ui, panel);
+        (ui.achievementPanel, ui.scorePanel) = (panel, panel.panel);
 
         // Last, so a message shows above the panels too.
         BuildPopupLine(root, ui);
@@ -79,7 +79,7 @@ internal static class AchievementUiBuilder
         RectTransform motion = MotionRoot(root, "Popup line");
         ui.popupMsgAnim = Animate(motion.SceneObject, AchievementUiMotions.PopupLine);
         Image back = SceneUi.Box(motion, "Back", 48f, 1424f, 984f, 176f, SceneUi.PlumDeep, 36f);
-        ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 34f, Color.White);
+        ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 40f, Color.White);
     }
 
     private static AchievementPanelController BuildPanel(RectTransform root)
@@ -92,16 +92,17 @@ internal static class AchievementUiBuilder
         Animate(panelRt.SceneObject, GamePlayUiMotions.PanelIntro);
         Image shade = panelRt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
         shade.Color = SceneUi.PlumDeep.WithAlpha(0.94f);
-        SceneUi.Label(panelRt, "Title", 48f, 48f, 984f, 104f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Achievements);
+        SceneUi.Label(panelRt, "Title", 48f, 48f, 984f, 96f, string.Empty, 72f, SceneUi.Gold).Localize(SceneText.ScoreButton);
 
         // The cards (about two hundred objects) are made when the panel first opens, not with every scene load.
         RectTransform grid = panelRt.CreateChild("Cards").Stretch();
         panel.buildCards = () => PlacedCards(grid, grid.Host.Game().TaskManager);
 
-        panel.achievementHintText = SceneUi.Label(panelRt, "Hint", 72f, 1424f, 936f, 176f, string.Empty, 40f, SceneUi.Cream);
-        panel.backButton = MakeButton(panelRt, "Back", 48f, 1640f, 300f, 168f, SceneText.Back, PlumLight, Color.White);
-        panel.leaderboardButton = MakeButton(panelRt, "Leaderboard", 372f, 1640f, 336f, 168f, SceneText.Leaderboard, PlumLight, Color.White);
-        panel.shareButton = MakeButton(panelRt, "Share", 732f, 1640f, 300f, 168f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep);
+        panel.achievementHintText = SceneUi.Label(panelRt, "Hint", 72f, 1476f, 936f, 112f, string.Empty, 40f, SceneUi.Cream);
+        panel.leaderboardButton = MakeButton(panelRt, "Leaderboard", 48f, 1608f, 480f, 132f, SceneText.Leaderboard, PlumLight, Color.White, 48f);
+        panel.achievementsButton = MakeButton(panelRt, "Achievements", 552f, 1608f, 480f, 132f, SceneText.Achievements, PlumLight, Color.White, 48f);
+        panel.backButton = MakeButton(panelRt, "Back", 48f, 1764f, 480f, 132f, SceneText.Back, PlumLight, Color.White, 48f);
+        panel.shareButton = MakeButton(panelRt, "Share", 552f, 1764f, 480f, 132f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep, 48f);
         panel.acShowController = BuildLargeDisplay(panelRt);
         BuildBoard(panelRt, panel);
         panelRt.SceneObject.SetActive(false);
@@ -196,6 +197,8 @@ internal static class AchievementUiBuilder
         show.descText = SceneUi.Label(c, "Desc", 72f, 728f, 744f, 168f, string.Empty, 44f, Color.White);
         show.backBigButton = MakeButton(c, "Back", 72f, 936f, 360f, 168f, SceneText.Back, PlumLight, Color.White);
         show.shareSmallButton = MakeButton(c, "Share", 456f, 936f, 360f, 168f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep);
+        Button back = show.backBigButton;
+        MenuNavigation.Join(rt.SceneObject, back, back.Click);
         rt.SceneObject.SetActive(false);
         return show;
     }
@@ -210,32 +213,10 @@ internal static class AchievementUiBuilder
         panel.boardText = SceneUi.Label(rt, "Rows", 72f, 320f, 936f, 1200f, string.Empty, 40f, Color.White, TextAlign.TopLeft);
         panel.boardText.LineSpacing = 1.5f;
         panel.boardBackButton = MakeButton(rt, "Back", 290f, 1640f, 500f, 168f, SceneText.Back, PlumLight, Color.White);
+        Button back = panel.boardBackButton;
+        MenuNavigation.Join(rt.SceneObject, back, back.Click);
         panel.boardPanel = rt.SceneObject;
         rt.SceneObject.SetActive(false);
-    }
-
-    /// <summary>The start menu and the game-over panel each get a button to the achievement panel; the start menu one to the board too.</summary>
-    private static void AddEntries(GamePlayUIController ui, AchievementPanelController panel)
-    {
-        if (ui.startPanel?.GetComponent<RectTransform>() is { } start)
-        {
-            Button cards = MakeButton(start, "Achievements", 96f, 1272f, 432f, 144f, SceneText.Achievements, PlumLight, Color.White, 48f);
-            Button board = MakeButton(start, "Leaderboard", 552f, 1272f, 432f, 144f, SceneText.Leaderboard, PlumLight, Color.White, 48f);
-            SceneObject startPanel = ui.startPanel;
-            cards.Clicked += () => panel.Open(startPanel);
-            board.Clicked += () =>
-            {
-                panel.Open(startPanel);
-                panel.Host.Game().SocialManager?.ShowLeaderboard();
-            };
-        }
-
-        if (ui.gameoverPanel?.GetComponent<RectTransform>() is { } over)
-        {
-            Button cards = MakeButton(over, "Achievements", 240f, 1440f, 600f, 144f, SceneText.Achievements, PlumLight, Color.White, 48f);
-            SceneObject gameover = ui.gameoverPanel;
-            cards.Clicked += () => panel.Open(gameover);
-        }
     }
 
     private static RectTransform MotionRoot(RectTransform parent, string name)

@@ -53,6 +53,7 @@ public static class FriendlySpawning
                 on =>
                 {
                     BoidsSpawnerManager spawner = on.AddComponent<BoidsSpawnerManager>();
+                    on.GetComponent<ObjectPool>()?.ItemsToPool.Add(new ObjectPool.ObjectPoolItem { ObjectToPool = FlockFactory.ManagerTemplateName, AmountToPool = flockUnits.ManagerPoolSize, ShouldExpand = true });
                     (goalUp, goalDown) = Goals(on.Scene, flockUnits);
                     (spawner.boidsGoalObj, spawner.boidsGoalObjDown) = (goalUp, goalDown);
                     spawner.boidsRunningData = flock.Table;

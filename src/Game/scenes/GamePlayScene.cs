@@ -21,8 +21,8 @@ internal static class GamePlayScene
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();
         yield return 0.25f;
 
-        // Every table of the scene, loaded and checked as one set so that they fit together.
-        ContentSet content = GameContent.Load();
+        // Every table of the scene, loaded and checked as one set so that they fit together (with --dev, the last good edit).
+        ContentSet content = scene.Host.Services.Get<LiveContent>().Load();
         DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
         yield return 0.5f;
 
@@ -68,7 +68,7 @@ internal static class GamePlayScene
         BoundsBuilder.Build(scene, content.Get(BoundsSettings.Asset));
         yield return 0.75f;
 
-        GamePlayUIController ui = GamePlayUiBuilder.Build(scene, player, content.Get(HudSettings.Asset));
+        GamePlayUIController ui = GamePlayUiBuilder.Build(scene, player, content);
         HintUiBuilder.Build(ui, content.Get(HintSettings.Asset));
         yield return 1f;
     }

@@ -2,14 +2,16 @@ using System.Numerics;
 using Tallowick.Engine.Animation;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Storage;
 using Tallowick.Engine.Ui;
 
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// Builds the gameplay screen on the 1080 x 1920 canvas, on a 24-unit grid: the in-play display at the top (score,
-/// distance, the health and shield bars), the pause button, the upgrade icons, the start menu, the pause panel and
-/// the game-over panel, and the <see cref="GamePlayUIController"/> that drives them. Flat rounded plum panels, white
+/// distance, the labelled health and shield bars with their upgrade markers and the rage line), the pause and share
+/// buttons, the level pop-up, the start menu with its score and info panels (<see cref="MenuUiBuilder"/>), the pause
+/// panel and the game-over panel, and the <see cref="GamePlayUIController"/> that drives them. Flat rounded plum panels, white
 /// text, gold for the accents (numbers and main buttons); every text comes from the localization table.
 /// </summary>
 internal static class GamePlayUiBuilder
@@ -18,30 +20,51 @@ internal static class GamePlayUiBuilder
 
     private const float BarInset = 6f;
     private const float HealthBarHeight = 48f;
-    private const float ShieldBarHeight = 36f;
+    private const float ShieldBarHeight = 48f;
 
     private static readonly Color PlumLight = Color.Hex("#5A2A5E");
     private static readonly Color HealthColor = Color.Hex("#FF6F61");
     private static readonly Color ShieldColor = Color.Hex("#6FE3F0");
     private static readonly Color Shade = Color.Hex("#1A0A1C").WithAlpha(0.55f);
+    private static readonly Color RageColor = Color.Hex("#FFA531");
 
-    /// <summary>Builds the screen; the bars' widths (from <paramref name="hud"/>) follow the smallest and largest bands of the player's upgrade table.</summary>
-    public static GamePlayUIController Build(Scene scene, PlayerSpermController player, HudSettings hud)
+    /// <summary>
+    /// Builds the screen; the bars' widths (content's hud settings) follow the smallest and largest bands of the
+    /// player's upgrade table, and there is a medal for each base level of the height table.
+    /// </summary>
+    public static GamePlayUIController Build(Scene scene, PlayerSpermController player, ContentSet content)
     {
         Canvas canvas = Canvas.Create(scene, CanvasName);
         RectTransform root = canvas.RectTransform;
         GamePlayUIController ui = canvas.SceneObject.AddComponent<GamePlayUIController>();
+        (ui.canvas, ui.systemCanvasData) = (canvas, content.Get(SystemCanvasData.Asset));
         PlayerUpgradeDataSet upgrades = (player.upgradeData ?? PlayerUpgradeData.Load()).data;
+        int levels = BaseLevels(content.Get(DifficultyTables.Asset));
 
-        BuildHud(root, ui, upgrades, hud);
+        BuildHud(root, ui, upgrades, content.Get(HudSettings.Asset));
         BuildInGameButtons(root, ui);
-        BuildUpgradeIcons(root, ui);
-        BuildStartMenu(root, ui);
+        MenuUiBuilder.BuildLevelPop(root, levels);
+        MenuUiBuilder.BuildStartMenu(root, ui);
+        MenuUiBuilder.BuildInfoPanel(root, ui);
+        SettingsPanelBuilder.Build(ui.startMenu!.GetComponent<RectTransform>()!, ui);
         BuildPausePanel(root, ui);
         BuildGameOverPanel(root, ui);
         EggUiBuilder.Build(root, ui);
         AchievementUiBuilder.Build(root, ui);
+        MenuUiBuilder.BuildScoreHeader(ui, levels);
         return ui;
+    }
+
+    /// <summary>The highest base level of the height table (at least 1).</summary>
+    private static int BaseLevels(DifficultyTableSet tables)
+    {
+        int top = 1;
+        foreach (YToDifficulty row in tables.Height?.yToDMap ?? [])
+        {
+            top = Math.Max(top, row.Db);
+        }
+
+        return top;
     }
 
     // ---- heads-up display ------------------------------------------------------------------------
@@ -51,19 +74,38 @@ internal static class GamePlayUiBuilder
         RectTransform hud = MotionRoot(root, "HUD");
         ui.hudPanel = hud.SceneObject;
 
-        Image bar = SceneUi.Box(hud, "Top bar", 48f, 48f, 792f, 192f, SceneUi.Plum, 48f);
-        SceneUi.Label(bar.RectTransform, "Score label", 48f, 20f, 360f, 48f, string.Empty, 40f, SceneUi.SoftWhite, TextAlign.Left).Localize(SceneText.Score);
-        ui.scoreText = SceneUi.Label(bar.RectTransform, "Score", 48f, 64f, 432f, 112f, "0", 104f, SceneUi.Gold, TextAlign.Left);
-        SceneUi.Label(bar.RectTransform, "Distance label", 456f, 20f, 288f, 48f, string.Empty, 40f, SceneUi.SoftWhite, TextAlign.Right).Localize(SceneText.Distance);
-        ui.distanceText = SceneUi.Label(bar.RectTransform, "Distance", 456f, 64f, 288f, 112f, "0", 80f, Color.White, TextAlign.Right);
+        // The bar leaves room at its right for the share and pause buttons, all inside the top band.
+        Image bar = SceneUi.Box(hud, "Top bar", 48f, 48f, 648f, 192f, SceneUi.Plum, 48f);
+        SceneUi.Label(bar.RectTransform, "Score label", 40f, 20f, 320f, 48f, string.Empty, 40f, SceneUi.SoftWhite, TextAlign.Left).Localize(SceneText.Score);
+        ui.scoreText = SceneUi.Label(bar.RectTransform, "Score", 40f, 64f, 340f, 112f, "0", 104f, SceneUi.Gold, TextAlign.Left);
+        SceneUi.Label(bar.RectTransform, "Distance label", 360f, 20f, 248f, 48f, string.Empty, 40f, SceneUi.SoftWhite, TextAlign.Right).Localize(SceneText.Distance);
+        ui.distanceText = SceneUi.Label(bar.RectTransform, "Distance", 368f, 64f, 240f, 112f, "0", 80f, Color.White, TextAlign.Right);
         ui.scoreText.WordWrap = false;
         ui.distanceText.WordWrap = false;
 
         // The health display swells from its left edge, where the bars start.
         RectTransform health = hud.CreateChild("Health display").Place(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(48f, 324f), new Vector2(HudSettings.MaxBarWidth, 120f));
-        Bar(health, GamePlayUiMotions.HealthBarChild, 0f, HealthBarHeight, HealthColor, UpgradeType.Health, upgrades.healthArray, widths.HealthFrameMinWidth, widths.HealthFrameMaxWidth);
-        Bar(health, "Shield bar", 72f, ShieldBarHeight, ShieldColor, UpgradeType.Shield, upgrades.shieldArray, widths.ShieldFrameMinWidth, widths.ShieldFrameMaxWidth);
+        RectTransform healthBar = Bar(health, GamePlayUiMotions.HealthBarChild, 0f, HealthBarHeight, HealthColor, UpgradeType.Health, upgrades.healthArray, widths.HealthFrameMinWidth, widths.HealthFrameMaxWidth);
+        RectTransform shieldBar = Bar(health, "Shield bar", 72f, ShieldBarHeight, ShieldColor, UpgradeType.Shield, upgrades.shieldArray, widths.ShieldFrameMinWidth, widths.ShieldFrameMaxWidth);
         ui.healthHudAnim = Animate(health.SceneObject, GamePlayUiMotions.HealthHud);
+        health.SceneObject.AddComponent<HealthDisplayComfort>().healthHudAnim = ui.healthHudAnim;
+
+        // What the bars are: a word on each, and the line that a full shield band is rage.
+        BarLabel(health, "Health label", 0f, HealthBarHeight, SceneText.Health);
+        BarLabel(health, "Shield label", 72f, ShieldBarHeight, SceneText.Shield);
+        Image rage = SceneUi.Box(hud, "Rage line", 48f, 408f, 600f, 56f, SceneUi.Plum, 28f);
+        SceneUi.Box(rage.RectTransform, "Flame", 16f, 12f, 32f, 32f, RageColor, 16f);
+        SceneUi.Label(rage.RectTransform, "Text", 60f, 0f, 528f, 56f, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(SceneText.RageLine).WordWrap = false;
+
+        // The upgrade icons: a pill at the right naming the upgrade, for a few seconds after it.
+        ui.healthUpgrade = UpgradeIcon(hud, "Health upgrade", 1224f, HealthColor, SceneText.UpgradeHealth);
+        ui.shieldUpgrade = UpgradeIcon(hud, "Shield upgrade", 1296f, ShieldColor, SceneText.UpgradeShield);
+        ui.speedUpgrade = UpgradeIcon(hud, "Speed upgrade", 1368f, SceneUi.Gold, SceneText.UpgradeSpeed);
+
+        // The upgrade markers: a plus at the end of a bar that has grown in this run, and by the rage line for speed.
+        UpgradeMarker(healthBar, UpgradeType.Health, HealthColor);
+        UpgradeMarker(shieldBar, UpgradeType.Shield, ShieldColor);
+        UpgradeMarker(rage.RectTransform, UpgradeType.Speed, SceneUi.Gold);
 
         Text hint = SceneUi.Label(hud, "Swim up", 60f, 480f, 960f, 120f, string.Empty, 96f, SceneUi.Gold).Localize(SceneText.SwimUp);
         ui.arrowHint = hint.SceneObject;
@@ -73,7 +115,7 @@ internal static class GamePlayUiBuilder
     }
 
     /// <summary>A bar: a dark frame with an inset fill that empties toward its left end, widening with the band.</summary>
-    private static void Bar(RectTransform parent, string name, float y, float height, Color color, UpgradeType type, int[] bands, float minFrame, float maxFrame)
+    private static RectTransform Bar(RectTransform parent, string name, float y, float height, Color color, UpgradeType type, int[] bands, float minFrame, float maxFrame)
     {
         Image frame = SceneUi.Box(parent, name, 0f, y, minFrame, height, GamePlayUiMotions.BarFrame, height * 0.5f);
         float inner = height - (2f * BarInset);
@@ -87,6 +129,7 @@ internal static class GamePlayUiBuilder
         int largest = bands.Length > 0 ? bands[^1] : 1;
         bar.minProperty = new PropertyWidth(smallest, minFrame, minFrame - (2f * BarInset));
         bar.maxProperty = new PropertyWidth(largest, maxFrame, maxFrame - (2f * BarInset));
+        return frame.RectTransform;
     }
 
     private static void BuildInGameButtons(RectTransform root, GamePlayUIController ui)
@@ -95,65 +138,46 @@ internal static class GamePlayUiBuilder
         Button pause = MakeButton(panel, "Pause", 864f, 48f, 168f, 192f, null, SceneUi.Plum, Color.White);
         SceneUi.Box(pause.RectTransform, "Bar left", 48f, 60f, 24f, 72f, SceneUi.Cream, 8f);
         SceneUi.Box(pause.RectTransform, "Bar right", 96f, 60f, 24f, 72f, SceneUi.Cream, 8f);
+        Button share = MakeButton(panel, "Share", 720f, 48f, 120f, 192f, null, SceneUi.Plum, Color.White);
+        SceneUi.Box(share.RectTransform, "Body", 20f, 72f, 80f, 60f, SceneUi.Cream, 12f);
+        SceneUi.Box(share.RectTransform, "Lens", 40f, 82f, 40f, 40f, SceneUi.PlumDeep, 20f);
+        SceneUi.Box(share.RectTransform, "Top", 40f, 60f, 40f, 16f, SceneUi.Cream, 6f);
         ui.inGameButtonPanel = panel.SceneObject;
         ui.pauseButton = pause;
+        ui.inGameShareButton = share;
         panel.SceneObject.SetActive(false);
     }
 
-    // ---- upgrade icons ---------------------------------------------------------------------------
-
-    private static void BuildUpgradeIcons(RectTransform root, GamePlayUIController ui)
+    /// <summary>A word at the left end of a bar, cream with a dark shadow so it reads over the fill and the empty frame alike.</summary>
+    private static void BarLabel(RectTransform parent, string name, float y, float height, string key)
     {
-        ui.healthUpgrade = UpgradeBadge(root, "Health upgrade", 1320f, HealthColor, SceneText.UpgradeHealth, out RectTransform plus);
-        SceneUi.Box(plus, "Plus across", 20f, 40f, 56f, 16f, SceneUi.PlumDeep, 6f);
-        SceneUi.Box(plus, "Plus down", 40f, 20f, 16f, 56f, SceneUi.PlumDeep, 6f);
-
-        ui.shieldUpgrade = UpgradeBadge(root, "Shield upgrade", 1488f, ShieldColor, SceneText.UpgradeShield, out RectTransform ring);
-        SceneUi.Box(ring, "Ring hole", 18f, 18f, 60f, 60f, SceneUi.PlumDeep, 30f);
-        SceneUi.Box(ring, "Ring core", 36f, 36f, 24f, 24f, ShieldColor, 12f);
-
-        ui.speedUpgrade = UpgradeBadge(root, "Speed upgrade", 1656f, SceneUi.Gold, SceneText.UpgradeSpeed, out RectTransform lines);
-        SceneUi.Box(lines, "Line 1", 20f, 26f, 56f, 12f, SceneUi.PlumDeep, 6f);
-        SceneUi.Box(lines, "Line 2", 32f, 42f, 44f, 12f, SceneUi.PlumDeep, 6f);
-        SceneUi.Box(lines, "Line 3", 44f, 58f, 32f, 12f, SceneUi.PlumDeep, 6f);
+        SceneUi.Label(parent, name + " shadow", 27f, y + 3f, 240f, height, string.Empty, 40f, SceneUi.PlumDeep, TextAlign.Left).Localize(key).WordWrap = false;
+        SceneUi.Label(parent, name, 24f, y, 240f, height, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(key).WordWrap = false;
     }
 
-    /// <summary>A pill with a round icon (drawn into <paramref name="icon"/>) and a label; hidden until its upgrade.</summary>
-    private static SceneObject UpgradeBadge(RectTransform root, string name, float y, Color iconColor, string key, out RectTransform icon)
+    /// <summary>An upgrade's icon at the right of the display: a pill with the upgrade's line; hidden until shown.</summary>
+    private static SceneObject UpgradeIcon(RectTransform hud, string name, float y, Color color, string key)
     {
-        RectTransform badge = MotionRoot(root, name).Place(Vector2.Zero, new Vector2(0.5f), new Vector2(540f, y + 72f), new Vector2(552f, 144f));
-        Image card = SceneUi.Box(badge, "Card", 0f, 0f, 552f, 144f, SceneUi.Plum, 72f);
-        icon = SceneUi.Box(card.RectTransform, "Icon", 24f, 24f, 96f, 96f, iconColor, 48f).RectTransform;
-        SceneUi.Label(card.RectTransform, "Label", 144f, 0f, 384f, 144f, string.Empty, 48f, Color.White, TextAlign.Left).Localize(key);
-        Animate(badge.SceneObject, GamePlayUiMotions.Pop);
-        badge.SceneObject.SetActive(false);
-        return badge.SceneObject;
+        RectTransform icon = MotionRoot(hud, name).Place(Vector2.Zero, new Vector2(0.5f), new Vector2(852f, y + 30f), new Vector2(360f, 60f));
+        Image pill = SceneUi.Box(icon, "Pill", 0f, 0f, 360f, 60f, SceneUi.Plum, 30f);
+        SceneUi.Box(pill.RectTransform, "Dot", 12f, 12f, 36f, 36f, color, 18f);
+        SceneUi.Label(pill.RectTransform, "Label", 60f, 0f, 288f, 60f, string.Empty, 40f, Color.White, TextAlign.Left).Localize(key).WordWrap = false;
+        Animate(icon.SceneObject, GamePlayUiMotions.Pop);
+        icon.SceneObject.SetActive(false);
+        return icon.SceneObject;
     }
 
-    // ---- start menu ------------------------------------------------------------------------------
-
-    private static void BuildStartMenu(RectTransform root, GamePlayUIController ui)
+    /// <summary>A round plus just right of <paramref name="end"/>, up from the run's first upgrade of <paramref name="type"/>.</summary>
+    private static void UpgradeMarker(RectTransform end, UpgradeType type, Color color)
     {
-        RectTransform menu = MotionRoot(root, "Start menu");
-        menu.SceneObject.AddComponent<UIEventReceiver>();
-        RectTransform panel = menu.CreateChild("Start panel").Stretch();
-        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
-
-        SceneUi.Label(panel, "Title", 48f, 336f, 984f, 192f, TimelineController.Title, 150f, SceneUi.Gold);
-        Image card = SceneUi.Box(panel, "Card", 96f, 576f, 888f, 648f, SceneUi.Plum, 48f);
-        SceneUi.Label(card.RectTransform, "Best label", 48f, 48f, 792f, 56f, string.Empty, 44f, SceneUi.SoftWhite).Localize(SceneText.BestScore);
-        ui.scoreTextSM = SceneUi.Label(card.RectTransform, "Best score", 48f, 104f, 792f, 168f, "0", 144f, Color.White);
-        ui.scoreTextSM.WordWrap = false;
-
-        // The Start button sits across the middle of the picture, where a tap or click most likely lands.
-        Button start = MakeButton(card.RectTransform, "Start", 48f, 336f, 792f, 168f, SceneText.Start, SceneUi.Gold, SceneUi.PlumDeep, 64f);
-
-        // Start is disabled only while the menu fades away after it was pressed: it keeps its look meanwhile.
-        start.DisabledTint = start.NormalTint;
-        SceneUi.Label(card.RectTransform, "Steer hint", 48f, 528f, 792f, 72f, string.Empty, 40f, SceneUi.SoftWhite).Localize(SceneText.HintSteer);
-        nav.DefaultSelectable = start;
-        (ui.startMenu, ui.startPanel, ui.startButtonSM) = (menu.SceneObject, panel.SceneObject, start);
-        Animate(menu.SceneObject, GamePlayUiMotions.StartMenu);
+        UI_UpgradePopupController listener = end.SceneObject.AddComponent<UI_UpgradePopupController>();
+        listener.hudType = type;
+        RectTransform marker = MotionRoot(end, "Upgrade marker").Place(new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f));
+        Image disc = SceneUi.Box(marker, "Disc", 0f, 0f, 44f, 44f, color, 22f);
+        SceneUi.Label(disc.RectTransform, "Plus", 0f, -2f, 44f, 44f, "+", 44f, SceneUi.PlumDeep).WordWrap = false;
+        Animate(marker.SceneObject, GamePlayUiMotions.Pop);
+        marker.SceneObject.SetActive(false);
+        listener.marker = marker.SceneObject;
     }
 
     // ---- pause and game over ---------------------------------------------------------------------
@@ -161,7 +185,6 @@ internal static class GamePlayUiBuilder
     private static void BuildPausePanel(RectTransform root, GamePlayUIController ui)
     {
         RectTransform panel = MotionRoot(root, "Pause panel");
-        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
         ShadeBehind(panel);
         Image card = SceneUi.Box(panel, "Card", 96f, 588f, 888f, 744f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
@@ -169,7 +192,7 @@ internal static class GamePlayUiBuilder
         ui.continueButton = MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
         ui.restartButton = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, PlumLight, Color.White);
         ui.exitButton = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.Exit, PlumLight, Color.White);
-        nav.DefaultSelectable = ui.continueButton;
+        MenuNavigation.Join(panel.SceneObject, ui.continueButton, null);
         ui.pausePanel = panel.SceneObject;
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);
@@ -178,13 +201,12 @@ internal static class GamePlayUiBuilder
     private static void BuildGameOverPanel(RectTransform root, GamePlayUIController ui)
     {
         RectTransform panel = MotionRoot(root, "Game over panel");
-        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
         ShadeBehind(panel);
-        Image card = SceneUi.Box(panel, "Card", 96f, 480f, 888f, 912f, SceneUi.Plum, 48f);
+        Image card = SceneUi.Box(panel, "Card", 96f, 480f, 888f, 936f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
-        SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.GameOver);
+        SceneUi.Label(c, "Title", 48f, 40f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.GameOver);
 
-        RectTransform score = MotionRoot(c, "Score").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(444f, 360f), new Vector2(888f, 336f));
+        RectTransform score = MotionRoot(c, "Score").Place(Vector2.Zero, new Vector2(0.5f), new Vector2(444f, 336f), new Vector2(888f, 336f));
         SceneUi.Label(score, "Score label", 48f, 0f, 792f, 56f, string.Empty, 44f, SceneUi.SoftWhite).Localize(SceneText.Score);
         ui.gameoverScoreText = SceneUi.Label(score, "Score", 48f, 56f, 792f, 240f, "0", 200f, SceneUi.Gold);
         ui.gameoverScoreText.WordWrap = false;
@@ -192,12 +214,21 @@ internal static class GamePlayUiBuilder
         score.SceneObject.SetActive(false);
         ui.gamevoverScoreGO = score.SceneObject;
 
-        Text best = SceneUi.Label(c, "New best", 48f, 552f, 792f, 72f, string.Empty, 52f, SceneUi.Cream).Localize(SceneText.NewHighScore);
+        Text best = SceneUi.Label(c, "New best", 48f, 512f, 792f, 64f, string.Empty, 48f, SceneUi.Cream).Localize(SceneText.NewHighScore);
         best.SceneObject.SetActive(false);
         ui.newHighScoreGO = best.SceneObject;
 
-        ui.gameoverButton = MakeButton(c, "Play again", 72f, 696f, 744f, 168f, SceneText.PlayAgain, SceneUi.Gold, SceneUi.PlumDeep, 64f);
-        nav.DefaultSelectable = ui.gameoverButton;
+        // The run's height and kills, side by side under the score.
+        SceneUi.Label(c, "Height label", 48f, 584f, 384f, 48f, string.Empty, 40f, SceneUi.SoftWhite).Localize(SceneText.Height);
+        ui.gameoverHeightText = SceneUi.Label(c, "Height", 48f, 632f, 384f, 88f, "0", 80f, Color.White);
+        SceneUi.Label(c, "Kills label", 456f, 584f, 384f, 48f, string.Empty, 40f, SceneUi.SoftWhite).Localize(SceneText.Kills);
+        ui.gameoverKillsText = SceneUi.Label(c, "Kills", 456f, 632f, 384f, 88f, "0", 80f, Color.White);
+        ui.gameoverHeightText.WordWrap = false;
+        ui.gameoverKillsText.WordWrap = false;
+
+        ui.gameoverButton = MakeButton(c, "Menu", 48f, 744f, 384f, 144f, SceneText.Menu, SceneUi.Gold, SceneUi.PlumDeep, 56f);
+        ui.gameoverNewRunButton = MakeButton(c, "New run", 456f, 744f, 384f, 144f, SceneText.NewRun, PlumLight, Color.White, 56f);
+        MenuNavigation.Join(panel.SceneObject, ui.gameoverButton, null);
         ui.gameoverPanel = panel.SceneObject;
         TipUiBuilder.Build(panel);
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);

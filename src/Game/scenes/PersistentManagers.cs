@@ -19,6 +19,7 @@ internal static class PersistentManagers
         managers.AddComponent<DontDestroyOnLoad>();
         managers.AddComponent<LevelManager>();
         managers.AddComponent<LocalizationManager>();
+        managers.AddComponent<DesktopSettingsManager>();
         managers.AddComponent<AudioManager>();
         managers.AddComponent<SocialManager>();
         managers.AddComponent<TaskManager>();

@@ -4,9 +4,10 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// Spawns friendly flocks: each success creates one flock manager in the middle of the tunnel, named "BoidsSpawner"
-/// followed by its height, with the drawn count of swimmers, the shared pool, the two goals and the current level's
-/// steering and healing sets. Not switched by the coordinator: it rolls at every level.
+/// Spawns friendly flocks: each success takes one flock manager from the shared pool (a new copy without one) in the
+/// middle of the tunnel, named "BoidsSpawner" followed by its height, with the drawn count of swimmers, the shared pool,
+/// the two goals and the current level's steering and healing sets, and starts it. Not switched by the coordinator:
+/// it rolls at every level.
 /// </summary>
 public sealed class BoidsSpawnerManager : UnitSpawnerManager
 {
@@ -21,8 +22,11 @@ public sealed class BoidsSpawnerManager : UnitSpawnerManager
     /// <summary>The flock manager's template; the row's own template is the swimmer the pool holds.</summary>
     public string managerTemplate = FlockFactory.ManagerTemplateName;
 
+    // A pooled manager goes back to the pool when its flock is gone, so a flock in play makes no manager.
     protected override SceneObject? SpawnObject(string template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
-        base.SpawnObject(managerTemplate, position, rotation);
+        IsAlive(pool) && pool!.poolDictionary.ContainsKey(managerTemplate)
+            ? pool.GetPooledObjectByTag(managerTemplate, position, rotation)
+            : base.SpawnObject(managerTemplate, position, rotation);
 
     protected override void InitSpawner(SceneObject spawnerObj, int num)
     {
@@ -48,5 +52,8 @@ public sealed class BoidsSpawnerManager : UnitSpawnerManager
             flock.friendDataSet = friendData.GetFriendDataByD(level);
             flock.usingSOData = true;
         }
+
+        flock.pooled = IsAlive(pool) && pool!.poolDictionary.TryGetValue(managerTemplate, out List<SceneObject>? managers) && managers.Contains(spawnerObj);
+        flock.Begin();
     }
 }

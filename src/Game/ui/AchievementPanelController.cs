@@ -7,9 +7,9 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The achievement panel of the gameplay screen and the local board: every achievement on its card, locked or
-/// unlocked, a hint line, the large display of an unlocked one, and buttons for the best runs, saving a picture of
-/// the panel and going back. Opened from the start menu and the game-over panel, and by the online services when the
-/// game's own cards and board stand in for a platform's.
+/// unlocked, a hint line, the large display of an unlocked one, and buttons for the best runs, the achievement list,
+/// saving a picture of the panel and going back. Part of the score panel (which does its first-visit work), and opened
+/// by the online services when the game's own cards and board stand in for a platform's.
 /// </summary>
 public sealed class AchievementPanelController : Component
 {
@@ -29,6 +29,9 @@ public sealed class AchievementPanelController : Component
 
     public Button? leaderboardButton;
 
+    /// <summary>The online achievement list where there is one; here, the cards themselves.</summary>
+    public Button? achievementsButton;
+
     public Button? shareButton;
 
     public SceneObject? boardPanel;
@@ -43,7 +46,6 @@ public sealed class AchievementPanelController : Component
     private SocialManager? social;
     private Action? showCards;
     private Action? showBoard;
-    private bool firstTimeEnter = true;
 
     /// <summary>Opens the cards over <paramref name="from"/> (hidden meanwhile; null keeps everything shown).</summary>
     public void Open(SceneObject? from)
@@ -74,23 +76,6 @@ public sealed class AchievementPanelController : Component
         }
 
         SetHint(Text(SceneText.CardHint));
-
-        // The marks of new achievements are seen once per scene: the first opening clears them.
-        if (firstTimeEnter)
-        {
-            firstTimeEnter = false;
-            if (Host.Game().TaskManager is { } tasks)
-            {
-                tasks.ClearNewlyUnlockState();
-                tasks.NewAchievement = false;
-            }
-
-            if (Host.Game().LevelManager is { } levels)
-            {
-                levels.NewlyComplete = false;
-                levels.NewHighScore = false;
-            }
-        }
     }
 
     public void Close()
@@ -166,6 +151,7 @@ public sealed class AchievementPanelController : Component
         Bind(backButton, Close);
         Bind(boardBackButton, () => boardPanel?.SetActive(false));
         Bind(leaderboardButton, () => Host.Game().SocialManager?.ShowLeaderboard());
+        Bind(achievementsButton, () => Host.Game().SocialManager?.ShowAchievementOverlay());
         Bind(shareButton, () => Host.Game().SocialManager?.ShareScreenshotWithText("Check out my Achievements!"));
         social = Host.Game().SocialManager;
         if (social is not null)

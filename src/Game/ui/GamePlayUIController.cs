@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tallowick.Engine.Animation;
+using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
@@ -7,15 +9,19 @@ using Tallowick.Engine.Ui;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The gameplay scene's interface: the start menu, the in-play display (score, distance to the goal, the health
-/// display and its pulses, the swim-up hint), the pause button and panel, the game-over panel and the upgrade icons.
-/// Turns presses into calls on the session manager and offers display operations to the session and the player.
+/// The gameplay scene's interface: the start menu with its score, settings and info panels, the in-play display
+/// (score, distance to the goal, the health display and its pulses, the swim-up hint), the pause and share buttons,
+/// the pause panel, the game-over panel and the upgrade icons. Turns presses into calls on the session manager, the
+/// online services and the host, and offers display operations to the session and the player. Only one of the
+/// start menu's panels is up at a time, and none opens once Start was pressed.
 /// One per gameplay scene, in its game's <see cref="GameServices.GamePlayUIController"/> slot; the scene builder sets every reference.
 /// </summary>
 /// <remarks>
 /// Keyboard and gamepad: each panel's main button keeps the focus while nothing else has it, so Enter, Space or
 /// the gamepad's south button press it at once (the gamepad's Start too, on the start menu and the game-over
-/// panel); Esc or the gamepad's east button on the pause panel continues. After a scene load the start menu takes
+/// panel); Esc or the gamepad's east button on the pause panel continues, on the score, settings and info panels goes
+/// back to the start panel (the focus returns to the button that left it), and on the start panel quits; during a run
+/// the session manager pauses on it instead. After a scene load the start menu takes
 /// presses only once every confirm key and the pointer have been seen up, so a key held through the reload does
 /// not start the next run.
 /// </remarks>
@@ -49,8 +55,58 @@ public sealed class GamePlayUIController : Component
 
     public Button? startButtonSM;
 
+    public Button? scoreButtonSM;
+
+    /// <summary>Opens the settings panel (<see cref="settingPanel"/>, when the scene has one).</summary>
+    public Button? settingButtonSM;
+
+    public Button? infoButtonSM;
+
+    /// <summary>Leaves the game through the host's quit path.</summary>
+    public Button? quitButtonSM;
+
     /// <summary>The lifetime best score.</summary>
     public Text? scoreTextSM;
+
+    /// <summary>The lifetime eggs.</summary>
+    public Text? eggTextSM;
+
+    /// <summary>On the Score button while something new waits on the score panel (an achievement, a best score, a win).</summary>
+    public SceneObject? exclamationMarkSM;
+
+    // ---- score, settings and info panels ----
+
+    /// <summary>The score panel: the medals, the best score and the achievement cards (<see cref="achievementPanel"/>).</summary>
+    public SceneObject? scorePanel;
+
+    /// <summary>The cards, hint line and buttons of the score panel.</summary>
+    public AchievementPanelController? achievementPanel;
+
+    /// <summary>One medal per base difficulty level, index 0 for level 1.</summary>
+    public List<SceneObject> scoreMedals = [];
+
+    /// <summary>The lifetime best score on the score panel.</summary>
+    public Text? scoreTextSC;
+
+    /// <summary>Set by the scene that builds the settings panel; null leaves the Settings button without a panel.</summary>
+    public SceneObject? settingPanel;
+
+    // The settings panel's controls, driven by its SettingsPanelController.
+
+    public Slider? musicVolumeSlider;
+
+    public Slider? soundVolumeSlider;
+
+    public Button? hintButton;
+
+    /// <summary>The hint switch's animator: bool "On" while hints may show.</summary>
+    public Animator? hintAnim;
+
+    public Button? settingBackButton;
+
+    public SceneObject? infoPanel;
+
+    public Button? infoBackButton;
 
     // ---- heads-up display ----
 
@@ -75,6 +131,9 @@ public sealed class GamePlayUIController : Component
 
     public Button? pauseButton;
 
+    /// <summary>Saves or shares a picture of the run; the run pauses when the sharing returns.</summary>
+    public Button? inGameShareButton;
+
     // ---- game over ----
 
     public SceneObject? gameoverPanel;
@@ -87,6 +146,15 @@ public sealed class GamePlayUIController : Component
 
     /// <summary>The "new best score" line, shown when the run set one.</summary>
     public SceneObject? newHighScoreGO;
+
+    /// <summary>The height the run reached.</summary>
+    public Text? gameoverHeightText;
+
+    /// <summary>The germs the run killed in rage.</summary>
+    public Text? gameoverKillsText;
+
+    /// <summary>Starts the next run at once, without the start menu.</summary>
+    public Button? gameoverNewRunButton;
 
     // ---- upgrade icons ----
 
@@ -137,6 +205,26 @@ public sealed class GamePlayUIController : Component
     /// <summary>One-shot: called once when the game-over score has appeared, then cleared.</summary>
     public Action? onScoreAppearFunc;
 
+    // ---- layout ----
+
+    /// <summary>The canvas's width-or-height match by device and picture shape, applied at set-up.</summary>
+    public SystemCanvasData? systemCanvasData;
+
+    /// <summary>The screen's canvas.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Seconds between two medals of the score panel's reveal.</summary>
+    public const float MedalRevealInterval = 0.1f;
+
+    // The score panel's first-visit work is done once per scene load.
+    private bool firstTimeEnterScore = true;
+    private RoutineHandle medalRoutine;
+    private bool leavingRun;
+    private Button? menuOpener;
+
+    // The hide times of the upgrade icons' pending hides, oldest first: each show hides all icons its own time later.
+    private readonly Queue<float> upgradeIconHides = new(8);
+
     private CanvasGroup? startMenuGroup;
     private bool armed;
     private bool startPressed;
@@ -151,6 +239,10 @@ public sealed class GamePlayUIController : Component
     private RoutineHandle upgradeIconRoutine;
     private RoutineHandle letsFindEggRoutine;
     private bool leavingWonRun;
+    private SocialManager? social;
+    private Action? cloudLoadedHandler;
+    private Action? cloudValuesHandler;
+    private Action? pauseFunc;
 
     // The icon a level-up shows after its delay; a later level-up restarts the delay with its own.
     private UpgradeType pendingUpgradeIcon;
@@ -209,8 +301,15 @@ public sealed class GamePlayUIController : Component
             gameoverButton.Interactable = true;
         }
 
+        if (gameoverNewRunButton is not null)
+        {
+            gameoverNewRunButton.Interactable = true;
+        }
+
         gamevoverScoreGO?.SetActive(true);
         gameoverScoreText?.SetNumber(Game?.CurrentScore ?? 0);
+        gameoverHeightText?.SetNumber(Math.Max(0, Host.Game().LevelManager?.LatestY ?? 0));
+        gameoverKillsText?.SetNumber(Game?.GermKilled ?? 0);
         newHighScoreGO?.SetActive(Host.Game().LevelManager?.NewHighScore ?? false);
         Action? appeared = onScoreAppearFunc;
         onScoreAppearFunc = null;
@@ -245,8 +344,32 @@ public sealed class GamePlayUIController : Component
             _ => speedUpgrade,
         };
         icon?.SetActive(true);
-        StartRoutine(HideUpgradeIconsLater());
+        upgradeIconHides.Enqueue(Clock.Time + UpgradeIconSeconds);
     }
+
+    /// <summary>The start menu's Settings: the settings panel replaces the start panel, when the scene has one.</summary>
+    public void OnSettingsButtonClicked()
+    {
+        if (settingPanel is null || !StartPanelUp())
+        {
+            return;
+        }
+
+        // A panel set after set-up joins the keys here, once.
+        if (!MenuNavigation.Joined(settingPanel))
+        {
+            MenuNavigation.Join(settingPanel, null, OnSettingBackButtonClicked);
+        }
+
+        ShowOnly(settingPanel);
+        menuOpener = settingButtonSM;
+    }
+
+    /// <summary>Back from the settings panel to the start panel.</summary>
+    public void OnSettingBackButtonClicked() => BackToStart(settingPanel);
+
+    /// <summary>The score panel's first-visit work was done in this scene.</summary>
+    public bool ScoreVisited => !firstTimeEnterScore;
 
     public void HealthHudPump() => healthHudAnim?.SetTrigger(PumpId);
 
@@ -277,6 +400,15 @@ public sealed class GamePlayUIController : Component
 
     protected override void OnUpdate()
     {
+        // Each upgrade icon's show hides all icons its own while later (scaled time: a pause holds them).
+        while (upgradeIconHides.Count > 0 && Clock.Time >= upgradeIconHides.Peek())
+        {
+            upgradeIconHides.Dequeue();
+            healthUpgrade?.SetActive(false);
+            shieldUpgrade?.SetActive(false);
+            speedUpgrade?.SetActive(false);
+        }
+
         if (!armed)
         {
             // Until every confirm key and the pointer were seen up, a press may be one held through the scene load.
@@ -334,6 +466,13 @@ public sealed class GamePlayUIController : Component
             runSource = null;
         }
 
+        if (social is not null && Component.IsAlive(social))
+        {
+            social.onCloudLoadEvent -= cloudLoadedHandler;
+            social.onNewCloudVariableEvent -= cloudValuesHandler;
+        }
+
+        social = null;
         if (events is not null)
         {
             events.Unsubscribe(dashHandler!);
@@ -353,8 +492,23 @@ public sealed class GamePlayUIController : Component
 
     private void InitUI()
     {
+        if (canvas is not null && systemCanvasData is not null)
+        {
+            Vector2 size = canvas.Size;
+            canvas.MatchWidthOrHeight = systemCanvasData.GetCanvasScalerData(Host.Platform.Device.DeviceModel, size.Y > 0f ? size.X / size.Y : 0f);
+        }
+
         startMenuDismissedFunc = OnStartMenuDismissed;
+        pauseFunc = OnPauseButtonClicked;
         Bind(startButtonSM, OnStartButtonSMClicked);
+        Bind(scoreButtonSM, OnScoreButtonSMClicked);
+        Bind(settingButtonSM, OnSettingsButtonClicked);
+        Bind(infoButtonSM, OnInfoButtonSMClicked);
+        Bind(quitButtonSM, OnQuitButtonSMClicked);
+        Bind(infoBackButton, OnInfoBackButtonClicked);
+        Bind(inGameShareButton, OnInGameShareButtonClicked);
+        Bind(gameoverNewRunButton, OnGameoverNewRunButtonClicked);
+        JoinMenuNavigation();
         Bind(pauseButton, OnPauseButtonClicked);
         Bind(continueButton, OnContinueButtonClicked);
         Bind(exitButton, OnExitButtonClicked);
@@ -367,10 +521,34 @@ public sealed class GamePlayUIController : Component
             pause.Cancel += OnContinueButtonClicked;
         }
 
-        scoreTextSM?.SetNumber(Host.Game().LevelManager?.HighestScore ?? 0);
+        ShowLifetimeFigures();
+        ShowMedals();
+        bool news = (Host.Game().TaskManager?.NewAchievement ?? false)
+            || (Host.Game().LevelManager is { } stats && (stats.NewHighScore || stats.NewlyComplete));
+        exclamationMarkSM?.SetActive(news);
+        if (news && exclamationMarkSM is not null)
+        {
+            Host.Game().AudioManager?.PlayArrowSound();
+        }
+
+        firstTimeEnterScore = true;
         if (gameoverButton is not null)
         {
             gameoverButton.Interactable = false;
+        }
+
+        if (gameoverNewRunButton is not null)
+        {
+            gameoverNewRunButton.Interactable = false;
+        }
+
+        social = Host.Game().SocialManager;
+        if (social is not null)
+        {
+            cloudLoadedHandler = OnCloudLoaded;
+            cloudValuesHandler = OnNewCloudValues;
+            social.onCloudLoadEvent += cloudLoadedHandler;
+            social.onNewCloudVariableEvent += cloudValuesHandler;
         }
 
         startMenuGroup = startMenu?.GetComponent<CanvasGroup>();
@@ -411,12 +589,13 @@ public sealed class GamePlayUIController : Component
     private void OnStartButtonSMClicked()
     {
         GameStatus status = Host.Game().Status;
-        if (startPressed || status.GameStarted || status.GameEnded)
+        if (startPressed || status.GameStarted || status.GameEnded || !StartPanelUp())
         {
             return;
         }
 
         startPressed = true;
+        SetStartMenuButtons(false);
         Game?.OnUIStartClicked();
         StartRoutine(DismissStartMenuLater());
     }
@@ -424,10 +603,7 @@ public sealed class GamePlayUIController : Component
     private IEnumerator<Wait> DismissStartMenuLater()
     {
         yield return Wait.Seconds(StartDismissDelay);
-        if (startButtonSM is not null)
-        {
-            startButtonSM.Interactable = false;
-        }
+        SetStartMenuButtons(false);
 
         Animator? anim = SceneObject.IsAlive(startMenu) ? startMenu!.GetComponent<Animator>() : null;
         UIEventReceiver? receiver = SceneObject.IsAlive(startMenu) ? startMenu!.GetComponent<UIEventReceiver>() : null;
@@ -477,6 +653,9 @@ public sealed class GamePlayUIController : Component
         startPanel = null;
         startButtonSM = null;
         startMenuGroup = null;
+        scorePanel?.SetActive(false);
+        infoPanel?.SetActive(false);
+        settingPanel?.SetActive(false);
     }
 
     private void OnPauseButtonClicked()
@@ -522,13 +701,44 @@ public sealed class GamePlayUIController : Component
 
     private void OnGameoverButtonClicked()
     {
-        // One reload per game over, however often the button is pressed while the scene switches.
+        // One way out per game over, however often or however many of its buttons are pressed while the scene switches.
+        if (!LeaveGameOver())
+        {
+            return;
+        }
+
+        Game?.ReloadScene();
+    }
+
+    private void OnGameoverNewRunButtonClicked()
+    {
+        if (!LeaveGameOver())
+        {
+            return;
+        }
+
+        Game?.RestartGame();
+    }
+
+    private bool LeaveGameOver()
+    {
+        if (leavingRun)
+        {
+            return false;
+        }
+
+        leavingRun = true;
         if (gameoverButton is not null)
         {
             gameoverButton.Interactable = false;
         }
 
-        Game?.ReloadScene();
+        if (gameoverNewRunButton is not null)
+        {
+            gameoverNewRunButton.Interactable = false;
+        }
+
+        return true;
     }
 
     private void OnEggFoundExitButtonClicked()
@@ -593,11 +803,247 @@ public sealed class GamePlayUIController : Component
         PopupUpgradeIcon(pendingUpgradeIcon);
     }
 
-    private IEnumerator<Wait> HideUpgradeIconsLater()
+    // ---- start menu panels ----------------------------------------------------------------------
+
+    /// <summary>The start panel is up and takes presses: not after Start, and only one start-menu button per frame.</summary>
+    private bool StartPanelUp() =>
+        !startPressed && startPanel is { ActiveSelf: true } && !Host.Game().Status.GameStarted && !Host.Game().Status.GameEnded;
+
+    /// <summary>Shows <paramref name="panel"/> alone among the start menu's panels, so two are never live at once.</summary>
+    private void ShowOnly(SceneObject panel)
     {
-        yield return Wait.Seconds(UpgradeIconSeconds);
-        healthUpgrade?.SetActive(false);
-        shieldUpgrade?.SetActive(false);
-        speedUpgrade?.SetActive(false);
+        if (startPanel is not null && startPanel != panel)
+        {
+            startPanel.SetActive(false);
+        }
+
+        if (scorePanel is not null && scorePanel != panel)
+        {
+            scorePanel.SetActive(false);
+        }
+
+        if (settingPanel is not null && settingPanel != panel)
+        {
+            settingPanel.SetActive(false);
+        }
+
+        if (infoPanel is not null && infoPanel != panel)
+        {
+            infoPanel.SetActive(false);
+        }
+
+        panel.SetActive(true);
+    }
+
+    private void BackToStart(SceneObject? from)
+    {
+        if (from is not { ActiveSelf: true } || startPanel is null || startPressed)
+        {
+            return;
+        }
+
+        ShowStartAgain();
+    }
+
+    /// <summary>The start panel again, with the focus back on the button that left it (the ring shown if the keys were in use).</summary>
+    private void ShowStartAgain()
+    {
+        bool ring = Host.Ui.FocusVisible;
+        ShowOnly(startPanel!);
+        if (menuOpener is { CanInteract: true } opener)
+        {
+            Host.Ui.Select(opener, ring);
+        }
+    }
+
+    private void SetStartMenuButtons(bool on)
+    {
+        SetInteractable(startButtonSM, on);
+        SetInteractable(scoreButtonSM, on);
+        SetInteractable(settingButtonSM, on);
+        SetInteractable(infoButtonSM, on);
+        SetInteractable(quitButtonSM, on);
+
+        // Start keeps its look while the menu fades away after it was pressed.
+    }
+
+    private static void SetInteractable(Button? button, bool on)
+    {
+        if (button is not null)
+        {
+            button.Interactable = on;
+        }
+    }
+
+    private void OnScoreButtonSMClicked()
+    {
+        if (!StartPanelUp() || scorePanel is null)
+        {
+            return;
+        }
+
+        ShowOnly(scorePanel);
+        menuOpener = scoreButtonSM;
+        achievementPanel?.Open(null);
+        if (!firstTimeEnterScore)
+        {
+            return;
+        }
+
+        // Once per scene load: the medals come in one by one and what was new has now been seen.
+        firstTimeEnterScore = false;
+        ShowLifetimeFigures();
+        RestartRoutine(ref medalRoutine, RevealMedals());
+        if (Host.Game().TaskManager is { } tasks)
+        {
+            tasks.ClearNewlyUnlockState();
+            tasks.NewAchievement = false;
+        }
+
+        if (Host.Game().LevelManager is { } stats)
+        {
+            stats.NewlyComplete = false;
+            stats.NewHighScore = false;
+        }
+
+        exclamationMarkSM?.SetActive(false);
+    }
+
+    private void OnScoreBackButtonClicked()
+    {
+        // The cards' own back may have closed them already in this press: the start panel comes back either way.
+        achievementPanel?.Close();
+        if (startPanel is not null && !startPressed)
+        {
+            ShowStartAgain();
+        }
+    }
+
+    private void OnInfoButtonSMClicked()
+    {
+        if (StartPanelUp() && infoPanel is not null)
+        {
+            ShowOnly(infoPanel);
+            menuOpener = infoButtonSM;
+        }
+    }
+
+    private void OnInfoBackButtonClicked() => BackToStart(infoPanel);
+
+    private void OnQuitButtonSMClicked()
+    {
+        if (StartPanelUp())
+        {
+            Log.Info("GamePlayUIController:OnQuitButtonSMClicked(), quit from the start menu");
+            Host.RequestQuit();
+        }
+    }
+
+    /// <summary>Every panel of the menus joins keyboard and gamepad navigation; Esc and the east button act as its back.</summary>
+    private void JoinMenuNavigation()
+    {
+        if (startPanel is not null)
+        {
+            MenuNavigation.Join(startPanel, startButtonSM, OnQuitButtonSMClicked);
+        }
+
+        if (scorePanel is not null)
+        {
+            MenuNavigation.Join(scorePanel, achievementPanel?.backButton, OnScoreBackButtonClicked);
+            if (achievementPanel?.backButton is { } back)
+            {
+                back.Clicked += OnScoreBackButtonClicked;
+            }
+        }
+
+        if (infoPanel is not null)
+        {
+            MenuNavigation.Join(infoPanel, infoBackButton, OnInfoBackButtonClicked);
+        }
+
+        // A settings panel its builder did not join gets the same: back to the start panel.
+        if (settingPanel is not null && !MenuNavigation.Joined(settingPanel))
+        {
+            MenuNavigation.Join(settingPanel, null, OnSettingBackButtonClicked);
+        }
+    }
+
+    private void ShowLifetimeFigures()
+    {
+        LevelManager? stats = Host.Game().LevelManager;
+        scoreTextSM?.SetNumber(stats?.HighestScore ?? 0);
+        scoreTextSC?.SetNumber(stats?.HighestScore ?? 0);
+        eggTextSM?.SetNumber(stats?.Eggs ?? 0);
+    }
+
+    /// <summary>Medals 1 to the lifetime highest base level shown, the rest hidden.</summary>
+    private void ShowMedals()
+    {
+        int reached = Host.Game().LevelManager?.HighestDB ?? 0;
+        for (int i = 0; i < scoreMedals.Count; i++)
+        {
+            scoreMedals[i].SetActive(i < reached);
+        }
+    }
+
+    /// <summary>All medals hidden, then shown one every <see cref="MedalRevealInterval"/> from the first up to the highest level reached.</summary>
+    private IEnumerator<Wait> RevealMedals()
+    {
+        for (int i = 0; i < scoreMedals.Count; i++)
+        {
+            scoreMedals[i].SetActive(false);
+        }
+
+        int reached = Math.Min(Host.Game().LevelManager?.HighestDB ?? 0, scoreMedals.Count);
+        for (int i = 0; i < reached; i++)
+        {
+            if (i > 0)
+            {
+                yield return Wait.Seconds(MedalRevealInterval);
+            }
+
+            scoreMedals[i].SetActive(true);
+        }
+
+        medalRoutine = default;
+    }
+
+    private void OnCloudLoaded()
+    {
+        if (achievementPanel is null)
+        {
+            return;
+        }
+
+        foreach (UIACBasePanelController card in achievementPanel.achievements)
+        {
+            card.Init();
+        }
+    }
+
+    private void OnNewCloudValues()
+    {
+        ShowLifetimeFigures();
+        if (medalRoutine.IsRunning)
+        {
+            return;
+        }
+
+        ShowMedals();
+    }
+
+    // ---- in play ------------------------------------------------------------------------------
+
+    private void OnInGameShareButtonClicked()
+    {
+        GameStatus status = Host.Game().Status;
+        if (!status.GameStarted || status.GamePaused || Host.Game().SocialManager is not { } sharing)
+        {
+            return;
+        }
+
+        // The run pauses when the sharing returns, so the player comes back to a held game.
+        sharing.shareCallback = pauseFunc;
+        sharing.ShareScreenshotWithText(string.Empty);
     }
 }

@@ -11,7 +11,8 @@ namespace Tallowick.Quillmarsh;
 /// "NPCSperm") and spreads them around itself between the walls, gives them their steering and healing, and places its
 /// obstacles; it keeps the list of its live members (a member leaves it when disabled) and switches the flock's goal
 /// between its two goal objects at every difficulty change. It never adds members, so a flock only shrinks; once the
-/// last member has gone the manager removes itself and its obstacles.
+/// last member has gone the manager removes itself and its obstacles, or, taken from a pool, goes back to it with
+/// them switched off, and starts afresh with them when it is taken again.
 /// </summary>
 public sealed class BoidsManager : Component
 {
@@ -64,11 +65,16 @@ public sealed class BoidsManager : Component
     /// <summary>The spawner gave the data sets: spawn at once and steer by them.</summary>
     public bool usingSOData;
 
+    /// <summary>Taken from a pool: an empty flock deactivates (back to the pool) rather than being destroyed.</summary>
+    public bool pooled;
+
     private BoidController.OnDisabledDelegate? onBoidDisabled;
     private MessageManager.MessageHandlerDelegate? onDbChanged;
     private MessageManager? bus;
     private SceneObject? currentGoal;
     private bool spawned;
+    private bool begun;
+    private bool listening;
 
     /// <summary>Where the flock swims to: the current goal object's position, or the origin without one.</summary>
     public Vector3 GoalPosition => currentGoal is { } goal && SceneObject.IsAlive(goal) ? goal.Transform.Position : Vector3.Zero;
@@ -134,10 +140,20 @@ public sealed class BoidsManager : Component
     /// <summary>Switches the goal between the two goal objects.</summary>
     public void ToggleGoal() => currentGoal = currentGoal == goalObject ? goalObject2 : goalObject;
 
-    protected override void OnStart()
+    /// <summary>
+    /// Starts the flock with the fields as they are now: its swimmers at once with the spawner's data sets, else half
+    /// a second later. A spawner calls it once it has set the flock up; a manager nobody started starts itself before
+    /// its first frame.
+    /// </summary>
+    public void Begin()
     {
-        onBoidDisabled = OnBoidDisabled;
-        onDbChanged = OnDbChanged;
+        if (begun)
+        {
+            return;
+        }
+
+        begun = true;
+        currentGoal = goalObject;
         if (usingSOData)
         {
             Spawn();
@@ -146,32 +162,56 @@ public sealed class BoidsManager : Component
         {
             StartRoutine(SpawnLater());
         }
+    }
 
-        currentGoal = goalObject;
+    protected override void OnCreate()
+    {
+        onBoidDisabled = OnBoidDisabled;
+        onDbChanged = OnDbChanged;
+
+        // Made with the manager, switched off until a flock places them: a pooled manager is created while the scene
+        // loads, so its first flock in play makes none.
+        for (int i = 0; i < obstacleInitialNum && !string.IsNullOrEmpty(obstaclePrefab); i++)
+        {
+            if (Host.Templates.InstantiateInactive(SceneObject.Scene, obstaclePrefab) is { } obstacle)
+            {
+                obstacle.Prepare();
+                obstacleSet.Add(obstacle);
+            }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        (spawned, begun) = (false, false);
         bus = Host.Game().MessageManager;
         if (bus is not null)
         {
-            bus.AttachListener<DbChangedMessage>(onDbChanged);
-            bus.AttachListener<DummyDbChangedMessage>(onDbChanged);
+            bus.AttachListener<DbChangedMessage>(onDbChanged!);
+            bus.AttachListener<DummyDbChangedMessage>(onDbChanged!);
+            listening = true;
+        }
+    }
+
+    protected override void OnStart() => Begin();
+
+    protected override void OnDisable()
+    {
+        StopListening();
+        LetGoOfMembers();
+        for (int i = 0; i < obstacleSet.Count; i++)
+        {
+            if (SceneObject.IsAlive(obstacleSet[i]) && !obstacleSet[i].IsDestroying)
+            {
+                obstacleSet[i].SetActive(false);
+            }
         }
     }
 
     protected override void OnDestroy()
     {
-        if (IsAlive(bus))
-        {
-            bus!.DetachListener<DbChangedMessage>(onDbChanged!);
-            bus.DetachListener<DummyDbChangedMessage>(onDbChanged!);
-        }
-
-        // Members still out there stop reporting to a manager that is gone.
-        for (int i = 0; i < boidsSet.Count; i++)
-        {
-            boidsSet[i].onDisabledEvent -= onBoidDisabled;
-            boidsSet[i].boidManager = null;
-        }
-
-        boidsSet.Clear();
+        StopListening();
+        LetGoOfMembers();
         for (int i = 0; i < obstacleSet.Count; i++)
         {
             if (SceneObject.IsAlive(obstacleSet[i]))
@@ -181,6 +221,44 @@ public sealed class BoidsManager : Component
         }
 
         obstacleSet.Clear();
+    }
+
+    private void StopListening()
+    {
+        if (listening && IsAlive(bus))
+        {
+            bus!.DetachListener<DbChangedMessage>(onDbChanged!);
+            bus.DetachListener<DummyDbChangedMessage>(onDbChanged!);
+        }
+
+        listening = false;
+    }
+
+    // Members still out there stop reporting to a manager that is gone or back in its pool.
+    private void LetGoOfMembers()
+    {
+        for (int i = 0; i < boidsSet.Count; i++)
+        {
+            boidsSet[i].onDisabledEvent -= onBoidDisabled;
+            if (boidsSet[i].boidManager == this)
+            {
+                boidsSet[i].boidManager = null;
+            }
+        }
+
+        boidsSet.Clear();
+    }
+
+    private void Finish()
+    {
+        if (pooled)
+        {
+            SceneObject.SetActive(false);
+        }
+        else
+        {
+            SceneObject.Destroy();
+        }
     }
 
     private IEnumerator<Wait> SpawnLater()
@@ -196,7 +274,7 @@ public sealed class BoidsManager : Component
         spawned = true;
         if (boidsSet.Count == 0)
         {
-            SceneObject.Destroy();
+            Finish();
         }
     }
 
@@ -243,9 +321,24 @@ public sealed class BoidsManager : Component
         {
             float x = Between(random, here.X - 4f, here.X + 4f);
             float y = Between(random, here.Y - 8f, here.Y + 8f);
-            if (Host.Templates.Instantiate(SceneObject.Scene, obstaclePrefab, new Vector3(x, y, 0f), Quaternion.Identity) is { } obstacle)
+            var at = new Vector3(x, y, 0f);
+
+            // A reused manager places the obstacles it kept; only missing ones are made.
+            if (i < obstacleSet.Count && SceneObject.IsAlive(obstacleSet[i]) && !obstacleSet[i].IsDestroying)
             {
-                obstacleSet.Add(obstacle);
+                obstacleSet[i].Transform.Position = at;
+                obstacleSet[i].SetActive(true);
+            }
+            else if (Host.Templates.Instantiate(SceneObject.Scene, obstaclePrefab, at, Quaternion.Identity) is { } obstacle)
+            {
+                if (i < obstacleSet.Count)
+                {
+                    obstacleSet[i] = obstacle;
+                }
+                else
+                {
+                    obstacleSet.Add(obstacle);
+                }
             }
         }
     }
@@ -269,9 +362,9 @@ public sealed class BoidsManager : Component
         }
 
         boidsSet.Remove(boid);
-        if (spawned && boidsSet.Count == 0 && !SceneObject.IsDestroying)
+        if (spawned && boidsSet.Count == 0 && !SceneObject.IsDestroying && SceneObject.ActiveInHierarchy)
         {
-            SceneObject.Destroy();
+            Finish();
         }
     }
 

@@ -52,6 +52,7 @@ public static class FlockFactory
     public static SceneObject BuildManager(Scene scene, FlockUnitSettings units)
     {
         SceneObject obj = scene.CreateObject(ManagerTemplateName);
+        obj.Tag = ManagerTemplateName;
         BoidsManager manager = obj.AddComponent<BoidsManager>();
         manager.obstaclePrefab = ObstacleTemplateName;
         manager.obstacleInitialNum = units.ObstacleInitialNum;

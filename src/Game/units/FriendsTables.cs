@@ -99,9 +99,9 @@ public static class FriendsTables
             return "no flock units";
         }
 
-        if (u.PoolSize < 1 || u.ObstacleInitialNum < 0 || !(u.DyingSeconds >= 0f) || !float.IsFinite(u.GoalAbove + u.GoalBelow + u.DyingSeconds))
+        if (u.PoolSize < 1 || u.ManagerPoolSize < 1 || u.ObstacleInitialNum < 0 || !(u.DyingSeconds >= 0f) || !float.IsFinite(u.GoalAbove + u.GoalBelow + u.DyingSeconds))
         {
-            return "flock units: poolSize, obstacleInitialNum, dyingSeconds or goals out of range";
+            return "flock units: poolSize, managerPoolSize, obstacleInitialNum, dyingSeconds or goals out of range";
         }
 
         return Body("flock units", u.ColliderRadius, u.Mass, u.Drag, u.AngularDrag, u.Thrust);

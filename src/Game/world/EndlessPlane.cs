@@ -277,6 +277,15 @@ public sealed class EndlessPlane : Component
         coverSource = null;
     }
 
+    /// <summary>
+    /// The most rows alive at once when rows far below are recycled: the visible ones and those built above before the
+    /// bottom one goes (a row is built each time the height passes a trigger half a row up, the bottom one recycled
+    /// when it passes the destroy trigger); without recycling rows are never freed and there is no such bound (0).
+    /// </summary>
+    public int MostLiveRows => needToDestroy && height > 0f
+        ? visibleVerticalNum + Math.Max(0, (int)MathF.Ceiling(1.5f - (visibleVerticalNum * 0.5f) + (destroyOffset / height)))
+        : 0;
+
     private IEnumerator<Wait> BuildStartingRows()
     {
         yield return Wait.Frame;
@@ -284,6 +293,13 @@ public sealed class EndlessPlane : Component
         {
             GeneratePlane();
         }
+
+        // While the scene loads, the rows still to come before the first is recycled, so climbing makes none.
+        int spare = Math.Max(0, MostLiveRows - visibleVerticalNum) * (horizontalNum is 1 or 2 ? horizontalNum : 0);
+        factory?.ReserveBackRows(spare);
+        int most = (visibleVerticalNum + spare) * horizontalNum;
+        planeList.Capacity = Math.Max(planeList.Capacity, most);
+        coverList.Capacity = Math.Max(coverList.Capacity, most);
     }
 
     /// <summary>Builds one row at <see cref="nextPlanePositionY"/>; a row count other than 1 or 2 places nothing.</summary>
@@ -320,14 +336,14 @@ public sealed class EndlessPlane : Component
 
         Place(plane.obj, planeName, y);
         Place(cover.obj, coverName, y);
-        var coverRecord = new BackgroundPlane(cover, coverList.Count);
+        BackgroundPlane coverRecord = BackgroundPlane.For(cover, coverList.Count);
         if (coverRecord.MR is { } mr)
         {
             mr.Mesh = squareMesh;
             mr.Material = Host.Game().MaterialManager?.currentCoverMat ?? mr.Material;
         }
 
-        planeList.Add(new BackgroundPlane(plane, planeList.Count));
+        planeList.Add(BackgroundPlane.For(plane, planeList.Count));
         coverList.Add(coverRecord);
     }
 

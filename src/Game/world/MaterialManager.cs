@@ -56,6 +56,11 @@ public sealed class MaterialManager : Component
 
     public Material? currentCoverMat, prevCoverMat;
 
+    // The cover looks in use, taken in turn: a new look is copied into the one two changes old, which nothing shows
+    // any more, so a level change makes no material in play.
+    private readonly Material[] coverMats = new Material[3];
+    private int coverMatTurn;
+
     public bool needCoverMatLerp { get; private set; }
 
     public bool phase1 { get; private set; } = true;
@@ -119,7 +124,9 @@ public sealed class MaterialManager : Component
     {
         Material chosen = ChooseCoverMaterial("MaterialManager:RandomlyChangeCoverMaterial(), old idx:");
         prevCoverMat = currentCoverMat;
-        currentCoverMat = chosen.Clone();
+        coverMatTurn = (coverMatTurn + 1) % coverMats.Length;
+        currentCoverMat = coverMats[coverMatTurn];
+        currentCoverMat.CopyFrom(chosen);
         Color newTint = currentCoverMat.GetColor(TissuePatterns.TintColorProperty);
         phase1Target = (prevCoverMat?.GetColor(TissuePatterns.TintColorProperty) ?? newTint).WithAlpha(0f);
         phase2Start = newTint.WithAlpha(0f);
@@ -139,7 +146,13 @@ public sealed class MaterialManager : Component
         (prevBubbleColor, curBubbleColor) = (first.bubbleColor, first.bubbleColor);
         ApplyColors(1f);
 
-        currentCoverMat = ChooseCoverMaterial("MaterialManager:SetInitialCoverMaterial(), old idx:").Clone();
+        Material initial = ChooseCoverMaterial("MaterialManager:SetInitialCoverMaterial(), old idx:");
+        for (int i = 0; i < coverMats.Length; i++)
+        {
+            coverMats[i] = initial.Clone();
+        }
+
+        currentCoverMat = coverMats[0];
         prevCoverMat = currentCoverMat;
         dbHandler = OnDbChangedMessage;
         dummyHandler = OnDummyDbChangedMessage;

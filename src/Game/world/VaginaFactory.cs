@@ -89,6 +89,31 @@ public sealed class VaginaFactory : Component
 
     public VaginaObjWrapper? SpawnBackCover(Vector3 pos) => Spawn(backCoverList, backCoverPrefab, pos);
 
+    /// <summary>
+    /// Makes <paramref name="count"/> background planes and as many covers ahead of need, inactive, set up and free in
+    /// their lists, so the backdrop's rows in play are all recycled ones.
+    /// </summary>
+    public void ReserveBackRows(int count)
+    {
+        for (int i = 0; i < count && expandable; i++)
+        {
+            Reserve(backPlaneList, backPlanePrefab);
+            Reserve(backCoverList, backCoverPrefab);
+        }
+    }
+
+    private void Reserve(List<VaginaObjWrapper> list, string template)
+    {
+        SceneObject? obj = Host.Templates.InstantiateInactive(SceneObject.Scene, template);
+        if (obj is null)
+        {
+            return;
+        }
+
+        obj.Prepare();
+        list.Add(new VaginaObjWrapper(obj) { recycled = true });
+    }
+
     private VaginaObjWrapper? Spawn(List<VaginaObjWrapper> list, string template, Vector3 pos)
     {
         for (int i = 0; i < list.Count; i++)

@@ -12,4 +12,7 @@ public sealed class VaginaObjWrapper(SceneObject obj)
 
     /// <summary>The tunnel's record of a wall chunk object, kept with it so placing it again makes no new one.</summary>
     public VaginaChunk? Chunk { get; set; }
+
+    /// <summary>The backdrop's record of a background plane or cover, kept with it for the same reason.</summary>
+    public BackgroundPlane? Backdrop { get; set; }
 }

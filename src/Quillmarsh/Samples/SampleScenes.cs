@@ -28,6 +28,7 @@ internal static class SampleScenes
         BacteriaPreview.Register(host);
         FriendsPreview.Register(host);
         HostilePreview.Register(host);
+        IconPreview.Register(host);
         TipsPreview.Register(host);
     }
 

@@ -156,6 +156,21 @@ public sealed class ContentSetTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void NoContentFolderAtAll_GivesTheEmbeddedSet_WithOneLineForTheFolder()
+    {
+        string missing = Path.Combine(temp.Path, "cst-gone");
+        using IDisposable scope = ContentAsset.UseContentDirectory(missing);
+        ContentAsset<TipTable> tips = Tips(Game());
+        ContentAsset<TipTable> limit = Limit(Game(), tips);
+
+        ContentSet set = ContentSet.Load([tips, limit]);
+        ContentSet.Load([tips, limit]);
+
+        Assert.Equal(["embedded"], set.Get(tips).Tips);
+        Assert.Equal("ContentSet:Load(), no content folder at " + missing + ", using the built-in tables", Assert.Single(log.Warnings));
+    }
+
     private static FakeResourceAssembly Game() => new(new()
     {
         ["Tallowick.Quillmarsh.content." + TipsFile] = """{"header":{"filename":"cst-tips.json","purpose":"loading-screen tips"},"data":{"tips":["embedded"],"weight":1}}""",

@@ -22,6 +22,8 @@ internal sealed class LogCapture : IDisposable
 
     public string[] Warnings => Of(LogLevel.Warning);
 
+    public string[] Infos => Of(LogLevel.Info);
+
     public void Dispose() => scope.Dispose();
 
     private string[] Of(LogLevel level)

@@ -8,6 +8,52 @@ namespace Tallowick.Quillmarsh.Tests.Friends;
 public sealed class FriendsAllocationTests
 {
     [Fact]
+    public void APooledFlock_GoesBackToItsPoolWithItsObstacles_AndIsTakenAgainWithThem()
+    {
+        using var rig = new FriendRig();
+        using IDisposable quiet = rig.Quiet();
+        ObjectPool pool = rig.Spawners.GetComponent<ObjectPool>()!;
+        Vector3 at = rig.Player.Transform.Position + new Vector3(0f, 30f, 0f);
+        BoidsManagerDataSet steering = FriendsTables.Asset.Load().Flock!.Table!.defaultBoidsManagerData;
+        var healing = new FriendDataSet(0, 6.25f, 1, true, 10);
+        BoidsManager Take(int obstacles)
+        {
+            BoidsManager flock = pool.GetPooledObjectByTag(FlockFactory.ManagerTemplateName, at, Quaternion.Identity)!.GetComponent<BoidsManager>()!;
+            flock.pool = pool;
+            (flock.boidsInitialNum, flock.obstacleInitialNum, flock.usingSOData, flock.pooled) = (2, obstacles, true, true);
+            (flock.boidsRunningDataSet, flock.friendDataSet) = (steering, healing);
+            flock.Begin();
+            return flock;
+        }
+
+        // The manager was made with its template's obstacles while the scene loaded; one more than those is made here,
+        // which the count must see.
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        BoidsManager first = Take(4);
+        long firstMade = GC.GetAllocatedBytesForCurrentThread() - start;
+        SceneObject[] obstacles = [.. first.obstacleSet];
+        Assert.Equal(2, first.boidsSet.Count);
+        Assert.Equal(4, obstacles.Length);
+        first.ClearAllBoids();
+        rig.Frames(1);
+        Assert.False(first.SceneObject.IsDestroyed);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.All(obstacles, o => Assert.False(o.ActiveSelf));
+
+        // The same manager, started again: its kept obstacles back in place, its swimmers new, nothing made.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BoidsManager again = Take(4);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.Equal(obstacles, again.obstacleSet);
+        Assert.All(obstacles, o => Assert.True(o.ActiveSelf));
+        Assert.Equal(2, again.boidsSet.Count);
+        Assert.All(again.boidsSet, b => Assert.Same(again, b.boidManager));
+        Assert.Equal(0, made);
+        Assert.True(firstMade > 0, "the first start makes the obstacle the manager lacked");
+    }
+
+    [Fact]
     public void AFlockHealingTheSwimmer_AndABubbleHoldingIt_AllocateNothingPerFrame()
     {
         using var rig = new FriendRig();

@@ -44,6 +44,23 @@ public sealed class HintManagerTests
         Assert.True(hints.NeedHint);
     }
 
+    [Theory]
+    [InlineData(2, 0, true)]
+    [InlineData(3, 0, false)]
+    [InlineData(3, 1, false)]
+    [InlineData(1, 1, true)]
+    public void TheStoredSettingsSwitch_TurnsHintsOff_OnlyForAnExperiencedPlayer(int plays, int hintsOn, bool expected)
+    {
+        using var rig = new PlayerRig(host =>
+        {
+            host.Prefs().SaveInt(PlayerPrefsManager.PLAY_TIMES, plays);
+            host.Prefs().SaveInt(PlayerPrefsManager.HINTS_ON, hintsOn);
+        });
+        HintManager hints = Hints(rig);
+        rig.StartRun();
+        Assert.Equal(expected, hints.NeedHint);
+    }
+
     [Fact]
     public void HintsSwitchedOff_ShowNothingInTheRun()
     {

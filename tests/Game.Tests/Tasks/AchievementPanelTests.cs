@@ -1,6 +1,6 @@
 namespace Tallowick.Quillmarsh.Tests.Tasks;
 
-/// <summary>The achievement panel's cards: which are unlocked and marked new, and what a press on one shows.</summary>
+/// <summary>The score panel's achievement cards: which are unlocked and marked new, and what a press on one shows.</summary>
 public sealed class AchievementPanelTests
 {
     [Fact]
@@ -12,9 +12,11 @@ public sealed class AchievementPanelTests
         AchievementPanelController panel = game.Host.Scene.FindComponent<AchievementPanelController>()!;
         UIACBasePanelController Card(AchievementTask t) => panel.achievements.Single(c => c.type == t);
 
+        GamePlayUIController ui = game.Services.GamePlayUIController!;
         game.Step("the first opening shows the new unlock with its halo and clears the marks", () =>
         {
-            panel.Open(game.Services.GamePlayUIController!.startPanel);
+            game.Frames(2);
+            ui.scoreButtonSM!.Click();
             game.Frames(2);
             Assert.True(Card(AchievementTask.AlmostHero) is { Unlocked: true, NewlyUnlocked: true });
             Assert.True(Card(AchievementTask.AlmostHero).halo!.ActiveSelf);
@@ -39,9 +41,11 @@ public sealed class AchievementPanelTests
 
         game.Step("back hides the panel; opened again, nothing is new any more", () =>
         {
-            panel.Close();
-            Assert.True(game.Services.GamePlayUIController!.startPanel!.ActiveSelf);
-            panel.Open(null);
+            panel.backButton!.Click();
+            Assert.True(ui.startPanel!.ActiveSelf);
+            Assert.False(ui.scorePanel!.ActiveSelf);
+            game.Frames(1);
+            ui.scoreButtonSM!.Click();
             Assert.True(Card(AchievementTask.AlmostHero) is { Unlocked: true, NewlyUnlocked: false });
             Assert.False(Card(AchievementTask.AlmostHero).halo!.ActiveSelf);
         });

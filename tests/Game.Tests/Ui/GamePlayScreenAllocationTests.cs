@@ -41,6 +41,44 @@ public sealed class GamePlayScreenAllocationTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_level_pop_up_and_an_upgrade_icon_show_and_hide_without_allocating()
+    {
+        StartFromMenu();
+        GamePlayUIController ui = Screen;
+        UILevelMedalsPopManager pop = game.Host.Scene.FindComponent<UILevelMedalsPopManager>()!;
+        using (game.Quiet())
+        {
+            game.WaitForPools();
+
+            // a first show of each level and icon sets up its pieces once (an icon's components start on its first show)
+            for (int level = 1; level <= pop.levelMedals.Count; level++)
+            {
+                pop.Show(level);
+            }
+
+            ui.PopupUpgradeIcon(UpgradeType.Health);
+            ui.PopupUpgradeIcon(UpgradeType.Shield);
+            ui.PopupUpgradeIcon(UpgradeType.Speed);
+            game.Seconds(MenuMotions.LevelPopSeconds + 0.2f);
+            game.Seconds(GamePlayUIController.UpgradeIconSeconds);
+            Assert.True(game.RunUntil(() => game.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 120));
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pop.Show(3);
+            ui.PopupUpgradeIcon(UpgradeType.Speed);
+            game.Frames(30);
+            long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(ui.speedUpgrade!.ActiveSelf);
+
+            before = GC.GetAllocatedBytesForCurrentThread();
+            game.Seconds(GamePlayUIController.UpgradeIconSeconds);
+            long hidden = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(ui.speedUpgrade.ActiveSelf);
+            Assert.Equal((0L, 0L), (shown, hidden));
+        }
+    }
+
     private void StartFromMenu()
     {
         game.Start(LevelManager.GameplaySceneName, frames: 2);
