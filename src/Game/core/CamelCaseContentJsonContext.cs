@@ -21,6 +21,8 @@ namespace Tallowick.Quillmarsh;
 [JsonSerializable(typeof(BoundsSettings))]
 [JsonSerializable(typeof(AudioSettings))]
 [JsonSerializable(typeof(TutorialSettings))]
+[JsonSerializable(typeof(TipData))]
+[JsonSerializable(typeof(HintSettings))]
 internal sealed partial class CamelCaseContentJsonContext : JsonSerializerContext
 {
 }

@@ -31,10 +31,13 @@ public static class GameContent
         AudioSettings.Asset,
         TaskTables.Asset,
         TutorialSettings.Asset,
+        TipData.Asset,
+        HintSettings.Asset,
     ];
 
     // The text table, the sounds and the achievement data are persistent managers', loaded once per process; a play scene has no use for them.
-    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != AudioSettings.Asset && a != TaskTables.Asset)];
+    // The tips are read by the game-over panel's builder itself.
+    private static readonly ContentAsset[] PlayScene = [.. All.Where(a => a != LocalizedTextData.Asset && a != AudioSettings.Asset && a != TaskTables.Asset && a != TipData.Asset)];
 
     /// <summary>The assets of the set a play scene builds from.</summary>
     public static IReadOnlyList<ContentAsset> PlaySceneAssets => PlayScene;

@@ -534,6 +534,8 @@ public sealed class GameManager : Component
             screen.onScoreAppearFunc = scoreAppearedFunc;
             screen.OnGameOver(Db);
         }
+
+        Host.Game().TipManager?.ShowGameoverTip();
     }
 
     /// <summary>The game-over score has appeared on the screen.</summary>

@@ -77,6 +77,12 @@ public sealed class GameServices
     /// <summary>The tutorial scene's interface.</summary>
     public TutorialUIController? TutorialUIController { get => Live(field); set => field = value; }
 
+    /// <summary>The first runs' hints of the gameplay scene.</summary>
+    public HintManager? HintManager { get => Live(field); set => field = value; }
+
+    /// <summary>The game-over tip of the gameplay screen.</summary>
+    public TipManager? TipManager { get => Live(field); set => field = value; }
+
     /// <summary>The game's stored settings over this host's store, made by <see cref="GameHostExtensions.Prefs"/> on first use.</summary>
     internal PlayerPrefsManager? Prefs { get; set; }
 

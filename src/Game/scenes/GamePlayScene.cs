@@ -69,7 +69,8 @@ internal static class GamePlayScene
         BoundsBuilder.Build(scene, content.Get(BoundsSettings.Asset));
         yield return 0.75f;
 
-        GamePlayUiBuilder.Build(scene, player, content);
+        GamePlayUIController ui = GamePlayUiBuilder.Build(scene, player, content);
+        HintUiBuilder.Build(ui, content.Get(HintSettings.Asset));
         yield return 1f;
     }
 }

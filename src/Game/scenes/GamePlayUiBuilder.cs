@@ -230,6 +230,7 @@ internal static class GamePlayUiBuilder
         ui.gameoverNewRunButton = MakeButton(c, "New run", 456f, 744f, 384f, 144f, SceneText.NewRun, PlumLight, Color.White, 56f);
         MenuNavigation.Join(panel.SceneObject, ui.gameoverButton, null);
         ui.gameoverPanel = panel.SceneObject;
+        TipUiBuilder.Build(panel);
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);
     }

@@ -18,6 +18,9 @@ internal static class SceneText
     public static readonly string OpeningLine3 = Key("opening_line_3");
     public static readonly string SkipHint = Key("skip_hint");
     public static readonly string SwimUp = Key("swim_up");
+    public static readonly string HintSwim = Key("hint_swim");
+    public static readonly string HintBro = Key("hint_bro");
+    public static readonly string HintBubble = Key("hint_bubble");
     public static readonly string Start = Key("start");
     public static readonly string BestScore = Key("best_score");
     public static readonly string HintSteer = Key("hint_steer");

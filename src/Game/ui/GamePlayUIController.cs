@@ -451,7 +451,7 @@ public sealed class GamePlayUIController : Component
 
         // A hint timed during the run may outlast it; over the end-of-run panels it would only mislead.
         GameStatus status = Host.Game().Status;
-        bool show = status.GameStarted && !status.GamePaused && (Game?.IsArrowHintShown ?? false);
+        bool show = status.GameStarted && !status.GamePaused && (Game?.IsArrowHintShown ?? false) && !(Host.Game().HintManager?.IsSwimHintShown ?? false);
         if (arrowHint.ActiveSelf != show)
         {
             arrowHint.SetActive(show);

@@ -269,6 +269,7 @@ public sealed class BubbleController : UnitController<BubbleController, BubbleCo
         heldPlayer = Player;
         heldPlayer?.ContactWithBubble(Transform);
         Host.Game().Events.Raise(new BubbleCapturedEvent(Transform.Position, burstInputThresh));
+        Host.Game().HintManager?.ShowBubbleTrapHint(HintType.HintBubbleTraped, Transform);
         onCaptured?.Invoke(this);
     }
 
@@ -306,6 +307,7 @@ public sealed class BubbleController : UnitController<BubbleController, BubbleCo
 
         inputTimeQueue.Clear();
         Host.Game().Events.Raise(new BubbleReleasedEvent(Transform.Position, burst));
+        Host.Game().HintManager?.UnshownBubbleTrapHint();
     }
 
     private void OnDieState(BubbleController unit)

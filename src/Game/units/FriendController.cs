@@ -7,7 +7,8 @@ namespace Tallowick.Quillmarsh;
 /// The friend healer carried by flock swimmers (and other friendly carriers): every <see cref="counterToHeal"/> frames
 /// of a run in play it makes one heal attempt, and when the swimmer is within the squared distance
 /// <see cref="healRange"/> it plays its sparkle, heals by <see cref="healPoint"/> and tells the game
-/// (<see cref="FriendHealEvent"/>), whether or not health was given. The counter runs with the swimmer out of range too.
+/// (<see cref="FriendHealEvent"/>), whether or not health was given; a flock swimmer with the swimmer close below it also
+/// offers the friend hint. The counter runs with the swimmer out of range too.
 /// </summary>
 public sealed class FriendController : Component
 {
@@ -45,13 +46,18 @@ public sealed class FriendController : Component
         currentCounterToHeal = 0;
         System.Numerics.Vector3 v = player.Transform.Position - Transform.Position;
         v.Z = 0f;
-        if (v.LengthSquared() >= healRange)
+        float d2 = v.LengthSquared();
+        if (d2 < healRange)
         {
-            return;
+            ps?.Play();
+            bool healed = player.PlayerHeal(healPoint);
+            game.Events.Raise(new FriendHealEvent(Transform.Position, healPoint, healed, attachedToBoid));
         }
 
-        ps?.Play();
-        bool healed = player.PlayerHeal(healPoint);
-        game.Events.Raise(new FriendHealEvent(Transform.Position, healPoint, healed, attachedToBoid));
+        // A new player is shown a friend passing close above (the hint manager shows each kind once).
+        if (attachedToBoid && game.HintManager is { } hints && d2 < hints.hintNPCDistance && v.Y < 0f)
+        {
+            hints.EnQueueHint(HintType.HintBro, Transform);
+        }
     }
 }

@@ -29,6 +29,7 @@ internal static class SampleScenes
         FriendsPreview.Register(host);
         HostilePreview.Register(host);
         IconPreview.Register(host);
+        TipsPreview.Register(host);
     }
 
     private static void BuildEngineSample(Scene scene, bool chineseFirst)

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Tallowick.Engine.Scene;
+using Tallowick.Quillmarsh.Tests.Friends;
+using Tallowick.Quillmarsh.Tests.Player;
+using Tallowick.Quillmarsh.Tests.Rig;
+
+namespace Tallowick.Quillmarsh.Tests.Hints;
+
+/// <summary>The first runs' hints in the real gameplay scene: the switch by play count, the swim hint, the friend and bubble hints, and the run's end.</summary>
+public sealed class HintManagerTests
+{
+    private static PlayerRig RigWithPlays(int plays) =>
+        new(host => host.Prefs().SaveInt(PlayerPrefsManager.PLAY_TIMES, plays));
+
+    private static HintManager Hints(GameRig rig) => rig.Services.HintManager ?? throw new InvalidOperationException("no hint manager");
+
+    /// <summary>Starts the run and plays until the swim hint is over.</summary>
+    private static void PastSwimHint(PlayerRig rig)
+    {
+        rig.StartRun();
+        HintManager hints = Hints(rig);
+        rig.Seconds(hints.hintSwimShowDelay + hints.hintDisappearDelay + 0.1f);
+        Assert.True(hints.CanShowNPCHint, "the swim hint is over");
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(40, false)]
+    public void ThePlayCount_SwitchesHints_AndOnlyAnExperiencedPlayerCanSwitchThemOff(int plays, bool fewRuns)
+    {
+        using PlayerRig rig = RigWithPlays(plays);
+        HintManager hints = Hints(rig);
+        Assert.Equal(fewRuns, hints.NeedHint);
+
+        hints.ResetNeedHint(false);
+        Assert.Equal(fewRuns, hints.NeedHint);
+
+        hints.ResetNeedHint(true);
+        Assert.True(hints.NeedHint);
+        hints.ResetNeedHint(false);
+        hints.SwitchHintsOn();
+        Assert.True(hints.NeedHint);
+    }
+
+    [Theory]
+    [InlineData(2, 0, true)]
+    [InlineData(3, 0, false)]
+    [InlineData(3, 1, false)]
+    [InlineData(1, 1, true)]
+    public void TheStoredSettingsSwitch_TurnsHintsOff_OnlyForAnExperiencedPlayer(int plays, int hintsOn, bool expected)
+    {
+        using var rig = new PlayerRig(host =>
+        {
+            host.Prefs().SaveInt(PlayerPrefsManager.PLAY_TIMES, plays);
+            host.Prefs().SaveInt(PlayerPrefsManager.HINTS_ON, hintsOn);
+        });
+        HintManager hints = Hints(rig);
+        rig.StartRun();
+        Assert.Equal(expected, hints.NeedHint);
+    }
+
+    [Fact]
+    public void HintsSwitchedOff_ShowNothingInTheRun()
+    {
+        using PlayerRig rig = RigWithPlays(3);
+        HintManager hints = Hints(rig);
+        rig.StartRun();
+        rig.Seconds(hints.hintSwimShowDelay + 0.5f);
+        Assert.False(hints.IsSwimHintShown);
+        Assert.False(hints.crosshairHintController!.IsActive());
+        hints.EnQueueHint(HintType.HintBro, rig.Player.Transform);
+        rig.Frames(2);
+        Assert.False(hints.hintArrow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheSwimHint_ShowsTheHandHoldingAboveTheSwimmer_ThenLetsTheOtherHintsIn()
+    {
+        using PlayerRig rig = RigWithPlays(0);
+        HintManager hints = Hints(rig);
+        rig.StartRun();
+        rig.Seconds(hints.hintSwimShowDelay - 0.2f);
+        Assert.False(hints.IsSwimHintShown);
+
+        rig.Seconds(0.4f);
+        CrosshairHintController hand = hints.crosshairHintController!;
+        Assert.True(hints.IsSwimHintShown);
+        Assert.True(hand.IsActive());
+        Assert.Equal(CrosshairHintController.int_State_Longer, hand.State);
+        Assert.False(hints.CanShowNPCHint);
+
+        // The hand keeps above the swimmer as it moves: on screen the fingertip is over the swimmer's head.
+        rig.Teleport(rig.Player.Transform.Position.Y + 3f);
+        rig.Frames(1);
+        Vector2 handAt = hand.UIPositionSetter!.LocalPosition;
+        Vector2 swimmerAt = CanvasPointOf(rig, rig.Player.Transform.Position);
+        Assert.InRange(handAt.X - swimmerAt.X, -20f, 20f);
+        Assert.True(handAt.Y < swimmerAt.Y - 100f, "the fingertip " + handAt + " stands well above the swimmer " + swimmerAt);
+
+        rig.Seconds(hints.hintDisappearDelay);
+        Assert.False(hints.IsSwimHintShown);
+        Assert.False(hand.IsActive());
+        Assert.True(hints.CanShowNPCHint);
+    }
+
+    [Fact]
+    public void TwoFriendsPassingClose_GiveOneFriendHint_ThatFollowsTheFirstAndGoes()
+    {
+        using PlayerRig rig = RigWithPlays(1);
+        HintManager hints = Hints(rig);
+        PastSwimHint(rig);
+        FriendController first = Friend(rig, "Friend A", new Vector3(1f, 3f, 0f));
+        FriendController second = Friend(rig, "Friend B", new Vector3(-1f, 4f, 0f));
+        rig.Frames(2);
+        Assert.Same(first.Transform, hints.CurrentTarget);
+        Assert.True(hints.hintArrow!.ActiveSelf && hints.hintBro!.ActiveSelf);
+
+        // The line follows the friend it points at.
+        Vector2 before = hints.broPlacer!.LocalPosition;
+        first.Transform.Position += new Vector3(0f, 2f, 0f);
+        rig.Frames(1);
+        Assert.True(hints.broPlacer.LocalPosition.Y < before.Y - 10f, "the line moved up with the friend");
+
+        rig.Seconds(hints.hintDisappearDelay + 0.1f);
+        Assert.Null(hints.CurrentTarget);
+        Assert.False(hints.hintArrow.ActiveSelf || hints.hintBro.ActiveSelf);
+        rig.Seconds(2f);
+        Assert.Null(hints.CurrentTarget);
+        Assert.NotNull(second);
+    }
+
+    [Fact]
+    public void AFriendHint_EndsWhenTheFriendGoes_AndFriendsBelowOrFarAreNotPointedOut()
+    {
+        using PlayerRig rig = RigWithPlays(0);
+        HintManager hints = Hints(rig);
+        PastSwimHint(rig);
+
+        // Below the swimmer or beyond the distance: no hint.
+        FriendController below = Friend(rig, "Below", new Vector3(0f, -3f, 0f));
+        FriendController far = Friend(rig, "Far", new Vector3(0f, MathF.Sqrt(hints.hintNPCDistance) + 2f, 0f));
+        rig.Frames(3);
+        Assert.Null(hints.CurrentTarget);
+
+        below.SceneObject.SetActive(false);
+        far.SceneObject.SetActive(false);
+        FriendController near = Friend(rig, "Near", new Vector3(0f, 2f, 0f));
+        rig.Frames(2);
+        Assert.Same(near.Transform, hints.CurrentTarget);
+        near.SceneObject.SetActive(false);
+        rig.Frames(1);
+        Assert.Null(hints.CurrentTarget);
+        Assert.False(hints.hintArrow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABubbleCapture_DuringTheSwimHint_ShowsNoBubbleHint_ButItsReleaseStillDismissesTheHand()
+    {
+        using PlayerRig rig = RigWithPlays(0);
+        HintManager hints = Hints(rig);
+        rig.StartRun();
+        rig.Seconds(hints.hintSwimShowDelay + 0.2f);
+        CrosshairHintController hand = hints.crosshairHintController!;
+        Assert.True(hand.IsActive());
+
+        SceneObject bubble = rig.Host.Scenes.ActiveScene!.CreateObject("Bubble");
+        hints.ShowBubbleTrapHint(HintType.HintBubbleTraped, bubble.Transform);
+        Assert.False(hints.hintBubbleTrapped!.ActiveSelf);
+        Assert.Equal(CrosshairHintController.int_State_Longer, hand.State);
+
+        hints.UnshownBubbleTrapHint();
+        rig.Frames(1);
+        Assert.False(hand.IsActive());
+        Assert.True(hints.IsSwimHintShown);
+    }
+
+    [Fact]
+    public void ARealBubbleHoldingTheSwimmer_TapsTheHandAtIt_UntilItBursts()
+    {
+        using var rig = new FriendRig();
+        HintManager hints = Hints(rig);
+        PastSwimHint(rig);
+        BubbleController bubble = rig.Make<BubbleController>(BubbleFactory.TemplateName(1), new Vector3(4f, 0f, 0f));
+        bubble.ApplySize(1f, 2.25f, 3, 1f, 5f);
+        rig.FramesAt(bubble, 0.5f, 0f);
+        Assert.True(bubble.Holding);
+        rig.Frames(1);
+        CrosshairHintController hand = hints.crosshairHintController!;
+        Assert.True(hints.hintBubbleTrapped!.ActiveSelf);
+        Assert.True(hand.IsActive());
+        Assert.Equal(CrosshairHintController.int_State_Tap, hand.State);
+
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Click();
+        }
+
+        Assert.False(bubble.Holding);
+        rig.Frames(1);
+        Assert.False(hints.hintBubbleTrapped.ActiveSelf);
+        Assert.False(hand.IsActive());
+    }
+
+    [Fact]
+    public void TheRunsEnd_ClearsEveryHint_AndAQueuedFriend()
+    {
+        using PlayerRig rig = RigWithPlays(0);
+        HintManager hints = Hints(rig);
+        PastSwimHint(rig);
+        Friend(rig, "Friend", new Vector3(0f, 2f, 0f));
+        rig.Frames(2);
+        hints.ShowBubbleTrapHint(HintType.HintBubbleTraped, rig.Player.Transform);
+        Assert.True(hints.hintArrow!.ActiveSelf && hints.hintBubbleTrapped!.ActiveSelf);
+
+        rig.Game.EndGame();
+        rig.Frames(1);
+        Assert.False(hints.NeedHint || hints.CanShowNPCHint);
+        Assert.Null(hints.CurrentTarget);
+        foreach (SceneObject shown in new[] { hints.hintArrow, hints.hintBro!, hints.hintBubbleTrapped!, hints.hintSwim! })
+        {
+            Assert.False(shown.ActiveSelf, shown.Name + " hidden");
+        }
+
+        Assert.False(hints.crosshairHintController!.IsActive());
+    }
+
+    /// <summary>A friend healer at the swimmer plus <paramref name="offset"/> that tries every frame.</summary>
+    private static FriendController Friend(PlayerRig rig, string name, Vector3 offset)
+    {
+        SceneObject obj = rig.Host.Scenes.ActiveScene!.CreateObject(name);
+        obj.Transform.Position = rig.Player.Transform.Position + offset;
+        FriendController friend = obj.AddComponent<FriendController>();
+        friend.counterToHeal = 1;
+        return friend;
+    }
+
+    /// <summary>Where a world point lands on the canvas, from its centre (y down), as the hint elements are placed.</summary>
+    private static Vector2 CanvasPointOf(GameRig rig, Vector3 world)
+    {
+        var probe = rig.Host.Scenes.ActiveScene!.Find(GamePlayUiBuilder.CanvasName)!.GetComponent<Tallowick.Engine.Ui.Canvas>()!.RectTransform.CreateChild("Probe");
+        UIUnitAtWorldPosition placer = probe.SceneObject.AddComponent<UIUnitAtWorldPosition>();
+        placer.MoveToClickPoint(world);
+        return placer.LocalPosition;
+    }
+}
