@@ -207,11 +207,23 @@ public sealed class SettingsPanelController : Component
             return;
         }
 
-        // Off: the hints of the first runs stop; on: they may show again while the player is new.
+        // Off: the hints stop, except for a player still in the first runs, who keeps them; on: they show in this
+        // scene's runs, whoever plays. The stored choice is asked again at each run start.
         bool on = !anim.GetBool(OnId);
         anim.SetBool(OnId, on);
         choices.HintsOn = on;
         SetOnOff(hintValue, on);
+        if (Host.Game().HintManager is { } hints)
+        {
+            if (on)
+            {
+                hints.SwitchHintsOn();
+            }
+            else
+            {
+                hints.ResetNeedHint(false);
+            }
+        }
     }
 
     private void OnLanguageButtonClicked() => Choices(c => c.Language = c.Language == LocalizationManager.Language.English

@@ -156,6 +156,25 @@ public sealed class SettingsPanelTests
         Assert.Equal("开始游戏", StartLabel(game));
     }
 
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(1, true)]
+    public void The_hint_switch_reaches_the_scenes_hints_and_a_new_player_keeps_them(int plays, bool stillOn)
+    {
+        using var game = new GameRig();
+        game.Host.Prefs().SaveInt(PlayerPrefsManager.PLAY_TIMES, plays);
+        OpenSettings(game);
+        HintManager hints = game.Host.Game().HintManager!;
+        Assert.Equal(plays < 3, hints.NeedHint);
+
+        Screen(game).hintButton!.Click();
+        Assert.Equal(stillOn, hints.NeedHint);
+
+        game.Frames(1);
+        Screen(game).hintButton!.Click();
+        Assert.True(hints.NeedHint);
+    }
+
     [Fact]
     public void The_language_switches_every_shown_text_at_once_and_back()
     {
