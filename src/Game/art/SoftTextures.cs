@@ -11,6 +11,7 @@ public static class SoftTextures
 {
     private static Texture? sharedSoftDisc;
     private static Texture? sharedShieldRing;
+    private static Texture? sharedDisc;
 
     /// <summary>
     /// One <see cref="SoftDisc"/> for every sprite made per spawned object, so spawning in play makes no texture;
@@ -20,6 +21,26 @@ public static class SoftTextures
 
     /// <summary>One <see cref="ShieldRing"/> for every spawned bubble, shared as <see cref="SharedSoftDisc"/> is.</summary>
     public static Texture SharedShieldRing => sharedShieldRing ?? LazyInitializer.EnsureInitialized(ref sharedShieldRing, static () => ShieldRing());
+
+    /// <summary>One <see cref="Disc"/> for the interface's round fills (a hold ring filling up), made once.</summary>
+    public static Texture SharedDisc => sharedDisc ?? LazyInitializer.EnsureInitialized(ref sharedDisc, static () => Disc());
+
+    /// <summary>An opaque disc with a one-pixel soft edge: a radial fill drawn through it is a round pie, not a square one.</summary>
+    public static Texture Disc(int size = 128)
+    {
+        var tex = new Texture(size, size, "disc");
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float a = Math.Clamp((1f - Radius(x, y, size)) * size * 0.5f, 0f, 1f);
+                tex.SetPixel(x, y, new Color32(255, 255, 255, Byte(a)));
+            }
+        }
+
+        tex.Apply();
+        return tex;
+    }
 
     /// <summary>A disc fading smoothly from an opaque centre to a clear edge: glows, halos, backdrop blobs.</summary>
     public static Texture SoftDisc(int size = 64)

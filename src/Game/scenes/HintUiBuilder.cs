@@ -28,7 +28,8 @@ internal static class HintUiBuilder
         hints.hintRoot = area.SceneObject;
         area.SceneObject.AddComponent<CanvasGroup>();
 
-        hints.hintSwim = Line(area, "Swim hint", 432f, 888f, 144f, SceneText.HintSwim).SceneObject;
+        // Below the swimmer, clear of the display's bars and rage line above and of the hand held over the swimmer.
+        hints.hintSwim = Line(area, "Swim hint", 1140f, 888f, 144f, SceneText.HintSwim).SceneObject;
         hints.hintBubbleTrapped = Line(area, "Bubble hint", 1560f, 888f, 144f, SceneText.HintBubble).SceneObject;
 
         // The friend's line and arrow stand over world points: anchored at the area's centre, their bottom at the point.

@@ -68,7 +68,7 @@ public sealed class PointingHandGraphic : Graphic
         const float Hold = 70f;
         RectF disc = context.ToPicture(new RectF(tip.X - Hold, tip.Y - Hold, Hold * 2f, Hold * 2f));
         list.RectOutline(disc, Cuff with { A = 0.45f * alpha }, context.ToPicture(6f), disc.Width * 0.5f);
-        list.RadialFill(disc, Cuff with { A = 0.55f * alpha }, 270f, ring);
+        list.RadialFill(disc, Cuff with { A = 0.55f * alpha }, 270f, ring, texture: SoftTextures.SharedDisc);
     }
 
     // The hand from its fingertip: the raised index finger, the palm to its lower right, three folded fingers
