@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh;
 
@@ -16,9 +14,7 @@ namespace Tallowick.Bench;
 [MemoryDiagnoser]
 public class BacteriaFrameBenchmark
 {
-    private GameHost host = null!;
-    private PlayerSpermController player = null!;
-    private Vector3 home;
+    private HeldRun run = null!;
 
     /// <summary>Bacteria around the swimmer; 0 is the same scene without them, for the bacteria's own share.</summary>
     [Params(0, 100)]
@@ -27,15 +23,7 @@ public class BacteriaFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7, DataDirectory = Path.Combine(Path.GetTempPath(), "units-bench-" + Environment.ProcessId) });
-        GameScenes.Register(host);
-        host.Start(LevelManager.GameplaySceneName);
-        host.RunFrames(1);
-        host.Game().GameManager!.StartGame();
-        host.RunFrames(90);
-        player = host.Game().Player!;
-        home = player.Transform.Position;
+        run = HeldRun.Start("units-bench", 90);
         Surround();
         for (int i = 0; i < 3600; i++)
         {
@@ -43,33 +31,21 @@ public class BacteriaFrameBenchmark
         }
     }
 
-    /// <summary>
-    /// The swimmer is held where it rests: the crowd would otherwise shove it to new heights, whose reports are
-    /// messages by design, and the frame would no longer be a steady one.
-    /// </summary>
     [Benchmark(Description = "GamePlay frame, run started, bacteria around the swimmer")]
     public void Frame()
     {
-        player.Transform.Position = home;
-        player.Movement!.StopVelocity();
-        host.RunFrame();
+        run.Hold();
+        run.Host.RunFrame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => run.Host.Dispose();
 
     private void Surround()
     {
-        Scene scene = host.Scenes.ActiveScene!;
-        ObjectPool pool = scene.Find("Spawners")!.GetComponent<ObjectPool>()!;
-        EndlessVagina tunnel = host.Game().EndlessVagina!;
-        Vector3 centre = home;
         for (int i = 0; i < Count; i++)
         {
-            float y = centre.Y - 8f + (16f * ((i * 0.618034f) % 1f));
-            tunnel.GetAvailableSpaceAtY(y, out float left, out float right);
-            float x = left + 1f + ((right - left - 2f) * ((i * 0.381966f) % 1f));
-            SceneObject obj = pool.GetPooledObjectByTag(BacteriaFactory.TemplateName, new Vector3(x, y, 0f), Quaternion.Identity)!;
+            SceneObject obj = run.Pool.GetPooledObjectByTag(BacteriaFactory.TemplateName, run.SpotAround(i), Quaternion.Identity)!;
             obj.GetComponent<BacteriaController>()!.damage = 0;
         }
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh;
@@ -24,9 +23,7 @@ public class EffectsBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7 });
-        host.Scenes.Register("Bench", scene =>
+        host = BenchHost.OnScene(7, scene =>
         {
             ObjectPool pool = scene.CreateObject("Spawners").AddComponent<ObjectPool>();
             spawner = EffectsBuilder.Build(scene, pool, EffectTables.Asset.Load());
@@ -48,7 +45,6 @@ public class EffectsBenchmark
                 wall.AddComponent<EdgeCollider>().SetPoints([new Vector2(x, -10f), new Vector2(x, 10f)]);
             }
         });
-        host.Start("Bench");
         host.RunFrames(120);
     }
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh;
 
@@ -16,9 +14,7 @@ namespace Tallowick.Bench;
 [MemoryDiagnoser]
 public class FlockFrameBenchmark
 {
-    private GameHost host = null!;
-    private PlayerSpermController player = null!;
-    private Vector3 home;
+    private HeldRun run = null!;
 
     /// <summary>Swimmers in the flock: none, and the most a flock roll can draw.</summary>
     [Params(0, 5)]
@@ -27,15 +23,7 @@ public class FlockFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7, DataDirectory = Path.Combine(Path.GetTempPath(), "flock-bench-" + Environment.ProcessId) });
-        GameScenes.Register(host);
-        host.Start(LevelManager.GameplaySceneName);
-        host.RunFrames(1);
-        host.Game().GameManager!.StartGame();
-        host.RunFrames(90);
-        player = host.Game().Player!;
-        home = player.Transform.Position;
+        run = HeldRun.Start("flock-bench", 90);
         if (Count > 0)
         {
             MakeFlock();
@@ -47,21 +35,19 @@ public class FlockFrameBenchmark
         }
     }
 
-    /// <summary>The swimmer is held where it rests, so no new height is reported and the frame stays a steady one.</summary>
     [Benchmark(Description = "GamePlay frame, run started, a friendly flock around the swimmer")]
     public void Frame()
     {
-        player.Transform.Position = home;
-        player.Movement!.StopVelocity();
-        host.RunFrame();
+        run.Hold();
+        run.Host.RunFrame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => run.Host.Dispose();
 
     private void MakeFlock()
     {
-        Scene scene = host.Scenes.ActiveScene!;
+        Scene scene = run.Host.Scenes.ActiveScene!;
         FlockSettings flock = FriendsTables.Asset.Load().Flock!;
         int largest = 0;
         foreach (UnitSpawnerDataSet set in flock.Rolls!.unitSpawnerData!)
@@ -70,9 +56,9 @@ public class FlockFrameBenchmark
         }
 
         SceneObject goal = scene.CreateObject("Bench Flock Goal");
-        goal.Transform.Position = home;
-        BoidsManager manager = host.Templates.Instantiate(scene, FlockFactory.ManagerTemplateName, home, Quaternion.Identity)!.GetComponent<BoidsManager>()!;
-        manager.pool = scene.Find("Spawners")!.GetComponent<ObjectPool>();
+        goal.Transform.Position = run.Home;
+        BoidsManager manager = run.Host.Templates.Instantiate(scene, FlockFactory.ManagerTemplateName, run.Home, Quaternion.Identity)!.GetComponent<BoidsManager>()!;
+        manager.pool = run.Pool;
         manager.boidsInitialNum = Math.Max(Count, largest);
         manager.goalObject = goal;
         manager.goalObject2 = goal;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
 using Tallowick.Quillmarsh;
 
@@ -28,10 +27,7 @@ public class GeneratorBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7 });
-        host.Scenes.Register("Bench", scene => generator = scene.CreateObject("Tunnel").AddComponent<VaginaGenerator>());
-        host.Start("Bench");
+        host = BenchHost.OnScene(7, scene => generator = scene.CreateObject("Tunnel").AddComponent<VaginaGenerator>());
         generator.DeterministicDrain = Deterministic;
         onMesh = OnMesh;
         onNoise = OnNoise;
@@ -88,10 +84,7 @@ public class GeneratorDrainBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7 });
-        host.Scenes.Register("Bench", scene => generator = scene.CreateObject("Tunnel").AddComponent<VaginaGenerator>());
-        host.Start("Bench");
+        host = BenchHost.OnScene(7, scene => generator = scene.CreateObject("Tunnel").AddComponent<VaginaGenerator>());
         rows = generator.GenerateNoiseData(4.35f);
         fill = Fill;
         create = Create;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh;
 
@@ -22,44 +20,28 @@ public class HostileFrameBenchmark
     private static readonly string[] Kinds = [BacteriaFactory.TemplateName, BomberFactory.TemplateName, MinerFactory.TemplateName, PenisFactory.TemplateName];
 
     private readonly SceneObject?[] crowd = new SceneObject?[PerKind * 4];
-    private GameHost host = null!;
-    private PlayerSpermController player = null!;
-    private ObjectPool pool = null!;
-    private EndlessVagina tunnel = null!;
-    private Vector3 home;
+    private HeldRun run = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7, DataDirectory = Path.Combine(Path.GetTempPath(), "hostile-bench-" + Environment.ProcessId) });
-        GameScenes.Register(host);
-        host.Start(LevelManager.GameplaySceneName);
-        host.RunFrames(1);
-        host.Game().GameManager!.StartGame();
-        host.RunFrames(150);
-        player = host.Game().Player!;
-        home = player.Transform.Position;
-        pool = host.Scenes.ActiveScene!.Find("Spawners")!.GetComponent<ObjectPool>()!;
-        tunnel = host.Game().EndlessVagina!;
+        run = HeldRun.Start("hostile-bench", 150);
         for (int i = 0; i < 3600; i++)
         {
             Frame();
         }
     }
 
-    /// <summary>The swimmer is held where it rests, so the frame stays a steady one (new heights are messages by design).</summary>
     [Benchmark(Description = "GamePlay frame, run started, 100 hostile units of four kinds around the swimmer")]
     public void Frame()
     {
-        player.Transform.Position = home;
-        player.Movement!.StopVelocity();
+        run.Hold();
         Refill();
-        host.RunFrame();
+        run.Host.RunFrame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => run.Host.Dispose();
 
     private void Refill()
     {
@@ -71,10 +53,14 @@ public class HostileFrameBenchmark
             }
 
             int kind = i % Kinds.Length;
-            float y = home.Y - 8f + (16f * ((i * 0.618034f) % 1f));
-            tunnel.GetAvailableSpaceAtY(y, out float left, out float right);
-            float x = left + 1f + ((right - left - 2f) * ((i * 0.381966f) % 1f));
-            SceneObject? obj = pool.GetPooledObjectByTag(Kinds[kind], new Vector3(x, kind == 3 ? home.Y - 20f : y, 0f), Quaternion.Identity);
+            Vector3 at = run.SpotAround(i);
+            if (kind == 3)
+            {
+                // The lunging hazard rises from below.
+                at.Y = run.Home.Y - 20f;
+            }
+
+            SceneObject? obj = run.Pool.GetPooledObjectByTag(Kinds[kind], at, Quaternion.Identity);
             crowd[i] = obj;
             if (obj is not null)
             {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
@@ -35,10 +34,7 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 11 });
-        host.Scenes.Register("Bench", Build);
-        host.Start("Bench");
+        host = BenchHost.OnScene(11, Build);
         physics = host.Physics;
         for (int i = 0; i < pushes.Length; i++)
         {
@@ -114,38 +110,8 @@ public class PhysicsStepBenchmark
         chunk.Transform.Position = new Vector3(0f, bottom, 0f);
         Rigidbody chunkBody = chunk.AddComponent<Rigidbody>();
         chunkBody.IsKinematic = true;
-        var points = new Rigidbody[PointsPerChunk];
         float x = side * (HalfWidth + PointRadius);
-        for (int i = 0; i < PointsPerChunk; i++)
-        {
-            SceneObject p = chunk.CreateChild("Reference" + i);
-            p.Layer = WallLayer;
-            p.Transform.LocalPosition = new Vector3(x, i * PointSpacing, 0f);
-            Rigidbody rb = p.AddComponent<Rigidbody>();
-            rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            p.AddComponent<SphereCollider>().Radius = PointRadius;
-            SpringJoint rest = p.AddComponent<SpringJoint>();
-            rest.ConnectedBody = chunkBody;
-            rest.AutoConfigureConnectedAnchor = false;
-            rest.ConnectedAnchor = p.Transform.LocalPosition;
-            rest.Spring = 50f;
-            rest.Damper = 1f;
-            points[i] = rb;
-        }
-
-        for (int i = 0; i < PointsPerChunk; i++)
-        {
-            AddNeighbourSpring(points[i], i + 1 < PointsPerChunk ? points[i + 1] : null);
-            AddNeighbourSpring(points[i], i > 0 ? points[i - 1] : null);
-        }
-    }
-
-    private static void AddNeighbourSpring(Rigidbody point, Rigidbody? neighbour)
-    {
-        SpringJoint s = point.SceneObject.AddComponent<SpringJoint>();
-        s.ConnectedBody = neighbour;
-        s.Spring = 10f;
-        s.Damper = 1f;
+        SpringColumn.Build(chunk, chunkBody, PointsPerChunk, new Vector3(x, 0f, 0f), new Vector3(0f, PointSpacing, 0f), WallLayer, PointRadius);
     }
 
     private sealed class TouchCounter : Component

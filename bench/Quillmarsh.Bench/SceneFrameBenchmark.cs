@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
 
@@ -19,9 +18,7 @@ public class SceneFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7 });
-        host.Scenes.Register("Bench", scene =>
+        host = BenchHost.OnScene(7, scene =>
         {
             for (int i = 0; i < 1000; i++)
             {
@@ -39,7 +36,6 @@ public class SceneFrameBenchmark
                 scene.CreateObject("ticker " + i).AddComponent<Ticker>();
             }
         });
-        host.Start("Bench");
         host.RunFrames(120);
     }
 

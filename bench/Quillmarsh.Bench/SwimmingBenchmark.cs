@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh;
@@ -29,11 +28,7 @@ public class SwimmingBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 5 });
-        host.Physics.SetLayerCollision(SwimmerLayer, SwimmerLayer, Touching);
-        host.Scenes.Register("Bench", Build);
-        host.Start("Bench");
+        host = BenchHost.OnScene(5, Build, h => h.Physics.SetLayerCollision(SwimmerLayer, SwimmerLayer, Touching));
         host.RunFrames(300);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 using Tallowick.Quillmarsh;
@@ -87,9 +86,7 @@ public class TunnelBenchmark
 
     private void Build()
     {
-        Log.Enabled = false;
-        host = new GameHost(new HeadlessPlatform(), new HostOptions { Seed = 7 });
-        host.Scenes.Register("Bench", scene =>
+        host = BenchHost.OnScene(7, scene =>
         {
             player = scene.CreateObject("Player");
             player.Tag = EndlessVagina.PlayerTag;
@@ -98,7 +95,6 @@ public class TunnelBenchmark
             player.AddComponent<SphereCollider>().Radius = 0.4f;
             tunnel = TunnelBuilder.Build(scene);
         });
-        host.Start("Bench");
         host.RunFrames(8);
         tunnel.StartFollowing(player.Transform);
         VaginaGenerator g = tunnel.Generator!;

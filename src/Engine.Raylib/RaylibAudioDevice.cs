@@ -151,17 +151,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
 
-        ref Voice v = ref voices[i];
-        LoadedClip c = clips[v.Clip];
-        if (v.Loop)
-        {
-            Rl.StopMusicStream(c.Loops[v.Resource]);
-        }
-        else
-        {
-            Rl.StopSound(c.Sounds[v.Resource]);
-        }
-
+        OnVoice(voices[i], Rl.StopMusicStream, Rl.StopSound);
         Release(i);
     }
 
@@ -174,16 +164,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         ref Voice v = ref voices[i];
-        LoadedClip c = clips[v.Clip];
-        if (v.Loop)
-        {
-            Rl.PauseMusicStream(c.Loops[v.Resource]);
-        }
-        else
-        {
-            Rl.PauseSound(c.Sounds[v.Resource]);
-        }
-
+        OnVoice(v, Rl.PauseMusicStream, Rl.PauseSound);
         v.Paused = true;
         v.RemainingTicks = v.EndTicks - Stopwatch.GetTimestamp();
     }
@@ -197,16 +178,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         ref Voice v = ref voices[i];
-        LoadedClip c = clips[v.Clip];
-        if (v.Loop)
-        {
-            Rl.ResumeMusicStream(c.Loops[v.Resource]);
-        }
-        else
-        {
-            Rl.ResumeSound(c.Sounds[v.Resource]);
-        }
-
+        OnVoice(v, Rl.ResumeMusicStream, Rl.ResumeSound);
         v.Paused = false;
         v.EndTicks = Stopwatch.GetTimestamp() + v.RemainingTicks;
     }
@@ -219,16 +191,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
 
-        ref Voice v = ref voices[i];
-        LoadedClip c = clips[v.Clip];
-        if (v.Loop)
-        {
-            Rl.SetMusicVolume(c.Loops[v.Resource], Math.Clamp(volume, 0f, 1f));
-        }
-        else
-        {
-            Rl.SetSoundVolume(c.Sounds[v.Resource], Math.Clamp(volume, 0f, 1f));
-        }
+        OnVoice(voices[i], Math.Clamp(volume, 0f, 1f), Rl.SetMusicVolume, Rl.SetSoundVolume);
     }
 
     public void SetPitch(AudioVoiceHandle voice, float pitch)
@@ -240,15 +203,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         ref Voice v = ref voices[i];
-        LoadedClip c = clips[v.Clip];
         pitch = Math.Max(0.01f, pitch);
-        if (v.Loop)
+        OnVoice(v, pitch, Rl.SetMusicPitch, Rl.SetSoundPitch);
+        if (!v.Loop)
         {
-            Rl.SetMusicPitch(c.Loops[v.Resource], pitch);
-        }
-        else
-        {
-            Rl.SetSoundPitch(c.Sounds[v.Resource], pitch);
             // What is left of the sound now plays at the new rate.
             long now = Stopwatch.GetTimestamp();
             long left = v.Paused ? v.RemainingTicks : v.EndTicks - now;
@@ -327,6 +285,33 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (ownsDevice)
         {
             Interlocked.Exchange(ref opened, 0);
+        }
+    }
+
+    // A loop plays on a music stream and a one-shot on a sound alias, so each call on a voice goes to the one or the other.
+    private void OnVoice(in Voice v, Action<Music> loop, Action<Sound> sound)
+    {
+        LoadedClip c = clips[v.Clip];
+        if (v.Loop)
+        {
+            loop(c.Loops[v.Resource]);
+        }
+        else
+        {
+            sound(c.Sounds[v.Resource]);
+        }
+    }
+
+    private void OnVoice(in Voice v, float value, Action<Music, float> loop, Action<Sound, float> sound)
+    {
+        LoadedClip c = clips[v.Clip];
+        if (v.Loop)
+        {
+            loop(c.Loops[v.Resource], value);
+        }
+        else
+        {
+            sound(c.Sounds[v.Resource], value);
         }
     }
 

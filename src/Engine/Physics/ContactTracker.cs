@@ -59,8 +59,8 @@ internal sealed class ContactTracker(GameHost host)
             records[i].IsNew = false;
             if (r.IsTrigger)
             {
-                SendTrigger(r.A, r.B, phase);
-                SendTrigger(r.B, r.A, phase);
+                Send(r.A, r.B, phase);
+                Send(r.B, r.A, phase);
             }
             else
             {
@@ -117,31 +117,28 @@ internal sealed class ContactTracker(GameHost host)
         collision.RelativeVelocity = relativeVelocity;
     }
 
-    /// <summary>The collider's object hears it, and so does its rigid body's object when the collider sits on a child.</summary>
-    private void SendTrigger(Collider self, Collider other, ContactPhase phase)
-    {
-        SceneObject obj = self.SceneObject;
-        SendTriggerTo(obj, other, phase);
-        if (self.Attached is { } rb && rb.SceneObject != obj)
-        {
-            SendTriggerTo(rb.SceneObject, other, phase);
-        }
-    }
-
     private void SendCollision(Collider self, ContactPhase phase)
     {
-        SceneObject obj = self.SceneObject;
-        SendCollisionTo(obj, phase);
-        if (self.Attached is { } rb && rb.SceneObject != obj)
-        {
-            SendCollisionTo(rb.SceneObject, phase);
-        }
-
+        Send(self, null, phase);
         // The reused record would otherwise hold the last collider, and with it a scene left long ago.
         collision.Collider = null!;
     }
 
-    private void SendTriggerTo(SceneObject obj, Collider other, ContactPhase phase)
+    /// <summary>
+    /// The collider's object hears it, and so does its rigid body's object when the collider sits on a child: a
+    /// trigger report when there is an <paramref name="other"/> collider, else the shared collision record.
+    /// </summary>
+    private void Send(Collider self, Collider? other, ContactPhase phase)
+    {
+        SceneObject obj = self.SceneObject;
+        SendTo(obj, other, phase);
+        if (self.Attached is { } rb && rb.SceneObject != obj)
+        {
+            SendTo(rb.SceneObject, other, phase);
+        }
+    }
+
+    private void SendTo(SceneObject obj, Collider? other, ContactPhase phase)
     {
         List<Component> comps = obj.Components;
         int n = comps.Count;
@@ -155,45 +152,39 @@ internal sealed class ContactTracker(GameHost host)
 
             try
             {
-                switch (phase)
+                if (other is not null)
                 {
-                    case ContactPhase.Enter: c.InvokeTriggerEnter(other); break;
-                    case ContactPhase.Stay: c.InvokeTriggerStay(other); break;
-                    default: c.InvokeTriggerExit(other); break;
+                    Trigger(c, other, phase);
+                }
+                else
+                {
+                    Collide(c, phase);
                 }
             }
             catch (Exception e) when (!host.Options.RethrowExceptions)
             {
-                Report(c, phase, trigger: true, e);
+                Report(c, phase, trigger: other is not null, e);
             }
         }
     }
 
-    private void SendCollisionTo(SceneObject obj, ContactPhase phase)
+    private static void Trigger(Component c, Collider other, ContactPhase phase)
     {
-        List<Component> comps = obj.Components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
+        switch (phase)
         {
-            Component c = comps[i];
-            if ((c.Phases & ComponentPhases.Contacts) == 0 || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
+            case ContactPhase.Enter: c.InvokeTriggerEnter(other); break;
+            case ContactPhase.Stay: c.InvokeTriggerStay(other); break;
+            default: c.InvokeTriggerExit(other); break;
+        }
+    }
 
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: c.InvokeCollisionEnter(collision); break;
-                    case ContactPhase.Stay: c.InvokeCollisionStay(collision); break;
-                    default: c.InvokeCollisionExit(collision); break;
-                }
-            }
-            catch (Exception e) when (!host.Options.RethrowExceptions)
-            {
-                Report(c, phase, trigger: false, e);
-            }
+    private void Collide(Component c, ContactPhase phase)
+    {
+        switch (phase)
+        {
+            case ContactPhase.Enter: c.InvokeCollisionEnter(collision); break;
+            case ContactPhase.Stay: c.InvokeCollisionStay(collision); break;
+            default: c.InvokeCollisionExit(collision); break;
         }
     }
 

@@ -6,23 +6,23 @@ namespace Tallowick.Engine.Rendering;
 public sealed class RenderRegistry
 {
     private readonly List<Camera> cameras = [];
-    private readonly List<MeshRenderer> meshes = [];
-    private readonly List<SpriteRenderer> sprites = [];
-    private readonly List<ParticleSystem> particleSystems = [];
-    private readonly List<TrailRenderer> trails = [];
-    private readonly List<LineRenderer> lines = [];
+    private readonly IndexedList<MeshRenderer> meshes = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
+    private readonly IndexedList<SpriteRenderer> sprites = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
+    private readonly IndexedList<ParticleSystem> particleSystems = new(p => p.RegistryIndex, (p, i) => p.RegistryIndex = i);
+    private readonly IndexedList<TrailRenderer> trails = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
+    private readonly IndexedList<LineRenderer> lines = new(r => r.RegistryIndex, (r, i) => r.RegistryIndex = i);
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
-    public IReadOnlyList<MeshRenderer> MeshRenderers => meshes;
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshes.Items;
 
-    public IReadOnlyList<SpriteRenderer> SpriteRenderers => sprites;
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => sprites.Items;
 
-    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems.Items;
 
-    public IReadOnlyList<TrailRenderer> TrailRenderers => trails;
+    public IReadOnlyList<TrailRenderer> TrailRenderers => trails.Items;
 
-    public IReadOnlyList<LineRenderer> LineRenderers => lines;
+    public IReadOnlyList<LineRenderer> LineRenderers => lines.Items;
 
     /// <summary>Blur and fade over the whole picture.</summary>
     public PostEffects PostEffects { get; } = new();
@@ -58,62 +58,23 @@ public sealed class RenderRegistry
 
     internal void Remove(Camera c) => cameras.Remove(c);
 
-    internal void Add(MeshRenderer r)
-    {
-        r.RegistryIndex = meshes.Count;
-        meshes.Add(r);
-    }
+    internal void Add(MeshRenderer r) => meshes.Add(r);
 
-    internal void Remove(MeshRenderer r) => SwapRemove(meshes, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
+    internal void Remove(MeshRenderer r) => meshes.Remove(r);
 
-    internal void Add(SpriteRenderer r)
-    {
-        r.RegistryIndex = sprites.Count;
-        sprites.Add(r);
-    }
+    internal void Add(SpriteRenderer r) => sprites.Add(r);
 
-    internal void Remove(SpriteRenderer r) => SwapRemove(sprites, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
+    internal void Remove(SpriteRenderer r) => sprites.Remove(r);
 
-    internal void Add(ParticleSystem p)
-    {
-        p.RegistryIndex = particleSystems.Count;
-        particleSystems.Add(p);
-    }
+    internal void Add(ParticleSystem p) => particleSystems.Add(p);
 
-    internal void Remove(ParticleSystem p) => SwapRemove(particleSystems, p, p.RegistryIndex, (x, i) => x.RegistryIndex = i);
+    internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
 
-    internal void Add(TrailRenderer r)
-    {
-        r.RegistryIndex = trails.Count;
-        trails.Add(r);
-    }
+    internal void Add(TrailRenderer r) => trails.Add(r);
 
-    internal void Remove(TrailRenderer r) => SwapRemove(trails, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
+    internal void Remove(TrailRenderer r) => trails.Remove(r);
 
-    internal void Add(LineRenderer r)
-    {
-        r.RegistryIndex = lines.Count;
-        lines.Add(r);
-    }
+    internal void Add(LineRenderer r) => lines.Add(r);
 
-    internal void Remove(LineRenderer r) => SwapRemove(lines, r, r.RegistryIndex, (x, i) => x.RegistryIndex = i);
-
-    private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex)
-        where T : class
-    {
-        if (index < 0 || index >= list.Count || list[index] != item)
-        {
-            return;
-        }
-
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            setIndex(list[index], index);
-        }
-
-        list.RemoveAt(last);
-        setIndex(item, -1);
-    }
+    internal void Remove(LineRenderer r) => lines.Remove(r);
 }

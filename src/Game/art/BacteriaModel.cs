@@ -53,26 +53,16 @@ public static class BacteriaModel
     {
         EnsureShared();
 
-        SceneObject model = unit.CreateChild(ModelName);
-        Animator anim = model.AddComponent<Animator>();
-        anim.Controller = animator;
-
-        SceneObject glow = model.CreateChild("Glow");
-        glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.35f);
-        SpriteRenderer glowSprite = glow.AddComponent<SpriteRenderer>();
-        (glowSprite.Texture, glowSprite.Size, glowSprite.Blend, glowSprite.Color) = (ParticleTextures.SoftDisc, new Vector2(BodyRadius * 4.4f), BlendMode.Additive, GlowColor);
+        SceneObject model = GermLook.Model(unit, ModelName, animator, 1f, out Animator anim);
+        SpriteRenderer glowSprite = GermLook.SoftDisc(model, "Glow", new Vector3(0f, 0f, 0.35f), BodyRadius * 4.4f, BlendMode.Additive, GlowColor);
 
         SceneObject body = model.CreateChild("Body");
-        var bodyMaterial = new Material(Material.LitShader, "bacterium body") { Color = BodyColor };
-        bodyMaterial.SetColor(SwimmerVisual.RimColorProperty, RimColor);
-        MeshRenderer bodyRenderer = body.AddComponent<MeshRenderer>();
-        (bodyRenderer.Mesh, bodyRenderer.Material) = (bodyMesh, bodyMaterial);
+        Material bodyMaterial = GermLook.RimLit("bacterium body", BodyColor, RimColor);
+        GermLook.Render(body, bodyMesh!, bodyMaterial);
 
         SceneObject spikes = body.CreateChild("Spikes");
-        var spikeMaterial = new Material(Material.LitShader, "bacterium spikes") { Color = SpikeColor, DoubleSided = true };
-        spikeMaterial.SetColor(SwimmerVisual.RimColorProperty, RimColor);
-        MeshRenderer spikeRenderer = spikes.AddComponent<MeshRenderer>();
-        (spikeRenderer.Mesh, spikeRenderer.Material) = (spikeMesh, spikeMaterial);
+        Material spikeMaterial = GermLook.RimLit("bacterium spikes", SpikeColor, RimColor, doubleSided: true);
+        GermLook.Render(spikes, spikeMesh!, spikeMaterial);
 
         var white = new Material(Material.UnlitShader, "bacterium eye") { Color = EyeWhite };
         var dark = new Material(Material.UnlitShader, "bacterium pupil") { Color = PupilColor };
@@ -85,19 +75,16 @@ public static class BacteriaModel
             float sx = side == 0 ? -1f : 1f;
             SceneObject eye = body.CreateChild(side == 0 ? "Eye L" : "Eye R");
             eye.Transform.LocalPosition = new Vector3(sx * 0.115f, 0.06f, -BodyRadius * 0.86f);
-            MeshRenderer eyeRenderer = eye.AddComponent<MeshRenderer>();
-            (eyeRenderer.Mesh, eyeRenderer.Material) = (eyeMesh, white);
+            GermLook.Render(eye, eyeMesh!, white);
 
             SceneObject pupil = eye.CreateChild("Pupil");
             pupil.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
-            MeshRenderer pupilRenderer = pupil.AddComponent<MeshRenderer>();
-            (pupilRenderer.Mesh, pupilRenderer.Material) = (pupilMesh, dark);
+            GermLook.Render(pupil, pupilMesh!, dark);
 
             SceneObject browObj = body.CreateChild(side == 0 ? "Brow L" : "Brow R");
             browObj.Transform.LocalPosition = new Vector3(sx * 0.11f, 0.155f, -BodyRadius * 0.93f);
             browObj.Transform.LocalRotation = MathUtil.RotationZ(sx * 24f);
-            MeshRenderer browRenderer = browObj.AddComponent<MeshRenderer>();
-            (browRenderer.Mesh, browRenderer.Material) = (browMesh, brow);
+            GermLook.Render(browObj, browMesh!, brow);
 
             if (side == 0)
             {
@@ -111,8 +98,7 @@ public static class BacteriaModel
 
         SceneObject mouth = body.CreateChild("Mouth");
         mouth.Transform.LocalPosition = new Vector3(0f, -0.1f, -BodyRadius * 0.9f);
-        MeshRenderer mouthRenderer = mouth.AddComponent<MeshRenderer>();
-        (mouthRenderer.Mesh, mouthRenderer.Material) = (mouthMesh, mouthMaterial);
+        GermLook.Render(mouth, mouthMesh!, mouthMaterial);
 
         SceneObject spitObj = model.CreateChild(SpitName);
         spitObj.Transform.LocalPosition = new Vector3(0f, -0.08f, -BodyRadius * 2f);
@@ -135,13 +121,7 @@ public static class BacteriaModel
     }
 
     /// <summary>The four direction bools the controller writes; one looping state, the look reads the bools itself.</summary>
-    public static AnimatorController BacteriaAnimator()
-    {
-        var b = new AnimatorBuilder("bacterium");
-        b.Bool(BacteriaController.NorthBool).Bool(BacteriaController.SouthBool).Bool(BacteriaController.WestBool).Bool(BacteriaController.EastBool);
-        b.State("Swim", 1f, loop: true).Tag("Swim");
-        return b.Build();
-    }
+    public static AnimatorController BacteriaAnimator() => GermLook.DirectionAnimator("bacterium");
 
     /// <summary>A ring of pointed spikes around the body in the play plane, long and short in turn, yellow at the tips.</summary>
     public static Mesh SpikeCrown(float bodyRadius, int count)
@@ -229,23 +209,11 @@ public static class BacteriaModel
         {
             bodyMesh ??= Primitives.Sphere(BodyRadius, 18, 26);
             spikeMesh ??= SpikeCrown(BodyRadius, SpikeCount);
-            eyeMesh ??= Scaled(Primitives.Sphere(0.085f, 10, 14), new Vector3(1f, 1.15f, 0.55f));
-            pupilMesh ??= Scaled(Primitives.Sphere(0.042f, 8, 12), new Vector3(1f, 1.1f, 0.5f));
-            mouthMesh ??= Scaled(Primitives.Sphere(0.1f, 8, 14), new Vector3(1f, 0.45f, 0.3f));
+            eyeMesh ??= GermLook.Scaled(Primitives.Sphere(0.085f, 10, 14), new Vector3(1f, 1.15f, 0.55f));
+            pupilMesh ??= GermLook.Scaled(Primitives.Sphere(0.042f, 8, 12), new Vector3(1f, 1.1f, 0.5f));
+            mouthMesh ??= GermLook.Scaled(Primitives.Sphere(0.1f, 8, 14), new Vector3(1f, 0.45f, 0.3f));
             browMesh ??= Primitives.Box(new Vector3(0.12f, 0.03f, 0.02f));
             animator ??= BacteriaAnimator();
         }
-    }
-
-    /// <summary>The mesh squashed per axis (normals kept approximately: these are small unlit parts).</summary>
-    private static Mesh Scaled(Mesh mesh, Vector3 scale)
-    {
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            mesh.Vertices[i] *= scale;
-        }
-
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }

@@ -51,20 +51,12 @@ public static class BomberModel
     public static BomberVisual Build(SceneObject unit, BomberController controller, BomberUnitSettings s)
     {
         EnsureShared();
-        SceneObject model = unit.CreateChild(ModelName);
-        model.Transform.LocalScale = new Vector3(ModelScale);
-        Animator anim = model.AddComponent<Animator>();
-        anim.Controller = animator;
-
-        SceneObject glow = model.CreateChild("Glow");
-        glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.35f);
-        SpriteRenderer glowSprite = glow.AddComponent<SpriteRenderer>();
-        (glowSprite.Texture, glowSprite.Size, glowSprite.Blend, glowSprite.Color) = (ParticleTextures.SoftDisc, new Vector2(BodyRadius * 4.6f), BlendMode.Additive, BodyColor.WithAlpha(0.35f));
+        SceneObject model = GermLook.Model(unit, ModelName, animator, ModelScale, out Animator anim);
+        SpriteRenderer glowSprite = GermLook.SoftDisc(model, "Glow", new Vector3(0f, 0f, 0.35f), BodyRadius * 4.6f, BlendMode.Additive, BodyColor.WithAlpha(0.35f));
 
         SceneObject body = model.CreateChild("Body");
-        var bodyMaterial = new Material(Material.LitShader, "bomber body") { Color = BodyColor };
-        bodyMaterial.SetColor(SwimmerVisual.RimColorProperty, RimColor);
-        Render(body, bodyMesh!, bodyMaterial);
+        Material bodyMaterial = GermLook.RimLit("bomber body", BodyColor, RimColor);
+        GermLook.Render(body, bodyMesh!, bodyMaterial);
 
         var studMaterial = new Material(Material.LitShader, "bomber studs") { Color = StudColor };
         for (int k = 0; k < StudCount; k++)
@@ -72,18 +64,15 @@ public static class BomberModel
             float a = MathF.Tau * k / StudCount;
             SceneObject stud = body.CreateChild("Stud");
             stud.Transform.LocalPosition = new Vector3(MathF.Cos(a) * BodyRadius * 1.02f, MathF.Sin(a) * BodyRadius * 0.92f, 0f);
-            Render(stud, studMesh!, studMaterial);
+            GermLook.Render(stud, studMesh!, studMaterial);
         }
 
         SceneObject fuse = body.CreateChild("Fuse");
         fuse.Transform.LocalPosition = new Vector3(0.05f, BodyRadius * 1.08f, 0f);
         fuse.Transform.LocalRotation = MathUtil.RotationZ(-18f);
-        Render(fuse, fuseMesh!, new Material(Material.UnlitShader, "bomber fuse") { Color = FuseColor });
+        GermLook.Render(fuse, fuseMesh!, new Material(Material.UnlitShader, "bomber fuse") { Color = FuseColor });
 
-        SceneObject spark = body.CreateChild("Spark");
-        spark.Transform.LocalPosition = new Vector3(0.1f, BodyRadius * 1.4f, -0.2f);
-        SpriteRenderer sparkSprite = spark.AddComponent<SpriteRenderer>();
-        (sparkSprite.Texture, sparkSprite.Size, sparkSprite.Blend, sparkSprite.Color) = (ParticleTextures.SoftDisc, new Vector2(0.26f), BlendMode.Additive, SparkColor);
+        SpriteRenderer sparkSprite = GermLook.SoftDisc(body, "Spark", new Vector3(0.1f, BodyRadius * 1.4f, -0.2f), 0.26f, BlendMode.Additive, SparkColor);
 
         var white = new Material(Material.UnlitShader, "bomber eye") { Color = EyeWhite };
         var dark = new Material(Material.UnlitShader, "bomber pupil") { Color = PupilColor };
@@ -92,10 +81,10 @@ public static class BomberModel
             float sx = side == 0 ? -1f : 1f;
             SceneObject eye = body.CreateChild(side == 0 ? "Eye L" : "Eye R");
             eye.Transform.LocalPosition = new Vector3(sx * 0.11f, 0.02f, -BodyRadius * 0.88f);
-            Render(eye, eyeMesh!, white);
+            GermLook.Render(eye, eyeMesh!, white);
             SceneObject pupil = eye.CreateChild("Pupil");
             pupil.Transform.LocalPosition = new Vector3(0f, -0.015f, -0.04f);
-            Render(pupil, pupilMesh!, dark);
+            GermLook.Render(pupil, pupilMesh!, dark);
         }
 
         SceneObject gasObj = unit.CreateChild(GasName);
@@ -104,11 +93,8 @@ public static class BomberModel
         ConfigureGas(gas, s);
         BombController bomb = gasObj.AddComponent<BombController>();
 
-        SceneObject reach = gasObj.CreateChild("Reach");
-        reach.Transform.LocalPosition = new Vector3(0f, 0f, 0.2f);
-        SpriteRenderer reachSprite = reach.AddComponent<SpriteRenderer>();
-        (reachSprite.Texture, reachSprite.Size, reachSprite.Blend, reachSprite.Color, reachSprite.Visible) =
-            (ParticleTextures.SoftDisc, new Vector2(s.GasRadius * 2.6f), BlendMode.Alpha, ReachColor, false);
+        SpriteRenderer reachSprite = GermLook.SoftDisc(gasObj, "Reach", new Vector3(0f, 0f, 0.2f), s.GasRadius * 2.6f, BlendMode.Alpha, ReachColor);
+        reachSprite.Visible = false;
 
         controller.anim = anim;
         controller.modelObj = model;
@@ -155,13 +141,7 @@ public static class BomberModel
     }
 
     /// <summary>The four direction bools the controller writes; one looping state.</summary>
-    public static AnimatorController BomberAnimator()
-    {
-        var b = new AnimatorBuilder("bomber");
-        b.Bool(BacteriaController.NorthBool).Bool(BacteriaController.SouthBool).Bool(BacteriaController.WestBool).Bool(BacteriaController.EastBool);
-        b.State("Swim", 1f, loop: true).Tag("Swim");
-        return b.Build();
-    }
+    public static AnimatorController BomberAnimator() => GermLook.DirectionAnimator("bomber");
 
     // A one-shot burst that drifts out to the reach and hangs there; only puffs reaching the swimmer report.
     private static void ConfigureGas(ParticleSystem gas, BomberUnitSettings s)
@@ -191,33 +171,16 @@ public static class BomberModel
         gas.SortingOrder = 3;
     }
 
-    private static void Render(SceneObject obj, Mesh mesh, Material material)
-    {
-        MeshRenderer r = obj.AddComponent<MeshRenderer>();
-        (r.Mesh, r.Material) = (mesh, material);
-    }
-
     private static void EnsureShared()
     {
         lock (Gate)
         {
-            bodyMesh ??= Scaled(Primitives.Sphere(BodyRadius, 16, 24), new Vector3(1.08f, 0.94f, 1f));
+            bodyMesh ??= GermLook.Scaled(Primitives.Sphere(BodyRadius, 16, 24), new Vector3(1.08f, 0.94f, 1f));
             studMesh ??= Primitives.Sphere(0.07f, 8, 10);
             fuseMesh ??= Primitives.Box(new Vector3(0.07f, 0.16f, 0.07f));
-            eyeMesh ??= Scaled(Primitives.Sphere(0.075f, 8, 12), new Vector3(1f, 0.8f, 0.5f));
-            pupilMesh ??= Scaled(Primitives.Sphere(0.038f, 8, 10), new Vector3(1f, 0.9f, 0.5f));
+            eyeMesh ??= GermLook.Scaled(Primitives.Sphere(0.075f, 8, 12), new Vector3(1f, 0.8f, 0.5f));
+            pupilMesh ??= GermLook.Scaled(Primitives.Sphere(0.038f, 8, 10), new Vector3(1f, 0.9f, 0.5f));
             animator ??= BomberAnimator();
         }
-    }
-
-    private static Mesh Scaled(Mesh mesh, Vector3 scale)
-    {
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            mesh.Vertices[i] *= scale;
-        }
-
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }

@@ -35,20 +35,9 @@ public static class EffectLooks
         ps.ColorOverLifetime = PuffFade;
     }
 
-    public static void UnitDieFlash(ParticleSystem ps, UnitDieSettings s)
-    {
-        Burst(ps, s.Flash);
-        ps.SizeOverLifetime = FlashGrowth;
-        ps.ColorOverLifetime = FlashFade;
-        ps.Blend = BlendMode.Additive;
-    }
+    public static void UnitDieFlash(ParticleSystem ps, UnitDieSettings s) => Flash(ps, s.Flash);
 
-    public static void UnitDieBurst(ParticleSystem ps, UnitDieSettings s)
-    {
-        Burst(ps, s.Burst);
-        ps.SizeOverLifetime = BurstShrink;
-        ps.ColorOverLifetime = BurstFade;
-    }
+    public static void UnitDieBurst(ParticleSystem ps, UnitDieSettings s) => ShrinkingBurst(ps, s.Burst);
 
     public static void BloodBlob(ParticleSystem ps, BloodSplatSettings s, int index)
     {
@@ -71,12 +60,7 @@ public static class EffectLooks
     /// <summary>The killing ring: particles start on a small rim and fly out at one speed until they reach the radius.</summary>
     public static void RageRing(ParticleSystem ps, RageExplodeSettings s)
     {
-        ps.Looping = false;
-        ps.PlayOnAwake = true;
-        ps.Duration = BurstDuration;
-        ps.MaxParticles = s.RingCount;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.AddBurst(0f, s.RingCount);
+        OneShot(ps, s.RingCount, playOnAwake: true);
         ps.Shape.Radius = 0.2f;
         ps.Shape.RadiusThickness = 0f;
         ps.StartSpeed = s.Speed;
@@ -91,38 +75,15 @@ public static class EffectLooks
         ps.Blend = BlendMode.Additive;
     }
 
-    public static void RageSparks(ParticleSystem ps, RageExplodeSettings s)
-    {
-        Burst(ps, s.Sparks);
-        ps.ColorOverLifetime = SparkFade;
-        ps.VelocityStretch = 0.05f;
-        ps.Blend = BlendMode.Additive;
-    }
+    public static void RageSparks(ParticleSystem ps, RageExplodeSettings s) => Sparks(ps, s.Sparks);
 
-    public static void RageFlash(ParticleSystem ps, RageExplodeSettings s)
-    {
-        Burst(ps, s.Flash);
-        ps.SizeOverLifetime = FlashGrowth;
-        ps.ColorOverLifetime = FlashFade;
-        ps.Blend = BlendMode.Additive;
-    }
+    public static void RageFlash(ParticleSystem ps, RageExplodeSettings s) => Flash(ps, s.Flash);
 
     /// <summary>The swimmer's death: a flash swelling out as its body goes.</summary>
-    public static void SwimmerDeathFlash(ParticleSystem ps, SwimmerDeathSettings s)
-    {
-        Burst(ps, s.Flash);
-        ps.SizeOverLifetime = FlashGrowth;
-        ps.ColorOverLifetime = FlashFade;
-        ps.Blend = BlendMode.Additive;
-    }
+    public static void SwimmerDeathFlash(ParticleSystem ps, SwimmerDeathSettings s) => Flash(ps, s.Flash);
 
     /// <summary>Soft bits of the swimmer drifting out and shrinking, slow enough for the eye to follow.</summary>
-    public static void SwimmerDeathBurst(ParticleSystem ps, SwimmerDeathSettings s)
-    {
-        Burst(ps, s.Burst);
-        ps.SizeOverLifetime = BurstShrink;
-        ps.ColorOverLifetime = BurstFade;
-    }
+    public static void SwimmerDeathBurst(ParticleSystem ps, SwimmerDeathSettings s) => ShrinkingBurst(ps, s.Burst);
 
     public static void SwimmerDeathRing(ParticleSystem ps, SwimmerDeathSettings s)
     {
@@ -133,31 +94,14 @@ public static class EffectLooks
         ps.Blend = BlendMode.Additive;
     }
 
-    public static void RageAbilityFlash(ParticleSystem ps, RageAbilitySettings s)
-    {
-        Burst(ps, s.Flash);
-        ps.SizeOverLifetime = FlashGrowth;
-        ps.ColorOverLifetime = FlashFade;
-        ps.Blend = BlendMode.Additive;
-    }
+    public static void RageAbilityFlash(ParticleSystem ps, RageAbilitySettings s) => Flash(ps, s.Flash);
 
-    public static void RageAbilitySparks(ParticleSystem ps, RageAbilitySettings s)
-    {
-        Burst(ps, s.Sparks);
-        ps.ColorOverLifetime = SparkFade;
-        ps.VelocityStretch = 0.05f;
-        ps.Blend = BlendMode.Additive;
-    }
+    public static void RageAbilitySparks(ParticleSystem ps, RageAbilitySettings s) => Sparks(ps, s.Sparks);
 
     /// <summary>One sign that pops up, rises and fades; played by the indicator, not on enable.</summary>
     public static void BonusSign(ParticleSystem ps, BonusLookSettings s, Texture sign, Color tint)
     {
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.Duration = BurstDuration;
-        ps.MaxParticles = 1;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.AddBurst(0f, 1);
+        OneShot(ps, 1, playOnAwake: false);
         ps.Shape.Kind = ParticleShapeKind.Cone;
         ps.Shape.Angle = 0f;
         ps.Shape.Radius = 0f;
@@ -174,18 +118,50 @@ public static class EffectLooks
     /// <summary>A one-shot burst of <paramref name="layer"/> at the emitter, played whenever its object is enabled.</summary>
     private static void Burst(ParticleSystem ps, ParticleLayerSettings layer)
     {
-        ps.Looping = false;
-        ps.PlayOnAwake = true;
-        ps.Duration = BurstDuration;
-        ps.MaxParticles = layer.Count;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.AddBurst(0f, layer.Count);
+        OneShot(ps, layer.Count, playOnAwake: true);
         ps.Shape.Radius = layer.Radius;
         ps.StartLifetime = new MinMaxFloat(layer.LifetimeMin, layer.LifetimeMax);
         ps.StartSpeed = new MinMaxFloat(layer.SpeedMin, layer.SpeedMax);
         ps.StartSize = new MinMaxFloat(layer.SizeMin, layer.SizeMax);
         ps.StartColor = new MinMaxColor(layer.ColorA, layer.ColorB);
         ps.VelocityDamping = layer.Damping;
+    }
+
+    /// <summary>A short additive flash swelling out behind a burst.</summary>
+    private static void Flash(ParticleSystem ps, ParticleLayerSettings layer)
+    {
+        Burst(ps, layer);
+        ps.SizeOverLifetime = FlashGrowth;
+        ps.ColorOverLifetime = FlashFade;
+        ps.Blend = BlendMode.Additive;
+    }
+
+    /// <summary>Bits popping outward and shrinking as they fade.</summary>
+    private static void ShrinkingBurst(ParticleSystem ps, ParticleLayerSettings layer)
+    {
+        Burst(ps, layer);
+        ps.SizeOverLifetime = BurstShrink;
+        ps.ColorOverLifetime = BurstFade;
+    }
+
+    /// <summary>Hot additive sparks, stretched a little along their flight.</summary>
+    private static void Sparks(ParticleSystem ps, ParticleLayerSettings layer)
+    {
+        Burst(ps, layer);
+        ps.ColorOverLifetime = SparkFade;
+        ps.VelocityStretch = 0.05f;
+        ps.Blend = BlendMode.Additive;
+    }
+
+    /// <summary>One burst of <paramref name="count"/> at the start of a cycle just long enough for it, and room for all of them.</summary>
+    private static void OneShot(ParticleSystem ps, int count, bool playOnAwake)
+    {
+        ps.Looping = false;
+        ps.PlayOnAwake = playOnAwake;
+        ps.Duration = BurstDuration;
+        ps.MaxParticles = count;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.AddBurst(0f, count);
     }
 
     private static ColorGradient Fade(float holdUntil) =>

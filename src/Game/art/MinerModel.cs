@@ -41,20 +41,16 @@ public static class MinerModel
     public static MinerVisual Build(SceneObject unit, MinerController controller, MinerUnitSettings s)
     {
         EnsureShared();
-        SceneObject model = unit.CreateChild(ModelName);
-        model.Transform.LocalScale = new Vector3(ModelScale);
-        Animator anim = model.AddComponent<Animator>();
-        anim.Controller = animator;
+        SceneObject model = GermLook.Model(unit, ModelName, animator, ModelScale, out Animator anim);
 
         SceneObject body = model.CreateChild("Body");
         body.Transform.LocalRotation = MathUtil.RotationZ(45f);
-        var bodyMaterial = new Material(Material.LitShader, "miner body") { Color = BodyColor };
-        bodyMaterial.SetColor(SwimmerVisual.RimColorProperty, RimColor);
-        Render(body, bodyMesh!, bodyMaterial);
+        Material bodyMaterial = GermLook.RimLit("miner body", BodyColor, RimColor);
+        GermLook.Render(body, bodyMesh!, bodyMaterial);
 
         SceneObject vent = model.CreateChild("Vent");
         vent.Transform.LocalPosition = new Vector3(0f, -BodySize * 0.72f, 0f);
-        Render(vent, ventMesh!, new Material(Material.LitShader, "miner vent") { Color = VentColor });
+        GermLook.Render(vent, ventMesh!, new Material(Material.LitShader, "miner vent") { Color = VentColor });
 
         var eyeMaterial = new Material(Material.UnlitShader, "miner eye") { Color = EyeColor };
         for (int side = 0; side < 2; side++)
@@ -62,7 +58,7 @@ public static class MinerModel
             SceneObject eye = model.CreateChild(side == 0 ? "Eye L" : "Eye R");
             eye.Transform.LocalPosition = new Vector3((side == 0 ? -1f : 1f) * 0.1f, 0.05f, -BodySize * 0.45f);
             eye.Transform.LocalRotation = MathUtil.RotationZ(side == 0 ? -12f : 12f);
-            Render(eye, eyeMesh!, eyeMaterial);
+            GermLook.Render(eye, eyeMesh!, eyeMaterial);
         }
 
         SceneObject smokeObj = unit.CreateChild(SmokeName);
@@ -84,13 +80,7 @@ public static class MinerModel
         return visual;
     }
 
-    public static AnimatorController MinerAnimator()
-    {
-        var b = new AnimatorBuilder("miner");
-        b.Bool(BacteriaController.NorthBool).Bool(BacteriaController.SouthBool).Bool(BacteriaController.WestBool).Bool(BacteriaController.EastBool);
-        b.State("Swim", 1f, loop: true).Tag("Swim");
-        return b.Build();
-    }
+    public static AnimatorController MinerAnimator() => GermLook.DirectionAnimator("miner");
 
     // Emits for as long as the miner lives; each puff stays where it was laid and lives the miner's particle time.
     private static void ConfigureSmoke(ParticleSystem smoke, MinerUnitSettings s)
@@ -115,12 +105,6 @@ public static class MinerModel
         smoke.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White.WithAlpha(0.2f)), new GradientKey(0.1f, Color.White), new GradientKey(0.8f, Color.White.WithAlpha(0.8f)), new GradientKey(1f, Color.White.WithAlpha(0f)));
         smoke.SizeOverLifetime = new ValueCurve(new CurveKey(0f, 0.5f), new CurveKey(0.3f, 1f), new CurveKey(1f, 1.35f));
         smoke.SortingOrder = 1;
-    }
-
-    private static void Render(SceneObject obj, Mesh mesh, Material material)
-    {
-        MeshRenderer r = obj.AddComponent<MeshRenderer>();
-        (r.Mesh, r.Material) = (mesh, material);
     }
 
     private static void EnsureShared()

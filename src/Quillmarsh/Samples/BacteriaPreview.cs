@@ -1,7 +1,5 @@
 using Tallowick.Engine.Hosting;
-using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
-using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh.App.Samples;
 
@@ -17,26 +15,10 @@ internal static class BacteriaPreview
 
     private static void Build(Scene scene)
     {
-        SceneObject camObj = scene.CreateObject("Main Camera");
-        camObj.Tag = Camera.MainCameraTag;
-        Camera camera = camObj.AddComponent<Camera>();
-        camera.ClearColor = Color.Hex("#2A0E22");
-        scene.CreateObject("MessageManager").AddComponent<MessageManager>();
-        scene.CreateObject("TimerManager").AddComponent<TimerManager>();
-        LevelManager levels = scene.CreateObject("Managers").AddComponent<LevelManager>();
-
-        ContentSet content = GameContent.Load();
-        DifficultyTableSet tables = content.Get(DifficultyTables.Asset);
-        GameManager game = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        (game.yToDMap, game.hToDMap, game.settings) = (tables.Height, tables.Health, content.Get(SessionSettings.Asset) with { FirstArrowDelaySeconds = 1000f });
-        scene.CreateObject("InputHandler").AddComponent<InputHandler>();
-        PlayerSpermController player = PlayerFactory.Build(scene, new PlayerUpgradeData { data = content.Get(PlayerUpgradeData.Asset) }, content.Get(PlayerMaterialData.Asset));
-        PlayerView.Build(scene, camera, game, player.SceneObject);
-        WallScenery.Build(scene, content.Get(WallColorTables.Asset));
-        TunnelBuilder.Build(scene, settings: content.Get(TunnelSettings.Asset));
-        BacteriaFactory.Register(scene.Host, content.Get(BacteriaTables.Asset).Units!);
+        PreviewStage stage = PreviewStage.Build(scene);
+        BacteriaFactory.Register(scene.Host, stage.Content.Get(BacteriaTables.Asset).Units!);
 
         BacteriaPreviewDirector director = scene.CreateObject("Director").AddComponent<BacteriaPreviewDirector>();
-        (director.game, director.levels, director.player) = (game, levels, player);
+        (director.game, director.levels, director.player) = (stage.Game, stage.Levels, stage.Player);
     }
 }

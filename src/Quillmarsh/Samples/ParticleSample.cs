@@ -138,13 +138,7 @@ internal static class ParticleSample
 
     private static void Puff(ParticleSystem ps)
     {
-        ps.Duration = 1f;
-        ps.Emission.AddBurst(0f, 20);
-        ps.Shape.Radius = 0.15f;
-        ps.StartSpeed = new MinMaxFloat(0.5f, 1.1f);
-        ps.StartLifetime = new MinMaxFloat(0.7f, 1f);
-        ps.StartSize = new MinMaxFloat(0.45f, 0.7f);
-        ps.StartColor = new MinMaxColor(Cream.WithAlpha(0.9f), Color.Hex("#C9F4F7").WithAlpha(0.9f));
+        Burst(ps, 20, 0.15f, new(0.5f, 1.1f), new(0.7f, 1f), new(0.45f, 0.7f), new(Cream.WithAlpha(0.9f), Color.Hex("#C9F4F7").WithAlpha(0.9f)));
         ps.SizeOverLifetime = ValueCurve.Linear(0.5f, 1.7f);
         ps.ColorOverLifetime = FadeOut(0.25f);
         ps.VelocityDamping = 2.5f;
@@ -152,41 +146,17 @@ internal static class ParticleSample
 
     private static void DeathBurst(ParticleSystem ps)
     {
-        ps.Duration = 1f;
-        ps.Emission.AddBurst(0f, 32);
-        ps.Shape.Radius = 0.1f;
-        ps.StartSpeed = new MinMaxFloat(2.5f, 4.5f);
-        ps.StartLifetime = new MinMaxFloat(0.45f, 0.75f);
-        ps.StartSize = new MinMaxFloat(0.22f, 0.38f);
-        ps.StartColor = new MinMaxColor(Acid, Color.Hex("#F4E04D"));
+        Burst(ps, 32, 0.1f, new(2.5f, 4.5f), new(0.45f, 0.75f), new(0.22f, 0.38f), new(Acid, Color.Hex("#F4E04D")));
         ps.SizeOverLifetime = ValueCurve.Linear(1f, 0.25f);
         ps.ColorOverLifetime = FadeOut(0.5f);
         ps.VelocityDamping = 4f;
     }
 
-    private static void DeathFlash(ParticleSystem ps)
-    {
-        ps.Duration = 0.5f;
-        ps.Emission.AddBurst(0f, 1);
-        ps.Shape.Radius = 0f;
-        ps.StartSpeed = 0f;
-        ps.StartLifetime = 0.18f;
-        ps.StartSize = 1.6f;
-        ps.StartColor = Color.Hex("#F6FFE0");
-        ps.SizeOverLifetime = ValueCurve.Linear(0.5f, 1.3f);
-        ps.ColorOverLifetime = FadeOut(0f);
-        ps.Blend = BlendMode.Additive;
-    }
+    private static void DeathFlash(ParticleSystem ps) => Flash(ps, 0.18f, 1.6f, Color.Hex("#F6FFE0"), ValueCurve.Linear(0.5f, 1.3f));
 
     private static void BloodSplat(ParticleSystem ps)
     {
-        ps.Duration = 1f;
-        ps.Emission.AddBurst(0f, 9);
-        ps.Shape.Radius = 0.12f;
-        ps.StartSpeed = new MinMaxFloat(1.2f, 3f);
-        ps.StartLifetime = new MinMaxFloat(1.6f, 2.1f);
-        ps.StartSize = new MinMaxFloat(0.3f, 0.55f);
-        ps.StartColor = new MinMaxColor(Color.Hex("#6E0A14"), Color.Hex("#A3121F"));
+        Burst(ps, 9, 0.12f, new(1.2f, 3f), new(1.6f, 2.1f), new(0.3f, 0.55f), new(Color.Hex("#6E0A14"), Color.Hex("#A3121F")));
         ps.SizeOverLifetime = new ValueCurve(new CurveKey(0f, 0.6f), new CurveKey(0.15f, 1.1f), new CurveKey(1f, 1.3f));
         ps.ColorOverLifetime = FadeOut(0.6f);
         ps.VelocityDamping = 7f;
@@ -194,27 +164,16 @@ internal static class ParticleSample
 
     private static void BloodDrops(ParticleSystem ps)
     {
-        ps.Duration = 1f;
-        ps.Emission.AddBurst(0f, 10);
-        ps.Shape.Radius = 0.1f;
-        ps.StartSpeed = new MinMaxFloat(2.5f, 4.5f);
-        ps.StartLifetime = new MinMaxFloat(0.7f, 1.1f);
-        ps.StartSize = new MinMaxFloat(0.08f, 0.15f);
-        ps.StartColor = new MinMaxColor(Color.Hex("#7A0C16"), Color.Hex("#B3182A"));
+        Burst(ps, 10, 0.1f, new(2.5f, 4.5f), new(0.7f, 1.1f), new(0.08f, 0.15f), new(Color.Hex("#7A0C16"), Color.Hex("#B3182A")));
         ps.ColorOverLifetime = FadeOut(0.5f);
         ps.VelocityDamping = 5f;
     }
 
     private static void RageRing(ParticleSystem ps)
     {
-        ps.Duration = 1f;
         ps.MaxParticles = 96;
-        ps.Emission.AddBurst(0f, 90);
-        ps.Shape.Radius = 0.15f;
+        Burst(ps, 90, 0.15f, 4.8f, 0.6f, 0.34f, Color.White);
         ps.Shape.RadiusThickness = 0f;
-        ps.StartSpeed = 4.8f;
-        ps.StartLifetime = 0.6f;
-        ps.StartSize = 0.34f;
         ps.SizeOverLifetime = ValueCurve.Linear(1f, 0.8f);
         ps.ColorOverLifetime = new ColorGradient(
             new GradientKey(0f, Color.Hex("#FFF1B8")),
@@ -226,13 +185,7 @@ internal static class ParticleSample
 
     private static void RageSparks(ParticleSystem ps)
     {
-        ps.Duration = 1f;
-        ps.Emission.AddBurst(0f, 28);
-        ps.Shape.Radius = 0.1f;
-        ps.StartSpeed = new MinMaxFloat(3f, 8f);
-        ps.StartLifetime = new MinMaxFloat(0.35f, 0.8f);
-        ps.StartSize = new MinMaxFloat(0.07f, 0.13f);
-        ps.StartColor = Color.Hex("#FFF6D5");
+        Burst(ps, 28, 0.1f, new(3f, 8f), new(0.35f, 0.8f), new(0.07f, 0.13f), Color.Hex("#FFF6D5"));
         ps.ColorOverLifetime = FadeOut(0.3f);
         ps.VelocityDamping = 1.5f;
         ps.GravityModifier = 0.4f;
@@ -240,29 +193,11 @@ internal static class ParticleSample
         ps.Blend = BlendMode.Additive;
     }
 
-    private static void RageFlash(ParticleSystem ps)
-    {
-        ps.Duration = 0.5f;
-        ps.Emission.AddBurst(0f, 1);
-        ps.Shape.Radius = 0f;
-        ps.StartSpeed = 0f;
-        ps.StartLifetime = 0.2f;
-        ps.StartSize = 2.2f;
-        ps.StartColor = Color.Hex("#FFE6B0");
-        ps.SizeOverLifetime = ValueCurve.Linear(0.4f, 1.2f);
-        ps.ColorOverLifetime = FadeOut(0f);
-        ps.Blend = BlendMode.Additive;
-    }
+    private static void RageFlash(ParticleSystem ps) => Flash(ps, 0.2f, 2.2f, Color.Hex("#FFE6B0"), ValueCurve.Linear(0.4f, 1.2f));
 
     private static void Gas(ParticleSystem ps)
     {
-        ps.MaxParticles = 200;
-        ps.Emission.RateOverTime = 26f;
-        ps.Shape.Radius = 0.25f;
-        ps.StartSpeed = new MinMaxFloat(0.15f, 0.45f);
-        ps.StartLifetime = new MinMaxFloat(2.4f, 3.2f);
-        ps.StartSize = new MinMaxFloat(0.5f, 0.85f);
-        ps.StartColor = new MinMaxColor(Color.Hex("#9B6FD1").WithAlpha(0.5f), Color.Hex("#7CC47F").WithAlpha(0.5f));
+        Stream(ps, 200, 26f, 0.25f, new(0.15f, 0.45f), new(2.4f, 3.2f), new(0.5f, 0.85f), new(Color.Hex("#9B6FD1").WithAlpha(0.5f), Color.Hex("#7CC47F").WithAlpha(0.5f)));
         ps.SizeOverLifetime = ValueCurve.Linear(0.6f, 1.8f);
         ps.ColorOverLifetime = new ColorGradient(
             new GradientKey(0f, Color.White.WithAlpha(0f)),
@@ -276,15 +211,9 @@ internal static class ParticleSample
 
     private static void Smoke(ParticleSystem ps)
     {
-        ps.MaxParticles = 64;
-        ps.Emission.RateOverTime = 9f;
+        Stream(ps, 64, 9f, 0.1f, new(0.35f, 0.6f), new(3f, 4f), new(0.35f, 0.5f), new(Color.Hex("#9A8F86").WithAlpha(0.7f), Color.Hex("#6A605A").WithAlpha(0.7f)));
         ps.Shape.Kind = ParticleShapeKind.Cone;
         ps.Shape.Angle = 14f;
-        ps.Shape.Radius = 0.1f;
-        ps.StartSpeed = new MinMaxFloat(0.35f, 0.6f);
-        ps.StartLifetime = new MinMaxFloat(3f, 4f);
-        ps.StartSize = new MinMaxFloat(0.35f, 0.5f);
-        ps.StartColor = new MinMaxColor(Color.Hex("#9A8F86").WithAlpha(0.7f), Color.Hex("#6A605A").WithAlpha(0.7f));
         ps.SizeOverLifetime = ValueCurve.Linear(0.6f, 2.4f);
         ps.ColorOverLifetime = new ColorGradient(
             new GradientKey(0f, Color.White.WithAlpha(0f)),
@@ -295,15 +224,9 @@ internal static class ParticleSample
 
     private static void Spray(ParticleSystem ps)
     {
-        ps.MaxParticles = 128;
-        ps.Emission.RateOverTime = 30f;
+        Stream(ps, 128, 30f, 0.05f, new(5f, 6f), 1.8f, new(0.1f, 0.16f), new(Cyan, Gold));
         ps.Shape.Kind = ParticleShapeKind.Cone;
         ps.Shape.Angle = 7f;
-        ps.Shape.Radius = 0.05f;
-        ps.StartSpeed = new MinMaxFloat(5f, 6f);
-        ps.StartLifetime = 1.8f;
-        ps.StartSize = new MinMaxFloat(0.1f, 0.16f);
-        ps.StartColor = new MinMaxColor(Cyan, Gold);
         ps.ColorOverLifetime = FadeOut(0.6f);
         ps.GravityModifier = 0.35f;
         ps.VelocityStretch = 0.04f;
@@ -311,6 +234,43 @@ internal static class ParticleSample
         ps.Collision.Enabled = true;
         ps.Collision.Bounce = 0.45f;
         ps.Collision.LifetimeLoss = 0.3f;
+    }
+
+    /// <summary>One burst of <paramref name="count"/> particles at the start of a one-second cycle; the caller adds how they change over their life.</summary>
+    private static void Burst(ParticleSystem ps, int count, float radius, MinMaxFloat speed, MinMaxFloat lifetime, MinMaxFloat size, MinMaxColor color)
+    {
+        ps.Duration = 1f;
+        ps.Emission.AddBurst(0f, count);
+        StartValues(ps, radius, speed, lifetime, size, color);
+    }
+
+    /// <summary>A single still particle that swells and fades at once, drawn additive over its burst.</summary>
+    private static void Flash(ParticleSystem ps, float lifetime, float size, Color color, ValueCurve growth)
+    {
+        ps.Duration = 0.5f;
+        ps.Emission.AddBurst(0f, 1);
+        StartValues(ps, 0f, 0f, lifetime, size, color);
+        ps.SizeOverLifetime = growth;
+        ps.ColorOverLifetime = FadeOut(0f);
+        ps.Blend = BlendMode.Additive;
+    }
+
+    /// <summary>A looping system emitting <paramref name="perSecond"/> particles a second, at most <paramref name="max"/> alive.</summary>
+    private static void Stream(ParticleSystem ps, int max, float perSecond, float radius, MinMaxFloat speed, MinMaxFloat lifetime, MinMaxFloat size, MinMaxColor color)
+    {
+        ps.MaxParticles = max;
+        ps.Emission.RateOverTime = perSecond;
+        StartValues(ps, radius, speed, lifetime, size, color);
+    }
+
+    /// <summary>Where and how each particle starts: the emitter's radius, and its speed, lifetime, size and colour.</summary>
+    private static void StartValues(ParticleSystem ps, float radius, MinMaxFloat speed, MinMaxFloat lifetime, MinMaxFloat size, MinMaxColor color)
+    {
+        ps.Shape.Radius = radius;
+        ps.StartSpeed = speed;
+        ps.StartLifetime = lifetime;
+        ps.StartSize = size;
+        ps.StartColor = color;
     }
 
     /// <summary>Plays its one-shot systems every period, as the pool hands an effect out again once it is over.</summary>

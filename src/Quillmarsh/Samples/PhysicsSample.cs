@@ -99,43 +99,12 @@ internal static class PhysicsSample
         SceneObject chunk = scene.CreateObject("Soft wall");
         Rigidbody chunkBody = chunk.AddComponent<Rigidbody>();
         chunkBody.IsKinematic = true;
-        var points = new Rigidbody[WallPoints];
         float spacing = (Top - Bottom) / (WallPoints - 1);
-        for (int i = 0; i < WallPoints; i++)
-        {
-            SceneObject p = chunk.CreateChild("Reference" + i);
-            p.Layer = WallLayer;
-            p.Transform.LocalPosition = new Vector3(SoftX, Bottom + (i * spacing), 0f);
-            Rigidbody rb = p.AddComponent<Rigidbody>();
-            rb.Drag = 1f;
-            rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            p.AddComponent<SphereCollider>().Radius = PointRadius;
-            SpringJoint rest = p.AddComponent<SpringJoint>();
-            rest.ConnectedBody = chunkBody;
-            rest.AutoConfigureConnectedAnchor = false;
-            rest.ConnectedAnchor = p.Transform.LocalPosition;
-            rest.Spring = 50f;
-            rest.Damper = 1f;
-            points[i] = rb;
-        }
-
-        for (int i = 0; i < WallPoints; i++)
-        {
-            Neighbour(points[i], i + 1 < WallPoints ? points[i + 1] : null);
-            Neighbour(points[i], i > 0 ? points[i - 1] : null);
-        }
+        Rigidbody[] points = SpringColumn.Build(chunk, chunkBody, WallPoints, new Vector3(SoftX, Bottom, 0f), new Vector3(0f, spacing, 0f), WallLayer, PointRadius, drag: 1f);
 
         MeshRenderer r = chunk.AddComponent<MeshRenderer>();
         r.Material = new Material(Material.LitShader, "tissue") { Color = Tissue };
         chunk.AddComponent<SoftWallMesh>().Points = points;
-    }
-
-    private static void Neighbour(Rigidbody point, Rigidbody? neighbour)
-    {
-        SpringJoint s = point.SceneObject.AddComponent<SpringJoint>();
-        s.ConnectedBody = neighbour;
-        s.Spring = 10f;
-        s.Damper = 1f;
     }
 
     private static void Zone(Scene scene)
