@@ -76,11 +76,18 @@ internal static class CommandLine
             Description = "Put the run's goal at this height instead of the shipped one, to look at the finish without the whole climb.",
             CustomParser = r => ParseWhole(r, "--goal-y", 40, 1_000_000),
         };
+        var daily = new Option<string?>("--daily")
+        {
+            Description = "Play the daily run of this UTC day (yyyy-MM-dd; today when no date is given) straight away.",
+            HelpName = "DATE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        daily.Validators.Add(ADay);
         var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
 
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY, daily,
         };
         root.SetAction(result =>
         {
@@ -103,6 +110,7 @@ internal static class CommandLine
                 Bot = result.GetValue(bot),
                 ReportPath = result.GetValue(report),
                 GoalY = result.GetValue(goalY) is long goal ? (int)goal : null,
+                Daily = result.GetResult(daily) is null ? null : DailyRun.ParseDay(result.GetValue(daily)) ?? DateOnly.FromDateTime(DateTime.UtcNow),
             };
             return run(options);
         });
@@ -157,7 +165,15 @@ internal static class CommandLine
         }
     }
 
-    private static (int, int)? ParseWindow(ArgumentResult result)
+    private static void ADay(OptionResult result)
+    {
+        if (result.Tokens.Count > 0 && DailyRun.ParseDay(result.Tokens[0].Value) is null)
+        {
+            result.AddError("--daily expects a date as yyyy-MM-dd, e.g. 2026-12-25; got '" + result.Tokens[0].Value + "'.");
+        }
+    }
+
+        private static (int, int)? ParseWindow(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         string[] parts = text.Split('x', 'X');

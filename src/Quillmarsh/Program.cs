@@ -73,6 +73,7 @@ internal static class Program
         }
 
         host.Game().GoalYOverride = options.GoalY;
+        host.Game().NextDaily = options.Daily is { } day ? DailyRun.Of(day) : null;
         if (options.Bot)
         {
             // Its own sequence, still fixed by the seed, so the bot's draws never shift the game's.

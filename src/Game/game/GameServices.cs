@@ -35,6 +35,12 @@ public sealed class GameServices
     /// <summary>A goal height the launch asked for in place of the shipped one (to look at the finish); null keeps the shipped one.</summary>
     public int? GoalYOverride { get; set; }
 
+    /// <summary>The daily run asked for by the menu or the launch, taken by the next gameplay scene; null for a normal run.</summary>
+    public DailyRun? NextDaily { get; set; }
+
+    /// <summary>The daily run the current gameplay scene plays; null in a normal run.</summary>
+    public DailyRun? Daily { get; set; }
+
     public GameManager? GameManager { get => Live(field); set => field = value; }
 
     public LevelManager? LevelManager { get => Live(field); set => field = value; }
