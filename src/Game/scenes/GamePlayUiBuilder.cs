@@ -184,7 +184,6 @@ internal static class GamePlayUiBuilder
     private static void BuildPausePanel(RectTransform root, GamePlayUIController ui)
     {
         RectTransform panel = MotionRoot(root, "Pause panel");
-        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
         ShadeBehind(panel);
         Image card = SceneUi.Box(panel, "Card", 96f, 588f, 888f, 744f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
@@ -192,7 +191,7 @@ internal static class GamePlayUiBuilder
         ui.continueButton = MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
         ui.restartButton = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, PlumLight, Color.White);
         ui.exitButton = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.Exit, PlumLight, Color.White);
-        nav.DefaultSelectable = ui.continueButton;
+        MenuNavigation.Join(panel.SceneObject, ui.continueButton, null);
         ui.pausePanel = panel.SceneObject;
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);
@@ -201,7 +200,6 @@ internal static class GamePlayUiBuilder
     private static void BuildGameOverPanel(RectTransform root, GamePlayUIController ui)
     {
         RectTransform panel = MotionRoot(root, "Game over panel");
-        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
         ShadeBehind(panel);
         Image card = SceneUi.Box(panel, "Card", 96f, 480f, 888f, 936f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
@@ -229,7 +227,7 @@ internal static class GamePlayUiBuilder
 
         ui.gameoverButton = MakeButton(c, "Menu", 48f, 744f, 384f, 144f, SceneText.Menu, SceneUi.Gold, SceneUi.PlumDeep, 56f);
         ui.gameoverNewRunButton = MakeButton(c, "New run", 456f, 744f, 384f, 144f, SceneText.NewRun, PlumLight, Color.White, 56f);
-        nav.DefaultSelectable = ui.gameoverButton;
+        MenuNavigation.Join(panel.SceneObject, ui.gameoverButton, null);
         ui.gameoverPanel = panel.SceneObject;
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);

@@ -37,7 +37,7 @@ public sealed class SocialManager : Component
     /// <summary>Name of the screenshot written for sharing, before the time stamp.</summary>
     public string ScreenshotName = "screenshot.png";
 
-    /// <summary>One-shot: called once after a screenshot share was handed over (or saved), then cleared.</summary>
+    /// <summary>One-shot: called once after a screenshot share was handed over (or saved), then cleared; a failed share clears it uncalled.</summary>
     public Action? shareCallback;
 
     private ISocialProvider provider = new DesktopSocialProvider();
@@ -337,6 +337,7 @@ public sealed class SocialManager : Component
         {
             Log.Warning("SocialManager:CaptureAndShare(), no picture could be taken:" + path + ", err:" + Host.Platform.ScreenshotError);
             Popup(SceneText.ShareFailed);
+            EndShare(handedOver: false);
             return;
         }
 
@@ -354,6 +355,7 @@ public sealed class SocialManager : Component
                 Log.Warning("SocialManager:WaitForShot(), the picture did not arrive within " + ShotTimeoutSeconds + " s, share given up:" + path);
                 Popup(SceneText.ShareFailed);
                 shareRoutine = default;
+                EndShare(handedOver: false);
                 yield break;
             }
 
@@ -366,6 +368,7 @@ public sealed class SocialManager : Component
         {
             Log.Warning("SocialManager:WaitForShot(), no picture was saved:" + path + ", err:" + Host.Platform.ScreenshotError);
             Popup(SceneText.ShareFailed);
+            EndShare(handedOver: false);
             yield break;
         }
 
@@ -380,8 +383,18 @@ public sealed class SocialManager : Component
             Host.Game().GamePlayUIController?.DisplayPopupMsgLong(format.Replace("{0}", path, StringComparison.Ordinal));
         }
 
+        EndShare(handedOver: true);
+    }
+
+    // The share is over: its one-shot callback runs when the picture was handed over or saved, and a failed share
+    // drops it, so it never fires on some later share.
+    private void EndShare(bool handedOver)
+    {
         Action? callback = shareCallback;
         shareCallback = null;
-        callback?.Invoke();
+        if (handedOver)
+        {
+            callback?.Invoke();
+        }
     }
 }

@@ -9,15 +9,19 @@ using Tallowick.Engine.Ui;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The gameplay scene's interface: the start menu, the in-play display (score, distance to the goal, the health
-/// display and its pulses, the swim-up hint), the pause button and panel, the game-over panel and the upgrade icons.
-/// Turns presses into calls on the session manager and offers display operations to the session and the player.
+/// The gameplay scene's interface: the start menu with its score, settings and info panels, the in-play display
+/// (score, distance to the goal, the health display and its pulses, the swim-up hint), the pause and share buttons,
+/// the pause panel, the game-over panel and the upgrade icons. Turns presses into calls on the session manager, the
+/// online services and the host, and offers display operations to the session and the player. Only one of the
+/// start menu's panels is up at a time, and none opens once Start was pressed.
 /// One per gameplay scene, in its game's <see cref="GameServices.GamePlayUIController"/> slot; the scene builder sets every reference.
 /// </summary>
 /// <remarks>
 /// Keyboard and gamepad: each panel's main button keeps the focus while nothing else has it, so Enter, Space or
 /// the gamepad's south button press it at once (the gamepad's Start too, on the start menu and the game-over
-/// panel); Esc or the gamepad's east button on the pause panel continues. After a scene load the start menu takes
+/// panel); Esc or the gamepad's east button on the pause panel continues, on the score, settings and info panels goes
+/// back to the start panel (the focus returns to the button that left it), and on the start panel quits; during a run
+/// the session manager pauses on it instead. After a scene load the start menu takes
 /// presses only once every confirm key and the pointer have been seen up, so a key held through the reload does
 /// not start the next run.
 /// </remarks>
@@ -478,7 +482,7 @@ public sealed class GamePlayUIController : Component
         if (canvas is not null && systemCanvasData is not null)
         {
             Vector2 size = canvas.Size;
-            canvas.MatchWidthOrHeight = systemCanvasData.GetCanvasScalerData(string.Empty, size.Y > 0f ? size.X / size.Y : 0f);
+            canvas.MatchWidthOrHeight = systemCanvasData.GetCanvasScalerData(Host.Platform.Device.DeviceModel, size.Y > 0f ? size.X / size.Y : 0f);
         }
 
         startMenuDismissedFunc = OnStartMenuDismissed;

@@ -4,8 +4,8 @@ namespace Tallowick.Quillmarsh;
 
 /// <summary>
 /// The marker of one upgrade type beside its bar: <see cref="marker"/> comes up when the swimmer's upgrade of
-/// <see cref="hudType"/> happens (the display hides the markers again a while later). It sits on an object that stays
-/// active and listens to the swimmer from the run's start to its end.
+/// <see cref="hudType"/> happens and stays for the rest of the run (the bar has grown). It sits on an object that
+/// stays active and listens to the swimmer from the run's start to its end.
 /// </summary>
 public sealed class UI_UpgradePopupController : Component
 {

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Tallowick.Engine.Hosting;
+using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using Tallowick.Quillmarsh.Tests.Core;
 using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Ui;
@@ -245,6 +249,9 @@ public sealed class MenuTests : IDisposable
         Assert.True(rate.ratePanel!.ActiveSelf);
         Assert.Equal(0, social.SessionTime);
 
+        // the card is part of the start panel: Enter still presses Play first (as the bot does)
+        Assert.Equal(Ui.startButtonSM, game.Host.Ui.Selected);
+
         rate.rateButton!.Click();
         Assert.True(social.Rated);
         Assert.Equal(1, game.Host.Prefs().GetInt(PlayerPrefsManager.RATED, 0));
@@ -310,6 +317,95 @@ public sealed class MenuTests : IDisposable
         Assert.True(game.RunUntilReloaded(first));
         Assert.True(game.RunUntil(() => game.Services.Status.GameStarted, GameRig.AutoStartFrames));
         Assert.False(Ui.startPanel is { ActiveInHierarchy: true });
+    }
+
+    [Fact]
+    public void The_in_play_share_pauses_the_run_once_the_picture_is_saved_and_a_failed_one_leaves_no_callback()
+    {
+        using var pictures = new TempDirectory();
+        using (var host = new GameHost(new SavedShotPlatform(), new HostOptions()))
+        {
+            GameScenes.Register(host);
+            host.Start(LevelManager.GameplaySceneName);
+            host.RunFrames(2);
+            host.Game().SocialManager!.PicturesFolderOverride = pictures.Path;
+            host.Game().GameManager!.StartGame();
+            host.RunFrames(2);
+            using (Log.Mute())
+            {
+                host.Game().GamePlayUIController!.inGameShareButton!.Click();
+                host.RunFrames(10);
+            }
+
+            Assert.True(host.Game().Status.GamePaused);
+            Assert.True(host.Game().GamePlayUIController!.pausePanel!.ActiveSelf);
+        }
+
+        // headless no picture is taken: the run goes on, and the pause is not left waiting for a later share
+        game.StartRunFromMenu();
+        game.Services.SocialManager!.PicturesFolderOverride = pictures.Path;
+        using (game.Quiet())
+        {
+            Ui.inGameShareButton!.Click();
+            game.Frames(2);
+        }
+
+        Assert.False(game.Services.Status.GamePaused);
+        Assert.Null(game.Services.SocialManager.shareCallback);
+    }
+
+    [Theory]
+    [InlineData("desktop", 0.45f, 0f)]
+    [InlineData("desktop", 0.52f, 0.5f)]
+    [InlineData("desktop", 0.5625f, 0.8f)]
+    [InlineData("desktop", 0.56f, 0.8f)]
+    [InlineData("tall phone", 0.56f, 0.25f)]
+    public void The_canvas_match_comes_from_the_device_list_or_the_pictures_shape(string model, float aspect, float expected)
+    {
+        var data = new SystemCanvasData { SystemScalerList = [new SystemScalerMap { DeviceModel = "tall phone", Scaler = 0.25f }], DefaultScaler = 0.8f };
+        Assert.Equal(expected, data.GetCanvasScalerData(model, aspect));
+    }
+
+    /// <summary>A headless platform whose screenshots are saved at once.</summary>
+    private sealed class SavedShotPlatform : IPlatform
+    {
+        private readonly HeadlessPlatform inner = new();
+
+        public bool IsHeadless => true;
+
+        public DeviceInfo Device => inner.Device;
+
+        public Vector2 PictureSize => inner.PictureSize;
+
+        public bool QuitRequested => false;
+
+        public bool HasFocus => true;
+
+        public bool IsMinimized => false;
+
+        public ScreenshotStatus Screenshot { get; private set; }
+
+        public string? ScreenshotError => null;
+
+        public void Initialize(GameHost host) => inner.Initialize(host);
+
+        public float BeginFrame() => inner.BeginFrame();
+
+        public void SampleInput(InputState input) => inner.SampleInput(input);
+
+        public void Render(GameHost host)
+        {
+        }
+
+        public bool RequestScreenshot(string path)
+        {
+            Screenshot = ScreenshotStatus.Saved;
+            return true;
+        }
+
+        public Vector2 MeasureText(string text, float fontSize) => inner.MeasureText(text, fontSize);
+
+        public void Dispose() => inner.Dispose();
     }
 
     private void Press(object key)
