@@ -59,6 +59,9 @@ public sealed record DailyRun(DateOnly Day, int Seed)
 
         host.ReseedRandom(daily.Seed);
         game.StartMenuMode = StartMenuMode.WithoutStartMenu;
-        Log.Info("DailyRun:BeginScene(), day:" + daily.DayText + ", seed:" + daily.Seed);
+        if (Log.Enabled)
+        {
+            Log.Info("DailyRun:BeginScene(), day:" + daily.DayText + ", seed:" + daily.Seed);
+        }
     }
 }
