@@ -6,8 +6,9 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Builds the daily run's parts of the gameplay screen: on the start panel, in the card between the best score and
 /// Play, the Daily run button and the Days button beside it; the daily panel (today's board, best first, and the
-/// player's best run of each day, newest first, with the buttons to play today's run and to go back); and the line
-/// over the game-over card that names the day of a daily run. The <see cref="DailyMenuController"/> drives them.
+/// player's best run of each day, newest first, with the buttons to play today's run and to go back), built when it
+/// first opens, as few players open it in a given scene; and the line over the game-over card that names the day of a
+/// daily run. The <see cref="DailyMenuController"/> drives them.
 /// </summary>
 internal static class DailyUiBuilder
 {
@@ -19,14 +20,13 @@ internal static class DailyUiBuilder
     public static DailyMenuController Build(RectTransform root, GamePlayUIController ui)
     {
         DailyMenuController daily = ui.SceneObject.AddComponent<DailyMenuController>();
-        daily.screen = ui;
+        (daily.screen, daily.root) = (ui, root);
         if (ui.startPanel?.GetComponent<RectTransform>() is { } start)
         {
             daily.dailyButton = GamePlayUiBuilder.MakeButton(start, "Daily run", 144f, 776f, 552f, 120f, SceneText.DailyRun, PlumLight, SceneUi.Gold, 52f);
             daily.boardButton = GamePlayUiBuilder.MakeButton(start, "Days", 720f, 776f, 216f, 120f, SceneText.DailyBoard, PlumLight, Color.White, 48f);
         }
 
-        BuildPanel(root, daily);
         if (ui.gameoverPanel?.GetComponent<RectTransform>() is { } over)
         {
             daily.overLine = SceneUi.Label(over, "Daily line", 96f, 376f, 888f, 88f, string.Empty, 56f, SceneUi.Gold);
@@ -37,7 +37,8 @@ internal static class DailyUiBuilder
         return daily;
     }
 
-    private static void BuildPanel(RectTransform root, DailyMenuController daily)
+    /// <summary>The daily panel, hidden, with its references set on <paramref name="daily"/>.</summary>
+    public static void BuildPanel(RectTransform root, DailyMenuController daily)
     {
         RectTransform panel = GamePlayUiBuilder.MotionRoot(root, "Daily panel");
         GamePlayUiBuilder.ShadeBehind(panel);

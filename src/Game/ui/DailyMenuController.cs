@@ -17,6 +17,9 @@ public sealed class DailyMenuController : Component
     public const int DaysShown = 8;
 
     public GamePlayUIController? screen;
+
+    /// <summary>Where the daily panel is built when it first opens.</summary>
+    public RectTransform? root;
     public Button? dailyButton;
     public Button? boardButton;
     public SceneObject? panel;
@@ -39,12 +42,6 @@ public sealed class DailyMenuController : Component
     {
         Bind(dailyButton, OnDailyClicked);
         Bind(boardButton, OnBoardClicked);
-        Bind(playButton, OnDailyClicked);
-        Bind(backButton, OnBackClicked);
-        if (panel is not null)
-        {
-            MenuNavigation.Join(panel, playButton, OnBackClicked);
-        }
     }
 
     protected override void OnUpdate()
@@ -84,7 +81,7 @@ public sealed class DailyMenuController : Component
 
     private void OnBoardClicked()
     {
-        if (!MenuUp() || panel is null || screen?.startPanel is not { ActiveSelf: true } start)
+        if (!MenuUp() || screen?.startPanel is not { ActiveSelf: true } start || BuildPanel() is not { } panel)
         {
             return;
         }
@@ -113,6 +110,23 @@ public sealed class DailyMenuController : Component
         {
             Host.Ui.Select(boardButton, ring);
         }
+    }
+
+    /// <summary>The daily panel, built on first use and joined to the focus navigation; null without a place for it.</summary>
+    private SceneObject? BuildPanel()
+    {
+        if (panel is null && root is not null)
+        {
+            DailyUiBuilder.BuildPanel(root, this);
+            Bind(playButton, OnDailyClicked);
+            Bind(backButton, OnBackClicked);
+            if (panel is not null)
+            {
+                MenuNavigation.Join(panel, playButton, OnBackClicked);
+            }
+        }
+
+        return panel;
     }
 
     /// <summary>Today's board and the best run of each day, from the daily board as it is now.</summary>
