@@ -58,6 +58,24 @@ public sealed class DailyPlayTests
         Assert.Equal(daily[0], daily[1]);
     }
 
+    [Fact]
+    public void A_scene_after_a_daily_run_is_no_days_run()
+    {
+        using var game = new GameRig();
+        game.OpenGamePlay();
+        GameManager menu = game.Game;
+        game.Services.NextDaily = DailyRun.Of(new DateOnly(2026, 12, 25));
+        menu.RestartGame();
+        Assert.True(game.RunUntilReloaded(menu));
+        Assert.NotNull(game.Services.Daily);
+
+        // A tunnel in the tutorial would otherwise take the day's seed and hold the sequence of normal runs.
+        game.Levels.LoadTutorialScene();
+        game.Frames(3);
+        Assert.Equal(LevelManager.TutorialSceneName, game.ActiveScene);
+        Assert.Null(game.Services.Daily);
+    }
+
     private static DailyMenuController Daily(GameRig game) =>
         game.Services.GamePlayUIController!.GetComponent<DailyMenuController>()!;
 
