@@ -53,6 +53,22 @@ public sealed class DailyMenuTests : IDisposable
         Assert.False(game.Host.IsQuitting, "the back press does not go on to quit from the start panel");
     }
 
+    [Fact]
+    public void Play_todays_run_on_the_daily_panel_reloads_into_it_and_empty_boards_say_so()
+    {
+        game.OpenGamePlay();
+        DailyMenuController daily = game.Services.GamePlayUIController!.GetComponent<DailyMenuController>()!;
+        daily.boardButton!.Click();
+        Assert.True(daily.todayNone!.SceneObject.ActiveSelf);
+        Assert.True(daily.daysNone!.SceneObject.ActiveSelf);
+        Assert.All(daily.todayScores.Concat(daily.dayDates), t => Assert.False(t.SceneObject.ActiveSelf));
+
+        GameManager menu = game.Game;
+        game.Tap(Key.Enter);
+        Assert.True(game.RunUntilReloaded(menu));
+        Assert.Equal(DailyRun.Today(), game.Services.Daily);
+    }
+
     private void Move(bool gamepad, GamepadButton button, Key key)
     {
         if (gamepad)
