@@ -76,6 +76,13 @@ internal static class CommandLine
             Description = "Put the run's goal at this height instead of the shipped one, to look at the finish without the whole climb.",
             CustomParser = r => ParseWhole(r, "--goal-y", 40, 1_000_000),
         };
+        var daily = new Option<string?>("--daily")
+        {
+            Description = "Play the daily run of this UTC day (yyyy-MM-dd; today when no date is given) straight away.",
+            HelpName = "DATE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        daily.Validators.Add(ADay);
         var report = new Option<string?>("--report") { Description = "Write a run report (JSON) to this file at exit, and print its summary line.", HelpName = "FILE" };
         var dev = new Option<bool>("--dev") { Description = "Tuning: apply edits to the content folder's tables at the next run start (turns the log on)." };
 
@@ -88,7 +95,7 @@ internal static class CommandLine
         };
         var root = new RootCommand("Quillmarsh: steer a small swimmer up an endless, living tunnel.")
         {
-            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY, dev, record, replay, keepFailed,
+            headless, frames, seed, screenshot, screenshotFrame, lang, window, fps, fullscreen, dataDir, log, scene, bot, report, goalY, dev, record, replay, keepFailed, daily,
         };
         root.SetAction(result =>
         {
@@ -116,6 +123,7 @@ internal static class CommandLine
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
                 KeepFailedRecordingDir = result.GetValue(keepFailed),
+                Daily = result.GetResult(daily) is null ? null : DailyRun.ParseDay(result.GetValue(daily)) ?? DateOnly.FromDateTime(DateTime.UtcNow),
             };
             return run(options);
         });
@@ -170,7 +178,15 @@ internal static class CommandLine
         }
     }
 
-    private static (int, int)? ParseWindow(ArgumentResult result)
+    private static void ADay(OptionResult result)
+    {
+        if (result.Tokens.Count > 0 && DailyRun.ParseDay(result.Tokens[0].Value) is null)
+        {
+            result.AddError("--daily expects a date as yyyy-MM-dd, e.g. 2026-12-25; got '" + result.Tokens[0].Value + "'.");
+        }
+    }
+
+        private static (int, int)? ParseWindow(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         string[] parts = text.Split('x', 'X');

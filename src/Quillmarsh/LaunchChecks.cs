@@ -42,9 +42,9 @@ internal static class LaunchChecks
         }
 
         if (options.ReplayPath is not null && (options.Bot || options.RecordPath is not null || options.Scene is not null || options.GoalY is not null
-                                               || options.SeedGiven || options.Language is not null))
+                                               || options.SeedGiven || options.Language is not null || options.Daily is not null))
         {
-            faults.Add("--replay plays what the recording holds: it takes no --bot, --record, --scene, --goal-y, --seed or --lang.");
+            faults.Add("--replay plays what the recording holds: it takes no --bot, --record, --scene, --goal-y, --seed, --lang or --daily.");
         }
 
         if (options.KeepFailedRecordingDir is { } keep && !options.Bot)

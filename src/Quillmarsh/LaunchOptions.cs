@@ -41,6 +41,9 @@ internal sealed record LaunchOptions
     /// <summary>A goal height for every run instead of the shipped one (a way to look at the finish without the climb); null keeps the shipped one.</summary>
     public int? GoalY { get; init; }
 
+    /// <summary>The day whose daily run the launch plays at once; null plays normal runs.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>Where to write the run report (JSON); null writes none.</summary>
     public string? ReportPath { get; init; }
 

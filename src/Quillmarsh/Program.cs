@@ -107,6 +107,9 @@ internal static class Program
         }
 
         host.Game().GoalYOverride = replay is null ? options.GoalY : replay.Header.GoalY;
+        host.Game().Today = replay?.Header.Day ?? DateOnly.FromDateTime(DateTime.UtcNow);
+        DateOnly? daily = replay is null ? options.Daily : replay.Header.Daily;
+        host.Game().NextDaily = daily is { } day ? DailyRun.Of(day) : null;
 
         // Only a tuning session watches the content folder; a player's game reads it at each run start and nothing more.
         using ContentTuning? tuning = options.Dev ? host.Services.Get<LiveContent>().Watch(LiveContent.WatchPeriod) : null;
@@ -128,7 +131,7 @@ internal static class Program
             {
                 Build = build, Seed = seed, Scene = first, GoalY = options.GoalY, Language = language,
                 StallSeconds = stallSeconds, Headless = options.Headless, Fps = options.Fps, Settings = host.Settings.Snapshot(),
-                ExactWorkers = options.Headless || options.RecordPath is not null,
+                ExactWorkers = options.Headless || options.RecordPath is not null, Day = host.Game().Today, Daily = options.Daily,
             }, content);
         }
         else

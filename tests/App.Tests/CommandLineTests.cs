@@ -35,6 +35,10 @@ public sealed class CommandLineTests : IDisposable
         { "--fps 1001", "--fps must be from 0 to 1000" },
         { "--lang fr", "--lang expects en or zh-CN" },
         { "--lang", "--lang" },
+        { "--daily 2026-02-30", "--daily expects a date as yyyy-MM-dd" },
+        { "--daily 25.12.2026", "--daily expects a date as yyyy-MM-dd" },
+        { "--daily 2026-12-25T10:00", "--daily expects a date as yyyy-MM-dd" },
+        { "--daily 2026-12-25 2026-12-26", "2026-12-26" },
         { "--no-such-flag", "--no-such-flag" },
         { "--headless --screenshot {0}/shot.png", "nothing is drawn with --headless" },
         { "--frames 30 --screenshot {0}/shot.png", "frame 60 (--screenshot-frame), after the last frame (--frames 30)" },
@@ -48,6 +52,7 @@ public sealed class CommandLineTests : IDisposable
         { "--replay r.qmrec --bot", "--replay plays what the recording holds" },
         { "--replay r.qmrec --seed 1", "--replay plays what the recording holds" },
         { "--replay r.qmrec --lang en", "--replay plays what the recording holds" },
+        { "--replay r.qmrec --daily 2026-12-25", "--replay plays what the recording holds" },
         { "--replay r.qmrec --goal-y 90", "--replay plays what the recording holds" },
         { "--keep-failed-recording {0}", "--keep-failed-recording keeps the bot's recordings: it needs --bot" },
     };
@@ -65,6 +70,25 @@ public sealed class CommandLineTests : IDisposable
         string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, line, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--daily 2024-02-29", "2024-02-29")]
+    [InlineData("--daily", "today")]
+    [InlineData("", null)]
+    public void The_daily_flag_reaches_the_game_as_a_day(string commandLine, string? day)
+    {
+        LaunchOptions? seen = null;
+        DateOnly today = DateOnly.FromDateTime(DateTime.UtcNow);
+        CommandLine.Run(Split(commandLine), o =>
+        {
+            seen = o;
+            return 0;
+        }, TextWriter.Null);
+
+        Assert.NotNull(seen);
+        DateOnly? expected = day switch { null => null, "today" => today, _ => DateOnly.ParseExact(day, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) };
+        Assert.Equal(expected, seen.Daily);
     }
 
     [Fact]

@@ -87,7 +87,7 @@ internal static class Program
         {
             Build = BuildStamp.Of(typeof(AutoplayBot).Assembly), ContentHash = ContentStamp.Compute(), Seed = seed,
             Scene = LevelManager.TimelineSceneName, Language = DeviceInfo.DetectSystemLanguage(), StallSeconds = recorder.StallSeconds,
-            Headless = true, ExactWorkers = true, Settings = host.Settings.Snapshot(),
+            Headless = true, ExactWorkers = true, Day = host.Game().Today, Settings = host.Settings.Snapshot(),
         }, startBytes: startBytes);
         host.Start(LevelManager.TimelineSceneName);
         var clock = Stopwatch.StartNew();

@@ -72,8 +72,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Where sound is rendered; silent unless the executable sets a real device before the first scene.</summary>
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
-    /// <summary>The one random source of the game, seeded from the options.</summary>
-    public Random Random { get; }
+    /// <summary>The one random source of the game, seeded from the options (or afresh by <see cref="ReseedRandom"/>).</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>Starts the random source over from <paramref name="seed"/>, so what follows draws a fixed sequence (a run of a set seed).</summary>
+    public void ReseedRandom(int seed) => Random = new Random(seed);
 
     public FrameStats Stats { get; }
 

@@ -448,7 +448,11 @@ public sealed class GameManager : Component
             OnUIStartClicked();
         }
 
-        EndGoalY += settings.GoalRisePerCompletedRun * (Statistics?.CompleteTimes ?? 0);
+        // A daily run is the same run for every player: its goal does not rise with the runs this player won.
+        if (Host.Game().Daily is null)
+        {
+            EndGoalY += settings.GoalRisePerCompletedRun * (Statistics?.CompleteTimes ?? 0);
+        }
         if (SceneObject.IsAlive(finalPlayerStopper))
         {
             finalPlayerStopper!.Transform.Position = new Vector3(0f, EndGoalY + settings.FinalPlayerStopperOffset, 0f);

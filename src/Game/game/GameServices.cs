@@ -35,6 +35,18 @@ public sealed class GameServices
     /// <summary>A goal height the launch asked for in place of the shipped one (to look at the finish); null keeps the shipped one.</summary>
     public int? GoalYOverride { get; set; }
 
+    /// <summary>
+    /// The UTC day the launch took as today, for the daily run's button and boards; a replay sets the recorded one, so a
+    /// daily run started from the menu replays as the same day's run on any later day.
+    /// </summary>
+    public DateOnly Today { get; set; } = DateOnly.FromDateTime(DateTime.UtcNow);
+
+    /// <summary>The daily run asked for by the menu or the launch, taken by the next gameplay scene; null for a normal run.</summary>
+    public DailyRun? NextDaily { get; set; }
+
+    /// <summary>The daily run the current gameplay scene plays; null in a normal run.</summary>
+    public DailyRun? Daily { get; set; }
+
     public GameManager? GameManager { get => Live(field); set => field = value; }
 
     public LevelManager? LevelManager { get => Live(field); set => field = value; }

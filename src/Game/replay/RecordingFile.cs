@@ -14,7 +14,7 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 public static class RecordingFile
 {
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
 
     private const int HashBytes = 32;
 
@@ -75,6 +75,8 @@ public static class RecordingFile
                 w.Write(header.Seed);
                 w.Write(header.Scene);
                 w.Write(header.GoalY ?? 0);
+                w.Write(header.Day.DayNumber);
+                w.Write(header.Daily?.DayNumber ?? -1);
                 w.Write(header.Language);
                 w.Write(header.StallSeconds);
                 w.Write((byte)((header.Headless ? 1 : 0) | (header.EndedByQuit ? 2 : 0) | (header.ExactWorkers ? 4 : 0)));
@@ -156,6 +158,8 @@ public static class RecordingFile
                 Seed = r.ReadInt32(),
                 Scene = r.ReadString(),
                 GoalY = r.ReadInt32() is int goal and > 0 ? goal : null,
+                Day = Day(r.ReadInt32()),
+                Daily = r.ReadInt32() is int daily and >= 0 ? Day(daily) : null,
                 Language = r.ReadString(),
                 StallSeconds = r.ReadDouble(),
             };
@@ -207,6 +211,11 @@ public static class RecordingFile
             ? "its content (hash " + Short(recording.ContentHash) + ") differs from this game's content (hash " + Short(contentHash) + ")"
             : null;
     }
+
+    private static DateOnly Day(int number) =>
+        number >= DateOnly.MinValue.DayNumber && number <= DateOnly.MaxValue.DayNumber
+            ? DateOnly.FromDayNumber(number)
+            : throw new InvalidDataException("day number " + number + " is no day");
 
     private static string Short(string hash) => hash.Length > 12 ? hash[..12] : hash;
 

@@ -17,6 +17,12 @@ public sealed record RecordingHeader
     /// <summary>The goal height of every run (--goal-y); null keeps the shipped one.</summary>
     public int? GoalY { get; init; }
 
+    /// <summary>The UTC day the launch took as today: the day of a daily run started from the menu.</summary>
+    public DateOnly Day { get; init; } = new(2000, 1, 1);
+
+    /// <summary>The day's run the launch asked for (--daily); null for none.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>The language the texts were shown in.</summary>
     public string Language { get; init; } = "en";
 

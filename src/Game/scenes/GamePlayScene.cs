@@ -16,6 +16,7 @@ internal static class GamePlayScene
     public static IEnumerable<float> Build(Scene scene)
     {
         PersistentManagers.Create(scene);
+        DailyRun.BeginScene(scene.Host);
         Camera camera = SceneUi.CreateCamera(scene);
         scene.CreateObject("MessageManager").AddComponent<MessageManager>();
         scene.CreateObject("TimerManager").AddComponent<TimerManager>();

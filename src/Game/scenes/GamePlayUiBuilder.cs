@@ -52,6 +52,7 @@ internal static class GamePlayUiBuilder
         EggUiBuilder.Build(root, ui);
         AchievementUiBuilder.Build(root, ui);
         MenuUiBuilder.BuildScoreHeader(ui, levels);
+        DailyUiBuilder.Build(root, ui);
         return ui;
     }
 

@@ -13,6 +13,8 @@ internal static class PersistentManagers
 
     public static SceneObject Create(Scene scene)
     {
+        // Every scene opens as no day's run; the gameplay scene takes a daily run asked for right after this.
+        scene.Host.Game().Daily = null;
         SceneObject managers = scene.CreateObject(ObjectName);
 
         // First, so that a duplicate object is marked for destruction before its managers wake.

@@ -114,6 +114,14 @@ internal static class SceneText
     public static readonly string Eggs = Key("eggs");
     public static readonly string Menu = Key("menu");
     public static readonly string NewRun = Key("new_run");
+    public static readonly string DailyRun = Key("daily_run");
+    public static readonly string DailyBoard = Key("daily_board");
+    public static readonly string DailyTitle = Key("daily_title");
+    public static readonly string DailyToday = Key("daily_today");
+    public static readonly string DailyByDay = Key("daily_by_day");
+    public static readonly string DailyNone = Key("daily_none");
+    public static readonly string DailyPlay = Key("daily_play");
+    public static readonly string DailyOver = Key("daily_over");
     public static readonly string Height = Key("height");
     public static readonly string Kills = Key("kills");
     public static readonly string Health = Key("health");

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Tallowick.Engine.Logging;
-using Tallowick.Engine.Storage;
 
 namespace Tallowick.Quillmarsh;
 
@@ -63,56 +60,18 @@ public sealed class LocalLeaderboard
             return true;
         }
 
-        if (unreadable)
-        {
-            return false;
-        }
-
-        string json = JsonSerializer.Serialize(new LeaderboardFile([.. entries]), SocialJsonContext.Default.LeaderboardFile);
-        if (!AtomicFile.WriteAllText(path, json))
-        {
-            Log.Warning("LocalLeaderboard:Write(), cannot write:" + path);
-            return false;
-        }
-
-        return true;
+        return !unreadable && JsonBoardFile.Write(path, new LeaderboardFile([.. entries]), SocialJsonContext.Default.LeaderboardFile, nameof(LocalLeaderboard));
     }
 
     private void Read()
     {
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return;
         }
 
-        try
-        {
-            LeaderboardFile? file = JsonSerializer.Deserialize(File.ReadAllText(path), SocialJsonContext.Default.LeaderboardFile);
-            IEnumerable<LeaderboardEntry> rows = (file?.entries ?? []).Where(e => e is not null && e.date is not null);
-            entries.AddRange(rows.OrderByDescending(e => e.score).Take(MaxEntries));
-        }
-        catch (JsonException e)
-        {
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            Log.Warning("LocalLeaderboard:Read(), damaged board moved aside to " + aside + ", err:" + e.Message);
-            TryMove(path, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("LocalLeaderboard:Read(), cannot read:" + path + ", the board stays in memory this launch, err:" + e.Message);
-            unreadable = true;
-        }
-    }
-
-    private static void TryMove(string from, string to)
-    {
-        try
-        {
-            File.Move(from, to);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("LocalLeaderboard:Read(), cannot move the damaged board aside, err:" + e.Message);
-        }
+        LeaderboardFile? file = JsonBoardFile.Read(path, SocialJsonContext.Default.LeaderboardFile, nameof(LocalLeaderboard), out unreadable);
+        IEnumerable<LeaderboardEntry> rows = (file?.entries ?? []).Where(e => e is not null && e.date is not null);
+        entries.AddRange(rows.OrderByDescending(e => e.score).Take(MaxEntries));
     }
 }

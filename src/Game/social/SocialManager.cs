@@ -45,6 +45,7 @@ public sealed class SocialManager : Component
     private bool rated;
     private int sessionTime;
     private LocalLeaderboard? board;
+    private DailyBoard? dailyBoard;
     private RoutineHandle shareRoutine;
     private Action<bool>? initHandler;
     private Action<bool>? loadHandler;
@@ -108,8 +109,18 @@ public sealed class SocialManager : Component
 
     public void SaveCloudVariables() => provider.SaveCloud();
 
-    /// <summary>A finished run enters the local board (best scores with date and tunnel seed).</summary>
-    public void RecordRun(int score, int height, int seed) => LocalBoard.Add(score, height, seed, DateTime.UtcNow);
+    /// <summary>The best daily runs on this machine, by day.</summary>
+    public DailyBoard DailyBoard => dailyBoard ??= new DailyBoard(Host.Settings.CanSave ? Host.Options.DataDirectory : null);
+
+    /// <summary>A finished run enters the local board (best scores with date and tunnel seed), and a daily run the daily board too.</summary>
+    public void RecordRun(int score, int height, int seed)
+    {
+        LocalBoard.Add(score, height, seed, DateTime.UtcNow);
+        if (Host.Game().Daily is { } daily)
+        {
+            DailyBoard.Add(daily.Day, score, height, DateTime.UtcNow);
+        }
+    }
 
     public void UnlockCloudAchievement(string id) => provider.UnlockAchievement(id);
 

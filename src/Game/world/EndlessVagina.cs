@@ -487,10 +487,14 @@ public sealed class EndlessVagina : Component
         currentDestroyTriggerY = (2f * h) + currentChunkStartingY + destroyOffset;
 
         PlayerPrefsManager prefs = Host.Prefs();
-        int seed = prefs.GetInt(PlayerPrefsManager.SEED, 0);
+        // A daily run plays the day's tunnel and leaves the sequence of normal runs where it was.
+        int seed = Host.Game().Daily?.Seed ?? prefs.GetInt(PlayerPrefsManager.SEED, 0);
         vaginaGenerator.seed = seed;
-        // A sequence of tunnels, not a count: past the top it starts over rather than going negative or sticking.
-        prefs.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
+        if (Host.Game().Daily is null)
+        {
+            // A sequence of tunnels, not a count: past the top it starts over rather than going negative or sticking.
+            prefs.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
+        }
         if (Log.Enabled)
         {
             Log.Info("EndlessVagina:InitParams(), seed:" + seed);

@@ -9,6 +9,7 @@ public sealed class RecordingFileTests
     private static readonly RecordingHeader Header = new()
     {
         Build = "1.0 (aaaa)", ContentHash = new string('c', 64), Seed = -7, Scene = "GamePlay", GoalY = 90, Language = "zh-CN",
+        Day = new DateOnly(2026, 12, 25), Daily = new DateOnly(2026, 12, 24),
         StallSeconds = 60, Headless = false, ExactWorkers = true, Fps = 144, EndedByQuit = true, Settings = "{\"version\":1}"u8.ToArray(), Score = 1234,
     };
 
