@@ -56,7 +56,7 @@ public sealed class ReplayFlagTests : IDisposable
     public void A_cut_recording_is_refused_before_the_game_starts()
     {
         string file = Path.Combine(temp, "cut.qmrec");
-        File.WriteAllBytes(file, [.. "QMREPLAY"u8, 1, 0, 5, 6, 7]);
+        File.WriteAllBytes(file, [.. "QMREPLAY"u8, (byte)RecordingFile.FormatVersion, 0, 5, 6, 7]);
         (int code, GameProcess game) = GameProcess.Run(["--headless", "--replay", file, "--data-dir", Data()]);
         using (game)
         {

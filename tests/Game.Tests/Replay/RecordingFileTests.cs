@@ -66,8 +66,8 @@ public sealed class RecordingFileTests
         byte[] good = RecordingFile.Encode(Header, SampleFrames().Length, bytes.AsSpan(0, length), 0, []);
 
         byte[] otherVersion = (byte[])good.Clone();
-        otherVersion[8] = 2;
-        Assert.Equal("format version 2 differs: this game reads version 1", Fault(otherVersion));
+        otherVersion[8] = 1;
+        Assert.Equal("format version 1 differs: this game reads version 2", Fault(otherVersion));
         Assert.Equal("not a recording of this game", Fault("{\"version\":1}"u8.ToArray()));
         Assert.Equal("not a recording of this game", Fault([]));
         foreach (int cut in new[] { 10, good.Length / 2, good.Length - 1 })
