@@ -53,13 +53,15 @@ internal static class MenuUiBuilder
         start.DisabledTint = start.NormalTint;
         SceneUi.Label(c, "Steer hint", 48f, 600f, 792f, 120f, string.Empty, 40f, SceneUi.SoftWhite).Localize(SceneText.HintSteer);
 
-        Button score = MenuButton(panel, "Score", 96f, 1296f, SceneText.ScoreButton);
-        ui.settingButtonSM = MenuButton(panel, "Settings", 552f, 1296f, SceneText.Settings);
-        ui.infoButtonSM = MenuButton(panel, "Info", 96f, 1464f, SceneText.Info);
-        ui.quitButtonSM = MenuButton(panel, "Quit", 552f, 1464f, SceneText.Quit);
+        // Three across, then the tutorial wide beside Quit: the rating card, when due, takes the foot of the panel.
+        Button score = MenuButton(panel, "Score", 96f, 1296f, 280f, SceneText.ScoreButton);
+        ui.settingButtonSM = MenuButton(panel, "Settings", 400f, 1296f, 280f, SceneText.Settings);
+        ui.infoButtonSM = MenuButton(panel, "Info", 704f, 1296f, 280f, SceneText.Info);
+        ui.tutorialButtonSM = MenuButton(panel, "Tutorial", 96f, 1464f, 584f, SceneText.Tutorial);
+        ui.quitButtonSM = MenuButton(panel, "Quit", 704f, 1464f, 280f, SceneText.Quit);
 
         // The mark of something new on the score panel: a gold dot with a bang at the button's corner.
-        Image mark = SceneUi.Box(score.RectTransform, "New mark", 372f, -24f, 72f, 72f, SceneUi.Gold, 36f);
+        Image mark = SceneUi.Box(score.RectTransform, "New mark", 228f, -24f, 72f, 72f, SceneUi.Gold, 36f);
         SceneUi.Label(mark.RectTransform, "Bang", 0f, 0f, 72f, 72f, "!", 56f, SceneUi.PlumDeep);
         GamePlayUiBuilder.Animate(mark.SceneObject, GamePlayUiMotions.Pop);
         ui.exclamationMarkSM = mark.SceneObject;
@@ -170,8 +172,8 @@ internal static class MenuUiBuilder
         rate.ratePanelAnim = GamePlayUiBuilder.Animate(motion.SceneObject, MenuMotions.RateCard);
     }
 
-    private static Button MenuButton(RectTransform parent, string name, float x, float y, string key) =>
-        GamePlayUiBuilder.MakeButton(parent, name, x, y, 432f, 144f, key, PlumLight, Color.White, 52f);
+    private static Button MenuButton(RectTransform parent, string name, float x, float y, float width, string key) =>
+        GamePlayUiBuilder.MakeButton(parent, name, x, y, width, 144f, key, PlumLight, Color.White, 52f);
 
     /// <summary>A gold heading over its text; returns where the next one starts.</summary>
     private static float Paragraph(RectTransform card, string name, float y, float height, string titleKey, string key)

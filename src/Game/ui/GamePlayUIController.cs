@@ -62,6 +62,9 @@ public sealed class GamePlayUIController : Component
 
     public Button? infoButtonSM;
 
+    /// <summary>Fades to black and opens the tutorial scene.</summary>
+    public Button? tutorialButtonSM;
+
     /// <summary>Leaves the game through the host's quit path.</summary>
     public Button? quitButtonSM;
 
@@ -228,6 +231,7 @@ public sealed class GamePlayUIController : Component
     private CanvasGroup? startMenuGroup;
     private bool armed;
     private bool startPressed;
+    private bool leavingForTutorial;
     private bool inPlayShown;
     private Action? startMenuDismissedFunc;
     private GameManager? runSource;
@@ -505,6 +509,7 @@ public sealed class GamePlayUIController : Component
         Bind(settingButtonSM, OnSettingsButtonClicked);
         Bind(infoButtonSM, OnInfoButtonSMClicked);
         Bind(quitButtonSM, OnQuitButtonSMClicked);
+        Bind(tutorialButtonSM, OnTutorialButtonSMClicked);
         Bind(infoBackButton, OnInfoBackButtonClicked);
         Bind(inGameShareButton, OnInGameShareButtonClicked);
         Bind(gameoverNewRunButton, OnGameoverNewRunButtonClicked);
@@ -863,6 +868,7 @@ public sealed class GamePlayUIController : Component
         SetInteractable(settingButtonSM, on);
         SetInteractable(infoButtonSM, on);
         SetInteractable(quitButtonSM, on);
+        SetInteractable(tutorialButtonSM, on);
 
         // Start keeps its look while the menu fades away after it was pressed.
     }
@@ -929,6 +935,31 @@ public sealed class GamePlayUIController : Component
     }
 
     private void OnInfoBackButtonClicked() => BackToStart(infoPanel);
+
+    /// <summary>
+    /// The start menu's Tutorial (and the settings panel's How to play): the session's black fade, then the scene flow
+    /// loads the tutorial. Once: the menu's buttons stop taking presses while the picture darkens.
+    /// </summary>
+    public void OnTutorialButtonSMClicked()
+    {
+        if (leavingForTutorial || startPressed || Host.Game().Status.GameStarted)
+        {
+            return;
+        }
+
+        leavingForTutorial = true;
+        SetStartMenuButtons(false);
+        Log.Info("GamePlayUIController:OnTutorialButtonSMClicked(), to the tutorial");
+        if (Game?.blackMaskController is { } mask && IsAlive(mask))
+        {
+            mask.onBlackChangedFunc = () => Host.Game().LevelManager?.LoadTutorialScene();
+            mask.SetFullBlack();
+        }
+        else
+        {
+            Host.Game().LevelManager?.LoadTutorialScene();
+        }
+    }
 
     private void OnQuitButtonSMClicked()
     {

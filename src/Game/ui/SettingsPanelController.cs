@@ -240,7 +240,7 @@ public sealed class SettingsPanelController : Component
         }
 
         leaving = true;
-        FadeThen(() => Host.Game().LevelManager?.LoadTutorialScene());
+        ui?.OnTutorialButtonSMClicked();
     }
 
     private void OnResetButtonClicked()

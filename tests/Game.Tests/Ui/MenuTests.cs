@@ -162,15 +162,18 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(ui.startButtonSM, game.Host.Ui.Selected);
         Assert.False(game.Host.Ui.FocusVisible);
 
-        // down twice from Start: the Score row, then the Controls row; right: Quit; left: Controls
+        // down from Start: Settings, under its middle; right: Controls; down: Quit; left: Tutorial; right and up: Controls
         Move(gamepad, GamepadButton.DpadDown, Key.Down);
-        Assert.Equal(ui.scoreButtonSM, game.Host.Ui.Selected);
+        Assert.Equal(ui.settingButtonSM, game.Host.Ui.Selected);
         Assert.True(game.Host.Ui.FocusVisible);
-        Move(gamepad, GamepadButton.DpadDown, Key.Down);
-        Assert.Equal(ui.infoButtonSM, game.Host.Ui.Selected);
         Move(gamepad, GamepadButton.DpadRight, Key.Right);
+        Assert.Equal(ui.infoButtonSM, game.Host.Ui.Selected);
+        Move(gamepad, GamepadButton.DpadDown, Key.Down);
         Assert.Equal(ui.quitButtonSM, game.Host.Ui.Selected);
         Move(gamepad, GamepadButton.DpadLeft, Key.Left);
+        Assert.Equal(ui.tutorialButtonSM, game.Host.Ui.Selected);
+        Move(gamepad, GamepadButton.DpadRight, Key.Right);
+        Move(gamepad, GamepadButton.DpadUp, Key.Up);
         Assert.Equal(ui.infoButtonSM, game.Host.Ui.Selected);
 
         Move(gamepad, GamepadButton.South, Key.Enter);
@@ -187,6 +190,18 @@ public sealed class MenuTests : IDisposable
         // back on the start panel the ring is on the button that left it
         Assert.Equal(ui.infoButtonSM, game.Host.Ui.Selected);
         Assert.True(game.Host.Ui.FocusVisible);
+    }
+
+    [Fact]
+    public void The_start_menus_tutorial_fades_to_black_once_and_opens_the_tutorial()
+    {
+        game.OpenGamePlay();
+        GamePlayUIController ui = Ui;
+        ui.tutorialButtonSM!.Click();
+        Assert.False(ui.startButtonSM!.CanInteract, "the menu takes no other press while it darkens");
+        game.Frames(1);
+        ui.tutorialButtonSM.Click();
+        Assert.True(game.RunUntil(() => game.ActiveScene == LevelManager.TutorialSceneName, 600));
     }
 
     [Fact]
