@@ -22,11 +22,10 @@ public sealed class DesktopSettingsManager : Component
 
     public bool Fullscreen
     {
-        get => Host.Platform.IsFullscreen || (Host.Platform.IsHeadless && Prefs.GetInt(PlayerPrefsManager.FULLSCREEN, 0) != 0);
+        get => Host.Platform.IsFullscreen || (Host.Platform.IsHeadless && Flag(PlayerPrefsManager.FULLSCREEN, 0));
         set
         {
-            Prefs.SaveInt(PlayerPrefsManager.FULLSCREEN, value ? 1 : 0);
-            Commit();
+            SaveFlag(PlayerPrefsManager.FULLSCREEN, value);
             Host.Platform.SetFullscreen(value);
             lastFullscreen = Host.Platform.IsFullscreen;
         }
@@ -59,33 +58,30 @@ public sealed class DesktopSettingsManager : Component
 
     public bool LargeText
     {
-        get => Prefs.GetInt(PlayerPrefsManager.TEXT_SIZE, 0) != 0;
+        get => Flag(PlayerPrefsManager.TEXT_SIZE, 0);
         set
         {
-            Prefs.SaveInt(PlayerPrefsManager.TEXT_SIZE, value ? 1 : 0);
-            Commit();
+            SaveFlag(PlayerPrefsManager.TEXT_SIZE, value);
             ApplyTextSize();
         }
     }
 
     public bool ScreenShake
     {
-        get => Prefs.GetInt(PlayerPrefsManager.SCREEN_SHAKE, 1) != 0;
+        get => Flag(PlayerPrefsManager.SCREEN_SHAKE, 1);
         set
         {
-            Prefs.SaveInt(PlayerPrefsManager.SCREEN_SHAKE, value ? 1 : 0);
-            Commit();
+            SaveFlag(PlayerPrefsManager.SCREEN_SHAKE, value);
         }
     }
 
     /// <summary>The ghost of the best run beside the swimmer; read by the ghost at each run start.</summary>
     public bool Ghost
     {
-        get => Prefs.GetInt(PlayerPrefsManager.GHOST, 1) != 0;
+        get => Flag(PlayerPrefsManager.GHOST, 1);
         set
         {
-            Prefs.SaveInt(PlayerPrefsManager.GHOST, value ? 1 : 0);
-            Commit();
+            SaveFlag(PlayerPrefsManager.GHOST, value);
         }
     }
 
@@ -97,8 +93,7 @@ public sealed class DesktopSettingsManager : Component
         get => SafePalette is not null;
         set
         {
-            Prefs.SaveInt(PlayerPrefsManager.COLOR_SAFE, value ? 1 : 0);
-            Commit();
+            SaveFlag(PlayerPrefsManager.COLOR_SAFE, value);
             ApplyPalette();
             ComfortChanged?.Invoke();
         }
@@ -107,22 +102,20 @@ public sealed class DesktopSettingsManager : Component
     /// <summary>Read by the hit feedback at each hit and by the health display's danger pulse.</summary>
     public bool ReducedFlashing
     {
-        get => Prefs.GetInt(PlayerPrefsManager.REDUCED_FLASHING, 0) != 0;
+        get => Flag(PlayerPrefsManager.REDUCED_FLASHING, 0);
         set
         {
-            Prefs.SaveInt(PlayerPrefsManager.REDUCED_FLASHING, value ? 1 : 0);
-            Commit();
+            SaveFlag(PlayerPrefsManager.REDUCED_FLASHING, value);
             ComfortChanged?.Invoke();
         }
     }
 
     public bool HintsOn
     {
-        get => Prefs.GetInt(PlayerPrefsManager.HINTS_ON, 1) != 0;
+        get => Flag(PlayerPrefsManager.HINTS_ON, 1);
         set
         {
-            Prefs.SaveInt(PlayerPrefsManager.HINTS_ON, value ? 1 : 0);
-            Commit();
+            SaveFlag(PlayerPrefsManager.HINTS_ON, value);
         }
     }
 
@@ -147,6 +140,15 @@ public sealed class DesktopSettingsManager : Component
     private PlayerPrefsManager Prefs => Host.Prefs();
 
     /// <summary>Writes the settings file now, so a choice outlives a crash as well as a quit.</summary>
+    private bool Flag(string key, int byDefault) => Prefs.GetInt(key, byDefault) != 0;
+
+    /// <summary>Stores a switch and writes the file at once, as every display choice is.</summary>
+    private void SaveFlag(string key, bool on)
+    {
+        Prefs.SaveInt(key, on ? 1 : 0);
+        Commit();
+    }
+
     private void Commit()
     {
         if (Host.Settings.CanSave && !Host.Settings.Save())
@@ -216,7 +218,7 @@ public sealed class DesktopSettingsManager : Component
     }
 
     // Units read the palette as they are spawned and each frame, so a run started after the switch wears it throughout.
-    private void ApplyPalette() => SafePalette = Prefs.GetInt(PlayerPrefsManager.COLOR_SAFE, 0) != 0 ? ColorSafePalette.Asset.Load() : null;
+    private void ApplyPalette() => SafePalette = Flag(PlayerPrefsManager.COLOR_SAFE, 0) ? ColorSafePalette.Asset.Load() : null;
 
     private void ApplyTextSize() => Host.Ui.TextScale = LargeText ? settings.LargeTextScale : 1f;
 
