@@ -325,13 +325,6 @@ public sealed class TutorialManager : Component
         }
 
         finishing = true;
-        if (blackMaskController is null)
-        {
-            then();
-            return;
-        }
-
-        blackMaskController.onBlackChangedFunc = then;
-        blackMaskController.SetFullBlack();
+        BlackMaskController.FadeToBlackThen(blackMaskController, then);
     }
 }
