@@ -6,7 +6,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Records every frame at the input boundary: installed as the host's input source, it lets the source it wraps (the
 /// bot, or none) write first, then keeps the frame time, the focus, the picture size and the input levels as the game
-/// is about to read them. The frames are kept encoded in one buffer that doubles when full, so a frame allocates
+/// is about to read them. The frames are kept encoded in one buffer that doubles behind a scene load, so a frame allocates
 /// nothing (the buffer starts large enough for half an hour to an hour of play: a bot frame takes about 5 bytes, a
 /// window frame, whose time differs every frame, a few more).
 /// </summary>
@@ -57,7 +57,10 @@ public sealed class InputRecorder : IInputSource
         inner?.Sample(input, frameNumber);
         IPlatform platform = host.Platform;
         frame.Capture(input, host.Clock.UnscaledDeltaTime, platform.HasFocus, platform.IsMinimized);
-        if (buffer.Length - length < FrameCodec.MaxFrameBytes)
+        // Grown behind a scene load once three quarters are used, so play does not pay for the copy (megabytes, on
+        // the large object heap); a frame of play grows it only when it is truly full.
+        bool full = buffer.Length - length < FrameCodec.MaxFrameBytes;
+        if (full || (host.Stats.LastFrameInLoad && length > buffer.Length - (buffer.Length >> 2)))
         {
             Array.Resize(ref buffer, buffer.Length * 2);
         }
