@@ -5,6 +5,7 @@ using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
 using Tallowick.Engine.Ui;
+using static Tallowick.Quillmarsh.ButtonBinding;
 
 namespace Tallowick.Quillmarsh;
 
@@ -571,14 +572,6 @@ public sealed class GamePlayUIController : Component
         }
 
         popupMsgAnim?.SetTrigger(trigger);
-    }
-
-    private static void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-        {
-            button.Clicked += action;
-        }
     }
 
     /// <summary>
