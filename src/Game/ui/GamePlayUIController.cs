@@ -943,15 +943,7 @@ public sealed class GamePlayUIController : Component
         leavingForTutorial = true;
         SetStartMenuButtons(false);
         Log.Info("GamePlayUIController:OnTutorialButtonSMClicked(), to the tutorial");
-        if (Game?.blackMaskController is { } mask && IsAlive(mask))
-        {
-            mask.onBlackChangedFunc = () => Host.Game().LevelManager?.LoadTutorialScene();
-            mask.SetFullBlack();
-        }
-        else
-        {
-            Host.Game().LevelManager?.LoadTutorialScene();
-        }
+        BlackMaskController.FadeToBlackThen(Game?.blackMaskController, () => Host.Game().LevelManager?.LoadTutorialScene());
     }
 
     private void OnQuitButtonSMClicked()

@@ -268,7 +268,7 @@ public sealed class SettingsPanelController : Component
 
         leaving = true;
         Log.Info("SettingsPanelController:OnResetConfirmed(), clearing every stored game key and reloading");
-        FadeThen(ResetAndReload);
+        BlackMaskController.FadeToBlackThen(Host.Game().GameManager?.blackMaskController, ResetAndReload);
     }
 
     /// <summary>
@@ -286,18 +286,5 @@ public sealed class SettingsPanelController : Component
 
         services.DontDestroyOnLoad?.SceneObject.Destroy();
         Host.Scenes.LoadScene(LevelManager.GameplaySceneName);
-    }
-
-    private void FadeThen(Action then)
-    {
-        if (Host.Game().GameManager?.blackMaskController is { } mask && Component.IsAlive(mask))
-        {
-            mask.onBlackChangedFunc = then;
-            mask.SetFullBlack();
-        }
-        else
-        {
-            then();
-        }
     }
 }
