@@ -93,7 +93,7 @@ public sealed class TutorialManager : Component
             return;
         }
 
-        TaskState state = task.CheckState();
+        TaskState state = task.CurrentState;
         if (state == TaskState.FAILED)
         {
             OnTaskFinished(task, fullBlurRepeatHandler!);
