@@ -392,15 +392,7 @@ public sealed class GameManager : Component
         }
 
         reloading = true;
-        if (Component.IsAlive(blackMaskController))
-        {
-            blackMaskController!.onBlackChangedFunc = LoadGameplayScene;
-            blackMaskController.SetFullBlack();
-        }
-        else
-        {
-            LoadGameplayScene();
-        }
+        BlackMaskController.FadeToBlackThen(blackMaskController, LoadGameplayScene);
     }
 
     /// <summary>The reload is under way: the fade to black has begun, the new scene follows when it ends.</summary>

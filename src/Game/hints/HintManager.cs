@@ -106,8 +106,7 @@ public sealed class HintManager : Component
         }
 
         hintBubbleTrapped?.SetActive(true);
-        Vector3 p = trans.Position;
-        crosshairHintController?.ActivateHand(CrosshairHintController.int_State_Tap, new Vector2(p.X, p.Y) + bubbleHandOffset);
+        crosshairHintController?.ActivateHand(CrosshairHintController.int_State_Tap, Offset(trans, bubbleHandOffset));
         swimHandShown = false;
         bubbleTarget = trans;
         if (Log.Enabled)
@@ -163,13 +162,11 @@ public sealed class HintManager : Component
         {
             if (swimHandShown && Host.Game().Player is { } player)
             {
-                Vector3 p = player.Transform.Position;
-                hand.MoveToPosition(new Vector2(p.X, p.Y) + swimHandOffset);
+                hand.MoveToPosition(Offset(player.Transform, swimHandOffset));
             }
             else if (bubbleTarget is not null && hand.IsActive())
             {
-                Vector3 p = bubbleTarget.Position;
-                hand.MoveToPosition(new Vector2(p.X, p.Y) + bubbleHandOffset);
+                hand.MoveToPosition(Offset(bubbleTarget, bubbleHandOffset));
             }
         }
 
@@ -253,6 +250,13 @@ public sealed class HintManager : Component
         }
     }
 
+    /// <summary>Where the hand goes for <paramref name="target"/>: its place on the picture's plane, moved by <paramref name="offset"/>.</summary>
+    private static Vector2 Offset(Transform target, Vector2 offset)
+    {
+        Vector3 p = target.Position;
+        return new Vector2(p.X, p.Y) + offset;
+    }
+
     private bool PlayedFewRuns() => (Host.Game().LevelManager?.TotalPlayTimes ?? 0) < playHintTimes;
 
     private void OnGameStart()
@@ -316,8 +320,7 @@ public sealed class HintManager : Component
         hintSwim?.SetActive(true);
         if (Host.Game().Player is { } player && crosshairHintController is { } hand)
         {
-            Vector3 p = player.Transform.Position;
-            hand.ActivateHand(CrosshairHintController.int_State_Longer, new Vector2(p.X, p.Y) + swimHandOffset);
+            hand.ActivateHand(CrosshairHintController.int_State_Longer, Offset(player.Transform, swimHandOffset));
             swimHandShown = true;
         }
 

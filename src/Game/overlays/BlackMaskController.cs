@@ -39,6 +39,23 @@ public sealed class BlackMaskController : Component
 
     private ScreenImage Image => Host.Rendering.PostEffects.Fade;
 
+    /// <summary>
+    /// Fades <paramref name="mask"/> to black and then runs <paramref name="then"/>; without a live mask (a scene
+    /// built without one, or one already torn down) it runs at once, so the step it leads to is never lost.
+    /// </summary>
+    public static void FadeToBlackThen(BlackMaskController? mask, Action then)
+    {
+        if (IsAlive(mask))
+        {
+            mask!.onBlackChangedFunc = then;
+            mask.SetFullBlack();
+        }
+        else
+        {
+            then();
+        }
+    }
+
     /// <summary>Fades to clear; false when the picture is already clear (the callback is still called).</summary>
     public bool SetFullTransparent()
     {

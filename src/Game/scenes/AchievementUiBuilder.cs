@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tallowick.Engine.Animation;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
@@ -37,10 +36,10 @@ internal static class AchievementUiBuilder
 
     private static void BuildBottomBar(RectTransform root)
     {
-        RectTransform motion = MotionRoot(root, "Achievement bar");
+        RectTransform motion = GamePlayUiBuilder.MotionRoot(root, "Achievement bar");
         motion.SceneObject.AddComponent<UIEventReceiver>();
         UIACBottomHUDController bar = motion.SceneObject.AddComponent<UIACBottomHUDController>();
-        bar.anim = Animate(motion.SceneObject, AchievementUiMotions.BottomBar);
+        bar.anim = GamePlayUiBuilder.Animate(motion.SceneObject, AchievementUiMotions.BottomBar);
 
         Image card = SceneUi.Box(motion, "Card", 48f, 1608f, 984f, 264f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
@@ -54,16 +53,16 @@ internal static class AchievementUiBuilder
         bar.progressText = SceneUi.Label(c, "Progress", 760f, 28f, 196f, 72f, "0 / 0", 50f, SceneUi.Gold, TextAlign.Right);
         bar.progressText.WordWrap = false;
 
-        RectTransform desc = MotionRoot(c, "Description");
-        bar.descAnim = Animate(desc.SceneObject, AchievementUiMotions.Description);
+        RectTransform desc = GamePlayUiBuilder.MotionRoot(c, "Description");
+        bar.descAnim = GamePlayUiBuilder.Animate(desc.SceneObject, AchievementUiMotions.Description);
         bar.descText = SceneUi.Label(desc, "Text", 248f, 112f, 708f, 128f, string.Empty, 38f, SceneUi.SoftWhite, TextAlign.TopLeft);
     }
 
     private static void BuildUnlockPopup(RectTransform root)
     {
-        RectTransform motion = MotionRoot(root, "Unlock popup");
+        RectTransform motion = GamePlayUiBuilder.MotionRoot(root, "Unlock popup");
         UIAchievementManager popup = motion.SceneObject.AddComponent<UIAchievementManager>();
-        popup.acAnim = Animate(motion.SceneObject, AchievementUiMotions.UnlockPopup);
+        popup.acAnim = GamePlayUiBuilder.Animate(motion.SceneObject, AchievementUiMotions.UnlockPopup);
         // Below the health display and above the swimmer, where it hides neither.
         Image card = SceneUi.Box(motion, "Card", 96f, 640f, 888f, 200f, SceneUi.PlumDeep.WithAlpha(0.92f), 48f);
         RectTransform c = card.RectTransform;
@@ -76,8 +75,8 @@ internal static class AchievementUiBuilder
 
     private static void BuildPopupLine(RectTransform root, GamePlayUIController ui)
     {
-        RectTransform motion = MotionRoot(root, "Popup line");
-        ui.popupMsgAnim = Animate(motion.SceneObject, AchievementUiMotions.PopupLine);
+        RectTransform motion = GamePlayUiBuilder.MotionRoot(root, "Popup line");
+        ui.popupMsgAnim = GamePlayUiBuilder.Animate(motion.SceneObject, AchievementUiMotions.PopupLine);
         Image back = SceneUi.Box(motion, "Back", 48f, 1424f, 984f, 176f, SceneUi.PlumDeep, 36f);
         ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 40f, Color.White);
     }
@@ -87,9 +86,9 @@ internal static class AchievementUiBuilder
         // The controller sits on an object that stays active, so it hears the online services while the panel is closed.
         RectTransform holder = root.CreateChild("Achievements").Stretch();
         AchievementPanelController panel = holder.SceneObject.AddComponent<AchievementPanelController>();
-        RectTransform panelRt = MotionRoot(holder, "Achievement panel");
+        RectTransform panelRt = GamePlayUiBuilder.MotionRoot(holder, "Achievement panel");
         panel.panel = panelRt.SceneObject;
-        Animate(panelRt.SceneObject, GamePlayUiMotions.PanelIntro);
+        GamePlayUiBuilder.Animate(panelRt.SceneObject, GamePlayUiMotions.PanelIntro);
         Image shade = panelRt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
         shade.Color = SceneUi.PlumDeep.WithAlpha(0.94f);
         SceneUi.Label(panelRt, "Title", 48f, 48f, 984f, 96f, string.Empty, 72f, SceneUi.Gold).Localize(SceneText.ScoreButton);
@@ -149,7 +148,7 @@ internal static class AchievementUiBuilder
             .Place(Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(CellWidth, CellHeight));
         T card = rt.SceneObject.AddComponent<T>();
         (card.type, card.eggNum) = (type, eggNum);
-        card.animator = Animate(rt.SceneObject, AchievementUiMotions.CardGlow);
+        card.animator = GamePlayUiBuilder.Animate(rt.SceneObject, AchievementUiMotions.CardGlow);
         NoiseSelector noise = rt.SceneObject.AddComponent<NoiseSelector>();
         (noise.seed, noise.scale) = (seed, 0.35f);
         card.noise = noise;
@@ -183,10 +182,10 @@ internal static class AchievementUiBuilder
 
     private static UISM_AcShowController BuildLargeDisplay(RectTransform parent)
     {
-        RectTransform rt = MotionRoot(parent, "Large display");
+        RectTransform rt = GamePlayUiBuilder.MotionRoot(parent, "Large display");
         UISM_AcShowController show = rt.SceneObject.AddComponent<UISM_AcShowController>();
         show.receiver = rt.SceneObject.AddComponent<UIEventReceiver>();
-        show.animator = Animate(rt.SceneObject, AchievementUiMotions.LargeDisplay);
+        show.animator = GamePlayUiBuilder.Animate(rt.SceneObject, AchievementUiMotions.LargeDisplay);
         Image shade = rt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
         shade.Color = SceneUi.PlumDeep.WithAlpha(0.7f);
         Image card = SceneUi.Box(rt, "Card", 96f, 360f, 888f, 1152f, SceneUi.Plum.WithAlpha(1f), 48f);
@@ -205,8 +204,8 @@ internal static class AchievementUiBuilder
 
     private static void BuildBoard(RectTransform parent, AchievementPanelController panel)
     {
-        RectTransform rt = MotionRoot(parent, "Board");
-        Animate(rt.SceneObject, GamePlayUiMotions.PanelIntro);
+        RectTransform rt = GamePlayUiBuilder.MotionRoot(parent, "Board");
+        GamePlayUiBuilder.Animate(rt.SceneObject, GamePlayUiMotions.PanelIntro);
         Image shade = rt.CreateChild("Shade").Stretch().SceneObject.AddComponent<Image>();
         shade.Color = SceneUi.PlumDeep;
         SceneUi.Label(rt, "Title", 48f, 160f, 984f, 120f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Leaderboard);
@@ -217,21 +216,6 @@ internal static class AchievementUiBuilder
         MenuNavigation.Join(rt.SceneObject, back, back.Click);
         panel.boardPanel = rt.SceneObject;
         rt.SceneObject.SetActive(false);
-    }
-
-    private static RectTransform MotionRoot(RectTransform parent, string name)
-    {
-        RectTransform rt = parent.CreateChild(name).Stretch();
-        rt.SceneObject.AddComponent<PanelMotion>();
-        return rt;
-    }
-
-    private static Animator Animate(SceneObject obj, AnimatorController controller)
-    {
-        Animator anim = obj.AddComponent<Animator>();
-        anim.UpdateMode = UpdateMode.UnscaledTime;
-        anim.Controller = controller;
-        return anim;
     }
 
     private static Button MakeButton(RectTransform parent, string name, float x, float y, float w, float h, string key, Color back, Color fore, float fontSize = 52f)

@@ -93,11 +93,12 @@ public sealed class TutorialManager : Component
             return;
         }
 
-        if (task.CheckState() == TaskState.FAILED)
+        TaskState state = task.CurrentState;
+        if (state == TaskState.FAILED)
         {
             OnTaskFinished(task, fullBlurRepeatHandler!);
         }
-        else if (task.CheckState() == TaskState.SUCCESS)
+        else if (state == TaskState.SUCCESS)
         {
             TasksFinished++;
             OnTaskFinished(task, fullBlurNextHandler!);

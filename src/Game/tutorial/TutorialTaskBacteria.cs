@@ -89,8 +89,6 @@ public sealed class TutorialTaskBacteria : TutorialTaskBase
         currentState = TaskState.ONGOING;
     }
 
-    public override TaskState CheckState() => currentState;
-
     public override void ClearTask()
     {
         RestoreInitialHealth(originalInitialHealth);

@@ -19,15 +19,13 @@ public abstract class TutorialTaskBase : Component
 
     protected TaskState currentState = TaskState.END;
 
+    /// <summary>Where the task is; the manager polls it every frame to see the task won or lost.</summary>
     public TaskState CurrentState => currentState;
 
     /// <summary>Prepares the task behind the blur.</summary>
     public abstract void SetupTask();
 
     public abstract void StartTask();
-
-    /// <summary>Polled, up to twice a frame: no side effects.</summary>
-    public abstract TaskState CheckState();
 
     /// <summary>Undoes everything the task set up.</summary>
     public abstract void ClearTask();

@@ -88,8 +88,6 @@ public sealed class TutorialTaskBubble : TutorialTaskBase
         currentState = TaskState.ONGOING;
     }
 
-    public override TaskState CheckState() => currentState;
-
     public override void ClearTask()
     {
         if (Log.Enabled)

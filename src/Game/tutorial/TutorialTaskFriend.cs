@@ -65,8 +65,6 @@ public sealed class TutorialTaskFriend : TutorialTaskBase
         currentState = TaskState.ONGOING;
     }
 
-    public override TaskState CheckState() => currentState;
-
     public override void ClearTask()
     {
         Unsubscribe();

@@ -42,8 +42,6 @@ public sealed class TutorialTaskSwim : TutorialTaskBase
         currentState = TaskState.ONGOING;
     }
 
-    public override TaskState CheckState() => currentState;
-
     public override void ClearTask()
     {
         currentState = TaskState.END;

@@ -52,8 +52,6 @@ public sealed class TutorialTaskSwimAcc : TutorialTaskBase
         currentState = TaskState.ONGOING;
     }
 
-    public override TaskState CheckState() => currentState;
-
     public override void ClearTask()
     {
         Unregister();

@@ -80,8 +80,6 @@ public sealed class TutorialTaskSwimToPos : TutorialTaskBase
         currentState = TaskState.ONGOING;
     }
 
-    public override TaskState CheckState() => currentState;
-
     public override void ClearTask()
     {
         foreach (SceneObject target in targetTrans)

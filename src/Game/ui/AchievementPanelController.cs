@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using static Tallowick.Quillmarsh.ButtonBinding;
 
 namespace Tallowick.Quillmarsh;
 
@@ -172,14 +173,6 @@ public sealed class AchievementPanelController : Component
         }
 
         social = null;
-    }
-
-    private static void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-        {
-            button.Clicked += action;
-        }
     }
 
     private string Text(string key) => Host.Game().LocalizationManager?.GetDisplayText(key) ?? string.Empty;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using static Tallowick.Quillmarsh.ButtonBinding;
 
 namespace Tallowick.Quillmarsh;
 
@@ -183,14 +184,6 @@ public sealed class DailyMenuController : Component
             {
                 b.Interactable = on;
             }
-        }
-    }
-
-    private static void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-        {
-            button.Clicked += action;
         }
     }
 }

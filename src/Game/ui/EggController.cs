@@ -3,6 +3,7 @@ using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
 using Tallowick.Engine.Ui;
+using static Tallowick.Quillmarsh.ButtonBinding;
 
 namespace Tallowick.Quillmarsh;
 
@@ -80,14 +81,6 @@ public sealed class EggController : Component
         if (services.EggController == this)
         {
             services.EggController = null;
-        }
-    }
-
-    private static void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-        {
-            button.Clicked += action;
         }
     }
 

@@ -5,6 +5,7 @@ using Tallowick.Engine.Platform;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Time;
 using Tallowick.Engine.Ui;
+using static Tallowick.Quillmarsh.ButtonBinding;
 
 namespace Tallowick.Quillmarsh;
 
@@ -300,15 +301,7 @@ public sealed class GamePlayUIController : Component
     {
         CloseHudPanel();
         gameoverPanel?.SetActive(true);
-        if (gameoverButton is not null)
-        {
-            gameoverButton.Interactable = true;
-        }
-
-        if (gameoverNewRunButton is not null)
-        {
-            gameoverNewRunButton.Interactable = true;
-        }
+        SetGameOverButtons(true);
 
         gamevoverScoreGO?.SetActive(true);
         gameoverScoreText?.SetNumber(Game?.CurrentScore ?? 0);
@@ -537,15 +530,7 @@ public sealed class GamePlayUIController : Component
         }
 
         firstTimeEnterScore = true;
-        if (gameoverButton is not null)
-        {
-            gameoverButton.Interactable = false;
-        }
-
-        if (gameoverNewRunButton is not null)
-        {
-            gameoverNewRunButton.Interactable = false;
-        }
+        SetGameOverButtons(false);
 
         social = Host.Game().SocialManager;
         if (social is not null)
@@ -571,14 +556,6 @@ public sealed class GamePlayUIController : Component
         }
 
         popupMsgAnim?.SetTrigger(trigger);
-    }
-
-    private static void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-        {
-            button.Clicked += action;
-        }
     }
 
     /// <summary>
@@ -733,17 +710,14 @@ public sealed class GamePlayUIController : Component
         }
 
         leavingRun = true;
-        if (gameoverButton is not null)
-        {
-            gameoverButton.Interactable = false;
-        }
-
-        if (gameoverNewRunButton is not null)
-        {
-            gameoverNewRunButton.Interactable = false;
-        }
-
+        SetGameOverButtons(false);
         return true;
+    }
+
+    private void SetGameOverButtons(bool on)
+    {
+        SetInteractable(gameoverButton, on);
+        SetInteractable(gameoverNewRunButton, on);
     }
 
     private void OnEggFoundExitButtonClicked()
@@ -755,10 +729,7 @@ public sealed class GamePlayUIController : Component
         }
 
         leavingWonRun = true;
-        if (eggFoundExitButton is not null)
-        {
-            eggFoundExitButton.Interactable = false;
-        }
+        SetInteractable(eggFoundExitButton, false);
 
         if (Game is { } game)
         {
@@ -817,27 +788,19 @@ public sealed class GamePlayUIController : Component
     /// <summary>Shows <paramref name="panel"/> alone among the start menu's panels, so two are never live at once.</summary>
     private void ShowOnly(SceneObject panel)
     {
-        if (startPanel is not null && startPanel != panel)
-        {
-            startPanel.SetActive(false);
-        }
-
-        if (scorePanel is not null && scorePanel != panel)
-        {
-            scorePanel.SetActive(false);
-        }
-
-        if (settingPanel is not null && settingPanel != panel)
-        {
-            settingPanel.SetActive(false);
-        }
-
-        if (infoPanel is not null && infoPanel != panel)
-        {
-            infoPanel.SetActive(false);
-        }
-
+        HideUnless(startPanel, panel);
+        HideUnless(scorePanel, panel);
+        HideUnless(settingPanel, panel);
+        HideUnless(infoPanel, panel);
         panel.SetActive(true);
+    }
+
+    private static void HideUnless(SceneObject? other, SceneObject shown)
+    {
+        if (other is not null && other != shown)
+        {
+            other.SetActive(false);
+        }
     }
 
     private void BackToStart(SceneObject? from)

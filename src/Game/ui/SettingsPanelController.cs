@@ -3,6 +3,7 @@ using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using static Tallowick.Quillmarsh.ButtonBinding;
 
 namespace Tallowick.Quillmarsh;
 
@@ -121,11 +122,6 @@ public sealed class SettingsPanelController : Component
         {
             texts.LanguageChanged -= languageHandler;
         }
-    }
-
-    private static void Bind(Button? button, Action action)
-    {
-        button?.Clicked += action;
     }
 
     private void Choices(Action<DesktopSettingsManager> change)

@@ -1,6 +1,7 @@
 using Tallowick.Engine.Animation;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
+using static Tallowick.Quillmarsh.ButtonBinding;
 
 namespace Tallowick.Quillmarsh;
 
@@ -99,13 +100,5 @@ public sealed class UI_RatePanelController : Component
 
         receiver.onUiFunc = () => ratePanel.SetActive(false);
         ratePanelAnim.SetTrigger(DismissId);
-    }
-
-    private static void Bind(Button? button, Action action)
-    {
-        if (button is not null)
-        {
-            button.Clicked += action;
-        }
     }
 }

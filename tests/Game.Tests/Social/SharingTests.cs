@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Platform;
 using Tallowick.Engine.Ui;
@@ -63,7 +62,7 @@ public sealed class SharingTests
     {
         using var pictures = new TempDirectory();
         using var logs = new LogCapture();
-        using var host = new GameHost(new StuckShotPlatform(), new HostOptions());
+        using var host = new GameHost(new FixedShotPlatform(ScreenshotStatus.Pending), new HostOptions());
         GameScenes.Register(host);
         host.Start(LevelManager.GameplaySceneName);
         host.RunFrames(2);
@@ -106,47 +105,5 @@ public sealed class SharingTests
         again.OpenGamePlay();
         Assert.True(again.Services.SocialManager!.Rated);
         Assert.Equal(640, again.Services.SocialManager.LocalBoard.Entries.Single().score);
-    }
-
-    /// <summary>A headless platform whose screenshots are accepted and never saved, as a stuck capture would be.</summary>
-    private sealed class StuckShotPlatform : IPlatform
-    {
-        private readonly HeadlessPlatform inner = new();
-
-        public bool IsHeadless => true;
-
-        public DeviceInfo Device => inner.Device;
-
-        public Vector2 PictureSize => inner.PictureSize;
-
-        public bool QuitRequested => false;
-
-        public bool HasFocus => true;
-
-        public bool IsMinimized => false;
-
-        public ScreenshotStatus Screenshot { get; private set; }
-
-        public string? ScreenshotError => null;
-
-        public void Initialize(GameHost host) => inner.Initialize(host);
-
-        public float BeginFrame() => inner.BeginFrame();
-
-        public void SampleInput(InputState input) => inner.SampleInput(input);
-
-        public void Render(GameHost host)
-        {
-        }
-
-        public bool RequestScreenshot(string path)
-        {
-            Screenshot = ScreenshotStatus.Pending;
-            return true;
-        }
-
-        public Vector2 MeasureText(string text, float fontSize) => inner.MeasureText(text, fontSize);
-
-        public void Dispose() => inner.Dispose();
     }
 }

@@ -29,8 +29,6 @@ public sealed class ScriptedTask : TutorialTaskBase
         currentState = TaskState.ONGOING;
     }
 
-    public override TaskState CheckState() => currentState;
-
     public override void ClearTask()
     {
         Clears++;

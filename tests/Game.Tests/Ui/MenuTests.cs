@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tallowick.Engine.Hosting;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Platform;
@@ -338,7 +337,7 @@ public sealed class MenuTests : IDisposable
     public void The_in_play_share_pauses_the_run_once_the_picture_is_saved_and_a_failed_one_leaves_no_callback()
     {
         using var pictures = new TempDirectory();
-        using (var host = new GameHost(new SavedShotPlatform(), new HostOptions()))
+        using (var host = new GameHost(new FixedShotPlatform(ScreenshotStatus.Saved), new HostOptions()))
         {
             GameScenes.Register(host);
             host.Start(LevelManager.GameplaySceneName);
@@ -379,48 +378,6 @@ public sealed class MenuTests : IDisposable
     {
         var data = new SystemCanvasData { SystemScalerList = [new SystemScalerMap { DeviceModel = "tall phone", Scaler = 0.25f }], DefaultScaler = 0.8f };
         Assert.Equal(expected, data.GetCanvasScalerData(model, aspect));
-    }
-
-    /// <summary>A headless platform whose screenshots are saved at once.</summary>
-    private sealed class SavedShotPlatform : IPlatform
-    {
-        private readonly HeadlessPlatform inner = new();
-
-        public bool IsHeadless => true;
-
-        public DeviceInfo Device => inner.Device;
-
-        public Vector2 PictureSize => inner.PictureSize;
-
-        public bool QuitRequested => false;
-
-        public bool HasFocus => true;
-
-        public bool IsMinimized => false;
-
-        public ScreenshotStatus Screenshot { get; private set; }
-
-        public string? ScreenshotError => null;
-
-        public void Initialize(GameHost host) => inner.Initialize(host);
-
-        public float BeginFrame() => inner.BeginFrame();
-
-        public void SampleInput(InputState input) => inner.SampleInput(input);
-
-        public void Render(GameHost host)
-        {
-        }
-
-        public bool RequestScreenshot(string path)
-        {
-            Screenshot = ScreenshotStatus.Saved;
-            return true;
-        }
-
-        public Vector2 MeasureText(string text, float fontSize) => inner.MeasureText(text, fontSize);
-
-        public void Dispose() => inner.Dispose();
     }
 
     private void Press(object key)
