@@ -77,22 +77,6 @@ public sealed class BlackMaskController : Component
         return StartFade("BlackMaskController:SetFullBlack(), currentAlpha:");
     }
 
-    /// <summary>
-    /// Fades <paramref name="mask"/> to black and then calls <paramref name="then"/> once (at once when the picture is
-    /// already black); with no live mask, calls it straight away. The chain every scene change takes.
-    /// </summary>
-    public static void FadeToBlackThen(BlackMaskController? mask, Action then)
-    {
-        if (mask is null || !IsAlive(mask))
-        {
-            then();
-            return;
-        }
-
-        mask.onBlackChangedFunc = then;
-        mask.SetFullBlack();
-    }
-
     /// <summary>Fades to half black; false when the picture is already there (the callback is still called).</summary>
     public bool SetHalfBlack()
     {

@@ -93,7 +93,7 @@ public sealed class TutorialManager : Component
             return;
         }
 
-        TaskState state = task.CurrentState;
+        TaskState state = task.CheckState();
         if (state == TaskState.FAILED)
         {
             OnTaskFinished(task, fullBlurRepeatHandler!);

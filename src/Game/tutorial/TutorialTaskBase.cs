@@ -27,6 +27,12 @@ public abstract class TutorialTaskBase : Component
 
     public abstract void StartTask();
 
+    /// <summary>
+    /// The manager's poll, once a frame: won, lost or still going. Free of side effects; every task so far answers with
+    /// its <see cref="CurrentState"/>, which its milestones set, so only a task with a check of its own overrides it.
+    /// </summary>
+    public virtual TaskState CheckState() => currentState;
+
     /// <summary>Undoes everything the task set up.</summary>
     public abstract void ClearTask();
 
