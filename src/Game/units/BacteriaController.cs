@@ -25,11 +25,6 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// <summary>Where the noise line starts for a fresh component.</summary>
     public const float InitialOffset = 4.37f;
 
-    private static readonly int NorthId = Animator.ParameterId(NorthBool);
-    private static readonly int SouthId = Animator.ParameterId(SouthBool);
-    private static readonly int WestId = Animator.ParameterId(WestBool);
-    private static readonly int EastId = Animator.ParameterId(EastBool);
-
     public float idleSpeed = 1f;
     public float chaseSpeed = 2f;
     public int damage = 1;
@@ -302,33 +297,14 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         movement?.StopVelocity();
         particle?.Play();
         currentCounterToDamage = counterToDamage / 2;
-        if (anim is not null)
-        {
-            anim.SetBool(NorthId, false);
-            anim.SetBool(SouthId, false);
-            anim.SetBool(WestId, false);
-            anim.SetBool(EastId, false);
-        }
+        DirectionBools.Clear(anim);
     }
 
     private void OnExitAttackState(BacteriaController unit) => particle?.Stop();
 
     private void OnDieState(BacteriaController unit) => RecycleItem();
 
-    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
-    private void UpdateMovementAnimation()
-    {
-        if (anim is null || movement is null)
-        {
-            return;
-        }
-
-        Vector3 v = movement.Velocity;
-        anim.SetBool(EastId, v.X > 0f);
-        anim.SetBool(WestId, !(v.X > 0f));
-        anim.SetBool(NorthId, v.Y > 0f);
-        anim.SetBool(SouthId, !(v.Y > 0f));
-    }
+    private void UpdateMovementAnimation() => DirectionBools.Show(anim, movement);
 
     private void GrowStep()
     {

@@ -19,11 +19,6 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
     /// <summary>Where the noise line starts for a fresh component.</summary>
     public const float InitialOffset = 4.37f;
 
-    private static readonly int NorthId = Animator.ParameterId(BacteriaController.NorthBool);
-    private static readonly int SouthId = Animator.ParameterId(BacteriaController.SouthBool);
-    private static readonly int WestId = Animator.ParameterId(BacteriaController.WestBool);
-    private static readonly int EastId = Animator.ParameterId(BacteriaController.EastBool);
-
     public float idleSpeed = 1f;
 
     /// <summary>Health per gas hit; copied into the bomb when the bomber is created and again by the spawner.</summary>
@@ -133,12 +128,7 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
 
     private void IdleAction()
     {
-        if (++currentCounterToMove >= counterToMove)
-        {
-            currentCounterToMove = 0;
-            Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
-            movement?.ApplyForceAlong(WanderDirection.Next(noiseSelector, ref offset, heading, showLog ? nameof(BomberController) : null));
-        }
+        WanderDirection.Stroke(ref currentCounterToMove, counterToMove, movement, noiseSelector, ref offset, showLog ? nameof(BomberController) : null);
 
         UpdateMovementAnimation();
         timeSinceSpawned += Clock.DeltaTime;
@@ -168,13 +158,7 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
     {
         movement?.StopVelocity();
         particle?.Play();
-        if (anim is not null)
-        {
-            anim.SetBool(NorthId, false);
-            anim.SetBool(SouthId, false);
-            anim.SetBool(WestId, false);
-            anim.SetBool(EastId, false);
-        }
+        DirectionBools.Clear(anim);
 
         modelObj?.SetActive(false);
         ownCollider?.Enabled = false;
@@ -188,18 +172,5 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
     // A bomber made without a data table has no spawner: the hit still counts, only the puff is left out.
     private void OnBombHitHandler() => bomberSpawner?.OnBombHit();
 
-    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
-    private void UpdateMovementAnimation()
-    {
-        if (anim is null || movement is null)
-        {
-            return;
-        }
-
-        Vector3 v = movement.Velocity;
-        anim.SetBool(EastId, v.X > 0f);
-        anim.SetBool(WestId, !(v.X > 0f));
-        anim.SetBool(NorthId, v.Y > 0f);
-        anim.SetBool(SouthId, !(v.Y > 0f));
-    }
+    private void UpdateMovementAnimation() => DirectionBools.Show(anim, movement);
 }

@@ -17,11 +17,6 @@ public sealed class MinerController : UnitController<MinerController, MinerContr
     /// <summary>Where the noise line starts for a fresh component.</summary>
     public const float InitialOffset = 4.87f;
 
-    private static readonly int NorthId = Animator.ParameterId(BacteriaController.NorthBool);
-    private static readonly int SouthId = Animator.ParameterId(BacteriaController.SouthBool);
-    private static readonly int WestId = Animator.ParameterId(BacteriaController.WestBool);
-    private static readonly int EastId = Animator.ParameterId(BacteriaController.EastBool);
-
     public float idleSpeed = 1f;
 
     /// <summary>Carried from the table; the miner never chases.</summary>
@@ -115,12 +110,7 @@ public sealed class MinerController : UnitController<MinerController, MinerContr
 
     private void IdleAction()
     {
-        if (++currentCounterToMove >= counterToMove)
-        {
-            currentCounterToMove = 0;
-            Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
-            movement?.ApplyForceAlong(WanderDirection.Next(noiseSelector, ref offset, heading, showLog ? nameof(MinerController) : null));
-        }
+        WanderDirection.Stroke(ref currentCounterToMove, counterToMove, movement, noiseSelector, ref offset, showLog ? nameof(MinerController) : null);
 
         UpdateMovementAnimation();
     }
@@ -135,18 +125,5 @@ public sealed class MinerController : UnitController<MinerController, MinerContr
 
     private void OnDieState(MinerController unit) => RecycleItem();
 
-    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
-    private void UpdateMovementAnimation()
-    {
-        if (anim is null || movement is null)
-        {
-            return;
-        }
-
-        Vector3 v = movement.Velocity;
-        anim.SetBool(EastId, v.X > 0f);
-        anim.SetBool(WestId, !(v.X > 0f));
-        anim.SetBool(NorthId, v.Y > 0f);
-        anim.SetBool(SouthId, !(v.Y > 0f));
-    }
+    private void UpdateMovementAnimation() => DirectionBools.Show(anim, movement);
 }

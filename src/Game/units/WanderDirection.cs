@@ -27,6 +27,22 @@ public static class WanderDirection
         return new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f);
     }
 
+    /// <summary>
+    /// Counts a frame and, every <paramref name="every"/> frames, strokes <paramref name="movement"/> along the next
+    /// direction turned from its own heading. The offset moves on even without a movement, as the noise line is per unit.
+    /// </summary>
+    public static void Stroke(ref int counter, int every, SpermMovementController? movement, NoiseSelector? noise, ref float offset, string? logPrefix)
+    {
+        if (++counter < every)
+        {
+            return;
+        }
+
+        counter = 0;
+        Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
+        movement?.ApplyForceAlong(Next(noise, ref offset, heading, logPrefix));
+    }
+
     /// <summary>The noise position moved on by the serial, the height and a draw 0.1 .. 99.9, as each new life does.</summary>
     public static float Advance(float offset, int serial, float y, Random rng) => offset + (serial * 10f) + y + 0.1f + (rng.NextSingle() * 99.8f);
 
