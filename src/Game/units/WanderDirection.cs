@@ -5,7 +5,7 @@ using Tallowick.Engine.Logging;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The noise wander of the bacteria, the bomber and the miner: the unit's own heading (its normalised velocity, angle 0 at rest)
+/// The noise wander of the bacteria, the bomber, the miner, the bubble and the final egg holder: the unit's own heading (its normalised velocity, angle 0 at rest)
 /// turned by the noise at the unit's offset by -0.5π .. +π, so the path leans to one side and curls; the offset moves
 /// on by 1 per stroke. A noise value outside 0..1 (or not a number) is brought back into it.
 /// </summary>
