@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tallowick.Engine.Animation;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Scene;
@@ -13,7 +12,7 @@ namespace Tallowick.Quillmarsh;
 /// <see cref="KillUnit"/>, it leaves blood and a score bonus and goes back to its pool. Strokes and bites are paced
 /// by frame counters, so most frames cost a few comparisons; the noise is read only when a stroke is due.
 /// </summary>
-public sealed class BacteriaController : UnitController<BacteriaController, BacteriaController.FSMState>, IDamagableUnit
+public sealed class BacteriaController : WanderingUnit<BacteriaController, BacteriaController.FSMState>, IDamagableUnit
 {
     public const string UnitTag = "Bacteria";
 
@@ -25,10 +24,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// <summary>Where the noise line starts for a fresh component.</summary>
     public const float InitialOffset = 4.37f;
 
-    public float idleSpeed = 1f;
     public float chaseSpeed = 2f;
     public int damage = 1;
-    public int counterToMove = 15;
     public int counterToDamage = 10;
     public float idleToChaseDistance = 25f;
     public float chaseToAttackDistance = 1.6f;
@@ -42,23 +39,16 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// <summary>Serial number given by the spawner; seeds the wander noise.</summary>
     public int bactID;
 
-    /// <summary>Drives the four direction bools.</summary>
-    public Animator? anim;
-
     /// <summary>Plays while attacking.</summary>
     public ParticleSystem? particle;
 
     /// <summary>Growth speed: the growth to big takes 1 / lerpSpeed seconds.</summary>
     public float lerpSpeed = 5f;
 
-    private int currentCounterToMove;
     private int currentCounterToDamage;
-    private SpermMovementController? movement;
-    private NoiseSelector? noiseSelector;
     private bool needToGetBig;
     private bool isBig;
     private bool attacked;
-    private float offset = InitialOffset;
     private float lerpInterval;
 
     public enum FSMState
@@ -68,6 +58,11 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         ATTACK = 2,
         HIT = 3,
         DIE = 4,
+    }
+
+    public BacteriaController()
+        : base(InitialOffset)
+    {
     }
 
     public bool IsBig => isBig;
@@ -114,8 +109,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
 
     protected override void OnCreate()
     {
-        movement = GetComponent<SpermMovementController>();
-        noiseSelector = GetComponent<NoiseSelector>();
+        FindWanderParts();
         SubscribeEnterState(FSMState.IDLE, OnIdleState);
         SubscribeEnterState(FSMState.CHASE, OnChaseState);
         SubscribeEnterState(FSMState.ATTACK, OnAttackState);
@@ -257,13 +251,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         attacked = true;
     }
 
-    private void OnIdleState(BacteriaController unit)
-    {
-        if (movement is not null)
-        {
-            movement.ThrustMultiplier = idleSpeed;
-        }
-    }
+    private void OnIdleState(BacteriaController unit) => SetIdleThrust();
 
     /// <summary>The grow draw: big when a draw 0..99 falls below Db + 2 × eggs + 10 (Db and eggs 0 without their managers).</summary>
     private void OnChaseState(BacteriaController unit)
@@ -304,7 +292,6 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
 
     private void OnDieState(BacteriaController unit) => RecycleItem();
 
-    private void UpdateMovementAnimation() => DirectionBools.Show(anim, movement);
 
     private void GrowStep()
     {
