@@ -12,40 +12,25 @@ namespace Tallowick.Bench;
 /// diagnoser shows come from the runtime's own background threads (measured per thread over 8000 frames: 0 B).
 /// </summary>
 [MemoryDiagnoser]
-public class BacteriaFrameBenchmark
+public class BacteriaFrameBenchmark : HeldRunFrameBenchmark
 {
-    private HeldRun run = null!;
+    public BacteriaFrameBenchmark()
+        : base("units-bench", 90)
+    {
+    }
 
     /// <summary>Bacteria around the swimmer; 0 is the same scene without them, for the bacteria's own share.</summary>
     [Params(0, 100)]
     public int Count { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        run = HeldRun.Start("units-bench", 90);
-        Surround();
-        for (int i = 0; i < 3600; i++)
-        {
-            Frame();
-        }
-    }
-
     [Benchmark(Description = "GamePlay frame, run started, bacteria around the swimmer")]
-    public void Frame()
-    {
-        run.Hold();
-        run.Host.RunFrame();
-    }
+    public void Frame() => Step();
 
-    [GlobalCleanup]
-    public void Cleanup() => run.Host.Dispose();
-
-    private void Surround()
+    protected override void Fill()
     {
         for (int i = 0; i < Count; i++)
         {
-            SceneObject obj = run.Pool.GetPooledObjectByTag(BacteriaFactory.TemplateName, run.SpotAround(i), Quaternion.Identity)!;
+            SceneObject obj = Run.Pool.GetPooledObjectByTag(BacteriaFactory.TemplateName, Run.SpotAround(i), Quaternion.Identity)!;
             obj.GetComponent<BacteriaController>()!.damage = 0;
         }
     }

@@ -12,42 +12,28 @@ namespace Tallowick.Bench;
 /// stays a steady crowd around it.
 /// </summary>
 [MemoryDiagnoser]
-public class FlockFrameBenchmark
+public class FlockFrameBenchmark : HeldRunFrameBenchmark
 {
-    private HeldRun run = null!;
+    public FlockFrameBenchmark()
+        : base("flock-bench", 90)
+    {
+    }
 
     /// <summary>Swimmers in the flock: none, and the most a flock roll can draw.</summary>
     [Params(0, 5)]
     public int Count { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        run = HeldRun.Start("flock-bench", 90);
-        if (Count > 0)
-        {
-            MakeFlock();
-        }
-
-        for (int i = 0; i < 3600; i++)
-        {
-            Frame();
-        }
-    }
-
     [Benchmark(Description = "GamePlay frame, run started, a friendly flock around the swimmer")]
-    public void Frame()
-    {
-        run.Hold();
-        run.Host.RunFrame();
-    }
+    public void Frame() => Step();
 
-    [GlobalCleanup]
-    public void Cleanup() => run.Host.Dispose();
-
-    private void MakeFlock()
+    protected override void Fill()
     {
-        Scene scene = run.Host.Scenes.ActiveScene!;
+        if (Count == 0)
+        {
+            return;
+        }
+
+        Scene scene = Run.Host.Scenes.ActiveScene!;
         FlockSettings flock = FriendsTables.Asset.Load().Flock!;
         int largest = 0;
         foreach (UnitSpawnerDataSet set in flock.Rolls!.unitSpawnerData!)
@@ -56,9 +42,9 @@ public class FlockFrameBenchmark
         }
 
         SceneObject goal = scene.CreateObject("Bench Flock Goal");
-        goal.Transform.Position = run.Home;
-        BoidsManager manager = run.Host.Templates.Instantiate(scene, FlockFactory.ManagerTemplateName, run.Home, Quaternion.Identity)!.GetComponent<BoidsManager>()!;
-        manager.pool = run.Pool;
+        goal.Transform.Position = Run.Home;
+        BoidsManager manager = Run.Host.Templates.Instantiate(scene, FlockFactory.ManagerTemplateName, Run.Home, Quaternion.Identity)!.GetComponent<BoidsManager>()!;
+        manager.pool = Run.Pool;
         manager.boidsInitialNum = Math.Max(Count, largest);
         manager.goalObject = goal;
         manager.goalObject2 = goal;

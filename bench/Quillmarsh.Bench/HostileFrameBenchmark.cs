@@ -13,37 +13,23 @@ namespace Tallowick.Bench;
 /// Measured after a minute-long warm-up in which the pools and the physics' contact tables have grown.
 /// </summary>
 [MemoryDiagnoser]
-public class HostileFrameBenchmark
+public class HostileFrameBenchmark : HeldRunFrameBenchmark
 {
     private const int PerKind = 25;
 
     private static readonly string[] Kinds = [BacteriaFactory.TemplateName, BomberFactory.TemplateName, MinerFactory.TemplateName, PenisFactory.TemplateName];
 
     private readonly SceneObject?[] crowd = new SceneObject?[PerKind * 4];
-    private HeldRun run = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    public HostileFrameBenchmark()
+        : base("hostile-bench", 150)
     {
-        run = HeldRun.Start("hostile-bench", 150);
-        for (int i = 0; i < 3600; i++)
-        {
-            Frame();
-        }
     }
-
     [Benchmark(Description = "GamePlay frame, run started, 100 hostile units of four kinds around the swimmer")]
-    public void Frame()
-    {
-        run.Hold();
-        Refill();
-        run.Host.RunFrame();
-    }
+    public void Frame() => Step();
 
-    [GlobalCleanup]
-    public void Cleanup() => run.Host.Dispose();
-
-    private void Refill()
+    /// <summary>A unit that finished its course is taken from the pool again, so the crowd stays whole.</summary>
+    protected override void BeforeFrame()
     {
         for (int i = 0; i < crowd.Length; i++)
         {
@@ -53,14 +39,14 @@ public class HostileFrameBenchmark
             }
 
             int kind = i % Kinds.Length;
-            Vector3 at = run.SpotAround(i);
+            Vector3 at = Run.SpotAround(i);
             if (kind == 3)
             {
                 // The lunging hazard rises from below.
-                at.Y = run.Home.Y - 20f;
+                at.Y = Run.Home.Y - 20f;
             }
 
-            SceneObject? obj = run.Pool.GetPooledObjectByTag(Kinds[kind], at, Quaternion.Identity);
+            SceneObject? obj = Run.Pool.GetPooledObjectByTag(Kinds[kind], at, Quaternion.Identity);
             crowd[i] = obj;
             if (obj is not null)
             {

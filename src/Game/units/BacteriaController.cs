@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tallowick.Engine.Animation;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Scene;
@@ -13,7 +12,7 @@ namespace Tallowick.Quillmarsh;
 /// <see cref="KillUnit"/>, it leaves blood and a score bonus and goes back to its pool. Strokes and bites are paced
 /// by frame counters, so most frames cost a few comparisons; the noise is read only when a stroke is due.
 /// </summary>
-public sealed class BacteriaController : UnitController<BacteriaController, BacteriaController.FSMState>, IDamagableUnit
+public sealed class BacteriaController : WanderingUnit<BacteriaController, BacteriaController.FSMState>, IDamagableUnit
 {
     public const string UnitTag = "Bacteria";
 
@@ -25,15 +24,8 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// <summary>Where the noise line starts for a fresh component.</summary>
     public const float InitialOffset = 4.37f;
 
-    private static readonly int NorthId = Animator.ParameterId(NorthBool);
-    private static readonly int SouthId = Animator.ParameterId(SouthBool);
-    private static readonly int WestId = Animator.ParameterId(WestBool);
-    private static readonly int EastId = Animator.ParameterId(EastBool);
-
-    public float idleSpeed = 1f;
     public float chaseSpeed = 2f;
     public int damage = 1;
-    public int counterToMove = 15;
     public int counterToDamage = 10;
     public float idleToChaseDistance = 25f;
     public float chaseToAttackDistance = 1.6f;
@@ -47,23 +39,16 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
     /// <summary>Serial number given by the spawner; seeds the wander noise.</summary>
     public int bactID;
 
-    /// <summary>Drives the four direction bools.</summary>
-    public Animator? anim;
-
     /// <summary>Plays while attacking.</summary>
     public ParticleSystem? particle;
 
     /// <summary>Growth speed: the growth to big takes 1 / lerpSpeed seconds.</summary>
     public float lerpSpeed = 5f;
 
-    private int currentCounterToMove;
     private int currentCounterToDamage;
-    private SpermMovementController? movement;
-    private NoiseSelector? noiseSelector;
     private bool needToGetBig;
     private bool isBig;
     private bool attacked;
-    private float offset = InitialOffset;
     private float lerpInterval;
 
     public enum FSMState
@@ -73,6 +58,11 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         ATTACK = 2,
         HIT = 3,
         DIE = 4,
+    }
+
+    public BacteriaController()
+        : base(InitialOffset)
+    {
     }
 
     public bool IsBig => isBig;
@@ -119,8 +109,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
 
     protected override void OnCreate()
     {
-        movement = GetComponent<SpermMovementController>();
-        noiseSelector = GetComponent<NoiseSelector>();
+        FindWanderParts();
         SubscribeEnterState(FSMState.IDLE, OnIdleState);
         SubscribeEnterState(FSMState.CHASE, OnChaseState);
         SubscribeEnterState(FSMState.ATTACK, OnAttackState);
@@ -262,13 +251,7 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         attacked = true;
     }
 
-    private void OnIdleState(BacteriaController unit)
-    {
-        if (movement is not null)
-        {
-            movement.ThrustMultiplier = idleSpeed;
-        }
-    }
+    private void OnIdleState(BacteriaController unit) => SetIdleThrust();
 
     /// <summary>The grow draw: big when a draw 0..99 falls below Db + 2 × eggs + 10 (Db and eggs 0 without their managers).</summary>
     private void OnChaseState(BacteriaController unit)
@@ -302,33 +285,13 @@ public sealed class BacteriaController : UnitController<BacteriaController, Bact
         movement?.StopVelocity();
         particle?.Play();
         currentCounterToDamage = counterToDamage / 2;
-        if (anim is not null)
-        {
-            anim.SetBool(NorthId, false);
-            anim.SetBool(SouthId, false);
-            anim.SetBool(WestId, false);
-            anim.SetBool(EastId, false);
-        }
+        DirectionBools.Clear(anim);
     }
 
     private void OnExitAttackState(BacteriaController unit) => particle?.Stop();
 
     private void OnDieState(BacteriaController unit) => RecycleItem();
 
-    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
-    private void UpdateMovementAnimation()
-    {
-        if (anim is null || movement is null)
-        {
-            return;
-        }
-
-        Vector3 v = movement.Velocity;
-        anim.SetBool(EastId, v.X > 0f);
-        anim.SetBool(WestId, !(v.X > 0f));
-        anim.SetBool(NorthId, v.Y > 0f);
-        anim.SetBool(SouthId, !(v.Y > 0f));
-    }
 
     private void GrowStep()
     {

@@ -1,4 +1,3 @@
-using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh;
@@ -23,20 +22,7 @@ public static class BacteriaFactory
         obj.Tag = BacteriaController.UnitTag;
         obj.Layer = PlayLayers.Units;
 
-        Rigidbody body = obj.AddComponent<Rigidbody>();
-        body.Mass = units.Mass;
-        body.Drag = units.Drag;
-        body.AngularDrag = units.AngularDrag;
-        body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        obj.AddComponent<SphereCollider>().Radius = units.ColliderRadius;
-
-        SpermMovementController movement = obj.AddComponent<SpermMovementController>();
-        movement.initialThrust = units.Thrust;
-        movement.forceMode = ForceMode.Impulse;
-
-        NoiseSelector noise = obj.AddComponent<NoiseSelector>();
-        (noise.seed, noise.scale, noise.octaves, noise.lacunarity, noise.persistence) =
-            (units.Noise.Seed, units.Noise.Scale, units.Noise.Octaves, units.Noise.Lacunarity, units.Noise.Persistence);
+        WanderBody.Add(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
 
         BacteriaController controller = obj.AddComponent<BacteriaController>();
         controller.counterToMove = units.CounterToMove;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tallowick.Engine.Animation;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
@@ -12,24 +11,15 @@ namespace Tallowick.Quillmarsh;
 /// reaches). Killed before the burst by the rage dash or explosion it pays 20 and leaves no gas. Once the gas has
 /// faded it goes back to its pool. The fuse counts scaled seconds, so a paused game holds it.
 /// </summary>
-public sealed class BomberController : UnitController<BomberController, BomberController.FSMState>, IDamagableUnit
+public sealed class BomberController : WanderingUnit<BomberController, BomberController.FSMState>, IDamagableUnit
 {
     public const string UnitTag = "Bomber";
 
     /// <summary>Where the noise line starts for a fresh component.</summary>
     public const float InitialOffset = 4.37f;
 
-    private static readonly int NorthId = Animator.ParameterId(BacteriaController.NorthBool);
-    private static readonly int SouthId = Animator.ParameterId(BacteriaController.SouthBool);
-    private static readonly int WestId = Animator.ParameterId(BacteriaController.WestBool);
-    private static readonly int EastId = Animator.ParameterId(BacteriaController.EastBool);
-
-    public float idleSpeed = 1f;
-
     /// <summary>Health per gas hit; copied into the bomb when the bomber is created and again by the spawner.</summary>
     public int damage = 20;
-
-    public int counterToMove = 15;
 
     /// <summary>Seconds from the enable to the burst.</summary>
     public float attackTime = 10f;
@@ -39,8 +29,6 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
 
     /// <summary>Seeds the wander noise.</summary>
     public int ID;
-
-    public Animator? anim;
 
     /// <summary>The burst's gas.</summary>
     public ParticleSystem? particle;
@@ -53,12 +41,8 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
     /// <summary>The spawner that made this bomber; it shows the gas-hit puff. Unset for a bomber made without a data table.</summary>
     public BomberSpawner? bomberSpawner;
 
-    private SpermMovementController? movement;
-    private NoiseSelector? noiseSelector;
     private Collider? ownCollider;
     private BombController.BombHitDelegate? bombHitHandler;
-    private int currentCounterToMove;
-    private float offset = InitialOffset;
     private float timeSinceSpawned;
 
     public enum FSMState
@@ -67,6 +51,11 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
         ATTACK = 1,
         HIT = 2,
         DIE = 3,
+    }
+
+    public BomberController()
+        : base(InitialOffset)
+    {
     }
 
     public override LevelSpawnerData.UnitType UnitKind => LevelSpawnerData.UnitType.Bomber;
@@ -96,8 +85,7 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
 
     protected override void OnCreate()
     {
-        movement = GetComponent<SpermMovementController>();
-        noiseSelector = GetComponent<NoiseSelector>();
+        FindWanderParts();
         ownCollider = GetComponent<SphereCollider>();
         SubscribeEnterState(FSMState.IDLE, OnIdleState);
         SubscribeEnterState(FSMState.ATTACK, OnAttackState);
@@ -133,12 +121,7 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
 
     private void IdleAction()
     {
-        if (++currentCounterToMove >= counterToMove)
-        {
-            currentCounterToMove = 0;
-            Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
-            movement?.ApplyForceAlong(WanderDirection.Next(noiseSelector, ref offset, heading, showLog ? nameof(BomberController) : null));
-        }
+        WanderStroke();
 
         UpdateMovementAnimation();
         timeSinceSpawned += Clock.DeltaTime;
@@ -156,25 +139,13 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
         }
     }
 
-    private void OnIdleState(BomberController unit)
-    {
-        if (movement is not null)
-        {
-            movement.ThrustMultiplier = idleSpeed;
-        }
-    }
+    private void OnIdleState(BomberController unit) => SetIdleThrust();
 
     private void OnAttackState(BomberController unit)
     {
         movement?.StopVelocity();
         particle?.Play();
-        if (anim is not null)
-        {
-            anim.SetBool(NorthId, false);
-            anim.SetBool(SouthId, false);
-            anim.SetBool(WestId, false);
-            anim.SetBool(EastId, false);
-        }
+        DirectionBools.Clear(anim);
 
         modelObj?.SetActive(false);
         ownCollider?.Enabled = false;
@@ -187,19 +158,4 @@ public sealed class BomberController : UnitController<BomberController, BomberCo
 
     // A bomber made without a data table has no spawner: the hit still counts, only the puff is left out.
     private void OnBombHitHandler() => bomberSpawner?.OnBombHit();
-
-    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
-    private void UpdateMovementAnimation()
-    {
-        if (anim is null || movement is null)
-        {
-            return;
-        }
-
-        Vector3 v = movement.Velocity;
-        anim.SetBool(EastId, v.X > 0f);
-        anim.SetBool(WestId, !(v.X > 0f));
-        anim.SetBool(NorthId, v.Y > 0f);
-        anim.SetBool(SouthId, !(v.Y > 0f));
-    }
 }

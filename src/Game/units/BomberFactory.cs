@@ -1,4 +1,3 @@
-using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh;
@@ -24,28 +23,10 @@ public static class BomberFactory
         SceneObject obj = scene.CreateObject(TemplateName);
         obj.Tag = BomberController.UnitTag;
         obj.Layer = PlayLayers.Units;
-        AddWanderBody(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
+        WanderBody.Add(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
         BomberController controller = obj.AddComponent<BomberController>();
         controller.counterToMove = units.CounterToMove;
         BomberModel.Build(obj, controller, units);
         return obj;
-    }
-
-    /// <summary>The body the bomber and the miner wander with: planar, upright, solid, stroking by impulses along noise.</summary>
-    internal static void AddWanderBody(SceneObject obj, float mass, float drag, float angularDrag, float radius, float thrust, BacteriaNoiseSettings n)
-    {
-        Rigidbody body = obj.AddComponent<Rigidbody>();
-        body.Mass = mass;
-        body.Drag = drag;
-        body.AngularDrag = angularDrag;
-        body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        obj.AddComponent<SphereCollider>().Radius = radius;
-
-        SpermMovementController movement = obj.AddComponent<SpermMovementController>();
-        movement.initialThrust = thrust;
-        movement.forceMode = ForceMode.Impulse;
-
-        NoiseSelector noise = obj.AddComponent<NoiseSelector>();
-        (noise.seed, noise.scale, noise.octaves, noise.lacunarity, noise.persistence) = (n.Seed, n.Scale, n.Octaves, n.Lacunarity, n.Persistence);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tallowick.Engine.Animation;
 using Tallowick.Engine.Logging;
@@ -240,21 +239,10 @@ public sealed class BubbleController : UnitController<BubbleController, BubbleCo
             return;
         }
 
-        Vector3 heading = movement.VelocityDir;
-        float a = heading.LengthSquared() > 0f ? MathF.Atan2(heading.Y, heading.X) : 0f;
-        float n = noiseSelector is { } ns
-            ? NoiseGenerator.GenerateNoisePoint(ns.seed, ns.scale, ns.octaves, ns.lacunarity, ns.persistence, offset)
-            : 0.5f;
-        offset += 1f;
-        n = float.IsFinite(n) ? Math.Clamp(n, 0f, 1f) : 0.5f;
-        float dev = ((n * 1.5f) - 0.5f) * MathF.PI;
-        if (showLog)
-        {
-            Log.Info("BubbleController:GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
-        }
+        Vector3 dir = WanderDirection.Next(noiseSelector, ref offset, movement.VelocityDir, showLog ? nameof(BubbleController) : null);
 
         movement.ThrustMultiplier = idleSpeed;
-        movement.ApplyForceAlong(new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f));
+        movement.ApplyForceAlong(dir);
     }
 
     private void OnSuckinState(BubbleController unit)
@@ -325,6 +313,4 @@ public sealed class BubbleController : UnitController<BubbleController, BubbleCo
         anim?.SetFloat(InflationId, 0f);
         modelObj?.SetActive(false);
     }
-
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

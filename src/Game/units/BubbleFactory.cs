@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh;
@@ -34,20 +33,7 @@ public static class BubbleFactory
         obj.Tag = name;
         obj.Layer = PlayLayers.Units;
 
-        Rigidbody body = obj.AddComponent<Rigidbody>();
-        body.Mass = units.Mass;
-        body.Drag = units.Drag;
-        body.AngularDrag = units.AngularDrag;
-        body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        obj.AddComponent<SphereCollider>().Radius = units.ColliderRadius;
-
-        SpermMovementController movement = obj.AddComponent<SpermMovementController>();
-        movement.initialThrust = units.Thrust;
-        movement.forceMode = ForceMode.Impulse;
-
-        NoiseSelector noise = obj.AddComponent<NoiseSelector>();
-        (noise.seed, noise.scale, noise.octaves, noise.lacunarity, noise.persistence) =
-            (units.Noise.Seed, units.Noise.Scale, units.Noise.Octaves, units.Noise.Lacunarity, units.Noise.Persistence);
+        WanderBody.Add(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
 
         BubbleController controller = obj.AddComponent<BubbleController>();
         controller.counterToMove = units.CounterToMove;

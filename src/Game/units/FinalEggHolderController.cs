@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Tallowick.Engine.Logging;
 using Tallowick.Engine.Physics;
 using Tallowick.Engine.Time;
 
@@ -82,18 +80,9 @@ public sealed class FinalEggHolderController : UnitController<FinalEggHolderCont
             return;
         }
 
-        Vector3 heading = movement.VelocityDir;
-        float a = heading.LengthSquared() > 0f ? MathF.Atan2(heading.Y, heading.X) : 0f;
-        float n = noiseSelector?.GetNoise(offset) ?? 0.5f;
-        offset += 1f;
-        n = float.IsFinite(n) ? Math.Clamp(n, 0f, 1f) : 0.5f;
-        float dev = ((n * 1.5f) - 0.5f) * MathF.PI;
-        if (showLog)
-        {
-            Log.Info("FinalEggHolderController:GetIdleMovementDir(), noise:" + Text(dev) + ", currentAngle:" + Text(a) + ", newAngle:" + Text(a + dev));
-        }
+        Vector3 dir = WanderDirection.Next(noiseSelector, ref offset, movement.VelocityDir, showLog ? nameof(FinalEggHolderController) : null);
 
-        movement.ApplyForceAlong(new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f));
+        movement.ApplyForceAlong(dir);
     }
 
     private void OnSuckinState(FinalEggHolderController unit)
@@ -113,6 +102,4 @@ public sealed class FinalEggHolderController : UnitController<FinalEggHolderCont
         yield return Wait.Seconds(WinDelay);
         Host.Game().GameManager?.OnFinalEggGet();
     }
-
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using Tallowick.Engine.Physics;
 using Tallowick.Engine.Scene;
 
 namespace Tallowick.Quillmarsh;
@@ -18,6 +17,9 @@ public static class FinalEggHolderFactory
     private const float Drag = 2.5f;
     private const float Thrust = 0.8f;
 
+    /// <summary>A gentle noise line, so the holder drifts slowly and evenly.</summary>
+    private static readonly BacteriaNoiseSettings DriftNoise = new(7, 0.35f, 2, 2f, 0.5f);
+
     public static void Register(Engine.Hosting.GameHost host) => host.Templates.Register(TemplateName, Build);
 
     public static SceneObject Build(Scene scene)
@@ -26,19 +28,7 @@ public static class FinalEggHolderFactory
         obj.Tag = FinalEggHolderController.UnitTag;
         obj.Layer = PlayLayers.Units;
 
-        Rigidbody body = obj.AddComponent<Rigidbody>();
-        body.Mass = Mass;
-        body.Drag = Drag;
-        body.AngularDrag = Drag;
-        body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        obj.AddComponent<SphereCollider>().Radius = ColliderRadius;
-
-        SpermMovementController movement = obj.AddComponent<SpermMovementController>();
-        movement.initialThrust = Thrust;
-        movement.forceMode = ForceMode.Impulse;
-
-        NoiseSelector noise = obj.AddComponent<NoiseSelector>();
-        (noise.seed, noise.scale, noise.octaves, noise.lacunarity, noise.persistence) = (7, 0.35f, 2, 2f, 0.5f);
+        WanderBody.Add(obj, Mass, Drag, Drag, ColliderRadius, Thrust, DriftNoise);
 
         obj.AddComponent<FinalEggHolderController>();
         FinalEggHolderModel.Build(obj);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tallowick.Engine.Animation;
 using Tallowick.Engine.Particles;
 using Tallowick.Engine.Scene;
 
@@ -10,19 +9,12 @@ namespace Tallowick.Quillmarsh;
 /// swimming into it and now and then hurts one that stays. Killed by the rage dash or explosion it pays 10 and goes
 /// back to its pool; the smoke already laid drifts on until its puffs expire.
 /// </summary>
-public sealed class MinerController : UnitController<MinerController, MinerController.FSMState>, IDamagableUnit
+public sealed class MinerController : WanderingUnit<MinerController, MinerController.FSMState>, IDamagableUnit
 {
     public const string UnitTag = "Miner";
 
     /// <summary>Where the noise line starts for a fresh component.</summary>
     public const float InitialOffset = 4.87f;
-
-    private static readonly int NorthId = Animator.ParameterId(BacteriaController.NorthBool);
-    private static readonly int SouthId = Animator.ParameterId(BacteriaController.SouthBool);
-    private static readonly int WestId = Animator.ParameterId(BacteriaController.WestBool);
-    private static readonly int EastId = Animator.ParameterId(BacteriaController.EastBool);
-
-    public float idleSpeed = 1f;
 
     /// <summary>Carried from the table; the miner never chases.</summary>
     public float chaseSpeed = 2f;
@@ -33,8 +25,6 @@ public sealed class MinerController : UnitController<MinerController, MinerContr
     /// <summary>Copied into the mine when the miner is created.</summary>
     public int damage = 1;
 
-    public int counterToMove = 15;
-
     /// <summary>Copied into the mine when the miner is created.</summary>
     public int counterToTrigger = 30;
 
@@ -44,23 +34,22 @@ public sealed class MinerController : UnitController<MinerController, MinerContr
     /// <summary>Serial number given by the spawner; seeds the wander noise.</summary>
     public int minerID;
 
-    public Animator? anim;
-
     /// <summary>The smoke emitter.</summary>
     public ParticleSystem? ps;
 
     public MineController? mine;
 
-    private SpermMovementController? movement;
-    private NoiseSelector? noiseSelector;
-    private int currentCounterToMove;
-    private float offset = InitialOffset;
 
     public enum FSMState
     {
         IDLE = 0,
         HIT = 1,
         DIE = 2,
+    }
+
+    public MinerController()
+        : base(InitialOffset)
+    {
     }
 
     public override LevelSpawnerData.UnitType UnitKind => LevelSpawnerData.UnitType.Miner;
@@ -91,8 +80,7 @@ public sealed class MinerController : UnitController<MinerController, MinerContr
 
     protected override void OnCreate()
     {
-        movement = GetComponent<SpermMovementController>();
-        noiseSelector = GetComponent<NoiseSelector>();
+        FindWanderParts();
         SubscribeEnterState(FSMState.IDLE, OnIdleState);
         SubscribeEnterState(FSMState.DIE, OnDieState);
         BindTick(FSMState.IDLE, IdleAction);
@@ -115,38 +103,12 @@ public sealed class MinerController : UnitController<MinerController, MinerContr
 
     private void IdleAction()
     {
-        if (++currentCounterToMove >= counterToMove)
-        {
-            currentCounterToMove = 0;
-            Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
-            movement?.ApplyForceAlong(WanderDirection.Next(noiseSelector, ref offset, heading, showLog ? nameof(MinerController) : null));
-        }
+        WanderStroke();
 
         UpdateMovementAnimation();
     }
 
-    private void OnIdleState(MinerController unit)
-    {
-        if (movement is not null)
-        {
-            movement.ThrustMultiplier = idleSpeed;
-        }
-    }
+    private void OnIdleState(MinerController unit) => SetIdleThrust();
 
     private void OnDieState(MinerController unit) => RecycleItem();
-
-    /// <summary>East or west and north or south by the sign of the velocity; exactly 0 counts as west or south.</summary>
-    private void UpdateMovementAnimation()
-    {
-        if (anim is null || movement is null)
-        {
-            return;
-        }
-
-        Vector3 v = movement.Velocity;
-        anim.SetBool(EastId, v.X > 0f);
-        anim.SetBool(WestId, !(v.X > 0f));
-        anim.SetBool(NorthId, v.Y > 0f);
-        anim.SetBool(SouthId, !(v.Y > 0f));
-    }
 }

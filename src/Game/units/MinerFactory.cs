@@ -19,7 +19,7 @@ public static class MinerFactory
         SceneObject obj = scene.CreateObject(TemplateName);
         obj.Tag = MinerController.UnitTag;
         obj.Layer = PlayLayers.Units;
-        BomberFactory.AddWanderBody(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
+        WanderBody.Add(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
         MinerController controller = obj.AddComponent<MinerController>();
         controller.counterToMove = units.CounterToMove;
         controller.counterToTrigger = units.CounterToTrigger;

@@ -5,7 +5,7 @@ using Tallowick.Engine.Logging;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The noise wander of the bacteria, the bomber and the miner: the unit's own heading (its normalised velocity, angle 0 at rest)
+/// The noise wander of the bacteria, the bomber, the miner, the bubble and the final egg holder: the unit's own heading (its normalised velocity, angle 0 at rest)
 /// turned by the noise at the unit's offset by -0.5π .. +π, so the path leans to one side and curls; the offset moves
 /// on by 1 per stroke. A noise value outside 0..1 (or not a number) is brought back into it.
 /// </summary>
@@ -25,6 +25,22 @@ public static class WanderDirection
         }
 
         return new Vector3(MathF.Cos(a + dev), MathF.Sin(a + dev), 0f);
+    }
+
+    /// <summary>
+    /// Counts a frame and, every <paramref name="every"/> frames, strokes <paramref name="movement"/> along the next
+    /// direction turned from its own heading. The offset moves on even without a movement, as the noise line is per unit.
+    /// </summary>
+    public static void Stroke(ref int counter, int every, SpermMovementController? movement, NoiseSelector? noise, ref float offset, string? logPrefix)
+    {
+        if (++counter < every)
+        {
+            return;
+        }
+
+        counter = 0;
+        Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
+        movement?.ApplyForceAlong(Next(noise, ref offset, heading, logPrefix));
     }
 
     /// <summary>The noise position moved on by the serial, the height and a draw 0.1 .. 99.9, as each new life does.</summary>
