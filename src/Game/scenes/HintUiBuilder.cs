@@ -30,7 +30,8 @@ internal static class HintUiBuilder
 
         // Below the swimmer, clear of the display's bars and rage line above and of the hand held over the swimmer.
         hints.hintSwim = Line(area, "Swim hint", 1140f, 888f, 144f, SceneText.HintSwim).SceneObject;
-        hints.hintBubbleTrapped = Line(area, "Bubble hint", 1560f, 888f, 144f, SceneText.HintBubble).SceneObject;
+        // Above the held swimmer and below the display: the foot of the picture is the achievement bar's.
+        hints.hintBubbleTrapped = Line(area, "Bubble hint", 600f, 888f, 144f, SceneText.HintBubble).SceneObject;
 
         // The friend's line and arrow stand over world points: anchored at the area's centre, their bottom at the point.
         Image bro = Line(area, "Friend hint", 0f, BroSize.X, BroSize.Y, SceneText.HintBro);
