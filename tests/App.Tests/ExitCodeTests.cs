@@ -80,11 +80,10 @@ public sealed class ExitCodeTests : IDisposable
     [Fact]
     public void A_window_screenshot_lands_in_new_folders_and_one_that_cannot_be_written_exits_1()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need xvfb-run (package xvfb, see the README's set-up)");
-        string[] xvfb = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"];
+        using var display = VirtualDisplay.Start();
         string shot = Path.Combine(temp, "new", "folders", "shot.png");
 
-        (int code, GameProcess game) = GameProcess.Run(["--frames", "12", "--screenshot-frame", "10", "--screenshot", shot, "--data-dir", Data()], xvfb);
+        (int code, GameProcess game) = GameProcess.Run(["--frames", "12", "--screenshot-frame", "10", "--screenshot", shot, "--data-dir", Data()], environment: display.Apply);
         using (game)
         {
             Assert.True(code == 0, "exit " + code + ":\n" + game.StdErr);
@@ -92,7 +91,7 @@ public sealed class ExitCodeTests : IDisposable
         }
 
         string unwritable = "/proc/quillmarsh-shot-" + Guid.NewGuid().ToString("N") + ".png";
-        (code, game) = GameProcess.Run(["--frames", "12", "--screenshot-frame", "10", "--screenshot", unwritable, "--data-dir", Data()], xvfb);
+        (code, game) = GameProcess.Run(["--frames", "12", "--screenshot-frame", "10", "--screenshot", unwritable, "--data-dir", Data()], environment: display.Apply);
         using (game)
         {
             Assert.Equal(1, code);

@@ -16,10 +16,9 @@ public sealed class TerminalTests : IDisposable
     [Fact]
     public void A_window_start_prints_nothing_and_the_log_tells_how_the_audio_started()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window tests need xvfb-run (package xvfb, see the README's set-up)");
-        string[] xvfb = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"];
+        using var display = VirtualDisplay.Start();
         string data = Path.Combine(temp, "data");
-        (int code, GameProcess game) = GameProcess.Run(["--frames", "90", "--data-dir", data], xvfb);
+        (int code, GameProcess game) = GameProcess.Run(["--frames", "90", "--data-dir", data], environment: display.Apply);
         using (game)
         {
             Assert.True(code == 0, "exit " + code + ":\n" + game.StdErr);
@@ -29,7 +28,7 @@ public sealed class TerminalTests : IDisposable
 
         // With --log the audio start is told in the log file, whatever the machine has for sound.
         string logged = Path.Combine(temp, "logged");
-        (code, game) = GameProcess.Run(["--frames", "30", "--log", "--data-dir", logged], xvfb);
+        (code, game) = GameProcess.Run(["--frames", "30", "--log", "--data-dir", logged], environment: display.Apply);
         using (game)
         {
             Assert.Equal(0, code);
