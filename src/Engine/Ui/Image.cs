@@ -26,6 +26,12 @@ public sealed class Image : Graphic
     /// <summary>Radial fills sweep clockwise unless this is false.</summary>
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>
+    /// When true a bar fill shows the part of the whole shape, cut straight (a disc filling like a level);
+    /// otherwise the shape is redrawn at the fill's size (a bar whose rounded end moves with it).
+    /// </summary>
+    public bool FillCutsShape { get; set; }
+
     /// <summary>0..1 of the image shown by the fill method.</summary>
     public float FillAmount
     {
@@ -59,11 +65,26 @@ public sealed class Image : Graphic
             return;
         }
 
-        if (fillAmount < 1f)
+        if (fillAmount >= 1f || FillMethod == ImageFillMethod.None)
         {
-            (dest, source) = Cut(dest, source, FillMethod, FillOrigin, fillAmount);
+            DrawShape(context, dest, source, color);
+            return;
         }
 
+        (RectF cut, RectF cutSource) = Cut(dest, source, FillMethod, FillOrigin, fillAmount);
+        if (!FillCutsShape)
+        {
+            DrawShape(context, cut, cutSource, color);
+            return;
+        }
+
+        context.DrawList.PushClip(cut);
+        DrawShape(context, dest, source, color);
+        context.DrawList.PopClip();
+    }
+
+    private void DrawShape(UiDrawContext context, RectF dest, RectF source, Color color)
+    {
         if (Sprite is not null)
         {
             context.DrawList.Sprite(Sprite, dest, color, source);

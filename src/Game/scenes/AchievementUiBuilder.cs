@@ -45,8 +45,9 @@ internal static class AchievementUiBuilder
         RectTransform c = card.RectTransform;
         bar.backImage = SceneUi.Box(c, "Icon back", 28f, 36f, 192f, 192f, LockedDisc, 96f);
         Image icon = SceneUi.Box(bar.backImage.RectTransform, "Icon", 16f, 16f, 160f, 160f, SceneUi.Gold, 80f);
-        // Filled from the bottom like a rising level: the renderer's radial fill sweeps the square, not the disc.
-        (icon.FillMethod, icon.FillOrigin, icon.FillAmount) = (ImageFillMethod.Vertical, ImageFillOrigin.Bottom, 0f);
+        // Filled from the bottom like a rising level, the disc cut straight: the renderer's radial fill sweeps the
+        // square, not the disc.
+        (icon.FillMethod, icon.FillOrigin, icon.FillAmount, icon.FillCutsShape) = (ImageFillMethod.Vertical, ImageFillOrigin.Bottom, 0f, true);
         bar.acImage = icon;
         bar.titleText = SceneUi.Label(c, "Title", 248f, 28f, 520f, 72f, string.Empty, 50f, Color.White, TextAlign.Left);
         bar.titleText.WordWrap = false;

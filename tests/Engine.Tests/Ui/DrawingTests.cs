@@ -92,6 +92,30 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_fill_that_cuts_its_shape_draws_the_whole_disc_inside_the_cut()
+    {
+        Image level = null!;
+        using var h = new UiHarness((_, canvas) =>
+        {
+            level = UiBuild.Image(canvas.RectTransform, "Level", 0f, 0f, 200f, 200f);
+        });
+        (level.FillMethod, level.FillOrigin, level.FillAmount, level.CornerRadius) = (ImageFillMethod.Vertical, ImageFillOrigin.Bottom, 0.25f, 100f);
+        level.FillCutsShape = true;
+        h.Frames();
+
+        // Without the cut the quarter would be a 100x25 pill; with it, the bottom of the 100x100 disc.
+        Assert.Equal(new RectF(0f, 75f, 100f, 25f), Assert.Single(h.Drawn(DrawCommandKind.PushClip)).Rect);
+        DrawCommand disc = Assert.Single(h.Drawn(DrawCommandKind.Rect));
+        Assert.Equal(new RectF(0f, 0f, 100f, 100f), disc.Rect);
+        Assert.Equal(50f, disc.Size);
+        Assert.Single(h.Drawn(DrawCommandKind.PopClip));
+
+        level.FillAmount = 1f;
+        h.Frames();
+        Assert.Empty(h.Drawn(DrawCommandKind.PushClip));
+    }
+
+    [Fact]
     public void Scroll_view_clips_its_content_and_a_nested_clip_is_intersected()
     {
         using var h = new UiHarness((_, canvas) =>
