@@ -287,6 +287,53 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>
+    /// Hands every live particle over to <paramref name="target"/>, after its own and as many as its arrays take, and
+    /// leaves this system without any. Each keeps its place and motion in the world, its age, size and colour, and which
+    /// trigger slots it is inside, so a target watching the same colliders in the same slots reports no fresh entries.
+    /// For an effect that must outlive the object that emitted it. Returns the number handed over.
+    /// </summary>
+    public int MoveParticlesTo(ParticleSystem target)
+    {
+        if (target == this || count == 0 || !HasHost("MoveParticlesTo") || !target.HasHost("MoveParticlesTo"))
+        {
+            return 0;
+        }
+
+        target.EnsureCapacity();
+        Vector3 fromPos = Transform.Position;
+        Quaternion fromRot = Transform.Rotation;
+        Vector3 toPos = target.Transform.Position;
+        Quaternion toInverse = Quaternion.Inverse(target.Transform.Rotation);
+        bool fromLocal = SimulationSpace == ParticleSimulationSpace.Local;
+        bool toLocal = target.SimulationSpace == ParticleSimulationSpace.Local;
+        int moved = 0;
+        for (int i = 0; i < count && target.count < target.particles.Length; i++)
+        {
+            ParticleInfo p = particles[i];
+            if (fromLocal)
+            {
+                p.Position = fromPos + Vector3.Transform(p.Position, fromRot);
+                p.Velocity = Vector3.Transform(p.Velocity, fromRot);
+            }
+
+            if (toLocal)
+            {
+                p.Position = Vector3.Transform(p.Position - toPos, toInverse);
+                p.Velocity = Vector3.Transform(p.Velocity, toInverse);
+            }
+
+            p.Id = ++target.nextId;
+            target.particles[target.count] = p;
+            target.Trigger.CopyInside(target.count, Trigger, i);
+            target.count++;
+            moved++;
+        }
+
+        Clear();
+        return moved;
+    }
+
     /// <summary>Diameter of a particle now, with size over lifetime applied.</summary>
     public float GetCurrentSize(in ParticleInfo p) =>
         SizeOverLifetime is { } curve ? p.StartSize * curve.Evaluate(p.NormalizedAge) : p.StartSize;

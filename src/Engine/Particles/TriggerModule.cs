@@ -78,6 +78,9 @@ public sealed class TriggerModule
 
     internal void Move(int from, int to) => insideMasks[to] = insideMasks[from];
 
+    /// <summary>Gives particle <paramref name="to"/> what particle <paramref name="from"/> of <paramref name="source"/> is inside.</summary>
+    internal void CopyInside(int to, TriggerModule source, int from) => insideMasks[to] = source.insideMasks[from];
+
     internal void ClearReports() => Array.Clear(listCounts);
 
     /// <summary>Finds this frame's enter, exit and inside particles and remembers who is inside for the next frame.</summary>

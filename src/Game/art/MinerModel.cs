@@ -11,7 +11,8 @@ namespace Tallowick.Quillmarsh;
 /// The miner's look: a "Model" child holding the animator with the four direction bools, an angular brown-grey body
 /// (a diamond, unlike every round unit) with a stubby vent on its back and a pair of narrow eyes; and the "Smoke"
 /// child (tagged "Mine": the controller's <c>ps</c> and its mine) trailing dark, lingering puffs that stay where they
-/// were laid and swell as they age. The body bobs and rocks a little (<see cref="MinerVisual"/>).
+/// were laid and swell as they age, and drift on in a trail of their own once the miner is gone. The body bobs and
+/// rocks a little (<see cref="MinerVisual"/>).
 /// </summary>
 public static class MinerModel
 {
@@ -78,6 +79,28 @@ public static class MinerModel
         visual.controller = controller;
         visual.model = model.Transform;
         return visual;
+    }
+
+    /// <summary>
+    /// The trail a gone miner's smoke drifts on in, tagged "Mine" as the miner's own smoke is: the same puffs' look and
+    /// trigger, emitting nothing of its own, with a mine of its own.
+    /// </summary>
+    public static SceneObject BuildSmokeTrail(Scene scene, MinerUnitSettings s)
+    {
+        SceneObject root = scene.CreateObject(MinerSmokeTrail.TemplateName);
+        root.Tag = MinerSmokeTrail.PoolTag;
+        root.Layer = PlayLayers.Units;
+        ParticleSystem smoke = root.AddComponent<ParticleSystem>();
+        ConfigureSmoke(smoke, s);
+        smoke.PlayOnAwake = false;
+        smoke.Emission.RateOverTime = 0f;
+        MineController mine = root.AddComponent<MineController>();
+        mine.slowdownTime = s.SlowdownTime;
+        mine.slowdownSpeed = s.SlowdownSpeed;
+        MinerSmokeTrail trail = root.AddComponent<MinerSmokeTrail>();
+        trail.ps = smoke;
+        trail.mine = mine;
+        return root;
     }
 
     public static AnimatorController MinerAnimator() => GermLook.DirectionAnimator("miner");

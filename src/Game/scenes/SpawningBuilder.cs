@@ -8,7 +8,8 @@ namespace Tallowick.Quillmarsh;
 /// template, adds its item to the shared pool on "Spawners" (filled ahead of need), and adds its spawner on the
 /// pool's object with its rolls from content/spawners.json and its own data; then the <see cref="SpawnerCoordinator"/>
 /// that switches them per level takes each spawner in its kind's slot. A "Units" container holds the units: the
-/// bacterium, the bomber (with its gas-hit puff), the miner, the lunging hazard and the friendly units (<see cref="FriendlySpawning"/>).
+/// bacterium, the bomber (with its gas-hit puff), the miner (the trails of its smoke go with the effects), the lunging
+/// hazard and the friendly units (<see cref="FriendlySpawning"/>).
 /// </summary>
 public static class SpawningBuilder
 {
@@ -85,6 +86,15 @@ public static class SpawningBuilder
             AmountToPool = bombers.GasHitPoolSize,
             ShouldExpand = true,
             parentTrans = scene.Find(UnitsContainerName)?.Transform,
+        });
+
+        // The trails of gone miners' smoke are effects: last in the filling order, in the effects' container.
+        pool.ItemsToPool.Add(new ObjectPool.ObjectPoolItem
+        {
+            ObjectToPool = MinerSmokeTrail.TemplateName,
+            AmountToPool = miners.TrailPoolSize,
+            ShouldExpand = true,
+            parentTrans = scene.Find(EffectsBuilder.ContainerName)?.Transform,
         });
         return coordinator;
     }

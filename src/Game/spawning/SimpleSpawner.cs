@@ -94,6 +94,10 @@ public sealed class SimpleSpawner : Component
         return null;
     }
 
+    /// <summary>A trail for the smoke of a miner that is gone, placed at its emitter's <paramref name="location"/>; null on a pool miss.</summary>
+    public MinerSmokeTrail? SpawnMinerSmoke(Vector3 location) =>
+        Spawn(MinerSmokeTrail.TemplateName, MinerSmokeTrail.PoolTag, location, "SpawnMinerSmoke")?.GetComponent<MinerSmokeTrail>();
+
     /// <summary>
     /// The run's goal at <paramref name="posY"/>, in the middle of the tunnel's free span there (at x = 0 without a
     /// tunnel). It does not advance <see cref="unitID"/>.

@@ -125,7 +125,7 @@ public static class HostileTables
             return "minerUnits: slow-down negative, or smoke rate or size not positive";
         }
 
-        return u.PoolSize >= 1 ? null : "minerUnits: poolSize below 1";
+        return u.PoolSize >= 1 && u.TrailPoolSize >= 1 ? null : "minerUnits: poolSize or trailPoolSize below 1";
     }
 
     private static string? PenisUnits(PenisUnitSettings u)

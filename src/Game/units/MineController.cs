@@ -40,6 +40,22 @@ public sealed class MineController : Component
 
     public int CurrentCounterToDamage => currentCounterToDamage;
 
+    /// <summary>
+    /// Takes the pacing, the damage, the slow-down and the counts of <paramref name="other"/>, so smoke handed on from
+    /// that mine goes on as it was; from then on each mine counts on its own.
+    /// </summary>
+    public void TakeOver(MineController other)
+    {
+        counterToTrigger = other.counterToTrigger;
+        counterToDamage = other.counterToDamage;
+        damage = other.damage;
+        slowdownTime = other.slowdownTime;
+        slowdownSpeed = other.slowdownSpeed;
+        showLog = other.showLog;
+        currentCounterToTrigger = other.currentCounterToTrigger;
+        currentCounterToDamage = other.currentCounterToDamage;
+    }
+
     protected override void OnCreate()
     {
         ps = GetComponent<ParticleSystem>();

@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The miner: wanders on noise trailing a lingering cloud of smoke (its <see cref="mine"/>) that slows the swimmer
 /// swimming into it and now and then hurts one that stays. Killed by the rage dash or explosion it pays 10 and goes
-/// back to its pool; the smoke already laid drifts on until its puffs expire.
+/// back to its pool; the smoke already laid drifts on in a <see cref="MinerSmokeTrail"/> until its puffs expire.
 /// </summary>
 public sealed class MinerController : WanderingUnit<MinerController, MinerController.FSMState>, IDamagableUnit
 {
@@ -99,6 +99,19 @@ public sealed class MinerController : WanderingUnit<MinerController, MinerContro
     {
         offset = WanderDirection.Advance(offset, minerID, Transform.Position.Y, Host.Random);
         ChangeToState(FSMState.IDLE);
+    }
+
+    // The emitter clears its puffs as the object goes, so the ones already laid are handed to a trail of their own
+    // first (a parent's disable runs before its children's). A scene going away takes its smoke with it.
+    protected override void OnUnitDisable()
+    {
+        if (ps is null || ps.ParticleCount == 0 || SceneObject.IsDestroying || SceneObject.Scene.IsUnloaded
+            || Host.Game().SimpleSpawner is not { } spawner)
+        {
+            return;
+        }
+
+        spawner.SpawnMinerSmoke(ps.Transform.Position)?.TakeOver(ps, mine);
     }
 
     private void IdleAction()

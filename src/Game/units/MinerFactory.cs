@@ -11,8 +11,12 @@ public static class MinerFactory
 {
     public const string TemplateName = MinerController.UnitTag;
 
-    public static void Register(Engine.Hosting.GameHost host, MinerUnitSettings units) =>
+    /// <summary>Registers the miner and the trail its smoke drifts on in once it is gone.</summary>
+    public static void Register(Engine.Hosting.GameHost host, MinerUnitSettings units)
+    {
         host.Templates.Register(TemplateName, scene => Build(scene, units));
+        host.Templates.Register(MinerSmokeTrail.TemplateName, scene => MinerModel.BuildSmokeTrail(scene, units));
+    }
 
     public static SceneObject Build(Scene scene, MinerUnitSettings units)
     {

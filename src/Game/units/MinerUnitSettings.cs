@@ -5,7 +5,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The miner template's own values (not per difficulty): stroke pacing, the mine's trigger pacing and the slow-down
 /// it hands the swimmer, the wander noise, the body and collider, the stroke strength, the smoke trail (puffs a
-/// second and their size) and how many copies the pool makes.
+/// second and their size), how many copies the pool makes, and how many trails it makes for the smoke of miners that
+/// are gone.
 /// </summary>
 public sealed record MinerUnitSettings(
     [property: JsonPropertyName("counterToMove")] int CounterToMove,
@@ -20,4 +21,5 @@ public sealed record MinerUnitSettings(
     [property: JsonPropertyName("thrust")] float Thrust,
     [property: JsonPropertyName("smokeRate")] float SmokeRate,
     [property: JsonPropertyName("smokeSize")] float SmokeSize,
-    [property: JsonPropertyName("poolSize")] int PoolSize);
+    [property: JsonPropertyName("poolSize")] int PoolSize,
+    [property: JsonPropertyName("trailPoolSize")] int TrailPoolSize);
