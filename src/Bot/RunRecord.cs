@@ -32,4 +32,10 @@ public sealed class RunRecord
     public int HealthLost { get; set; }
 
     public bool Ended { get; set; }
+
+    /// <summary>
+    /// The run's deeds by approach, in the order of <see cref="RunDeeds.Approaches"/>, whichever series was active
+    /// (the rage approach: the longest unbroken rage in whole seconds).
+    /// </summary>
+    public int[] Deeds { get; } = new int[RunDeeds.Approaches.Length];
 }

@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh.Bot;
 
 /// <summary>
 /// Measures the process for the run report: after every frame it follows the run flags and the session's figures
-/// (height, score, difficulty, kills, health), the live object count, and takes the tunnel's new latency and drain
+/// (height, score, difficulty, kills, health, the deeds the achievements count), the live object count, and takes the tunnel's new latency and drain
 /// samples into its histograms. It only reads the game, with one exception: a run that climbs no higher (by
 /// <see cref="StallRise"/>) for <see cref="StallSeconds"/> of game time is ended through the session, as a game over,
 /// and recorded as stalled, so no bot run can hang. One record per run; the process figures are the whole
@@ -27,6 +27,7 @@ public sealed class RunRecorder
     private RunRecord? current;
     private GameManager? runGame;
     private PlayerSpermController? runPlayer;
+    private RunDeeds? runDeeds;
     private double runStartTime;
     private int lastHealth;
     private VaginaGenerator? generator;
@@ -134,6 +135,7 @@ public sealed class RunRecorder
             runs.Add(current);
             runGame = game;
             runPlayer = player;
+            runDeeds = services.AchievementCounters?.Deeds;
             runStartTime = host.Clock.TimeExact;
             lastHealth = player?.CurrentHealth ?? 0;
             climbMark = player?.Transform.Position.Y ?? 0f;
@@ -149,6 +151,7 @@ public sealed class RunRecorder
         run.Score = session.CurrentScore;
         run.MaxDifficulty = Math.Max(run.MaxDifficulty, session.DifficultyLevel);
         run.Kills = session.GermKilled;
+        runDeeds?.CopyTo(run.Deeds);
         if (runPlayer is { } swimmer)
         {
             run.MaxHeight = Math.Max(run.MaxHeight, swimmer.Transform.Position.Y);
@@ -249,6 +252,7 @@ public sealed class RunRecorder
         current = null;
         runGame = null;
         runPlayer = null;
+        runDeeds = null;
     }
 
     private void HarvestTimings()

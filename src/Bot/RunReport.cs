@@ -167,6 +167,13 @@ public sealed class RunReport
 
                 w.WriteNumber("kills", r.Kills);
                 w.WriteNumber("healthLost", r.HealthLost);
+                w.WriteStartObject("deeds");
+                for (int i = 0; i < RunDeeds.Approaches.Length && i < r.Deeds.Length; i++)
+                {
+                    w.WriteNumber(RunDeeds.Approaches[i].ToString(), r.Deeds[i]);
+                }
+
+                w.WriteEndObject();
                 w.WriteEndObject();
             }
 

@@ -65,6 +65,9 @@ public sealed class GameServices
 
     public TaskManager? TaskManager { get => Live(field); set => field = value; }
 
+    /// <summary>The gameplay scene's deed counters, whose <see cref="AchievementCounters.Deeds"/> the run report reads.</summary>
+    public AchievementCounters? AchievementCounters { get => Live(field); set => field = value; }
+
     public SocialManager? SocialManager { get => Live(field); set => field = value; }
 
     public AnalyticsEventManager? AnalyticsEventManager { get => Live(field); set => field = value; }

@@ -7,7 +7,8 @@ namespace Tallowick.Quillmarsh;
 /// events, so neither the player nor the units know about achievements: each whole game-clock second in rage
 /// (<see cref="AchievementApproach.StayRage"/>, reset when rage ends), each rage dash
 /// (<see cref="AchievementApproach.MaxForceSwim"/>), each bacterium's bite (<see cref="AchievementApproach.BiteByGerm"/>), bubbles that catch the swimmer, friends' heals, treasures and eggs, the mines' smoke reaching the swimmer and the hazard's strikes dodged.
-/// One per gameplay scene, beside the session manager.
+/// One per gameplay scene, beside the session manager, in its game's <see cref="GameServices.AchievementCounters"/> slot;
+/// every amount it hands on is also kept in <see cref="Deeds"/>, whichever series is active.
 /// </summary>
 public sealed class AchievementCounters : Component
 {
@@ -25,6 +26,11 @@ public sealed class AchievementCounters : Component
 
     // The game-clock second up to which rage time has been counted.
     private int rageSecond;
+
+    /// <summary>The run's deeds by approach, active series or not (a gameplay scene holds one run).</summary>
+    public RunDeeds Deeds { get; } = new();
+
+    protected override void OnCreate() => Host.Game().AchievementCounters = this;
 
     protected override void OnStart()
     {
@@ -65,6 +71,7 @@ public sealed class AchievementCounters : Component
         int seconds = services.TimerManager?.SecondsElapsed ?? 0;
         if (seconds > rageSecond)
         {
+            Deeds.AddRage(seconds - rageSecond);
             services.TaskManager?.AchievementIncrement(AchievementApproach.StayRage, seconds - rageSecond);
             rageSecond = seconds;
         }
@@ -72,6 +79,11 @@ public sealed class AchievementCounters : Component
 
     protected override void OnDestroy()
     {
+        if (Host.Game().AchievementCounters == this)
+        {
+            Host.Game().AchievementCounters = null;
+        }
+
         if (Component.IsAlive(player))
         {
             player!.OnEnterRageEvent -= enterRage;
@@ -94,40 +106,42 @@ public sealed class AchievementCounters : Component
 
     private void OnEnterRage() => rageSecond = Host.Game().TimerManager?.SecondsElapsed ?? 0;
 
-    private void OnExitRage() => Host.Game().TaskManager?.AchievementReset(AchievementApproach.StayRage);
+    private void OnExitRage()
+    {
+        Deeds.EndRage();
+        Host.Game().TaskManager?.AchievementReset(AchievementApproach.StayRage);
+    }
 
     private void OnDash(in DashStartedEvent e)
     {
-        if (Host.Game().Status.GameStarted)
-        {
-            Host.Game().TaskManager?.AchievementIncrement(AchievementApproach.MaxForceSwim, 1);
-        }
+        Count(AchievementApproach.MaxForceSwim);
     }
 
     private void OnBitten(in PlayerBittenEvent e)
     {
-        if (e.Kind == LevelSpawnerData.UnitType.Bacteria && Host.Game().Status.GameStarted)
+        if (e.Kind == LevelSpawnerData.UnitType.Bacteria)
         {
-            Host.Game().TaskManager?.AchievementIncrement(AchievementApproach.BiteByGerm, 1);
+            Count(AchievementApproach.BiteByGerm);
         }
     }
 
     private void OnBubbleCaptured(in BubbleCapturedEvent e) => Count(AchievementApproach.BurstBubble);
 
-    private void Count(AchievementApproach approach)
+    private void Count(AchievementApproach approach, int num = 1)
     {
         if (Host.Game().Status.GameStarted)
         {
-            Host.Game().TaskManager?.AchievementIncrement(approach, 1);
+            Deeds.Add(approach, num);
+            Host.Game().TaskManager?.AchievementIncrement(approach, num);
         }
     }
 
     // A flock swimmer's heals count for the flock series, any other friend's for the near-bomb series; a heal at full health counts for neither.
     private void OnFriendHeal(in FriendHealEvent e)
     {
-        if (e.Healed && Host.Game().Status.GameStarted)
+        if (e.Healed)
         {
-            Host.Game().TaskManager?.AchievementIncrement(e.FromFlock ? AchievementApproach.BrothersHeal : AchievementApproach.NearBomb, e.HealPoint);
+            Count(e.FromFlock ? AchievementApproach.BrothersHeal : AchievementApproach.NearBomb, e.HealPoint);
         }
     }
 
@@ -139,9 +153,10 @@ public sealed class AchievementCounters : Component
             return;
         }
 
-        services.TaskManager?.AchievementIncrement(AchievementApproach.TreasureGet, 1);
+        Count(AchievementApproach.TreasureGet);
         if (e.Reward == TreasureReward.Egg)
         {
+            Deeds.Add(AchievementApproach.Egg, 1);
             services.TaskManager?.EggIncrement();
             services.SocialManager?.PublishEggsImplicit(services.LevelManager?.Eggs ?? 0);
         }
