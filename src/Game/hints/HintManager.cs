@@ -37,6 +37,12 @@ public sealed class HintManager : Component
     public UIUnitAtWorldPosition? arrowPlacer;
     public UIUnitAtWorldPosition? broPlacer;
 
+    /// <summary>
+    /// The run's level pop-up, just below the swimmer: a friend the swimmer has left behind brings the friend's line
+    /// down over it, so the line waits out the pop-up wherever the two would meet (the arrow stays on the friend).
+    /// </summary>
+    public UILevelMedalsPopManager? levelPop;
+
     public Vector2 hintNPCOffset = new(0f, 3.2f);
     public Vector2 hintArrowOffset = new(0f, 1.9f);
     public Vector2 swimHandOffset = new(0f, 4.6f);
@@ -207,6 +213,7 @@ public sealed class HintManager : Component
         {
             broPlacer.MoveToClickPoint(target + new Vector3(hintNPCOffset, 0f));
             KeepOnCanvas(broPlacer);
+            KeepOffLevelPop();
         }
 
         hintDurationTime += Clock.DeltaTime;
@@ -350,6 +357,15 @@ public sealed class HintManager : Component
         float room = MathF.Max(0f, placer.uiOffset.X - (broRect.SizeDelta.X * 0.5f) - Margin);
         Vector2 at = broRect.AnchoredPosition;
         broRect.AnchoredPosition = new Vector2(Math.Clamp(at.X, -room, room), at.Y);
+    }
+
+    private void KeepOffLevelPop()
+    {
+        bool clear = levelPop is null || broRect is null || !levelPop.Covers(broRect.Rect);
+        if (hintBro is not null && hintBro.ActiveSelf != clear)
+        {
+            hintBro.SetActive(clear);
+        }
     }
 
     private void EndMovingHint()

@@ -99,10 +99,10 @@ internal static class AchievementUiBuilder
         panel.buildCards = () => PlacedCards(grid, grid.Host.Game().TaskManager);
 
         panel.achievementHintText = SceneUi.Label(panelRt, "Hint", 72f, 1476f, 936f, 112f, string.Empty, 40f, SceneUi.Cream);
-        panel.leaderboardButton = MakeButton(panelRt, "Leaderboard", 48f, 1608f, 480f, 132f, SceneText.Leaderboard, PlumLight, Color.White, 48f);
-        panel.achievementsButton = MakeButton(panelRt, "Achievements", 552f, 1608f, 480f, 132f, SceneText.Achievements, PlumLight, Color.White, 48f);
-        panel.backButton = MakeButton(panelRt, "Back", 48f, 1764f, 480f, 132f, SceneText.Back, PlumLight, Color.White, 48f);
-        panel.shareButton = MakeButton(panelRt, "Share", 552f, 1764f, 480f, 132f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep, 48f);
+        panel.leaderboardButton = GamePlayUiBuilder.MakeButton(panelRt, "Leaderboard", 48f, 1608f, 480f, 132f, SceneText.Leaderboard, PlumLight, Color.White, 48f);
+        panel.achievementsButton = GamePlayUiBuilder.MakeButton(panelRt, "Achievements", 552f, 1608f, 480f, 132f, SceneText.Achievements, PlumLight, Color.White, 48f);
+        panel.backButton = GamePlayUiBuilder.MakeButton(panelRt, "Back", 48f, 1764f, 480f, 132f, SceneText.Back, PlumLight, Color.White, 48f);
+        panel.shareButton = GamePlayUiBuilder.MakeButton(panelRt, "Share", 552f, 1764f, 480f, 132f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep, 48f);
         panel.acShowController = BuildLargeDisplay(panelRt);
         BuildBoard(panelRt, panel);
         panelRt.SceneObject.SetActive(false);
@@ -195,8 +195,8 @@ internal static class AchievementUiBuilder
         show.acImage = SceneUi.Box(show.backImage.RectTransform, "Emblem", 60f, 60f, 360f, 360f, SceneUi.Gold, 180f);
         show.titleText = SceneUi.Label(c, "Title", 48f, 600f, 792f, 120f, string.Empty, 76f, SceneUi.Gold);
         show.descText = SceneUi.Label(c, "Desc", 72f, 728f, 744f, 168f, string.Empty, 44f, Color.White);
-        show.backBigButton = MakeButton(c, "Back", 72f, 936f, 360f, 168f, SceneText.Back, PlumLight, Color.White);
-        show.shareSmallButton = MakeButton(c, "Share", 456f, 936f, 360f, 168f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep);
+        show.backBigButton = GamePlayUiBuilder.MakeButton(c, "Back", 72f, 936f, 360f, 168f, SceneText.Back, PlumLight, Color.White, 52f);
+        show.shareSmallButton = GamePlayUiBuilder.MakeButton(c, "Share", 456f, 936f, 360f, 168f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep, 52f);
         Button back = show.backBigButton;
         MenuNavigation.Join(rt.SceneObject, back, back.Click);
         rt.SceneObject.SetActive(false);
@@ -212,21 +212,10 @@ internal static class AchievementUiBuilder
         SceneUi.Label(rt, "Title", 48f, 160f, 984f, 120f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Leaderboard);
         panel.boardText = SceneUi.Label(rt, "Rows", 72f, 320f, 936f, 1200f, string.Empty, 40f, Color.White, TextAlign.TopLeft);
         panel.boardText.LineSpacing = 1.5f;
-        panel.boardBackButton = MakeButton(rt, "Back", 290f, 1640f, 500f, 168f, SceneText.Back, PlumLight, Color.White);
+        panel.boardBackButton = GamePlayUiBuilder.MakeButton(rt, "Back", 290f, 1640f, 500f, 168f, SceneText.Back, PlumLight, Color.White, 52f);
         Button back = panel.boardBackButton;
         MenuNavigation.Join(rt.SceneObject, back, back.Click);
         panel.boardPanel = rt.SceneObject;
         rt.SceneObject.SetActive(false);
-    }
-
-    private static Button MakeButton(RectTransform parent, string name, float x, float y, float w, float h, string key, Color back, Color fore, float fontSize = 52f)
-    {
-        Image image = SceneUi.Box(parent, name, x, y, w, h, back, Math.Min(48f, h * 0.5f));
-        image.RaycastTarget = true;
-        Button button = image.SceneObject.AddComponent<Button>();
-        button.FocusColor = SceneUi.Cream;
-        Text label = SceneUi.Label(image.RectTransform, "Label", 16f, 0f, w - 32f, h, string.Empty, fontSize, fore).Localize(key);
-        label.WordWrap = false;
-        return button;
     }
 }

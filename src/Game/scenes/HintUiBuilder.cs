@@ -38,6 +38,7 @@ internal static class HintUiBuilder
         bro.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, BroSize);
         hints.hintBro = bro.SceneObject;
         hints.broPlacer = bro.SceneObject.AddComponent<UIUnitAtWorldPosition>();
+        hints.levelPop = ui.SceneObject.Scene.FindComponent<UILevelMedalsPopManager>();
 
         RectTransform arrow = area.CreateChild("Friend arrow").Place(new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, ArrowSize);
         arrow.SceneObject.AddComponent<HintArrowGraphic>().RaycastTarget = false;

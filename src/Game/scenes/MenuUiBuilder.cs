@@ -131,6 +131,7 @@ internal static class MenuUiBuilder
         pop.levelText = SceneUi.Label(motion, "Level", 0f, 208f, 600f, 120f, string.Empty, 96f, SceneUi.Gold);
         pop.levelText.WordWrap = false;
         pop.anim = GamePlayUiBuilder.Animate(motion.SceneObject, MenuMotions.LevelPop);
+        pop.area = motion;
 
         // The level's own medals, never drawn, give the pop-up its colour for each level.
         RectTransform palette = holder.CreateChild("Palette");

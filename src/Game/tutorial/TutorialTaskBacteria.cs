@@ -58,36 +58,19 @@ public sealed class TutorialTaskBacteria : TutorialTaskBase
     public override void SetupTask()
     {
         playerHealth = Player?.Health;
-        PutPlayer(initialPos);
-        originalInitialHealth = SwapInitialHealth(initialHealth);
-        SetupHints();
-        if (Hint(1) is { } start)
-        {
-            start.onHintAppearEventFunc = SpawnBacts;
-        }
-
+        originalInitialHealth = TakeSwimmer(initialPos, initialHealth);
+        SetupHints(1, SpawnBacts, 4, "TutorialTaskBacteria:TaskSuccess(), task index:");
         if (Hint(3) is { } lost)
         {
             lost.onHintDisappaerEventFunc = TaskFail;
         }
 
-        if (Hint(4) is { } won)
-        {
-            won.onHintDisappaerEventFunc = () => Succeed("TutorialTaskBacteria:TaskSuccess(), task index:");
-        }
-
-        SetTrail(false);
         showedHint2 = false;
         blackController?.SetAlpha(0f);
         currentState = TaskState.BEGIN;
     }
 
-    public override void StartTask()
-    {
-        StartHints();
-        SetTrail(true);
-        currentState = TaskState.ONGOING;
-    }
+    public override void StartTask() => StartWithTrail();
 
     public override void ClearTask()
     {

@@ -19,6 +19,9 @@ public abstract class TutorialTaskBase : Component
 
     protected TaskState currentState = TaskState.END;
 
+    private string successLine = string.Empty;
+    private Action? succeedFunc;
+
     /// <summary>Where the task is; the manager polls it every frame to see the task won or lost.</summary>
     public TaskState CurrentState => currentState;
 
@@ -97,6 +100,45 @@ public abstract class TutorialTaskBase : Component
         {
             hint.SetupHint();
         }
+    }
+
+    /// <summary>
+    /// The set-up of a task told by hint texts: every hint set up, hint <paramref name="startHint"/> appearing runs
+    /// <paramref name="onStart"/> (the task's first step), and hint <paramref name="winHint"/> disappearing wins the
+    /// task, logging <paramref name="successLine"/> with the task's index.
+    /// </summary>
+    protected void SetupHints(int startHint, Action onStart, int winHint, string successLine)
+    {
+        SetupHints();
+        if (Hint(startHint) is { } start)
+        {
+            start.onHintAppearEventFunc = onStart;
+        }
+
+        this.successLine = successLine;
+        if (Hint(winHint) is { } won)
+        {
+            won.onHintDisappaerEventFunc = succeedFunc ??= () => Succeed(this.successLine);
+        }
+    }
+
+    /// <summary>The start of a task played on the stretch: its hints under way, the swimmer's trail back on.</summary>
+    protected void StartWithTrail()
+    {
+        StartHints();
+        SetTrail(true);
+        currentState = TaskState.ONGOING;
+    }
+
+    /// <summary>
+    /// The swimmer put at rest at <paramref name="at"/>, its trail off and wiped, with <paramref name="health"/> as its
+    /// starting health for the task; returns the starting health it had, for <see cref="RestoreInitialHealth"/>.
+    /// </summary>
+    protected int TakeSwimmer(Vector3 at, int health)
+    {
+        PutPlayer(at);
+        SetTrail(false);
+        return SwapInitialHealth(health);
     }
 
     protected void StartHints()

@@ -64,29 +64,12 @@ public sealed class TutorialTaskBubble : TutorialTaskBase
 
     public override void SetupTask()
     {
-        originalInitialHealth = SwapInitialHealth(initialHealth);
-        PutPlayer(initialPos);
-        SetupHints();
-        if (Hint(1) is { } first)
-        {
-            first.onHintAppearEventFunc = SpawnBubble;
-        }
-
-        if (Hint(7) is { } done)
-        {
-            done.onHintDisappaerEventFunc = () => Succeed("TutorialTaskBubble:TaskSuccess(), task index:");
-        }
-
-        SetTrail(false);
+        originalInitialHealth = TakeSwimmer(initialPos, initialHealth);
+        SetupHints(1, SpawnBubble, 7, "TutorialTaskBubble:TaskSuccess(), task index:");
         currentState = TaskState.BEGIN;
     }
 
-    public override void StartTask()
-    {
-        StartHints();
-        SetTrail(true);
-        currentState = TaskState.ONGOING;
-    }
+    public override void StartTask() => StartWithTrail();
 
     public override void ClearTask()
     {

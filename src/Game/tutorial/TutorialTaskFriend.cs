@@ -35,16 +35,7 @@ public sealed class TutorialTaskFriend : TutorialTaskBase
         }
 
         originalInitialHealth = SwapInitialHealth(initialHealth);
-        SetupHints();
-        if (Hint(1) is { } first)
-        {
-            first.onHintAppearEventFunc = ActivateFlocks;
-        }
-
-        if (Hint(2) is { } done)
-        {
-            done.onHintDisappaerEventFunc = () => Succeed("TutorialTaskFriend:TaskSuccess(), task index:");
-        }
+        SetupHints(1, ActivateFlocks, 2, "TutorialTaskFriend:TaskSuccess(), task index:");
 
         SetTrail(false);
         maxedHealth = false;

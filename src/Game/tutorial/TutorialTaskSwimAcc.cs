@@ -7,7 +7,7 @@ namespace Tallowick.Quillmarsh;
 /// The long press: once hint 1 is up, a press held for the player's full-power time counts one full stroke; the
 /// first one ends hint 1 and starts hint 2, whose end wins the task. Shorter presses do nothing.
 /// </summary>
-public sealed class TutorialTaskSwimAcc : TutorialTaskBase
+public sealed class TutorialTaskSwimAcc : TutorialTapTask
 {
     /// <summary>Below the swimmer, where the hand presses.</summary>
     public const float HandBelow = 5f;
@@ -16,33 +16,10 @@ public sealed class TutorialTaskSwimAcc : TutorialTaskBase
 
     public CrosshairHintController? hintHandController;
 
-    public float maxForceTime = 0.5f;
-
-    public readonly TapTimer timer = new();
-
-    private HandlePointInputDelegate? downHandler;
-    private HandlePointInputDelegate? upHandler;
-    private InputHandler? input;
-
     public override void SetupTask()
     {
-        if (Player is { } player)
-        {
-            timer.buttonDownInterval = player.buttonDownInterval;
-            maxForceTime = player.maxForceTime;
-        }
-
-        SetupHints();
-        if (Hint(1) is { } arm)
-        {
-            arm.onHintAppearEventFunc = Arm;
-        }
-
-        if (Hint(2) is { } done)
-        {
-            done.onHintDisappaerEventFunc = () => Succeed("TutorialTaskSwimAcc:TaskSuccess(), task index:");
-        }
-
+        TakeTapTiming();
+        SetupHints(1, Arm, 2, "TutorialTaskSwimAcc:TaskSuccess(), task index:");
         currentState = TaskState.BEGIN;
     }
 
@@ -54,7 +31,7 @@ public sealed class TutorialTaskSwimAcc : TutorialTaskBase
 
     public override void ClearTask()
     {
-        Unregister();
+        UnregisterTaps();
         ClearHints();
         hintHandController?.DismissHand();
         currentState = TaskState.END;
@@ -76,22 +53,13 @@ public sealed class TutorialTaskSwimAcc : TutorialTaskBase
 
     private void Arm()
     {
-        Unregister();
         timer.t0 = Now;
-        input = Services.InputHandler;
-        input?.RegisterButtonDownHandler(downHandler ??= OnButtonDown, 0);
-        input?.RegisterButtonUpHandler(upHandler ??= ButtonUpHandlerFunc, 0);
+        RegisterTaps();
         float y = Player?.Transform.Position.Y ?? 0f;
         hintHandController?.ActivateHand(CrosshairHintController.int_State_Longer, new Vector2(0f, y - HandBelow));
     }
 
-    private bool OnButtonDown(Vector3 p)
-    {
-        timer.Press(Now);
-        return false;
-    }
-
-    private bool ButtonUpHandlerFunc(Vector3 p)
+    protected override bool ButtonUpHandlerFunc(Vector3 p)
     {
         if (!timer.Release(Now, out float held) || held < maxForceTime || currentState != TaskState.ONGOING)
         {
@@ -112,17 +80,5 @@ public sealed class TutorialTaskSwimAcc : TutorialTaskBase
         }
 
         return false;
-    }
-
-    private void Unregister()
-    {
-        if (input is null)
-        {
-            return;
-        }
-
-        input.UnregisterButtonDownHandler(downHandler!);
-        input.UnregisterButtonUpHandler(upHandler!);
-        input = null;
     }
 }

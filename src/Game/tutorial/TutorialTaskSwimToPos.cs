@@ -10,7 +10,7 @@ namespace Tallowick.Quillmarsh;
 /// shows the first target with the arrow toward it; each target reached shows the next; the last one starts hint 4,
 /// whose end wins the task. Input is taken only from a second after hint 1 appears.
 /// </summary>
-public sealed class TutorialTaskSwimToPos : TutorialTaskBase
+public sealed class TutorialTaskSwimToPos : TutorialTapTask
 {
     public const float HandBelow = 5f;
 
@@ -32,13 +32,6 @@ public sealed class TutorialTaskSwimToPos : TutorialTaskBase
 
     public int currentTargetIndex;
 
-    public float maxForceTime = 0.5f;
-
-    public readonly TapTimer timer = new();
-
-    private HandlePointInputDelegate? downHandler;
-    private HandlePointInputDelegate? upHandler;
-    private InputHandler? input;
     private DelayedCall? armCall;
     private RoutineHandle armRoutine;
 
@@ -46,23 +39,8 @@ public sealed class TutorialTaskSwimToPos : TutorialTaskBase
 
     public override void SetupTask()
     {
-        if (Player is { } player)
-        {
-            timer.buttonDownInterval = player.buttonDownInterval;
-            maxForceTime = player.maxForceTime;
-        }
-
-        SetupHints();
-        if (Hint(1) is { } arm)
-        {
-            arm.onHintAppearEventFunc = Arm;
-        }
-
-        if (Hint(4) is { } done)
-        {
-            done.onHintDisappaerEventFunc = () => Succeed("TutorialTaskSwimToPos:TaskSuccess(), task index:");
-        }
-
+        TakeTapTiming();
+        SetupHints(1, Arm, 4, "TutorialTaskSwimToPos:TaskSuccess(), task index:");
         foreach (SceneObject target in targetTrans)
         {
             target.SetActive(false);
@@ -73,12 +51,7 @@ public sealed class TutorialTaskSwimToPos : TutorialTaskBase
         currentState = TaskState.BEGIN;
     }
 
-    public override void StartTask()
-    {
-        StartHints();
-        SetTrail(true);
-        currentState = TaskState.ONGOING;
-    }
+    public override void StartTask() => StartWithTrail();
 
     public override void ClearTask()
     {
@@ -88,7 +61,7 @@ public sealed class TutorialTaskSwimToPos : TutorialTaskBase
         }
 
         ClearHints();
-        Unregister();
+        UnregisterTaps();
         armRoutine.Stop();
         arrow?.StopArrow();
         crosshairHintController?.DismissHand();
@@ -155,26 +128,12 @@ public sealed class TutorialTaskSwimToPos : TutorialTaskBase
     {
         float y = Player?.Transform.Position.Y ?? 0f;
         crosshairHintController?.ActivateHand(CrosshairHintController.int_State_Long, new Vector2(0f, y - HandBelow));
-        armCall ??= new DelayedCall(Register);
+        armCall ??= new DelayedCall(RegisterTaps);
         armRoutine.Stop();
         armRoutine = StartRoutine(armCall.Arm(ArmDelay));
     }
 
-    private void Register()
-    {
-        Unregister();
-        input = Services.InputHandler;
-        input?.RegisterButtonDownHandler(downHandler ??= OnButtonDown, 0);
-        input?.RegisterButtonUpHandler(upHandler ??= OnButtonUp, 0);
-    }
-
-    private bool OnButtonDown(Vector3 p)
-    {
-        timer.Press(Now);
-        return false;
-    }
-
-    private bool OnButtonUp(Vector3 p)
+    protected override bool ButtonUpHandlerFunc(Vector3 p)
     {
         if (!timer.Release(Now, out float held) || held >= maxForceTime || currentState != TaskState.ONGOING || Hint(1) is not { IsShown: true })
         {
@@ -186,17 +145,5 @@ public sealed class TutorialTaskSwimToPos : TutorialTaskBase
         crosshairHintController?.DismissHand();
         PointArrow();
         return false;
-    }
-
-    private void Unregister()
-    {
-        if (input is null)
-        {
-            return;
-        }
-
-        input.UnregisterButtonDownHandler(downHandler!);
-        input.UnregisterButtonUpHandler(upHandler!);
-        input = null;
     }
 }

@@ -82,15 +82,15 @@ public sealed class DailyMenuController : Component
 
     private void OnBoardClicked()
     {
-        if (!MenuUp() || screen?.startPanel is not { ActiveSelf: true } start || BuildPanel() is not { } panel)
+        if (!MenuUp() || screen is not { startPanel.ActiveSelf: true } ui || BuildPanel() is not { } panel)
         {
             return;
         }
 
+        // The ring shows on the panel's first button as it did before, if the keys were in use.
         bool ring = Host.Ui.FocusVisible;
         Fill();
-        start.SetActive(false);
-        panel.SetActive(true);
+        ui.OpenMenuPanel(panel, boardButton);
         if (playButton is { CanInteract: true })
         {
             Host.Ui.Select(playButton, ring);
@@ -99,17 +99,9 @@ public sealed class DailyMenuController : Component
 
     private void OnBackClicked()
     {
-        if (starting || panel is not { ActiveSelf: true } || screen?.startPanel is not { } start)
+        if (!starting && panel is not null)
         {
-            return;
-        }
-
-        bool ring = Host.Ui.FocusVisible;
-        panel.SetActive(false);
-        start.SetActive(true);
-        if (boardButton is { CanInteract: true })
-        {
-            Host.Ui.Select(boardButton, ring);
+            screen?.BackToStartFrom(panel);
         }
     }
 
@@ -124,6 +116,7 @@ public sealed class DailyMenuController : Component
             if (panel is not null)
             {
                 MenuNavigation.Join(panel, playButton, OnBackClicked);
+                screen?.dailyPanel = panel;
             }
         }
 

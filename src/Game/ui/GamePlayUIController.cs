@@ -112,6 +112,9 @@ public sealed class GamePlayUIController : Component
 
     public Button? infoBackButton;
 
+    /// <summary>The daily panel, set by <see cref="DailyMenuController"/> when it builds it on first use.</summary>
+    public SceneObject? dailyPanel;
+
     // ---- heads-up display ----
 
     public SceneObject? hudPanel;
@@ -785,6 +788,19 @@ public sealed class GamePlayUIController : Component
     private bool StartPanelUp() =>
         !startPressed && startPanel is { ActiveSelf: true } && !Host.Game().Status.GameStarted && !Host.Game().Status.GameEnded;
 
+    /// <summary>
+    /// Opens <paramref name="panel"/> of the start menu in place of the one up; back from it the focus returns to
+    /// <paramref name="opener"/>. For a panel another controller drives (the daily panel); the caller checks it may open.
+    /// </summary>
+    internal void OpenMenuPanel(SceneObject panel, Button? opener)
+    {
+        ShowOnly(panel);
+        menuOpener = opener;
+    }
+
+    /// <summary>Back from <paramref name="panel"/>, when it is up, to the start panel with the focus on the button that opened it.</summary>
+    internal void BackToStartFrom(SceneObject panel) => BackToStart(panel);
+
     /// <summary>Shows <paramref name="panel"/> alone among the start menu's panels, so two are never live at once.</summary>
     private void ShowOnly(SceneObject panel)
     {
@@ -792,6 +808,7 @@ public sealed class GamePlayUIController : Component
         HideUnless(scorePanel, panel);
         HideUnless(settingPanel, panel);
         HideUnless(infoPanel, panel);
+        HideUnless(dailyPanel, panel);
         panel.SetActive(true);
     }
 

@@ -1,4 +1,5 @@
 using Tallowick.Engine.Animation;
+using Tallowick.Engine.Rendering;
 using Tallowick.Engine.Scene;
 using Tallowick.Engine.Ui;
 
@@ -27,6 +28,9 @@ public sealed class UILevelMedalsPopManager : Component
     /// <summary>"Appear" plays the pop-up once.</summary>
     public Animator? anim;
 
+    /// <summary>What the pop-up covers on the canvas as it plays (its medal and line, scaled with the animation).</summary>
+    public RectTransform? area;
+
     private string[] lines = [];
     private GameManager? runSource;
     private MessageManager? bus;
@@ -35,6 +39,21 @@ public sealed class UILevelMedalsPopManager : Component
 
     /// <summary>The level last shown, 0 before any.</summary>
     public int ShownLevel { get; private set; }
+
+    /// <summary>The pop-up is on the screen, or asked to appear this frame.</summary>
+    public bool IsShowing => anim is not null && (anim.IsTriggerSet(AppearId) || anim.IsCurrentState(MenuMotions.Appear));
+
+    /// <summary>True while the pop-up shows and its area meets <paramref name="canvasRect"/> (canvas units).</summary>
+    public bool Covers(RectF canvasRect)
+    {
+        if (area is null || !IsShowing)
+        {
+            return false;
+        }
+
+        RectF r = area.Rect;
+        return canvasRect.X < r.XMax && r.X < canvasRect.XMax && canvasRect.Y < r.YMax && r.Y < canvasRect.YMax;
+    }
 
     /// <summary>Shows level <paramref name="n"/>; a level without a medal shows nothing.</summary>
     public void Show(int n)

@@ -53,6 +53,73 @@ public sealed class DailyMenuTests : IDisposable
         Assert.False(game.Host.IsQuitting, "the back press does not go on to quit from the start panel");
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void Opening_the_daily_panel_and_going_back_leaves_the_menu_and_the_focus_as_they_were(bool byKeys, bool backByEsc)
+    {
+        game.OpenGamePlay();
+        GamePlayUIController ui = game.Services.GamePlayUIController!;
+        DailyMenuController daily = ui.GetComponent<DailyMenuController>()!;
+
+        // Another panel first, so the way back must not land on the button that opened that one.
+        ui.settingButtonSM!.Click();
+        game.Tap(Key.Escape);
+        if (byKeys)
+        {
+            game.Tap(Key.Up);
+            game.Tap(Key.Right);
+        }
+
+        bool[] panelsBefore = Panels(ui);
+        Tallowick.Engine.Ui.Selectable? focusBefore = game.Host.Ui.Selected;
+        bool ringBefore = game.Host.Ui.FocusVisible;
+        Assert.Equal(byKeys ? daily.boardButton : ui.settingButtonSM, focusBefore);
+
+        if (byKeys)
+        {
+            game.Tap(Key.Enter);
+        }
+        else
+        {
+            daily.boardButton!.Click();
+            game.Frames(1);
+        }
+
+        Assert.Equal([false, false, false, false, true], Panels(ui));
+        Assert.Same(daily.panel, ui.dailyPanel);
+        Assert.Equal(daily.playButton, game.Host.Ui.Selected);
+        Assert.Equal(ringBefore, game.Host.Ui.FocusVisible);
+
+        if (backByEsc)
+        {
+            game.Tap(Key.Escape);
+        }
+        else
+        {
+            daily.backButton!.Click();
+            game.Frames(1);
+        }
+
+        Assert.Equal(panelsBefore, Panels(ui));
+        Assert.Equal(daily.boardButton, game.Host.Ui.Selected);
+        Assert.Equal(ringBefore, game.Host.Ui.FocusVisible);
+
+        // The next panel opened and left gives the focus back to its own button, and the daily panel stays down.
+        ui.infoButtonSM!.Click();
+        game.Frames(1);
+        Assert.Equal([false, false, false, true, false], Panels(ui));
+        game.Tap(Key.Escape);
+        Assert.Equal(panelsBefore, Panels(ui));
+        Assert.Equal(ui.infoButtonSM, game.Host.Ui.Selected);
+    }
+
+    /// <summary>Which of the start menu's panels are up: start, score, settings, info, daily.</summary>
+    private static bool[] Panels(GamePlayUIController ui) =>
+        [.. new[] { ui.startPanel, ui.scorePanel, ui.settingPanel, ui.infoPanel, ui.dailyPanel }.Select(p => p is { ActiveSelf: true })];
+
     [Fact]
     public void Play_todays_run_on_the_daily_panel_reloads_into_it_and_empty_boards_say_so()
     {

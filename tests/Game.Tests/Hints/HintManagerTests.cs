@@ -155,6 +155,41 @@ public sealed class HintManagerTests
         Assert.False(hints.hintArrow!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(-8f, false)]
+    [InlineData(-14f, true)]
+    [InlineData(2f, true)]
+    public void TheFriendsLine_StandsAsideWhileTheLevelPopUpWouldBeUnderIt(float friendBelow, bool shownDuringPop)
+    {
+        using PlayerRig rig = RigWithPlays(0);
+        HintManager hints = Hints(rig);
+        PastSwimHint(rig);
+        UILevelMedalsPopManager pop = hints.levelPop ?? throw new InvalidOperationException("no level pop-up");
+        rig.Seconds(MenuMotions.LevelPopSeconds);
+        Assert.False(pop.IsShowing);
+
+        // Left behind (or ahead) by the swimmer, the friend keeps its place below or above it.
+        SceneObject friend = rig.Player.SceneObject.CreateChild("Friend left behind");
+        friend.Transform.Position = rig.Player.Transform.Position + new Vector3(1.5f, friendBelow, 0f);
+        hints.EnQueueHint(HintType.HintBro, friend.Transform);
+        rig.Frames(2);
+        Assert.True(hints.hintBro!.ActiveSelf, "the line shows while no pop-up is up");
+
+        pop.Show(2);
+        rig.Seconds(0.5f);
+        Assert.True(pop.IsShowing);
+        Assert.Equal(shownDuringPop, hints.hintBro.ActiveSelf);
+        Assert.True(hints.hintArrow!.ActiveSelf, "the arrow stays on the friend");
+        Assert.Same(friend.Transform, hints.CurrentTarget);
+
+        rig.Seconds(MenuMotions.LevelPopSeconds);
+        Assert.False(pop.IsShowing);
+        Assert.True(hints.hintBro.ActiveSelf, "the line is back once the pop-up has gone");
+
+        rig.Seconds(hints.hintDisappearDelay);
+        Assert.False(hints.hintBro.ActiveSelf || hints.hintArrow.ActiveSelf);
+    }
+
     [Fact]
     public void ABubbleCapture_DuringTheSwimHint_ShowsNoBubbleHint_ButItsReleaseStillDismissesTheHand()
     {
