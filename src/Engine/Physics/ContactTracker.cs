@@ -17,9 +17,13 @@ namespace Tallowick.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker(GameHost host)
 {
-    private readonly Dictionary<PairKey, int> index = [];
+    private const int Capacity = 256;
+
+    // Sized as the physics library's kept contacts are (see PhysicsReserve), so a new high of touching pairs in play
+    // grows neither.
+    private readonly Dictionary<PairKey, int> index = new(Capacity);
     private readonly Collision collision = new();
-    private ContactRecord[] records = new ContactRecord[64];
+    private ContactRecord[] records = new ContactRecord[Capacity];
     private int count;
     private int stamp;
 

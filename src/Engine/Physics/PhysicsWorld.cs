@@ -57,6 +57,11 @@ public sealed class PhysicsWorld
         // Continuous collision allocates on every step; at 0.02 s steps the game's bodies do not tunnel without it.
         Settings.ContinuousPhysics = false;
         world = new World(AVector2.Zero);
+        lock (StepGate)
+        {
+            PhysicsReserve.Fill(world);
+        }
+
         world.ContactManager.ContactFilter = ShouldCollide;
         Array.Fill(layerMasks, AllLayers);
         contacts = new ContactTracker(host);

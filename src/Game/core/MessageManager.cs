@@ -115,6 +115,25 @@ public sealed class MessageManager : Component
     }
 
     /// <summary>
+    /// Makes <paramref name="count"/> messages of class <typeparamref name="T"/> ready for renting, so the first ones
+    /// rented in play (a message sent now and then, such as a finished series) allocate nothing. Meant for a scene's start.
+    /// </summary>
+    public void Reserve<T>(int count)
+        where T : PooledMessage, new()
+    {
+        if (!_freeMessages.TryGetValue(typeof(T), out Stack<PooledMessage>? free))
+        {
+            free = new Stack<PooledMessage>(count);
+            _freeMessages.Add(typeof(T), free);
+        }
+
+        while (free.Count < count)
+        {
+            free.Push(new T());
+        }
+    }
+
+    /// <summary>
     /// Queues <paramref name="msg"/> for delivery in a following frame update. A type that never had a handler
     /// attached on this bus is refused silently (false): nobody could receive it.
     /// </summary>

@@ -19,6 +19,7 @@ public sealed class DailyBoard
 
     // Newest day first; within a day best first, equal scores in the order they were reached.
     private readonly List<DailyEntry> entries = [];
+    private readonly JsonBoardWriter<DailyBoardFile> writer = new(DailyJsonContext.Default.DailyBoardFile, nameof(DailyBoard));
     private readonly string? path;
     private bool unreadable;
 
@@ -27,6 +28,10 @@ public sealed class DailyBoard
     {
         path = folder is null ? null : Path.Combine(folder, FileName);
         Read();
+        if (path is not null)
+        {
+            writer.Warm(new DailyBoardFile([.. entries]));
+        }
     }
 
     /// <summary>Every kept run, newest day first, each day's best first.</summary>
@@ -111,7 +116,7 @@ public sealed class DailyBoard
             return true;
         }
 
-        return !unreadable && JsonBoardFile.Write(path, new DailyBoardFile([.. entries]), DailyJsonContext.Default.DailyBoardFile, nameof(DailyBoard));
+        return !unreadable && writer.Write(path, new DailyBoardFile([.. entries]));
     }
 
     private void Read()

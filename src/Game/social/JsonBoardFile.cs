@@ -9,7 +9,7 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Reading and writing of the boards the game keeps in the data folder (the local board, the daily board): a file
 /// that does not parse is moved aside under a time-stamped name, never written over, and one that cannot be read at
-/// all marks the board unreadable so it is not written over either; writes are atomic.
+/// all marks the board unreadable so it is not written over either; writes are atomic (see <see cref="JsonBoardWriter{T}"/>).
 /// </summary>
 internal static class JsonBoardFile
 {
@@ -40,18 +40,6 @@ internal static class JsonBoardFile
         }
 
         return null;
-    }
-
-    /// <summary>Writes <paramref name="value"/> atomically; false (and a log line) when it cannot be written.</summary>
-    public static bool Write<T>(string path, T value, JsonTypeInfo<T> info, string owner)
-    {
-        if (!AtomicFile.WriteAllText(path, JsonSerializer.Serialize(value, info)))
-        {
-            Log.Warning(owner + ":Write(), cannot write:" + path);
-            return false;
-        }
-
-        return true;
     }
 
     private static void TryMove(string from, string to, string owner)

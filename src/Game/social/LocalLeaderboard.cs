@@ -15,6 +15,7 @@ public sealed class LocalLeaderboard
     public const int MaxEntries = 10;
 
     private readonly List<LeaderboardEntry> entries = [];
+    private readonly JsonBoardWriter<LeaderboardFile> writer = new(SocialJsonContext.Default.LeaderboardFile, nameof(LocalLeaderboard));
     private readonly string? path;
 
     // A file that is there but cannot be read is not written over: it may hold runs this launch cannot see.
@@ -25,6 +26,10 @@ public sealed class LocalLeaderboard
     {
         path = folder is null ? null : Path.Combine(folder, FileName);
         Read();
+        if (path is not null)
+        {
+            writer.Warm(new LeaderboardFile([.. entries]));
+        }
     }
 
     /// <summary>Best first; equal scores in the order they were reached.</summary>
@@ -60,7 +65,7 @@ public sealed class LocalLeaderboard
             return true;
         }
 
-        return !unreadable && JsonBoardFile.Write(path, new LeaderboardFile([.. entries]), SocialJsonContext.Default.LeaderboardFile, nameof(LocalLeaderboard));
+        return !unreadable && writer.Write(path, new LeaderboardFile([.. entries]));
     }
 
     private void Read()

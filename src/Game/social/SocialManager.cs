@@ -210,6 +210,10 @@ public sealed class SocialManager : Component
 
     protected override void OnStart()
     {
+        // Made now, at load, rather than at the end of the first run, where reading and first writing them cost about
+        // 20 KB each.
+        _ = LocalBoard;
+        _ = DailyBoard;
         if (!provider.ServicesAvailable)
         {
             Log.Info("SocialManager:InitSocial(), no online game services on this machine: playing offline, with the local board and pictures saved to the pictures folder");

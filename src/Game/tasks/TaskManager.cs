@@ -17,6 +17,7 @@ public sealed class TaskManager : Component
     public const string MissingText = "WTF?";
 
     private readonly Dictionary<AchievementTask, TaskFullData> taskDataDict = [];
+    private readonly Dictionary<AchievementTask, (string En, string Cn)> upperTitles = [];
     private readonly Dictionary<AchievementApproach, SeriesFullData> seriesDataDict = [];
     private readonly List<SeriesFullData> candidates = [];
     private TaskTables tables = new();
@@ -29,6 +30,7 @@ public sealed class TaskManager : Component
     private Action<AchievementApproach, AchievementTask>? seriesFinished;
     private SocialManager? cloud;
     private Action? cloudCheck;
+    private Action<Tallowick.Engine.Scene.Scene, LoadSceneMode>? sceneLoaded;
 
     public delegate void AchievementUnlockedDelegate(AchievementTask task, bool cloudNotified);
 
@@ -298,15 +300,27 @@ public sealed class TaskManager : Component
             return Chinese ? egg.titleCN : egg.title;
         }
 
-        return Text(task, "GetAchievementTitle", t => Chinese ? t.titleCN : t.title);
+        return Text(task, "GetAchievementTitle", static (t, cn) => cn ? t.titleCN : t.title);
+    }
+
+    /// <summary>The title of <paramref name="task"/> in upper case, as the unlock pop-up shows it, made when the tasks are read.</summary>
+    public string GetAchievementTitleUpper(AchievementTask task)
+    {
+        if (upperTitles.TryGetValue(task, out (string En, string Cn) title))
+        {
+            return Chinese ? title.Cn : title.En;
+        }
+
+        Log.Warning("TaskManager:GetAchievementTitleUpper() no such task:" + task);
+        return MissingText;
     }
 
     /// <summary>The description shown before the task is earned, its "{0}" filled with the threshold.</summary>
     public string GetAchievementDescPreEarned(AchievementTask task) =>
-        Text(task, "GetAchievementDescPreEarned", t => FormatThreshold(Chinese ? t.descBeforeEarnCN : t.descBeforeEarn, t));
+        Text(task, "GetAchievementDescPreEarned", static (t, cn) => FormatThreshold(cn ? t.descBeforeEarnCN : t.descBeforeEarn, t));
 
     public string GetAchievementDescAfterEarned(AchievementTask task) =>
-        Text(task, "GetAchievementDescAfterEarned", t => Chinese ? t.descAfterEarnCN : t.descAfterEarn);
+        Text(task, "GetAchievementDescAfterEarned", static (t, cn) => cn ? t.descAfterEarnCN : t.descAfterEarn);
 
     /// <summary>The colour of the task's icon, or null for a task without data.</summary>
     public Color? GetAchievementSprite(AchievementTask task)
@@ -357,6 +371,8 @@ public sealed class TaskManager : Component
         random = new Random(Host.Options.Seed);
         unlockDispatch = RunUnlockAction;
         seriesFinished = OnSeriesFinished;
+        sceneLoaded = OnSceneLoaded;
+        Host.Scenes.SceneLoaded += sceneLoaded;
         tables = TaskTables.Asset.Load();
         Build();
         foreach (AchievementTask task in AchievementIds.Stored)
@@ -370,6 +386,7 @@ public sealed class TaskManager : Component
 
     protected override void OnStart()
     {
+        ReserveMessages();
         cloud = Host.Game().SocialManager;
         if (cloud is not null)
         {
@@ -398,10 +415,29 @@ public sealed class TaskManager : Component
         }
 
         cloud = null;
+        if (sceneLoaded is not null)
+        {
+            Host.Scenes.SceneLoaded -= sceneLoaded;
+        }
+
         GameServices services = Host.Game();
         if (services.TaskManager == this)
         {
             services.TaskManager = null;
+        }
+    }
+
+    private void OnSceneLoaded(Tallowick.Engine.Scene.Scene scene, LoadSceneMode mode) => ReserveMessages();
+
+    // Each scene has its own bus: the messages of an unlock (at most two of each at once, an increment passing two
+    // thresholds) are made while it loads, so an unlock in play rents them without allocating.
+    private void ReserveMessages()
+    {
+        if (Host.Game().MessageManager is { } bus)
+        {
+            bus.Reserve<TaskIncreMessage>(2);
+            bus.Reserve<TaskSwitchMessage>(2);
+            bus.Reserve<TaskSeriesFinishedMessage>(2);
         }
     }
 
@@ -414,6 +450,7 @@ public sealed class TaskManager : Component
         foreach (TaskData t in tables.taskDataArray)
         {
             taskDataDict[t.task] = new TaskFullData(t, new TaskDynamicData { taskFinishedHandler = unlockDispatch });
+            upperTitles[t.task] = (t.title.ToUpperInvariant(), t.titleCN.ToUpperInvariant());
         }
 
         foreach (SeriesData s in tables.taskSeriesArray)
@@ -579,11 +616,12 @@ public sealed class TaskManager : Component
         return null;
     }
 
-    private string Text(AchievementTask task, string operation, Func<TaskData, string> pick)
+    // The pick takes the language as an argument rather than reading it, so it captures nothing and is made once.
+    private string Text(AchievementTask task, string operation, Func<TaskData, bool, string> pick)
     {
         if (taskDataDict.TryGetValue(task, out TaskFullData? full))
         {
-            return pick(full.taskStaticData);
+            return pick(full.taskStaticData, Chinese);
         }
 
         Log.Warning("TaskManager:" + operation + "() no such task:" + task);

@@ -61,7 +61,7 @@ public sealed class UIAchievementManager : Component
         }
         else if (tasks.GetAchievementSprite(task) is { } icon)
         {
-            Show(icon, tasks.GetAchievementTitle(task, 0).ToUpperInvariant());
+            Show(icon, tasks.GetAchievementTitleUpper(task));
         }
 
         acAnim?.SetTrigger(AppearId);

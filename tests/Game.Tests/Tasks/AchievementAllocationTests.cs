@@ -56,4 +56,63 @@ public sealed class AchievementAllocationTests
             Assert.Equal(0, risen);
         }
     }
+
+    [Fact]
+    public void An_unlock_allocates_nothing_but_the_store_write_it_makes()
+    {
+        using var game = new TaskRig(TaskJson.Tables(3, (AchievementApproach.StayRage, 3, [10, 20])));
+        string flag = AchievementIds.FlagKey(AchievementTask.SuperHero)!;
+
+        // The flag's key is in the store already, so the unlock writes the same keys as the reference write below.
+        game.Host.Prefs().SaveInt(flag, 0);
+        game.StartRunFromMenu();
+        using (game.Quiet())
+        {
+            game.Seconds(5.5f);
+            TaskManager tasks = game.Tasks;
+            UIAchievementManager popUp = game.Host.Scene.FindComponent<UIAchievementManager>()!;
+            Assert.Equal(AchievementApproach.StayRage, tasks.ActiveApproach);
+
+            // Warm the bus's count message and the store's writer.
+            tasks.AchievementIncrement(AchievementApproach.StayRage, 1);
+            game.Frames(3);
+            game.Host.Prefs().SaveInt("PROBE", 1);
+            game.Host.Settings.Save();
+
+            // The first task stores nothing: its unlock tells the cloud, the pop-up and the bar, and switches the task.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            tasks.AchievementIncrement(AchievementApproach.StayRage, 9);
+            long firstTask = GC.GetAllocatedBytesForCurrentThread() - before;
+            AchievementTask firstShown = popUp.LastShown;
+            game.Seconds(4f);
+
+            game.Host.Prefs().SaveInt("PROBE", 2);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(game.Host.Settings.Save());
+            long bareWrite = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The last task of the series stores its flag at once, atomically, as every save does.
+            before = GC.GetAllocatedBytesForCurrentThread();
+            tasks.AchievementIncrement(AchievementApproach.StayRage, 10);
+            long lastTask = GC.GetAllocatedBytesForCurrentThread() - before;
+            string lastTitle = popUp.acText!.Value;
+            game.Seconds(4f);
+
+            // Every egg unlocks again; after the first its flag is already written, so nothing is.
+            tasks.EggIncrement();
+            game.Seconds(4f);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            tasks.EggIncrement();
+            game.Seconds(4f);
+            long eggAgain = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, firstTask);
+            Assert.Equal(AchievementTask.AlmostHero, firstShown);
+            Assert.InRange(lastTask, 1, bareWrite);
+            Assert.Equal(tasks.GetAchievementTitle(AchievementTask.SuperHero, 0).ToUpperInvariant(), lastTitle);
+            Assert.Equal(1, game.ReopenStore().GetInt(flag, -1));
+            Assert.Equal(0, eggAgain);
+            Assert.Equal(AchievementTask.Egg, popUp.LastShown);
+        }
+    }
 }
