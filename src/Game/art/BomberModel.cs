@@ -12,12 +12,17 @@ namespace Tallowick.Quillmarsh;
 /// squat purple ball ringed with round studs, a short dark fuse on top with an orange spark, and two sleepy eyes; and
 /// the "Gas" child (tagged "Bomb": the controller's <c>particle</c> and its bomb) whose violet puffs burst out to
 /// <see cref="BomberUnitSettings.GasRadius"/>, with a faint disc over the whole reach so its edge reads at a glance.
-/// <see cref="BomberVisual"/> swells and flashes the body while it arms. Meshes are shared; materials are per copy.
+/// A bomber carrying its friend healer also wears the friends' mint glow instead of its purple one and a ring of
+/// small hearts circling it (shown only while it carries one), and the healer's "Heal" sparkle of gold hearts; the
+/// purple body, studs, fuse and arming flash stay, so it still reads as a bomb. <see cref="BomberVisual"/> swells and
+/// flashes the body while it arms and spins and flares the hearts while it heals. Meshes are shared; materials are per
+/// copy.
 /// </summary>
 public static class BomberModel
 {
     public const string ModelName = "Model";
     public const string GasName = "Gas";
+    public const string HealName = "Heal";
 
     public const float BodyRadius = 0.34f;
 
@@ -47,8 +52,25 @@ public static class BomberModel
     private static Mesh? pupilMesh;
     private static AnimatorController? animator;
 
-    /// <summary>Adds the look under <paramref name="unit"/>, wiring the controller's model, animator, gas and bomb.</summary>
-    public static BomberVisual Build(SceneObject unit, BomberController controller, BomberUnitSettings s)
+    /// <summary>How many hearts circle a healing bomber.</summary>
+    public const int HeartCount = 5;
+
+    /// <summary>The hearts' circle, in the model's units: just outside the studs.</summary>
+    public const float HeartOrbit = BodyRadius * 1.6f;
+
+    public const float HeartSize = 0.3f;
+
+    /// <summary>
+    /// The circling hearts: near white with the friends' tint, so they stand out from the purple body and the dark
+    /// tunnel by lightness as well as hue.
+    /// </summary>
+    public static readonly Color HeartColor = new(0.86f, 1f, 0.96f, 0.95f);
+
+    /// <summary>
+    /// Adds the look under <paramref name="unit"/>, wiring the controller's model, animator, gas and bomb, and the
+    /// sparkle of <paramref name="healer"/>.
+    /// </summary>
+    public static BomberVisual Build(SceneObject unit, BomberController controller, FriendController healer, BomberUnitSettings s)
     {
         EnsureShared();
         SceneObject model = GermLook.Model(unit, ModelName, animator, ModelScale, out Animator anim);
@@ -87,6 +109,22 @@ public static class BomberModel
             GermLook.Render(pupil, pupilMesh!, dark);
         }
 
+        var hearts = new SpriteRenderer[HeartCount];
+        for (int k = 0; k < HeartCount; k++)
+        {
+            SceneObject heartObj = model.CreateChild("Heart");
+            SpriteRenderer heart = heartObj.AddComponent<SpriteRenderer>();
+            (heart.Texture, heart.Size, heart.Color, heart.SortingOrder) = (EffectTextures.Heart(), new Vector2(HeartSize), HeartColor, 2);
+            heart.Visible = false;
+            hearts[k] = heart;
+        }
+
+        SceneObject healObj = unit.CreateChild(HealName);
+        healObj.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
+        ParticleSystem heal = healObj.AddComponent<ParticleSystem>();
+        FriendModel.ConfigureHeal(heal, BodyRadius * ModelScale);
+        healer.ps = heal;
+
         SceneObject gasObj = unit.CreateChild(GasName);
         gasObj.Tag = BombController.GasTag;
         ParticleSystem gas = gasObj.AddComponent<ParticleSystem>();
@@ -109,6 +147,8 @@ public static class BomberModel
         visual.glow = glowSprite;
         visual.reach = reachSprite;
         visual.gas = gas;
+        visual.healer = healer;
+        visual.hearts = hearts;
         visual.armSeconds = s.ArmSeconds;
         return visual;
     }

@@ -8,7 +8,10 @@ namespace Tallowick.Quillmarsh;
 /// Moves and colours the bomber by its fuse: a gentle bob while it wanders; in the last <see cref="armSeconds"/> the
 /// body swells by up to a third and flashes between purple and hot orange ever faster, and the fuse's spark grows, so
 /// the burst is seen coming by shape and rhythm as much as by hue. Once it bursts, a faint disc shows the gas's reach
-/// while the gas hangs. Reads the unit; changes nothing of its play.
+/// while the gas hangs. A bomber carrying its healer glows in the friends' colour (the colour-blind palette's when that
+/// is on, taken as the bomber appears) and its hearts circle it slowly, bobbing as they go; while the swimmer is in its
+/// reach each heal flares the glow and swells the hearts, which circle faster, and as the fuse runs out glow and hearts
+/// flash orange with the body, so the arming reads as on any bomber. Reads the unit; changes nothing of its play.
 /// </summary>
 public sealed class BomberVisual : Component
 {
@@ -19,11 +22,16 @@ public sealed class BomberVisual : Component
     public SpriteRenderer? glow;
     public SpriteRenderer? reach;
     public Engine.Particles.ParticleSystem? gas;
+    public FriendController? healer;
+    public SpriteRenderer[] hearts = [];
 
     /// <summary>Seconds before the burst the arming shows.</summary>
     public float armSeconds = 1.5f;
 
     private float phase;
+    private float healPulse;
+    private float orbit;
+    private Color healGlow;
 
     /// <summary>0 while the fuse is long, rising to 1 at the burst.</summary>
     public float Armed { get; private set; }
@@ -31,7 +39,10 @@ public sealed class BomberVisual : Component
     protected override void OnEnable()
     {
         Armed = 0f;
+        healPulse = 0f;
         reach?.Visible = false;
+        orbit = LookPhase.Of(Transform.Position);
+        healGlow = Host.Game().DesktopSettingsManager?.SafePalette?.FriendGlow ?? FriendModel.GlowColor;
     }
 
     protected override void OnLateUpdate()
@@ -57,10 +68,44 @@ public sealed class BomberVisual : Component
 
         bodyMaterial?.Color = Color.Lerp(BomberModel.BodyColor, BomberModel.ArmedColor, blink * Armed);
         spark?.Size = new Vector2(0.26f + (0.4f * Armed * (0.6f + (0.4f * blink))));
-        glow?.Color = Color.Lerp(BomberModel.BodyColor.WithAlpha(0.35f), BomberModel.ArmedColor.WithAlpha(0.6f), blink * Armed);
+        bool carried = healer is { Enabled: true };
+        glow?.Color = Color.Lerp(carried ? HealGlow(dt) : BomberModel.BodyColor.WithAlpha(0.35f), BomberModel.ArmedColor.WithAlpha(0.6f), blink * Armed);
         if (reach is not null)
         {
             reach.Visible = burst && gas is not null && gas.ParticleCount > 0;
+        }
+
+        ShowHearts(carried, dt, blink * Armed);
+    }
+
+    // The sparkle emits for a moment at each heal in range; heals come faster than the flare fades, so a swimmer in
+    // reach sees the glow held bright and rippling.
+    private Color HealGlow(float dt)
+    {
+        healPulse = healer!.ps is { IsEmitting: true } ? 1f : MathF.Max(0f, healPulse - (dt * 2.5f));
+        float breath = 0.5f + (0.5f * MathF.Sin(phase * 0.5f));
+        return healGlow.WithAlpha(Math.Min(1f, (healGlow.A * (0.8f + (0.2f * breath))) + (0.4f * healPulse)));
+    }
+
+    private void ShowHearts(bool carried, float dt, float flash)
+    {
+        orbit = (orbit + (dt * (0.9f + (2.2f * healPulse)))) % MathF.Tau;
+        Color tint = Color.Lerp(BomberModel.HeartColor, BomberModel.ArmedColor, flash);
+        var size = new Vector2(BomberModel.HeartSize * (1f + (0.35f * healPulse)));
+        for (int k = 0; k < hearts.Length; k++)
+        {
+            SpriteRenderer heart = hearts[k];
+            heart.Visible = carried;
+            if (!carried)
+            {
+                continue;
+            }
+
+            float a = orbit + (MathF.Tau * k / hearts.Length);
+            float bob = 0.04f * MathF.Sin((a * 3f) + phase);
+            heart.Transform.LocalPosition = new Vector3(MathF.Cos(a) * BomberModel.HeartOrbit, (MathF.Sin(a) * BomberModel.HeartOrbit * 0.92f) + bob, -0.25f);
+            heart.Color = tint;
+            heart.Size = size;
         }
     }
 }

@@ -81,7 +81,7 @@ public static class FriendModel
         SceneObject healObj = unit.CreateChild(HealName);
         healObj.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
         ParticleSystem heal = healObj.AddComponent<ParticleSystem>();
-        ConfigureHeal(heal);
+        ConfigureHeal(heal, HeadRadius);
         friend.ps = heal;
 
         FriendVisual visual = unit.AddComponent<FriendVisual>();
@@ -91,7 +91,8 @@ public static class FriendModel
         return visual;
     }
 
-    private static void ConfigureHeal(ParticleSystem ps)
+    /// <summary>A healer's sparkle: a few gold hearts rising from a circle of <paramref name="radius"/> at each heal in range.</summary>
+    internal static void ConfigureHeal(ParticleSystem ps, float radius)
     {
         ps.Looping = false;
         ps.PlayOnAwake = false;
@@ -100,7 +101,7 @@ public static class FriendModel
         ps.Emission.RateOverTime = 0f;
         ps.Emission.AddBurst(0f, 3);
         ps.Shape.Kind = ParticleShapeKind.Circle;
-        ps.Shape.Radius = HeadRadius;
+        ps.Shape.Radius = radius;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.StartLifetime = new MinMaxFloat(0.5f, 0.8f);
         ps.StartSpeed = new MinMaxFloat(0.4f, 0.9f);

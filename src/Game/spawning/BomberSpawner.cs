@@ -7,8 +7,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// Spawns bombers: names each "Bomber_" + the spawn height + "_" + its serial and, when the table is set, copies the
 /// set of the current difficulty level into it (the damage into its gas too, the fuse drawn between the set's
-/// bounds), makes itself the bomber's spawner and shows a gas-hit puff where it appears. Without a table the bomber
-/// keeps its template's values and has no spawner. It also shows the puff at the swimmer on every gas hit.
+/// bounds, its friend healer handed out at the set's share), makes itself the bomber's spawner and shows a gas-hit
+/// puff where it appears. Without a table the bomber keeps its template's values, carries no healer and has no spawner. It also shows the puff at the swimmer on every gas hit.
 /// </summary>
 public sealed class BomberSpawner : UnitSpawner
 {
@@ -28,7 +28,7 @@ public sealed class BomberSpawner : UnitSpawner
         }
     }
 
-    /// <summary>Copies <paramref name="set"/> into <paramref name="bomber"/> and its gas; the fuse is drawn from <paramref name="rng"/>.</summary>
+    /// <summary>Copies <paramref name="set"/> into <paramref name="bomber"/> and its gas; the fuse, then the healer, are drawn from <paramref name="rng"/>.</summary>
     public static void Copy(in BomberRuntimeDataSet set, BomberController bomber, Random rng)
     {
         bomber.idleSpeed = set.idleSpeed;
@@ -36,6 +36,7 @@ public sealed class BomberSpawner : UnitSpawner
         bomber.bomb?.damage = set.damage;
         bomber.attackDistance = set.attackDistance;
         bomber.attackTime = set.attackTimeLowerBound + ((set.attackTimeUpperBound - set.attackTimeLowerBound) * rng.NextSingle());
+        bomber.CarriesHealer = rng.NextSingle() < set.healerShare;
     }
 
     protected override void InitUnit(SceneObject spawnedObj)

@@ -9,7 +9,8 @@ namespace Tallowick.Quillmarsh;
 /// The bomber: wanders on noise with a fuse running and, when the fuse is out, bursts: its body vanishes, it can no
 /// longer be touched, and a cloud of gas spreads from where it was (its <see cref="bomb"/> hurts the swimmer the gas
 /// reaches). Killed before the burst by the rage dash or explosion it pays 20 and leaves no gas. Once the gas has
-/// faded it goes back to its pool. The fuse counts scaled seconds, so a paused game holds it.
+/// faded it goes back to its pool. The fuse counts scaled seconds, so a paused game holds it. A bomber its spawner
+/// hands the <see cref="healer"/> heals the swimmer near it while it is whole: from its enable to its burst or kill.
 /// </summary>
 public sealed class BomberController : WanderingUnit<BomberController, BomberController.FSMState>, IDamagableUnit
 {
@@ -37,6 +38,9 @@ public sealed class BomberController : WanderingUnit<BomberController, BomberCon
     public SceneObject? modelObj;
 
     public BombController? bomb;
+
+    /// <summary>The friend healer on the template, found when the bomber is created; it heals only in a life that carries it.</summary>
+    public FriendController? healer;
 
     /// <summary>The spawner that made this bomber; it shows the gas-hit puff. Unset for a bomber made without a data table.</summary>
     public BomberSpawner? bomberSpawner;
@@ -66,6 +70,23 @@ public sealed class BomberController : WanderingUnit<BomberController, BomberCon
     /// <summary>Seconds left on the fuse; 0 once it burst.</summary>
     public float FuseLeft => currentState == FSMState.IDLE ? MathF.Max(0f, attackTime - timeSinceSpawned) : 0f;
 
+    /// <summary>
+    /// Whether this life carries the healer: the spawner draws it for each bomber; a bomber made without a table carries
+    /// none. Handed out, the heal rhythm starts from zero.
+    /// </summary>
+    public bool CarriesHealer
+    {
+        get => healer is { Enabled: true };
+        set
+        {
+            if (healer is not null)
+            {
+                healer.Enabled = value;
+                healer.currentCounterToHeal = 0;
+            }
+        }
+    }
+
     public bool CurrentlyDamagable() => currentState == FSMState.IDLE;
 
     public void DamageUnit(int damagePoint, Transform hiterTrans)
@@ -87,6 +108,7 @@ public sealed class BomberController : WanderingUnit<BomberController, BomberCon
     {
         FindWanderParts();
         ownCollider = GetComponent<SphereCollider>();
+        healer = GetComponent<FriendController>();
         SubscribeEnterState(FSMState.IDLE, OnIdleState);
         SubscribeEnterState(FSMState.ATTACK, OnAttackState);
         SubscribeExitState(FSMState.ATTACK, OnExitAttackState);
@@ -106,6 +128,12 @@ public sealed class BomberController : WanderingUnit<BomberController, BomberCon
     {
         ownCollider?.Enabled = true;
         modelObj?.SetActive(true);
+        if (healer is not null)
+        {
+            healer.canHeal = true;
+            healer.currentCounterToHeal = 0;
+        }
+
         timeSinceSpawned = 0f;
         offset = WanderDirection.Advance(offset, ID, Transform.Position.Y, Host.Random);
         ChangeToState(FSMState.IDLE);
@@ -149,12 +177,17 @@ public sealed class BomberController : WanderingUnit<BomberController, BomberCon
 
         modelObj?.SetActive(false);
         ownCollider?.Enabled = false;
+        healer?.canHeal = false;
         Host.Game().Events.Raise(new BomberBurstEvent(Transform.Position));
     }
 
     private void OnExitAttackState(BomberController unit) => particle?.Stop();
 
-    private void OnDieState(BomberController unit) => RecycleItem();
+    private void OnDieState(BomberController unit)
+    {
+        healer?.canHeal = false;
+        RecycleItem();
+    }
 
     // A bomber made without a data table has no spawner: the hit still counts, only the puff is left out.
     private void OnBombHitHandler() => bomberSpawner?.OnBombHit();

@@ -5,7 +5,8 @@ namespace Tallowick.Quillmarsh;
 /// <summary>
 /// The "Bomber" template (tagged "Bomber": its pool key, and how the rage dash and explosion recognise it; on the units
 /// layer, a rigid body in the play plane with a solid sphere collider, the swimming body stroking by impulses, the
-/// wander noise, the controller and the look of <see cref="BomberModel"/> with its gas) and the "GasHit" puff.
+/// wander noise, a friend healer switched off until a spawner hands it to a bomber, the controller and the look of
+/// <see cref="BomberModel"/> with its gas) and the "GasHit" puff.
 /// </summary>
 public static class BomberFactory
 {
@@ -24,9 +25,13 @@ public static class BomberFactory
         obj.Tag = BomberController.UnitTag;
         obj.Layer = PlayLayers.Units;
         WanderBody.Add(obj, units.Mass, units.Drag, units.AngularDrag, units.ColliderRadius, units.Thrust, units.Noise);
+        FriendController healer = obj.AddComponent<FriendController>();
+        (healer.healRange, healer.healPoint, healer.counterToHeal) = (units.HealRange, units.HealPoint, units.CounterToHeal);
+        healer.attachedToBoid = false;
+        healer.Enabled = false;
         BomberController controller = obj.AddComponent<BomberController>();
         controller.counterToMove = units.CounterToMove;
-        BomberModel.Build(obj, controller, units);
+        BomberModel.Build(obj, controller, healer, units);
         return obj;
     }
 }

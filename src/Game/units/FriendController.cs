@@ -4,7 +4,7 @@ using Tallowick.Engine.Scene;
 namespace Tallowick.Quillmarsh;
 
 /// <summary>
-/// The friend healer carried by flock swimmers (and other friendly carriers): every <see cref="counterToHeal"/> frames
+/// The friend healer carried by flock swimmers and by healing bombers (<see cref="attachedToBoid"/> false): every <see cref="counterToHeal"/> frames
 /// of a run in play it makes one heal attempt, and when the swimmer is within the squared distance
 /// <see cref="healRange"/> it plays its sparkle, heals by <see cref="healPoint"/> and tells the game
 /// (<see cref="FriendHealEvent"/>), whether or not health was given; a flock swimmer with the swimmer close below it also

@@ -64,6 +64,11 @@ public static class HostileTables
             return "idleSpeed or damage negative";
         }
 
+        if (!(s.healerShare is >= 0f and <= 1f))
+        {
+            return "healerShare not within 0..1";
+        }
+
         return s.attackTimeLowerBound > 0f && s.attackTimeUpperBound >= s.attackTimeLowerBound ? null : "fuse bounds not 0 < lower <= upper";
     }
 
@@ -108,6 +113,11 @@ public static class HostileTables
         if (u.GasCount < 1 || !(u.GasRadius > 0f && u.GasSeconds > 0f && u.ArmSeconds >= 0f) || !Finite(u.GasRadius, u.GasSeconds, u.ArmSeconds, 0f))
         {
             return "bomberUnits: gas needs a count, a radius and seconds, and armSeconds not negative";
+        }
+
+        if (!(float.IsFinite(u.HealRange) && u.HealRange >= 0f) || u.HealPoint < 0 || u.CounterToHeal < 1)
+        {
+            return "bomberUnits: healRange or healPoint negative, or counterToHeal below 1";
         }
 
         return u.PoolSize >= 1 && u.GasHitPoolSize >= 1 ? null : "bomberUnits: a pool size below 1";

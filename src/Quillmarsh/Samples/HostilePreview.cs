@@ -5,7 +5,7 @@ namespace Tallowick.Quillmarsh.App.Samples;
 
 /// <summary>
 /// The three hostile kinds beside the bacterium in the real tunnel around a resting swimmer: a bomber arming, a bomber
-/// bursting into gas again and again, a miner circling in its own smoke, and the lunging hazard aiming from below, all
+/// bursting into gas again and again, a healing bomber beside the swimmer, a miner circling in its own smoke, and the lunging hazard aiming from below, all
 /// made harmless and held in their states by <see cref="HostilePreviewDirector"/>.
 /// </summary>
 internal static class HostilePreview

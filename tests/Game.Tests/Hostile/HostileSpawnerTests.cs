@@ -18,7 +18,7 @@ public sealed class HostileSpawnerTests
         var sets = new BomberRuntimeDataSet[SpawnerTables.LevelCount];
         for (int d = 0; d < sets.Length; d++)
         {
-            sets[d] = new BomberRuntimeDataSet(d, 0.5f + d, 10 + d, 4f, 2f + d, 3f + d);
+            sets[d] = new BomberRuntimeDataSet(d, 0.5f + d, 10 + d, 4f, 2f + d, 3f + d, healerShare: 1f);
         }
 
         spawner.bomberRuntimeData = new BomberRuntimeData { bomberRuntimeData = sets, defaultBomberRuntimeData = sets[0] };
@@ -34,6 +34,7 @@ public sealed class HostileSpawnerTests
             Assert.Equal(10 + level, b.bomb!.damage);
             Assert.Equal(0.5f + level, b.idleSpeed);
             Assert.InRange(b.attackTime, 2f + level, 3f + level);
+            Assert.True(b.CarriesHealer);
         }
 
         Assert.Equal(puffs + 2, rig.Active<BombHitPSController>().Count);
@@ -42,6 +43,7 @@ public sealed class HostileSpawnerTests
         Reach(rig, 9);
         BomberController plain = rig.Scene.Find("Bomber_9_2")!.GetComponent<BomberController>()!;
         Assert.Null(plain.bomberSpawner);
+        Assert.False(plain.CarriesHealer);
         Assert.Equal(puffs + 2, rig.Active<BombHitPSController>().Count);
     }
 
