@@ -204,7 +204,7 @@ internal sealed class UiFocusNavigator(GameClock clock, IReadOnlyList<Canvas> ca
             }
 
             RectF to = s.Rect;
-            if (Vector2.Dot(to.Center - from.Center, dir) <= 0.5f)
+            if (Vector2.Dot(to.Center - from.Center, dir) <= MinStep(from, to, dir))
             {
                 continue;
             }
@@ -221,6 +221,16 @@ internal sealed class UiFocusNavigator(GameClock clock, IReadOnlyList<Canvas> ca
         {
             Select(best, showFocus: true);
         }
+    }
+
+    /// <summary>
+    /// How far along the direction a centre must lie to count as that way: half the smaller of the two extents, so
+    /// a neighbour in the same row that sits a little lower (a drifting card) is not "below".
+    /// </summary>
+    private static float MinStep(RectF from, RectF to, Vector2 dir)
+    {
+        float extent = dir.Y != 0f ? Math.Min(from.Height, to.Height) : Math.Min(from.Width, to.Width);
+        return Math.Max(0.5f, extent * 0.5f);
     }
 
     /// <summary>

@@ -96,6 +96,38 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_neighbour_a_little_lower_in_the_same_row_is_not_below()
+    {
+        // Cards that drift about their places: the middle one sits a few units lower than the left one, the right
+        // one a few higher. Down from either end card leaves the row for the button under it.
+        Button left = null!, middle = null!, right = null!, below = null!;
+        using var h = new UiHarness((_, canvas) =>
+        {
+            UiPanel panel = UiBuild.Panel(canvas.RectTransform, "Cards");
+            left = UiBuild.Button(panel.RectTransform, "Left", 48f, 600f, 196f, 236f);
+            middle = UiBuild.Button(panel.RectTransform, "Middle", 244f, 606f, 196f, 236f);
+            right = UiBuild.Button(panel.RectTransform, "Right", 440f, 594f, 196f, 236f);
+            below = UiBuild.Button(panel.RectTransform, "Below", 48f, 1000f, 180f, 120f);
+            panel.DefaultSelectable = left;
+        });
+
+        h.Tap(Key.Tab);
+        Assert.Same(left, h.Ui.Selected);
+        h.Tap(Key.Down);
+        Assert.Same(below, h.Ui.Selected);
+        h.Tap(Key.Up);
+        Assert.Same(left, h.Ui.Selected);
+        h.Tap(Key.Right);
+        Assert.Same(middle, h.Ui.Selected);
+        h.Tap(Key.Right);
+        Assert.Same(right, h.Ui.Selected);
+        h.Tap(Key.Up);
+        Assert.Same(right, h.Ui.Selected);
+        h.Tap(Key.Down);
+        Assert.Same(below, h.Ui.Selected);
+    }
+
+    [Fact]
     public void Held_arrow_repeats_after_a_delay()
     {
         using UiHarness h = WithMenu(out Menu m);
