@@ -23,11 +23,11 @@ internal static class AchievementUiBuilder
     private static readonly Color PlumLight = Color.Hex("#5A2A5E");
 
     /// <summary>Builds the pieces on <paramref name="root"/> after the rest of the screen (so they draw above it).</summary>
-    public static void Build(RectTransform root, GamePlayUIController ui)
+    public static void Build(RectTransform root, GamePlayUIController ui, int levels)
     {
         BuildBottomBar(root);
         BuildUnlockPopup(root);
-        AchievementPanelController panel = BuildPanel(root);
+        AchievementPanelController panel = BuildPanel(root, ui, levels);
         (ui.achievementPanel, ui.scorePanel) = (panel, panel.panel);
 
         // Last, so a message shows above the panels too.
@@ -82,7 +82,7 @@ internal static class AchievementUiBuilder
         ui.popupMsgText = SceneUi.Label(back.RectTransform, "Text", 24f, 0f, 936f, 176f, string.Empty, 40f, Color.White);
     }
 
-    private static AchievementPanelController BuildPanel(RectTransform root)
+    private static AchievementPanelController BuildPanel(RectTransform root, GamePlayUIController ui, int levels)
     {
         // The controller sits on an object that stays active, so it hears the online services while the panel is closed.
         RectTransform holder = root.CreateChild("Achievements").Stretch();
@@ -103,6 +103,9 @@ internal static class AchievementUiBuilder
         panel.achievementsButton = GamePlayUiBuilder.MakeButton(panelRt, "Achievements", 552f, 1608f, 480f, 132f, SceneText.Achievements, PlumLight, Color.White, 48f);
         panel.backButton = GamePlayUiBuilder.MakeButton(panelRt, "Back", 48f, 1764f, 480f, 132f, SceneText.Back, PlumLight, Color.White, 48f);
         panel.shareButton = GamePlayUiBuilder.MakeButton(panelRt, "Share", 552f, 1764f, 480f, 132f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep, 48f);
+
+        // The best score and medals before the large display and the board, which cover them.
+        MenuUiBuilder.BuildScoreHeader(panelRt, ui, levels);
         panel.acShowController = BuildLargeDisplay(panelRt);
         BuildBoard(panelRt, panel);
         panelRt.SceneObject.SetActive(false);

@@ -50,8 +50,7 @@ internal static class GamePlayUiBuilder
         BuildPausePanel(root, ui);
         BuildGameOverPanel(root, ui);
         EggUiBuilder.Build(root, ui);
-        AchievementUiBuilder.Build(root, ui);
-        MenuUiBuilder.BuildScoreHeader(ui, levels);
+        AchievementUiBuilder.Build(root, ui, levels);
         DailyUiBuilder.Build(root, ui);
         return ui;
     }

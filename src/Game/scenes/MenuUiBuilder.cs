@@ -93,13 +93,8 @@ internal static class MenuUiBuilder
     }
 
     /// <summary>The score panel's top: the best score and the row of medals, one per base level.</summary>
-    public static void BuildScoreHeader(GamePlayUIController ui, int levels)
+    public static void BuildScoreHeader(RectTransform panel, GamePlayUIController ui, int levels)
     {
-        if (ui.scorePanel?.GetComponent<RectTransform>() is not { } panel)
-        {
-            return;
-        }
-
         SceneUi.Label(panel, "Best label", 48f, 156f, 480f, 56f, string.Empty, 44f, SceneUi.SoftWhite, TextAlign.Left).Localize(SceneText.BestScore);
         ui.scoreTextSC = SceneUi.Label(panel, "Best score", 528f, 140f, 504f, 88f, "0", 80f, SceneUi.Gold, TextAlign.Right);
         ui.scoreTextSC.WordWrap = false;

@@ -57,6 +57,30 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void The_best_runs_board_and_the_large_display_draw_over_the_score_header()
+    {
+        game.OpenGamePlay();
+        Transform panel = Ui.scorePanel!.Transform;
+        int IndexOf(string name)
+        {
+            for (int i = 0; i < panel.ChildCount; i++)
+            {
+                if (panel.GetChild(i).SceneObject.Name == name)
+                {
+                    return i;
+                }
+            }
+
+            throw new InvalidOperationException("no child " + name);
+        }
+
+        // Siblings draw in order: the board and the large display come after the best score and the medals.
+        int header = Math.Max(IndexOf("Medals"), IndexOf("Best score"));
+        Assert.True(IndexOf("Board") > header, "the board draws under the score header");
+        Assert.True(IndexOf("Large display") > header, "the large display draws under the score header");
+    }
+
+    [Fact]
     public void The_score_panels_first_visit_clears_the_news_once_per_scene_load()
     {
         game.OpenGamePlay();
