@@ -93,9 +93,10 @@ internal static class GamePlayUiBuilder
         // What the bars are: a word on each, and the line that a full shield band is rage.
         BarLabel(health, "Health label", 0f, HealthBarHeight, SceneText.Health);
         BarLabel(health, "Shield label", 72f, ShieldBarHeight, SceneText.Shield);
-        Image rage = SceneUi.Box(hud, "Rage line", 48f, 408f, 600f, 56f, SceneUi.Plum, 28f);
+        // Wide enough for the longer of the two languages' lines in the large text size.
+        Image rage = SceneUi.Box(hud, "Rage line", 48f, 408f, 696f, 56f, SceneUi.Plum, 28f);
         SceneUi.Box(rage.RectTransform, "Flame", 16f, 12f, 32f, 32f, RageColor, 16f);
-        SceneUi.Label(rage.RectTransform, "Text", 60f, 0f, 528f, 56f, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(SceneText.RageLine).WordWrap = false;
+        SceneUi.Label(rage.RectTransform, "Text", 60f, 0f, 624f, 56f, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(SceneText.RageLine).WordWrap = false;
 
         // The upgrade icons: a pill at the right naming the upgrade, for a few seconds after it.
         ui.healthUpgrade = UpgradeIcon(hud, "Health upgrade", 1224f, HealthColor, SceneText.UpgradeHealth);
