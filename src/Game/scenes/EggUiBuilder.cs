@@ -93,7 +93,7 @@ internal static class EggUiBuilder
 
         ui.eggFoundImageAnim = GamePlayUiBuilder.Animate(picture.SceneObject, EggFoundMotions.Picture);
 
-        SceneUi.Label(c, "Line", 48f, 720f, 792f, 120f, string.Empty, 44f, SceneUi.Cream).Localize(SceneText.EggFoundLine);
+        SceneUi.Label(c, "Line", 48f, 720f, 792f, 120f, string.Empty, 40f, SceneUi.Cream).Localize(SceneText.EggFoundLine);
         SceneUi.Label(c, "Score label", 48f, 852f, 360f, 56f, string.Empty, 44f, SceneUi.SoftWhite, TextAlign.Left).Localize(SceneText.Score);
         ui.eggFoundScoreText = SceneUi.Label(c, "Score", 408f, 828f, 432f, 104f, "0", 96f, SceneUi.Gold, TextAlign.Right);
         ui.eggFoundScoreText.WordWrap = false;
