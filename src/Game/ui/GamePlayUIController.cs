@@ -261,7 +261,8 @@ public sealed class GamePlayUIController : Component
 
     public void SetScoreText(int score) => scoreText?.SetNumber(score);
 
-    public void SetDistanceText(int distance) => distanceText?.SetNumber(distance);
+    /// <summary>Shows the distance to the goal; past it (a swimmer that went by the cradle) it stays at 0.</summary>
+    public void SetDistanceText(int distance) => distanceText?.SetNumber(Math.Max(0, distance));
 
     /// <summary>The start menu has gone (its dismissal ended, or the session skips it): the in-play display comes up and the run starts.</summary>
     public void OnStartMenuDismissed()

@@ -169,6 +169,12 @@ public sealed class GamePlayScreenTests : IDisposable
         Assert.Equal(("60", Text(goal - 50)), (ui.scoreText.Value, ui.distanceText.Value));
         gm.OnPlayerYChanged(40, 50);
         Assert.Equal(("50", Text(goal - 40)), (ui.scoreText.Value, ui.distanceText.Value));
+
+        // A swimmer that passes the cradle without touching it is at the goal, not at a negative distance.
+        gm.OnPlayerYChanged(goal, 40);
+        Assert.Equal("0", ui.distanceText.Value);
+        gm.OnPlayerYChanged(goal + 12, goal);
+        Assert.Equal("0", ui.distanceText.Value);
     }
 
     [Fact]
