@@ -29,7 +29,8 @@ internal static class DailyUiBuilder
 
         if (ui.gameoverPanel?.GetComponent<RectTransform>() is { } over)
         {
-            daily.overLine = SceneUi.Label(over, "Daily line", 96f, 376f, 888f, 88f, string.Empty, 56f, SceneUi.Gold);
+            // Under the game-over card: above it, the tip's card and clip take the space.
+            daily.overLine = SceneUi.Label(over, "Daily line", 96f, 1432f, 888f, 88f, string.Empty, 56f, SceneUi.Gold);
             daily.overLine.WordWrap = false;
             daily.overLine.SceneObject.SetActive(false);
         }

@@ -1,3 +1,6 @@
+using Tallowick.Engine.Rendering;
+using Tallowick.Engine.Scene;
+using Tallowick.Engine.Ui;
 using Tallowick.Quillmarsh.Tests.Rig;
 
 namespace Tallowick.Quillmarsh.Tests.Daily;
@@ -35,6 +38,17 @@ public sealed class DailyPlayTests
         game.Frames(1);
         Assert.True(Daily(game).overLine!.SceneObject.ActiveInHierarchy);
         Assert.Equal("Daily run of " + today.DayText, Daily(game).overLine!.Value);
+
+        // The line stands clear of the tip's card and the game-over card, which share the panel with it.
+        RectF line = Daily(game).overLine!.RectTransform.LayoutRect;
+        Transform panel = ui.gameoverPanel!.Transform;
+        foreach (string card in new[] { "Tip", "Card" })
+        {
+            RectF other = Enumerable.Range(0, panel.ChildCount).Select(panel.GetChild)
+                .Single(t => t.SceneObject.Name == card).SceneObject.GetComponent<RectTransform>()!.LayoutRect;
+            bool overlap = line.X < other.XMax && other.X < line.XMax && line.Y < other.YMax && other.Y < line.YMax;
+            Assert.False(overlap, "the daily line overlaps the " + card);
+        }
 
         GameManager over = game.Game;
         ui.gameoverNewRunButton!.Click();
