@@ -56,6 +56,15 @@ public sealed class Text : Graphic
     /// <summary>Distance between lines as a factor of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// Thickness in canvas units of a soft outline behind the glyphs (0: none), so a label reads over any
+    /// background, light or dark; it grows with the text size setting as the font does.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the outline; faded with the text.</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
     /// <summary>Break lines to fit the rectangle's width.</summary>
     public bool WordWrap { get; set; } = true;
 
@@ -117,8 +126,47 @@ public sealed class Text : Graphic
         }
 
         RectF dest = context.ToPicture(Rect);
-        float fontPixels = context.ToPicture(FontSize * TextScale()) * RectTransform.MapScale.Y;
-        context.DrawList.Text(Wrapped(context.Scale), dest, fontPixels, color, Alignment, LineSpacing);
+        float scale = TextScale();
+        float fontPixels = context.ToPicture(FontSize * scale) * RectTransform.MapScale.Y;
+        string shown = Wrapped(context.Scale);
+        if (OutlineWidth > 0f)
+        {
+            DrawOutline(context, shown, dest, fontPixels, context.ToPicture(OutlineWidth * scale) * RectTransform.MapScale.Y);
+        }
+
+        context.DrawList.Text(shown, dest, fontPixels, color, Alignment, LineSpacing);
+    }
+
+    /// <summary>
+    /// The outline as eight copies of the text shifted round a circle of <paramref name="width"/>: the font atlas
+    /// has no outline of its own, and copies need no second atlas or shader. The same string is drawn, so
+    /// nothing is allocated.
+    /// </summary>
+    private void DrawOutline(UiDrawContext context, string shown, RectF dest, float fontPixels, float width)
+    {
+        Color outline = context.Fade(OutlineColor.WithAlpha(OutlineColor.A * Color.A * Tint.A));
+        if (outline.A <= 0f)
+        {
+            return;
+        }
+
+        float diagonal = width * 0.70710677f;
+        for (int i = 0; i < 8; i++)
+        {
+            (float dx, float dy) = i switch
+            {
+                0 => (width, 0f),
+                1 => (-width, 0f),
+                2 => (0f, width),
+                3 => (0f, -width),
+                4 => (diagonal, diagonal),
+                5 => (-diagonal, diagonal),
+                6 => (diagonal, -diagonal),
+                _ => (-diagonal, -diagonal),
+            };
+            RectF shifted = new(dest.X + dx, dest.Y + dy, dest.Width, dest.Height);
+            context.DrawList.Text(shown, shifted, fontPixels, outline, Alignment, LineSpacing);
+        }
     }
 
     private Canvas? Canvas() => SceneObject is null ? null : RectTransform.Canvas;

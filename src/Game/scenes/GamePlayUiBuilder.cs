@@ -19,6 +19,7 @@ internal static class GamePlayUiBuilder
     public const string CanvasName = "GamePlay UI";
 
     private const float BarInset = 6f;
+    private const float BarLabelOutline = 4f;
     private const float HealthBarHeight = 48f;
     private const float ShieldBarHeight = 48f;
 
@@ -149,11 +150,14 @@ internal static class GamePlayUiBuilder
         panel.SceneObject.SetActive(false);
     }
 
-    /// <summary>A word at the left end of a bar, cream with a dark shadow so it reads over the fill and the empty frame alike.</summary>
+    /// <summary>
+    /// A word at the left end of a bar, cream in a dark outline: the outline keeps it apart from the light fills
+    /// of either palette and the cream from the dark empty frame, however full the bar is.
+    /// </summary>
     private static void BarLabel(RectTransform parent, string name, float y, float height, string key)
     {
-        SceneUi.Label(parent, name + " shadow", 27f, y + 3f, 240f, height, string.Empty, 40f, SceneUi.PlumDeep, TextAlign.Left).Localize(key).WordWrap = false;
-        SceneUi.Label(parent, name, 24f, y, 240f, height, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(key).WordWrap = false;
+        Text label = SceneUi.Label(parent, name, 24f, y, 240f, height, string.Empty, 40f, SceneUi.Cream, TextAlign.Left).Localize(key);
+        (label.WordWrap, label.OutlineWidth, label.OutlineColor) = (false, BarLabelOutline, SceneUi.PlumDeep.WithAlpha(0.9f));
     }
 
     /// <summary>An upgrade's icon at the right of the display: a pill with the upgrade's line; hidden until shown.</summary>

@@ -81,4 +81,66 @@ public sealed class TextTests
         label.Value = "蛋";
         Assert.True(h.Host.Glyphs.Contains('蛋'));
     }
+
+    [Fact]
+    public void Outline_draws_eight_faded_copies_round_the_text_before_it_without_allocating()
+    {
+        Text label = null!;
+        CanvasGroup group = null!;
+        using var h = new UiHarness((_, canvas) =>
+        {
+            RectTransform rt = UiBuild.At(canvas.RectTransform, "Label", 100f, 100f, 400f, 100f);
+            group = rt.SceneObject.AddComponent<CanvasGroup>();
+            label = rt.SceneObject.AddComponent<Text>();
+            label.Value = "Health";
+            label.OutlineWidth = 8f;
+            label.OutlineColor = new Color(0.1f, 0f, 0.1f, 0.8f);
+        });
+        group.Alpha = 0.5f;
+        h.Host.Ui.TextScale = 1.5f;
+        h.Frames();
+
+        List<DrawCommand> drawn = h.Drawn(DrawCommandKind.Text);
+        Assert.Equal(9, drawn.Count);
+        DrawCommand main = drawn[^1];
+        Assert.Equal(Color.White.WithAlpha(0.5f), main.Color);
+
+        // At half the canvas scale and 1.5 times the text size, 8 units are 6 picture pixels.
+        var offsets = new HashSet<(int, int)>();
+        foreach (DrawCommand c in drawn.Take(8))
+        {
+            Assert.Same(main.Text, c.Text);
+            Assert.Equal(main.Size, c.Size);
+            Assert.Equal(0.4f, c.Color.A, 4);
+            Vector2 d = new(c.Rect.X - main.Rect.X, c.Rect.Y - main.Rect.Y);
+            Assert.Equal(6f, d.Length(), 3);
+            offsets.Add(((int)MathF.Round(d.X), (int)MathF.Round(d.Y)));
+        }
+
+        Assert.Equal(8, offsets.Count);
+
+        h.Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1)]
+    [InlineData(6f, 0f, 1f, 1)]
+    [InlineData(6f, 1f, 0f, 0)]
+    public void Outline_is_left_out_when_thin_or_clear_and_goes_with_a_clear_text(float width, float outlineAlpha, float textAlpha, int expected)
+    {
+        using var h = new UiHarness((_, canvas) =>
+        {
+            Text label = UiBuild.At(canvas.RectTransform, "Label", 0f, 0f, 400f, 100f).SceneObject.AddComponent<Text>();
+            label.Value = "Shield";
+            label.OutlineWidth = width;
+            label.OutlineColor = Color.Black.WithAlpha(outlineAlpha);
+            label.Color = Color.White.WithAlpha(textAlpha);
+        });
+        h.Frames();
+
+        Assert.Equal(expected, h.Drawn(DrawCommandKind.Text).Count);
+    }
 }
