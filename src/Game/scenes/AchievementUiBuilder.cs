@@ -13,10 +13,15 @@ namespace Tallowick.Quillmarsh;
 /// </summary>
 internal static class AchievementUiBuilder
 {
+    // Five columns of cells reaching to the panel's outer grid line (24 units from each edge) and rows filling the
+    // room between the medals and the hint line, so a title gets the widest and tallest box the panel has: two
+    // lines at 35 units (the longest word, "Runner-up", fits the width at the large text size too).
     private const int Columns = 5;
-    private const float CellWidth = 196.8f;
-    private const float CellHeight = 216f;
-    private const float CardsTop = 372f;
+    private const float GridLeft = 24f;
+    private const float CellWidth = 206.4f;
+    private const float CellHeight = 224f;
+    private const float CardsTop = 356f;
+    private const float TitleSize = 35f;
 
     private static readonly Color LockedDisc = Color.Hex("#3A1F3D");
     private static readonly Color HaloColor = Color.Hex("#F2C14E").WithAlpha(0.55f);
@@ -157,13 +162,15 @@ internal static class AchievementUiBuilder
         (noise.seed, noise.scale) = (seed, 0.35f);
         card.noise = noise;
 
-        card.halo = SceneUi.Box(rt, "Halo", 18f, 0f, 160f, 160f, HaloColor, 80f).SceneObject;
-        Image frame = SceneUi.Box(rt, "Frame", 28f, 10f, 140f, 140f, back.A < 1f ? back : back.WithAlpha(1f), 70f);
+        // The disc a little smaller than the cell's width, so the title below it has two lines' room.
+        float discLeft = (CellWidth - 120f) * 0.5f;
+        card.halo = SceneUi.Box(rt, "Halo", discLeft - 8f, 0f, 136f, 136f, HaloColor, 68f).SceneObject;
+        Image frame = SceneUi.Box(rt, "Frame", discLeft, 8f, 120f, 120f, back.A < 1f ? back : back.WithAlpha(1f), 60f);
         frame.RaycastTarget = true;
         card.frameImage = frame;
         card.showHintButton = frame.SceneObject.AddComponent<Button>();
-        card.acImage = SceneUi.Box(frame.RectTransform, "Emblem", 22f, 22f, 96f, 96f, icon, 48f);
-        card.titleText = SceneUi.Label(rt, "Title", 0f, 156f, CellWidth, 80f, string.Empty, 28f, Color.White, TextAlign.Top);
+        card.acImage = SceneUi.Box(frame.RectTransform, "Emblem", 18f, 18f, 84f, 84f, icon, 42f);
+        card.titleText = SceneUi.Label(rt, "Title", 0f, 134f, CellWidth, CellHeight - 136f, string.Empty, TitleSize, Color.White, TextAlign.Top);
 
         // The hint bubble of an unlocked card: its earned line, closed by a press on it.
         Image hint = SceneUi.Box(rt, "Hint", -12f, -76f, CellWidth + 24f, 72f, SceneUi.Gold, 24f);
@@ -179,7 +186,7 @@ internal static class AchievementUiBuilder
     private static void Place(UIACBasePanelController card, int index)
     {
         RectTransform rt = card.GetComponent<RectTransform>()!;
-        float x = 48f + ((index % Columns) + 0.5f) * CellWidth;
+        float x = GridLeft + ((index % Columns) + 0.5f) * CellWidth;
         float y = CardsTop + ((index / Columns) + 0.5f) * CellHeight;
         rt.AnchoredPosition = new Vector2(x, y);
     }
