@@ -14,12 +14,16 @@ public sealed class HintManagerTests
 
     private static HintManager Hints(GameRig rig) => rig.Services.HintManager ?? throw new InvalidOperationException("no hint manager");
 
+    /// <summary>Seconds from a run's start to its swim hint: its delay, or once the opening banner and level pop-up have gone.</summary>
+    internal static float SwimHintStart(HintManager hints) =>
+        MathF.Max(hints.hintSwimShowDelay, MathF.Max(GamePlayUIController.LetsFindEggSeconds, MenuMotions.LevelPopSeconds));
+
     /// <summary>Starts the run and plays until the swim hint is over.</summary>
     private static void PastSwimHint(PlayerRig rig)
     {
         rig.StartRun();
         HintManager hints = Hints(rig);
-        rig.Seconds(hints.hintSwimShowDelay + hints.hintDisappearDelay + 0.1f);
+        rig.Seconds(SwimHintStart(hints) + hints.hintDisappearDelay + 0.1f);
         Assert.True(hints.CanShowNPCHint, "the swim hint is over");
     }
 
@@ -67,7 +71,7 @@ public sealed class HintManagerTests
         using PlayerRig rig = RigWithPlays(3);
         HintManager hints = Hints(rig);
         rig.StartRun();
-        rig.Seconds(hints.hintSwimShowDelay + 0.5f);
+        rig.Seconds(SwimHintStart(hints) + 0.5f);
         Assert.False(hints.IsSwimHintShown);
         Assert.False(hints.crosshairHintController!.IsActive());
         hints.EnQueueHint(HintType.HintBro, rig.Player.Transform);
@@ -81,7 +85,7 @@ public sealed class HintManagerTests
         using PlayerRig rig = RigWithPlays(0);
         HintManager hints = Hints(rig);
         rig.StartRun();
-        rig.Seconds(hints.hintSwimShowDelay - 0.2f);
+        rig.Seconds(SwimHintStart(hints) - 0.2f);
         Assert.False(hints.IsSwimHintShown);
 
         rig.Seconds(0.4f);
@@ -196,7 +200,7 @@ public sealed class HintManagerTests
         using PlayerRig rig = RigWithPlays(0);
         HintManager hints = Hints(rig);
         rig.StartRun();
-        rig.Seconds(hints.hintSwimShowDelay + 0.2f);
+        rig.Seconds(SwimHintStart(hints) + 0.2f);
         CrosshairHintController hand = hints.crosshairHintController!;
         Assert.True(hand.IsActive());
 
