@@ -10,7 +10,8 @@ namespace Tallowick.Quillmarsh;
 /// The light hints of a new player's first runs in the gameplay scene. Hints are on (<see cref="NeedHint"/>) while the
 /// lifetime play count is below <see cref="playHintTimes"/>, or when switched on (<see cref="SwitchHintsOn"/>); a new
 /// player cannot switch them off (<see cref="ResetNeedHint"/>). With hints on, a run shows the swim hint
-/// <see cref="hintSwimShowDelay"/> seconds after its start: a line and the hand holding above the swimmer, where the
+/// <see cref="hintSwimShowDelay"/> seconds after its start, or as soon after as the run's opening banner and level
+/// pop-up have gone (they stand where its line and hand go): a line and the hand holding above the swimmer, where the
 /// pointer makes it swim. Once that is over (<see cref="CanShowNPCHint"/>), a friend passing close above the swimmer is
 /// pointed out once per scene (queued by the friend, <see cref="EnQueueHint"/>) with an arrow and a line that follow
 /// it, and a bubble holding the swimmer shows the tapping hand (<see cref="ShowBubbleTrapHint"/>). The run's end
@@ -43,6 +44,16 @@ public sealed class HintManager : Component
     /// </summary>
     public UILevelMedalsPopManager? levelPop;
 
+    /// <summary>The run's opening banner ("Let's find the egg!"): the swim hint waits until it has gone.</summary>
+    public SceneObject? startBanner;
+
+    /// <summary>
+    /// The achievement bar's card at the foot of the picture: the friend's line keeps above it wherever the bar
+    /// stands (sliding in, shown or away below the picture); the arrow stays on the friend, over the bar only when the
+    /// friend itself is there.
+    /// </summary>
+    public RectTransform? achievementBar;
+
     public Vector2 hintNPCOffset = new(0f, 3.2f);
     public Vector2 hintArrowOffset = new(0f, 1.9f);
     public Vector2 swimHandOffset = new(0f, 4.6f);
@@ -56,6 +67,9 @@ public sealed class HintManager : Component
     public int playHintTimes = 3;
 
     private const float WarmAlpha = 0.001f;
+
+    /// <summary>Canvas units the friend's line keeps from the canvas's sides and from the achievement bar.</summary>
+    private const float Margin = 24f;
 
     private readonly Queue<HintData> hintQueue = new(4);
     private readonly HashSet<HintType> hintSet = [];
@@ -213,6 +227,7 @@ public sealed class HintManager : Component
         {
             broPlacer.MoveToClickPoint(target + new Vector3(hintNPCOffset, 0f));
             KeepOnCanvas(broPlacer);
+            KeepAboveBar();
             KeepOffLevelPop();
         }
 
@@ -320,9 +335,17 @@ public sealed class HintManager : Component
         hintDurationTime = 0f;
     }
 
+    /// <summary>The opening banner or the level pop-up is up, where the swim hint's line and hand would go.</summary>
+    private bool StartIsCovered() => startBanner is { ActiveInHierarchy: true } || levelPop is { IsShowing: true };
+
     private IEnumerator<Wait> SwimHint()
     {
         yield return Wait.Seconds(hintSwimShowDelay);
+        while (StartIsCovered())
+        {
+            yield return Wait.Frame;
+        }
+
         swimShown = true;
         hintSwim?.SetActive(true);
         if (Host.Game().Player is { } player && crosshairHintController is { } hand)
@@ -353,10 +376,25 @@ public sealed class HintManager : Component
             return;
         }
 
-        const float Margin = 24f;
         float room = MathF.Max(0f, placer.uiOffset.X - (broRect.SizeDelta.X * 0.5f) - Margin);
         Vector2 at = broRect.AnchoredPosition;
         broRect.AnchoredPosition = new Vector2(Math.Clamp(at.X, -room, room), at.Y);
+    }
+
+    /// <summary>A friend low on the picture would bring its line down over the achievement bar: the line is lifted clear of it.</summary>
+    private void KeepAboveBar()
+    {
+        if (broRect is null || achievementBar is null)
+        {
+            return;
+        }
+
+        float over = broRect.Rect.YMax - (achievementBar.Rect.Y - Margin);
+        if (over > 0f)
+        {
+            Vector2 at = broRect.AnchoredPosition;
+            broRect.AnchoredPosition = new Vector2(at.X, at.Y - over);
+        }
     }
 
     private void KeepOffLevelPop()

@@ -39,6 +39,9 @@ internal static class HintUiBuilder
         hints.hintBro = bro.SceneObject;
         hints.broPlacer = bro.SceneObject.AddComponent<UIUnitAtWorldPosition>();
         hints.levelPop = ui.SceneObject.Scene.FindComponent<UILevelMedalsPopManager>();
+        hints.startBanner = ui.letsFindEgg;
+        // The bar's card holds its icon: the line keeps above the card, which slides with the bar.
+        hints.achievementBar = ui.SceneObject.Scene.FindComponent<UIACBottomHUDController>()?.backImage?.SceneObject.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
         RectTransform arrow = area.CreateChild("Friend arrow").Place(new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, ArrowSize);
         arrow.SceneObject.AddComponent<HintArrowGraphic>().RaycastTarget = false;

@@ -20,7 +20,7 @@ public sealed class HintAllocationTests
         {
             HintManager hints = rig.Services.HintManager!;
             rig.StartRun();
-            rig.Seconds(hints.hintSwimShowDelay + 0.5f);
+            rig.Seconds(HintManagerTests.SwimHintStart(hints) + 0.5f);
             Assert.True(hints.IsSwimHintShown);
             Assert.Equal(0, AllocatedOver(rig, Frames));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallowick.Engine.Scene;
+using Tallowick.Engine.Ui;
 using Tallowick.Quillmarsh.Tests.Friends;
 using Tallowick.Quillmarsh.Tests.Player;
 using Tallowick.Quillmarsh.Tests.Rig;
@@ -14,12 +15,16 @@ public sealed class HintManagerTests
 
     private static HintManager Hints(GameRig rig) => rig.Services.HintManager ?? throw new InvalidOperationException("no hint manager");
 
+    /// <summary>Seconds from a run's start to its swim hint: its delay, or once the opening banner and level pop-up have gone.</summary>
+    internal static float SwimHintStart(HintManager hints) =>
+        MathF.Max(hints.hintSwimShowDelay, MathF.Max(GamePlayUIController.LetsFindEggSeconds, MenuMotions.LevelPopSeconds));
+
     /// <summary>Starts the run and plays until the swim hint is over.</summary>
     private static void PastSwimHint(PlayerRig rig)
     {
         rig.StartRun();
         HintManager hints = Hints(rig);
-        rig.Seconds(hints.hintSwimShowDelay + hints.hintDisappearDelay + 0.1f);
+        rig.Seconds(SwimHintStart(hints) + hints.hintDisappearDelay + 0.1f);
         Assert.True(hints.CanShowNPCHint, "the swim hint is over");
     }
 
@@ -67,7 +72,7 @@ public sealed class HintManagerTests
         using PlayerRig rig = RigWithPlays(3);
         HintManager hints = Hints(rig);
         rig.StartRun();
-        rig.Seconds(hints.hintSwimShowDelay + 0.5f);
+        rig.Seconds(SwimHintStart(hints) + 0.5f);
         Assert.False(hints.IsSwimHintShown);
         Assert.False(hints.crosshairHintController!.IsActive());
         hints.EnQueueHint(HintType.HintBro, rig.Player.Transform);
@@ -81,7 +86,7 @@ public sealed class HintManagerTests
         using PlayerRig rig = RigWithPlays(0);
         HintManager hints = Hints(rig);
         rig.StartRun();
-        rig.Seconds(hints.hintSwimShowDelay - 0.2f);
+        rig.Seconds(SwimHintStart(hints) - 0.2f);
         Assert.False(hints.IsSwimHintShown);
 
         rig.Seconds(0.4f);
@@ -103,6 +108,105 @@ public sealed class HintManagerTests
         Assert.False(hints.IsSwimHintShown);
         Assert.False(hand.IsActive());
         Assert.True(hints.CanShowNPCHint);
+    }
+
+    /// <summary>
+    /// The run's own banner and pop-up have gone by the longer delay given here; each is raised again just before it,
+    /// and the hint comes once the last of them has gone, then stays its full time.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheSwimHint_WaitsOutTheOpeningBannerAndTheLevelPopUp(bool bannerUp, bool popUp)
+    {
+        using PlayerRig rig = RigWithPlays(0);
+        HintManager hints = Hints(rig);
+        hints.hintSwimShowDelay = 3f;
+        rig.StartRun();
+        rig.Seconds(2.8f);
+        UILevelMedalsPopManager pop = hints.levelPop ?? throw new InvalidOperationException("no level pop-up");
+        SceneObject banner = hints.startBanner ?? throw new InvalidOperationException("no opening banner");
+        Assert.False(banner.ActiveInHierarchy || pop.IsShowing, "the run's own banner and pop-up have gone");
+        Assert.False(hints.IsSwimHintShown);
+
+        if (bannerUp)
+        {
+            rig.Host.Scenes.ActiveScene!.FindComponent<GamePlayUIController>()!.DisplayLetsFindEgg();
+        }
+
+        if (popUp)
+        {
+            pop.Show(2);
+        }
+
+        float coveredFor = MathF.Max(bannerUp ? GamePlayUIController.LetsFindEggSeconds : 0f, popUp ? MenuMotions.LevelPopSeconds : 0f);
+        float shownAt = MathF.Max(3f, 2.8f + coveredFor);
+        rig.Seconds(shownAt - 2.8f - 0.15f);
+        Assert.False(hints.IsSwimHintShown, "nothing before the delay, nor while the banner or the pop-up is up");
+        Assert.False(hints.crosshairHintController!.IsActive());
+
+        rig.Seconds(0.3f);
+        Assert.True(hints.IsSwimHintShown);
+        Assert.True(hints.crosshairHintController.IsActive());
+        Assert.False(banner.ActiveInHierarchy || pop.IsShowing);
+
+        rig.Seconds(hints.hintDisappearDelay - 0.3f);
+        Assert.True(hints.IsSwimHintShown, "the hint stays its full time from when it came");
+        Assert.False(hints.CanShowNPCHint);
+        rig.Seconds(0.3f);
+        Assert.False(hints.IsSwimHintShown);
+        Assert.True(hints.CanShowNPCHint);
+    }
+
+    /// <summary>
+    /// A friend high on the picture, low just above the achievement bar, in the bar's band and below it (the bar's
+    /// card spans 1608..1872 of 1920): the line keeps above the bar, lifted only when it would reach it; the arrow stays
+    /// on the friend and sits over the bar only when the friend is there too.
+    /// </summary>
+    [Theory]
+    [InlineData(900f, false)]
+    [InlineData(1560f, false)]
+    [InlineData(1830f, true)]
+    [InlineData(1900f, true)]
+    public void TheFriendsLine_KeepsAboveTheAchievementBar_TheArrowOnTheFriend(float friendCanvasY, bool lifted)
+    {
+        using PlayerRig rig = RigWithPlays(0);
+        HintManager hints = Hints(rig);
+        PastSwimHint(rig);
+        float sinceStart = SwimHintStart(hints) + hints.hintDisappearDelay + 0.1f;
+        rig.Seconds(MathF.Max(0.1f, UIACBottomHUDController.FirstShowDelay + AchievementUiMotions.BarMoveSeconds + 0.2f - sinceStart));
+        RectTransform bar = hints.achievementBar ?? throw new InvalidOperationException("no achievement bar");
+        float barTop = bar.Rect.Y;
+        Assert.InRange(barTop, 1500f, 1700f);
+
+        // Where the friend stands on the canvas (from the top), from two probes of the camera's mapping.
+        float canvasHalf = CanvasHeight(rig) * 0.5f;
+        Vector3 at = rig.Player.Transform.Position;
+        float atY = CanvasPointOf(rig, at).Y + canvasHalf;
+        float perUnit = atY - (CanvasPointOf(rig, at + Vector3.UnitY).Y + canvasHalf);
+        SceneObject friend = rig.Player.SceneObject.CreateChild("Friend");
+        friend.Transform.Position = at + new Vector3(0.5f, (atY - friendCanvasY) / perUnit, 0f);
+        hints.EnQueueHint(HintType.HintBro, friend.Transform);
+        rig.Frames(2);
+
+        RectTransform line = hints.hintBro!.GetComponent<RectTransform>()!;
+        RectTransform arrow = hints.hintArrow!.GetComponent<RectTransform>()!;
+        Assert.True(hints.hintBro.ActiveSelf && hints.hintArrow.ActiveSelf);
+        Assert.True(line.Rect.YMax <= barTop - 23.5f, "the line's foot " + line.Rect.YMax + " keeps above the bar at " + barTop);
+
+        Vector3 friendAt = friend.Transform.Position;
+        float naturalFoot = CanvasPointOf(rig, friendAt + new Vector3(hints.hintNPCOffset, 0f)).Y + canvasHalf;
+        Assert.Equal(lifted, line.Rect.YMax < naturalFoot - 1f);
+        if (!lifted)
+        {
+            Assert.InRange(line.Rect.YMax - naturalFoot, -1f, 1f);
+        }
+
+        float arrowFoot = CanvasPointOf(rig, friendAt + new Vector3(hints.hintArrowOffset, 0f)).Y + canvasHalf;
+        Assert.InRange(arrow.Rect.YMax - arrowFoot, -1f, 1f);
+        Assert.True(arrow.Rect.YMax <= barTop || friendCanvasY > barTop, "the arrow " + arrow.Rect + " reaches the bar only with the friend");
     }
 
     [Fact]
@@ -196,7 +300,7 @@ public sealed class HintManagerTests
         using PlayerRig rig = RigWithPlays(0);
         HintManager hints = Hints(rig);
         rig.StartRun();
-        rig.Seconds(hints.hintSwimShowDelay + 0.2f);
+        rig.Seconds(SwimHintStart(hints) + 0.2f);
         CrosshairHintController hand = hints.crosshairHintController!;
         Assert.True(hand.IsActive());
 
@@ -271,10 +375,13 @@ public sealed class HintManagerTests
         return friend;
     }
 
+    private static float CanvasHeight(GameRig rig) =>
+        rig.Host.Scenes.ActiveScene!.Find(GamePlayUiBuilder.CanvasName)!.GetComponent<Canvas>()!.RectTransform.Rect.Height;
+
     /// <summary>Where a world point lands on the canvas, from its centre (y down), as the hint elements are placed.</summary>
     private static Vector2 CanvasPointOf(GameRig rig, Vector3 world)
     {
-        var probe = rig.Host.Scenes.ActiveScene!.Find(GamePlayUiBuilder.CanvasName)!.GetComponent<Tallowick.Engine.Ui.Canvas>()!.RectTransform.CreateChild("Probe");
+        var probe = rig.Host.Scenes.ActiveScene!.Find(GamePlayUiBuilder.CanvasName)!.GetComponent<Canvas>()!.RectTransform.CreateChild("Probe");
         UIUnitAtWorldPosition placer = probe.SceneObject.AddComponent<UIUnitAtWorldPosition>();
         placer.MoveToClickPoint(world);
         return placer.LocalPosition;

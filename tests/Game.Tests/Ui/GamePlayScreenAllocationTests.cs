@@ -24,6 +24,8 @@ public sealed class GamePlayScreenAllocationTests : IDisposable
             ui.HealthHudPump();
             ui.PopupUpgradeIcon(UpgradeType.Speed);
             game.Frames(5);
+            // A new player's swim hint comes once the opening banner and pop-up have gone: steady play is with it up.
+            Assert.True(game.RunUntil(() => game.Services.HintManager is not { NeedHint: true, CanShowNPCHint: false, IsSwimHintShown: false }, 600));
             // Past the shared pool's filling (one template every 0.1 s), which is the scene's start, not steady play.
             Assert.True(game.RunUntil(() => game.Timer.TimeElapsed > 2f && game.Timer.TimeElapsed % 1f is > 0.05f and < 0.2f, 240));
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -50,6 +52,9 @@ public sealed class GamePlayScreenAllocationTests : IDisposable
         using (game.Quiet())
         {
             game.WaitForPools();
+
+            // A new player's swim hint waits out a pop-up: past it first, so it neither comes nor goes in the measures.
+            Assert.True(game.RunUntil(() => game.Services.HintManager is not { NeedHint: true, CanShowNPCHint: false }, 900));
 
             // a first show of each level and icon sets up its pieces once (an icon's components start on its first show)
             for (int level = 1; level <= pop.levelMedals.Count; level++)
