@@ -49,10 +49,16 @@ public sealed class SettingsFileWriterTests
 
         store.SetString("LANGUAGE", "en");
         Assert.True(store.Save());
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        store.SetInt("KEY_3", 999);
-        Assert.True(store.Save());
-        long saved = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of a few saves: the runtime's own one-off work (tiering a method up) is counted on whichever
+        // thread runs at that moment, and lands in one save at most; a save that allocates lands in all of them.
+        long saved = long.MaxValue;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt("KEY_3", 999 + attempt);
+            Assert.True(store.Save());
+            saved = Math.Min(saved, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         // What is left is the file's own: its paths, the stream and its handle (about 1.2 KB). Building the
         // document, its sorted copies and the bytes again cost about 14 KB a save for a store this size.
