@@ -122,7 +122,8 @@ public sealed class TutorialBot
 
         Vector3 p = player.Transform.Position;
         var swimmer = new Vector2(p.X, p.Y);
-        if (Nearest(scene, TutorialMark.MarkTag, swimmer, out Vector2 goal) || NearestBubble(scene, swimmer, out goal))
+        if (Nearest(scene, TutorialMark.MarkTag, byPrefix: false, swimmer, out Vector2 goal)
+            || Nearest(scene, BubbleController.TagPrefix, byPrefix: true, swimmer, out goal))
         {
             pointer = Pixel(camera, RoundGerms(scene, swimmer, goal));
             down = true;
@@ -150,7 +151,8 @@ public sealed class TutorialBot
         return new Vector2(s.X, s.Y);
     }
 
-    private static bool Nearest(Scene scene, string tag, Vector2 from, out Vector2 best)
+    // With byPrefix, any tag that starts with the given one counts (each bubble kind has its own tag).
+    private static bool Nearest(Scene scene, string tag, bool byPrefix, Vector2 from, out Vector2 best)
     {
         best = default;
         float bestD = float.MaxValue;
@@ -158,31 +160,8 @@ public sealed class TutorialBot
         for (int i = 0; i < count; i++)
         {
             SceneObject o = scene.GetObjectAt(i);
-            if (!o.ActiveInHierarchy || o.Tag != tag)
-            {
-                continue;
-            }
-
-            var at = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
-            float d = Vector2.DistanceSquared(at, from);
-            if (d < bestD)
-            {
-                (bestD, best) = (d, at);
-            }
-        }
-
-        return bestD < float.MaxValue;
-    }
-
-    private static bool NearestBubble(Scene scene, Vector2 from, out Vector2 best)
-    {
-        best = default;
-        float bestD = float.MaxValue;
-        int count = scene.ObjectCount;
-        for (int i = 0; i < count; i++)
-        {
-            SceneObject o = scene.GetObjectAt(i);
-            if (!o.ActiveInHierarchy || !o.Tag.StartsWith(BubbleController.TagPrefix, StringComparison.Ordinal))
+            bool match = byPrefix ? o.Tag.StartsWith(tag, StringComparison.Ordinal) : o.Tag == tag;
+            if (!o.ActiveInHierarchy || !match)
             {
                 continue;
             }

@@ -186,7 +186,7 @@ internal static class CommandLine
         }
     }
 
-        private static (int, int)? ParseWindow(ArgumentResult result)
+    private static (int, int)? ParseWindow(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         string[] parts = text.Split('x', 'X');
