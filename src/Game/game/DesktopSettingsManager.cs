@@ -69,20 +69,14 @@ public sealed class DesktopSettingsManager : Component
     public bool ScreenShake
     {
         get => Flag(PlayerPrefsManager.SCREEN_SHAKE, 1);
-        set
-        {
-            SaveFlag(PlayerPrefsManager.SCREEN_SHAKE, value);
-        }
+        set => SaveFlag(PlayerPrefsManager.SCREEN_SHAKE, value);
     }
 
     /// <summary>The ghost of the best run beside the swimmer; read by the ghost at each run start.</summary>
     public bool Ghost
     {
         get => Flag(PlayerPrefsManager.GHOST, 1);
-        set
-        {
-            SaveFlag(PlayerPrefsManager.GHOST, value);
-        }
+        set => SaveFlag(PlayerPrefsManager.GHOST, value);
     }
 
     /// <summary>The colour-blind-safe palette while its switch is on, else null (the units' own colours).</summary>
@@ -113,10 +107,7 @@ public sealed class DesktopSettingsManager : Component
     public bool HintsOn
     {
         get => Flag(PlayerPrefsManager.HINTS_ON, 1);
-        set
-        {
-            SaveFlag(PlayerPrefsManager.HINTS_ON, value);
-        }
+        set => SaveFlag(PlayerPrefsManager.HINTS_ON, value);
     }
 
     /// <summary>The language, switched live for every localized text and stored for the next launch.</summary>
@@ -139,7 +130,6 @@ public sealed class DesktopSettingsManager : Component
 
     private PlayerPrefsManager Prefs => Host.Prefs();
 
-    /// <summary>Writes the settings file now, so a choice outlives a crash as well as a quit.</summary>
     private bool Flag(string key, int byDefault) => Prefs.GetInt(key, byDefault) != 0;
 
     /// <summary>Stores a switch and writes the file at once, as every display choice is.</summary>
@@ -149,6 +139,7 @@ public sealed class DesktopSettingsManager : Component
         Commit();
     }
 
+    /// <summary>Writes the settings file now, so a choice outlives a crash as well as a quit.</summary>
     private void Commit()
     {
         if (Host.Settings.CanSave && !Host.Settings.Save())
