@@ -488,9 +488,10 @@ public sealed class EndlessVagina : Component
 
         PlayerPrefsManager prefs = Host.Prefs();
         // A daily run plays the day's tunnel and leaves the sequence of normal runs where it was.
-        int seed = Host.Game().Daily?.Seed ?? prefs.GetInt(PlayerPrefsManager.SEED, 0);
+        DailyRun? daily = Host.Game().Daily;
+        int seed = daily?.Seed ?? prefs.GetInt(PlayerPrefsManager.SEED, 0);
         vaginaGenerator.seed = seed;
-        if (Host.Game().Daily is null)
+        if (daily is null)
         {
             // A sequence of tunnels, not a count: past the top it starts over rather than going negative or sticking.
             prefs.SaveInt(PlayerPrefsManager.SEED, seed == int.MaxValue ? 0 : seed + 1);
