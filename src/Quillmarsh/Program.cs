@@ -131,7 +131,7 @@ internal static class Program
             {
                 Build = build, Seed = seed, Scene = first, GoalY = options.GoalY, Language = language,
                 StallSeconds = stallSeconds, Headless = options.Headless, Fps = options.Fps, Settings = host.Settings.Snapshot(),
-                ExactWorkers = options.Headless || options.RecordPath is not null, Day = host.Game().Today, Daily = options.Daily,
+                ExactWorkers = options.Headless || host.Options.DeterministicWorkers, Day = host.Game().Today, Daily = options.Daily,
             }, content);
         }
         else
