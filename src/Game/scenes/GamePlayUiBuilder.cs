@@ -23,7 +23,6 @@ internal static class GamePlayUiBuilder
     private const float HealthBarHeight = 48f;
     private const float ShieldBarHeight = 48f;
 
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
     private static readonly Color HealthColor = Color.Hex("#FF6F61");
     private static readonly Color ShieldColor = Color.Hex("#6FE3F0");
     private static readonly Color Shade = Color.Hex("#1A0A1C").WithAlpha(0.55f);
@@ -195,8 +194,8 @@ internal static class GamePlayUiBuilder
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.Paused);
         ui.continueButton = MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
-        ui.restartButton = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, PlumLight, Color.White);
-        ui.exitButton = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.Exit, PlumLight, Color.White);
+        ui.restartButton = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, SceneUi.PlumLight, Color.White);
+        ui.exitButton = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.Exit, SceneUi.PlumLight, Color.White);
         MenuNavigation.Join(panel.SceneObject, ui.continueButton, null);
         ui.pausePanel = panel.SceneObject;
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
@@ -232,7 +231,7 @@ internal static class GamePlayUiBuilder
         ui.gameoverKillsText.WordWrap = false;
 
         ui.gameoverButton = MakeButton(c, "Menu", 48f, 744f, 384f, 144f, SceneText.Menu, SceneUi.Gold, SceneUi.PlumDeep, 56f);
-        ui.gameoverNewRunButton = MakeButton(c, "New run", 456f, 744f, 384f, 144f, SceneText.NewRun, PlumLight, Color.White, 56f);
+        ui.gameoverNewRunButton = MakeButton(c, "New run", 456f, 744f, 384f, 144f, SceneText.NewRun, SceneUi.PlumLight, Color.White, 56f);
         MenuNavigation.Join(panel.SceneObject, ui.gameoverButton, null);
         ui.gameoverPanel = panel.SceneObject;
         TipUiBuilder.Build(panel);

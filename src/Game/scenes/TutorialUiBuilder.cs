@@ -20,7 +20,6 @@ internal static class TutorialUiBuilder
     public const float HintHeight = 216f;
 
     private static readonly Color HealthColor = Color.Hex("#FF6F61");
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
 
     /// <summary>The screen's parts the tasks reach for.</summary>
     internal sealed record Parts(TutorialUIController Ui, RectTransform Hints, CrosshairHintController Hand, ScreenDimmer Dimmer, SceneObject HealthMarker);
@@ -112,8 +111,8 @@ internal static class TutorialUiBuilder
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.Paused);
         ui.continueButton = GamePlayUiBuilder.MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
-        ui.restartButton = GamePlayUiBuilder.MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, PlumLight, Color.White);
-        ui.exitButton = GamePlayUiBuilder.MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.TutLeave, PlumLight, Color.White);
+        ui.restartButton = GamePlayUiBuilder.MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, SceneUi.PlumLight, Color.White);
+        ui.exitButton = GamePlayUiBuilder.MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.TutLeave, SceneUi.PlumLight, Color.White);
         nav.DefaultSelectable = ui.continueButton;
         ui.pausePanel = panel.SceneObject;
         GamePlayUiBuilder.Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
