@@ -186,20 +186,24 @@ internal static class GamePlayUiBuilder
 
     // ---- pause and game over ---------------------------------------------------------------------
 
-    private static void BuildPausePanel(RectTransform root, GamePlayUIController ui)
+    private static void BuildPausePanel(RectTransform root, GamePlayUIController ui) =>
+        (ui.pausePanel, ui.continueButton, ui.restartButton, ui.exitButton) = PausePanel(root, SceneText.Exit);
+
+    /// <summary>The pause card, hidden, with Continue focused; the tutorial's names its exit <paramref name="exitKey"/>.</summary>
+    internal static (SceneObject Panel, Button Continue, Button Restart, Button Exit) PausePanel(RectTransform root, string exitKey)
     {
         RectTransform panel = MotionRoot(root, "Pause panel");
         ShadeBehind(panel);
         Image card = SceneUi.Box(panel, "Card", 96f, 588f, 888f, 744f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.Paused);
-        ui.continueButton = MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
-        ui.restartButton = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, SceneUi.PlumLight, Color.White);
-        ui.exitButton = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.Exit, SceneUi.PlumLight, Color.White);
-        MenuNavigation.Join(panel.SceneObject, ui.continueButton, null);
-        ui.pausePanel = panel.SceneObject;
+        Button resume = MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
+        Button restart = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, SceneUi.PlumLight, Color.White);
+        Button exit = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, exitKey, SceneUi.PlumLight, Color.White);
+        MenuNavigation.Join(panel.SceneObject, resume, null);
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);
+        return (panel.SceneObject, resume, restart, exit);
     }
 
     private static void BuildGameOverPanel(RectTransform root, GamePlayUIController ui)

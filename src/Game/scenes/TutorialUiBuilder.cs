@@ -102,20 +102,6 @@ internal static class TutorialUiBuilder
         panel.SceneObject.SetActive(false);
     }
 
-    private static void BuildPausePanel(RectTransform root, TutorialUIController ui)
-    {
-        RectTransform panel = GamePlayUiBuilder.MotionRoot(root, "Pause panel");
-        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
-        GamePlayUiBuilder.ShadeBehind(panel);
-        Image card = SceneUi.Box(panel, "Card", 96f, 588f, 888f, 744f, SceneUi.Plum, 48f);
-        RectTransform c = card.RectTransform;
-        SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.Paused);
-        ui.continueButton = GamePlayUiBuilder.MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
-        ui.restartButton = GamePlayUiBuilder.MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, SceneUi.PlumLight, Color.White);
-        ui.exitButton = GamePlayUiBuilder.MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.TutLeave, SceneUi.PlumLight, Color.White);
-        nav.DefaultSelectable = ui.continueButton;
-        ui.pausePanel = panel.SceneObject;
-        GamePlayUiBuilder.Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
-        panel.SceneObject.SetActive(false);
-    }
+    private static void BuildPausePanel(RectTransform root, TutorialUIController ui) =>
+        (ui.pausePanel, ui.continueButton, ui.restartButton, ui.exitButton) = GamePlayUiBuilder.PausePanel(root, SceneText.TutLeave);
 }
