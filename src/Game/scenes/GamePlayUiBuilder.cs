@@ -23,7 +23,8 @@ internal static class GamePlayUiBuilder
     private const float HealthBarHeight = 48f;
     private const float ShieldBarHeight = 48f;
 
-    private static readonly Color HealthColor = Color.Hex("#FF6F61");
+    /// <summary>The health bar's fill, on the gameplay screen and the tutorial's alike.</summary>
+    internal static readonly Color HealthColor = Color.Hex("#FF6F61");
     private static readonly Color ShieldColor = Color.Hex("#6FE3F0");
     private static readonly Color Shade = Color.Hex("#1A0A1C").WithAlpha(0.55f);
     private static readonly Color RageColor = Color.Hex("#FFA531");

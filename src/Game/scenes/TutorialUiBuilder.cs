@@ -19,8 +19,6 @@ internal static class TutorialUiBuilder
 
     public const float HintHeight = 216f;
 
-    private static readonly Color HealthColor = Color.Hex("#FF6F61");
-
     /// <summary>The screen's parts the tasks reach for.</summary>
     internal sealed record Parts(TutorialUIController Ui, RectTransform Hints, CrosshairHintController Hand, ScreenDimmer Dimmer, SceneObject HealthMarker);
 
@@ -83,7 +81,7 @@ internal static class TutorialUiBuilder
         Image bar = SceneUi.Box(hud, "Top bar", 48f, 48f, 792f, 192f, SceneUi.Plum, 48f);
         SceneUi.Label(bar.RectTransform, "Health label", 48f, 20f, 696f, 56f, string.Empty, 44f, SceneUi.SoftWhite, TextAlign.Left).Localize(SceneText.TutHealth);
         Image frame = SceneUi.Box(bar.RectTransform, "Health frame", 48f, 96f, 696f, 64f, GamePlayUiMotions.BarFrame, 32f);
-        Image fill = SceneUi.Box(frame.RectTransform, "Fill", 8f, 8f, 680f, 48f, HealthColor, 24f);
+        Image fill = SceneUi.Box(frame.RectTransform, "Fill", 8f, 8f, 680f, 48f, GamePlayUiBuilder.HealthColor, 24f);
         (fill.FillMethod, fill.FillOrigin, fill.FillAmount) = (ImageFillMethod.Horizontal, ImageFillOrigin.Left, 1f);
         ui.healthHudImage = fill;
         ui.hudAppearAnim = GamePlayUiBuilder.Animate(hud.SceneObject, GamePlayUiMotions.Hud);
