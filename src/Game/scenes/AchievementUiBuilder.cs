@@ -25,7 +25,6 @@ internal static class AchievementUiBuilder
 
     private static readonly Color LockedDisc = Color.Hex("#3A1F3D");
     private static readonly Color HaloColor = Color.Hex("#F2C14E").WithAlpha(0.55f);
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
 
     /// <summary>Builds the pieces on <paramref name="root"/> after the rest of the screen (so they draw above it).</summary>
     public static void Build(RectTransform root, GamePlayUIController ui, int levels)
@@ -104,9 +103,9 @@ internal static class AchievementUiBuilder
         panel.buildCards = () => PlacedCards(grid, grid.Host.Game().TaskManager);
 
         panel.achievementHintText = SceneUi.Label(panelRt, "Hint", 72f, 1476f, 936f, 112f, string.Empty, 40f, SceneUi.Cream);
-        panel.leaderboardButton = GamePlayUiBuilder.MakeButton(panelRt, "Leaderboard", 48f, 1608f, 480f, 132f, SceneText.Leaderboard, PlumLight, Color.White, 48f);
-        panel.achievementsButton = GamePlayUiBuilder.MakeButton(panelRt, "Achievements", 552f, 1608f, 480f, 132f, SceneText.Achievements, PlumLight, Color.White, 48f);
-        panel.backButton = GamePlayUiBuilder.MakeButton(panelRt, "Back", 48f, 1764f, 480f, 132f, SceneText.Back, PlumLight, Color.White, 48f);
+        panel.leaderboardButton = GamePlayUiBuilder.MakeButton(panelRt, "Leaderboard", 48f, 1608f, 480f, 132f, SceneText.Leaderboard, SceneUi.PlumLight, Color.White, 48f);
+        panel.achievementsButton = GamePlayUiBuilder.MakeButton(panelRt, "Achievements", 552f, 1608f, 480f, 132f, SceneText.Achievements, SceneUi.PlumLight, Color.White, 48f);
+        panel.backButton = GamePlayUiBuilder.MakeButton(panelRt, "Back", 48f, 1764f, 480f, 132f, SceneText.Back, SceneUi.PlumLight, Color.White, 48f);
         panel.shareButton = GamePlayUiBuilder.MakeButton(panelRt, "Share", 552f, 1764f, 480f, 132f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep, 48f);
 
         // The best score and medals before the large display and the board, which cover them.
@@ -205,7 +204,7 @@ internal static class AchievementUiBuilder
         show.acImage = SceneUi.Box(show.backImage.RectTransform, "Emblem", 60f, 60f, 360f, 360f, SceneUi.Gold, 180f);
         show.titleText = SceneUi.Label(c, "Title", 48f, 600f, 792f, 120f, string.Empty, 76f, SceneUi.Gold);
         show.descText = SceneUi.Label(c, "Desc", 72f, 728f, 744f, 168f, string.Empty, 44f, Color.White);
-        show.backBigButton = GamePlayUiBuilder.MakeButton(c, "Back", 72f, 936f, 360f, 168f, SceneText.Back, PlumLight, Color.White, 52f);
+        show.backBigButton = GamePlayUiBuilder.MakeButton(c, "Back", 72f, 936f, 360f, 168f, SceneText.Back, SceneUi.PlumLight, Color.White, 52f);
         show.shareSmallButton = GamePlayUiBuilder.MakeButton(c, "Share", 456f, 936f, 360f, 168f, SceneText.Share, SceneUi.Gold, SceneUi.PlumDeep, 52f);
         Button back = show.backBigButton;
         MenuNavigation.Join(rt.SceneObject, back, back.Click);
@@ -222,7 +221,7 @@ internal static class AchievementUiBuilder
         SceneUi.Label(rt, "Title", 48f, 160f, 984f, 120f, string.Empty, 80f, SceneUi.Gold).Localize(SceneText.Leaderboard);
         panel.boardText = SceneUi.Label(rt, "Rows", 72f, 320f, 936f, 1200f, string.Empty, 40f, Color.White, TextAlign.TopLeft);
         panel.boardText.LineSpacing = 1.5f;
-        panel.boardBackButton = GamePlayUiBuilder.MakeButton(rt, "Back", 290f, 1640f, 500f, 168f, SceneText.Back, PlumLight, Color.White, 52f);
+        panel.boardBackButton = GamePlayUiBuilder.MakeButton(rt, "Back", 290f, 1640f, 500f, 168f, SceneText.Back, SceneUi.PlumLight, Color.White, 52f);
         Button back = panel.boardBackButton;
         MenuNavigation.Join(rt.SceneObject, back, back.Click);
         panel.boardPanel = rt.SceneObject;

@@ -15,16 +15,14 @@ internal static class DailyUiBuilder
     private const float RowStep = 72f;
     private const float DayStep = 64f;
 
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
-
     public static DailyMenuController Build(RectTransform root, GamePlayUIController ui)
     {
         DailyMenuController daily = ui.SceneObject.AddComponent<DailyMenuController>();
         (daily.screen, daily.root) = (ui, root);
         if (ui.startPanel?.GetComponent<RectTransform>() is { } start)
         {
-            daily.dailyButton = GamePlayUiBuilder.MakeButton(start, "Daily run", 144f, 776f, 552f, 120f, SceneText.DailyRun, PlumLight, SceneUi.Gold, 52f);
-            daily.boardButton = GamePlayUiBuilder.MakeButton(start, "Days", 720f, 776f, 216f, 120f, SceneText.DailyBoard, PlumLight, Color.White, 48f);
+            daily.dailyButton = GamePlayUiBuilder.MakeButton(start, "Daily run", 144f, 776f, 552f, 120f, SceneText.DailyRun, SceneUi.PlumLight, SceneUi.Gold, 52f);
+            daily.boardButton = GamePlayUiBuilder.MakeButton(start, "Days", 720f, 776f, 216f, 120f, SceneText.DailyBoard, SceneUi.PlumLight, Color.White, 48f);
         }
 
         if (ui.gameoverPanel?.GetComponent<RectTransform>() is { } over)
@@ -71,7 +69,7 @@ internal static class DailyUiBuilder
         daily.daysNone = SceneUi.Label(c, "Days none", 56f, 752f, 824f, 64f, string.Empty, 44f, SceneUi.SoftWhite, TextAlign.Left).Localize(SceneText.DailyNone);
 
         daily.playButton = GamePlayUiBuilder.MakeButton(c, "Play today", 168f, 1320f, 600f, 144f, SceneText.DailyPlay, SceneUi.Gold, SceneUi.PlumDeep);
-        daily.backButton = GamePlayUiBuilder.MakeButton(c, "Back", 168f, 1488f, 600f, 144f, SceneText.Back, PlumLight, Color.White);
+        daily.backButton = GamePlayUiBuilder.MakeButton(c, "Back", 168f, 1488f, 600f, 144f, SceneText.Back, SceneUi.PlumLight, Color.White);
         daily.panel = panel.SceneObject;
         GamePlayUiBuilder.Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);

@@ -23,8 +23,8 @@ internal static class GamePlayUiBuilder
     private const float HealthBarHeight = 48f;
     private const float ShieldBarHeight = 48f;
 
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
-    private static readonly Color HealthColor = Color.Hex("#FF6F61");
+    /// <summary>The health bar's fill, on the gameplay screen and the tutorial's alike.</summary>
+    internal static readonly Color HealthColor = Color.Hex("#FF6F61");
     private static readonly Color ShieldColor = Color.Hex("#6FE3F0");
     private static readonly Color Shade = Color.Hex("#1A0A1C").WithAlpha(0.55f);
     private static readonly Color RageColor = Color.Hex("#FFA531");
@@ -187,20 +187,24 @@ internal static class GamePlayUiBuilder
 
     // ---- pause and game over ---------------------------------------------------------------------
 
-    private static void BuildPausePanel(RectTransform root, GamePlayUIController ui)
+    private static void BuildPausePanel(RectTransform root, GamePlayUIController ui) =>
+        (ui.pausePanel, ui.continueButton, ui.restartButton, ui.exitButton) = PausePanel(root, SceneText.Exit);
+
+    /// <summary>The pause card, hidden, with Continue focused; the tutorial's names its exit <paramref name="exitKey"/>.</summary>
+    internal static (SceneObject Panel, Button Continue, Button Restart, Button Exit) PausePanel(RectTransform root, string exitKey)
     {
         RectTransform panel = MotionRoot(root, "Pause panel");
         ShadeBehind(panel);
         Image card = SceneUi.Box(panel, "Card", 96f, 588f, 888f, 744f, SceneUi.Plum, 48f);
         RectTransform c = card.RectTransform;
         SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.Paused);
-        ui.continueButton = MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
-        ui.restartButton = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, PlumLight, Color.White);
-        ui.exitButton = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.Exit, PlumLight, Color.White);
-        MenuNavigation.Join(panel.SceneObject, ui.continueButton, null);
-        ui.pausePanel = panel.SceneObject;
+        Button resume = MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
+        Button restart = MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, SceneUi.PlumLight, Color.White);
+        Button exit = MakeButton(c, "Exit", 72f, 552f, 744f, 144f, exitKey, SceneUi.PlumLight, Color.White);
+        MenuNavigation.Join(panel.SceneObject, resume, null);
         Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);
+        return (panel.SceneObject, resume, restart, exit);
     }
 
     private static void BuildGameOverPanel(RectTransform root, GamePlayUIController ui)
@@ -232,7 +236,7 @@ internal static class GamePlayUiBuilder
         ui.gameoverKillsText.WordWrap = false;
 
         ui.gameoverButton = MakeButton(c, "Menu", 48f, 744f, 384f, 144f, SceneText.Menu, SceneUi.Gold, SceneUi.PlumDeep, 56f);
-        ui.gameoverNewRunButton = MakeButton(c, "New run", 456f, 744f, 384f, 144f, SceneText.NewRun, PlumLight, Color.White, 56f);
+        ui.gameoverNewRunButton = MakeButton(c, "New run", 456f, 744f, 384f, 144f, SceneText.NewRun, SceneUi.PlumLight, Color.White, 56f);
         MenuNavigation.Join(panel.SceneObject, ui.gameoverButton, null);
         ui.gameoverPanel = panel.SceneObject;
         TipUiBuilder.Build(panel);

@@ -16,8 +16,6 @@ internal static class MenuUiBuilder
 {
     private const float MedalSize = 96f;
 
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
-
     // The tunnel's tissue from the first level to the top one.
     private static readonly Color[] MedalColors =
     [
@@ -86,7 +84,7 @@ internal static class MenuUiBuilder
         y = Paragraph(c, "Gamepad", y, 104f, SceneText.InfoPadTitle, SceneText.InfoPad);
         y = Paragraph(c, "Rage", y, 200f, SceneText.InfoRageTitle, SceneText.InfoRage);
         Paragraph(c, "Menus", y, 104f, SceneText.InfoMenusTitle, SceneText.InfoMenus);
-        ui.infoBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 168f, 1464f, 600f, 144f, SceneText.Back, PlumLight, Color.White);
+        ui.infoBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 168f, 1464f, 600f, 144f, SceneText.Back, SceneUi.PlumLight, Color.White);
         ui.infoPanel = panel.SceneObject;
         GamePlayUiBuilder.Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
         panel.SceneObject.SetActive(false);
@@ -107,7 +105,7 @@ internal static class MenuUiBuilder
         for (int level = 1; level <= levels; level++)
         {
             RectTransform slot = row.CreateChild("Slot " + level).Place(Vector2.Zero, Vector2.Zero, new Vector2(left + (step * (level - 1)), 8f), new Vector2(MedalSize, MedalSize));
-            SceneUi.Box(slot, "Empty", 24f, 24f, MedalSize - 48f, MedalSize - 48f, PlumLight, (MedalSize - 48f) * 0.5f);
+            SceneUi.Box(slot, "Empty", 24f, 24f, MedalSize - 48f, MedalSize - 48f, SceneUi.PlumLight, (MedalSize - 48f) * 0.5f);
             Image medal = Medal(slot, "Medal", 0f, 0f, MedalSize, level, out _, out _);
             GamePlayUiBuilder.Animate(medal.SceneObject, GamePlayUiMotions.Pop);
             medal.SceneObject.SetActive(false);
@@ -163,13 +161,13 @@ internal static class MenuUiBuilder
         SceneUi.Label(c, "Title", 32f, 16f, 824f, 64f, string.Empty, 48f, SceneUi.Gold, TextAlign.Left).Localize(SceneText.RateTitle);
         SceneUi.Label(c, "Body", 32f, 80f, 400f, 144f, string.Empty, 40f, Color.White, TextAlign.TopLeft).Localize(SceneText.RateBody);
         rate.rateButton = GamePlayUiBuilder.MakeButton(c, "Rate", 448f, 92f, 200f, 120f, SceneText.Rate, SceneUi.Gold, SceneUi.PlumDeep, 44f);
-        rate.backButton = GamePlayUiBuilder.MakeButton(c, "Later", 664f, 92f, 200f, 120f, SceneText.Later, PlumLight, Color.White, 44f);
+        rate.backButton = GamePlayUiBuilder.MakeButton(c, "Later", 664f, 92f, 200f, 120f, SceneText.Later, SceneUi.PlumLight, Color.White, 44f);
         rate.ratePanel = motion.SceneObject;
         rate.ratePanelAnim = GamePlayUiBuilder.Animate(motion.SceneObject, MenuMotions.RateCard);
     }
 
     private static Button MenuButton(RectTransform parent, string name, float x, float y, float width, string key) =>
-        GamePlayUiBuilder.MakeButton(parent, name, x, y, width, 144f, key, PlumLight, Color.White, 52f);
+        GamePlayUiBuilder.MakeButton(parent, name, x, y, width, 144f, key, SceneUi.PlumLight, Color.White, 52f);
 
     /// <summary>A gold heading over its text; returns where the next one starts.</summary>
     private static float Paragraph(RectTransform card, string name, float y, float height, string titleKey, string key)

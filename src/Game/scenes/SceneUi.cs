@@ -11,6 +11,7 @@ internal static class SceneUi
 {
     public static readonly Color Background = Color.Hex("#2A0E22");
     public static readonly Color Plum = new(0.17f, 0.06f, 0.19f, 0.85f);
+    public static readonly Color PlumLight = Color.Hex("#5A2A5E");
     public static readonly Color PlumDeep = Color.Hex("#1A0A1C");
     public static readonly Color Gold = Color.Hex("#F2C14E");
     public static readonly Color Cream = Color.Hex("#FFF4E0");

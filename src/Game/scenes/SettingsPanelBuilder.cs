@@ -28,8 +28,6 @@ internal static class SettingsPanelBuilder
     // Reset beside it (the navigator weighs the sideways gap twice).
     private const float BackGap = 24f;
 
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
-
     public static void Build(RectTransform root, GamePlayUIController ui)
     {
         RectTransform panelRt = GamePlayUiBuilder.MotionRoot(root, "Settings panel");
@@ -61,8 +59,8 @@ internal static class SettingsPanelBuilder
         controller.ghostToggle = Switch(Row(c, 10, SceneText.SettingsGhost), "Ghost", out controller.ghostValue);
 
         float y = RowTop + (11 * RowPitch);
-        controller.tutorialButton = GamePlayUiBuilder.MakeButton(c, "Tutorial", 48f, y, 432f, RowHeight, SceneText.Tutorial, PlumLight, Color.White, 48f);
-        controller.resetButton = GamePlayUiBuilder.MakeButton(c, "Reset", 504f, y, 432f, RowHeight, SceneText.SettingsReset, PlumLight, Color.White, 48f);
+        controller.tutorialButton = GamePlayUiBuilder.MakeButton(c, "Tutorial", 48f, y, 432f, RowHeight, SceneText.Tutorial, SceneUi.PlumLight, Color.White, 48f);
+        controller.resetButton = GamePlayUiBuilder.MakeButton(c, "Reset", 504f, y, 432f, RowHeight, SceneText.SettingsReset, SceneUi.PlumLight, Color.White, 48f);
         ui.settingBackButton = GamePlayUiBuilder.MakeButton(c, "Back", 48f, y + RowPitch + BackGap, 888f, RowHeight, SceneText.Back, SceneUi.Gold, SceneUi.PlumDeep, 56f);
         nav.DefaultSelectable = ui.settingBackButton;
 
@@ -145,7 +143,7 @@ internal static class SettingsPanelBuilder
     /// <summary>A button that steps through its choices, showing the current one.</summary>
     private static Button Choice(RectTransform area, string name, out Text value)
     {
-        Image box = SceneUi.Box(area, name, 0f, 12f, ControlWidth, 96f, PlumLight, 48f);
+        Image box = SceneUi.Box(area, name, 0f, 12f, ControlWidth, 96f, SceneUi.PlumLight, 48f);
         box.RaycastTarget = true;
         value = SceneUi.Label(box.RectTransform, "Value", 24f, 0f, ControlWidth - 48f, 96f, string.Empty, 44f, SceneUi.Cream);
         value.WordWrap = false;

@@ -19,9 +19,6 @@ internal static class TutorialUiBuilder
 
     public const float HintHeight = 216f;
 
-    private static readonly Color HealthColor = Color.Hex("#FF6F61");
-    private static readonly Color PlumLight = Color.Hex("#5A2A5E");
-
     /// <summary>The screen's parts the tasks reach for.</summary>
     internal sealed record Parts(TutorialUIController Ui, RectTransform Hints, CrosshairHintController Hand, ScreenDimmer Dimmer, SceneObject HealthMarker);
 
@@ -84,7 +81,7 @@ internal static class TutorialUiBuilder
         Image bar = SceneUi.Box(hud, "Top bar", 48f, 48f, 792f, 192f, SceneUi.Plum, 48f);
         SceneUi.Label(bar.RectTransform, "Health label", 48f, 20f, 696f, 56f, string.Empty, 44f, SceneUi.SoftWhite, TextAlign.Left).Localize(SceneText.TutHealth);
         Image frame = SceneUi.Box(bar.RectTransform, "Health frame", 48f, 96f, 696f, 64f, GamePlayUiMotions.BarFrame, 32f);
-        Image fill = SceneUi.Box(frame.RectTransform, "Fill", 8f, 8f, 680f, 48f, HealthColor, 24f);
+        Image fill = SceneUi.Box(frame.RectTransform, "Fill", 8f, 8f, 680f, 48f, GamePlayUiBuilder.HealthColor, 24f);
         (fill.FillMethod, fill.FillOrigin, fill.FillAmount) = (ImageFillMethod.Horizontal, ImageFillOrigin.Left, 1f);
         ui.healthHudImage = fill;
         ui.hudAppearAnim = GamePlayUiBuilder.Animate(hud.SceneObject, GamePlayUiMotions.Hud);
@@ -103,20 +100,6 @@ internal static class TutorialUiBuilder
         panel.SceneObject.SetActive(false);
     }
 
-    private static void BuildPausePanel(RectTransform root, TutorialUIController ui)
-    {
-        RectTransform panel = GamePlayUiBuilder.MotionRoot(root, "Pause panel");
-        UiPanel nav = panel.SceneObject.AddComponent<UiPanel>();
-        GamePlayUiBuilder.ShadeBehind(panel);
-        Image card = SceneUi.Box(panel, "Card", 96f, 588f, 888f, 744f, SceneUi.Plum, 48f);
-        RectTransform c = card.RectTransform;
-        SceneUi.Label(c, "Title", 48f, 48f, 792f, 120f, string.Empty, 96f, Color.White).Localize(SceneText.Paused);
-        ui.continueButton = GamePlayUiBuilder.MakeButton(c, "Continue", 72f, 216f, 744f, 144f, SceneText.Resume, SceneUi.Gold, SceneUi.PlumDeep);
-        ui.restartButton = GamePlayUiBuilder.MakeButton(c, "Restart", 72f, 384f, 744f, 144f, SceneText.Restart, PlumLight, Color.White);
-        ui.exitButton = GamePlayUiBuilder.MakeButton(c, "Exit", 72f, 552f, 744f, 144f, SceneText.TutLeave, PlumLight, Color.White);
-        nav.DefaultSelectable = ui.continueButton;
-        ui.pausePanel = panel.SceneObject;
-        GamePlayUiBuilder.Animate(panel.SceneObject, GamePlayUiMotions.PanelIntro);
-        panel.SceneObject.SetActive(false);
-    }
+    private static void BuildPausePanel(RectTransform root, TutorialUIController ui) =>
+        (ui.pausePanel, ui.continueButton, ui.restartButton, ui.exitButton) = GamePlayUiBuilder.PausePanel(root, SceneText.TutLeave);
 }

@@ -129,8 +129,7 @@ public sealed class TutorialTaskBacteria : TutorialTaskBase
             return;
         }
 
-        Vector3 d = player.Transform.Position - targetTrans!.Transform.Position;
-        if ((d.X * d.X) + (d.Y * d.Y) < targetPosDistanceThresh)
+        if (PlanarDistanceSq(player.Transform.Position, targetTrans!.Transform.Position) < targetPosDistanceThresh)
         {
             targetTrans.SetActive(false);
             EndIfShown(1);

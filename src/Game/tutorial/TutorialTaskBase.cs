@@ -181,6 +181,13 @@ public abstract class TutorialTaskBase : Component
         }
     }
 
+    /// <summary>The squared distance of <paramref name="a"/> and <paramref name="b"/> on the picture's plane (depth left out), as the tasks' thresholds are given.</summary>
+    protected static float PlanarDistanceSq(Vector3 a, Vector3 b)
+    {
+        Vector3 d = a - b;
+        return (d.X * d.X) + (d.Y * d.Y);
+    }
+
     protected HintTextData? Hint(int index) => (uint)index < (uint)hintTextsData.Length ? hintTextsData[index] : null;
 
     protected void CountMilestone() => Services.TaskManager?.AchievementIncrement(AchievementApproach.Tutorial, 1);

@@ -74,8 +74,7 @@ public sealed class TutorialTaskSwim : TutorialTaskBase
             return false;
         }
 
-        Vector3 d = p - mark.Transform.Position;
-        if ((d.X * d.X) + (d.Y * d.Y) > targetPosDistanceThresh)
+        if (PlanarDistanceSq(p, mark.Transform.Position) > targetPosDistanceThresh)
         {
             return false;
         }

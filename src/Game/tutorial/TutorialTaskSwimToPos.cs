@@ -82,8 +82,7 @@ public sealed class TutorialTaskSwimToPos : TutorialTapTask
 
         if (CurrentTarget is { ActiveSelf: true } target && Player is { } player)
         {
-            Vector3 d = player.Transform.Position - target.Transform.Position;
-            if ((d.X * d.X) + (d.Y * d.Y) < targetPosDistanceThresh)
+            if (PlanarDistanceSq(player.Transform.Position, target.Transform.Position) < targetPosDistanceThresh)
             {
                 target.SetActive(false);
                 ReachedTarget();

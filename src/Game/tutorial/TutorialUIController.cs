@@ -69,25 +69,10 @@ public sealed class TutorialUIController : Component
     protected override void OnStart()
     {
         run.Subscribe(Host.Game());
-        if (pauseButton is not null)
-        {
-            pauseButton.Clicked += OnPauseClicked;
-        }
-
-        if (continueButton is not null)
-        {
-            continueButton.Clicked += OnContinueClicked;
-        }
-
-        if (exitButton is not null)
-        {
-            exitButton.Clicked += OnExitClicked;
-        }
-
-        if (restartButton is not null)
-        {
-            restartButton.Clicked += OnRestartClicked;
-        }
+        ButtonBinding.Bind(pauseButton, OnPauseClicked);
+        ButtonBinding.Bind(continueButton, OnContinueClicked);
+        ButtonBinding.Bind(exitButton, OnExitClicked);
+        ButtonBinding.Bind(restartButton, OnRestartClicked);
 
         player = Host.Game().Player;
         if (player is not null)
