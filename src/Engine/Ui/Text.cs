@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tallowick.Engine.Logging;
 using Tallowick.Engine.Rendering;
 
@@ -16,6 +17,13 @@ namespace Tallowick.Engine.Ui;
 /// </summary>
 public sealed class Text : Graphic
 {
+    // The eight directions round the circle the outline's copies are shifted along.
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.70710677f, 0.70710677f), new(-0.70710677f, 0.70710677f), new(0.70710677f, -0.70710677f), new(-0.70710677f, -0.70710677f),
+    ];
+
     private string value = string.Empty;
     private string wrapped = string.Empty;
     private string? wrappedFrom;
@@ -150,21 +158,10 @@ public sealed class Text : Graphic
             return;
         }
 
-        float diagonal = width * 0.70710677f;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < OutlineOffsets.Length; i++)
         {
-            (float dx, float dy) = i switch
-            {
-                0 => (width, 0f),
-                1 => (-width, 0f),
-                2 => (0f, width),
-                3 => (0f, -width),
-                4 => (diagonal, diagonal),
-                5 => (-diagonal, diagonal),
-                6 => (diagonal, -diagonal),
-                _ => (-diagonal, -diagonal),
-            };
-            RectF shifted = new(dest.X + dx, dest.Y + dy, dest.Width, dest.Height);
+            Vector2 d = OutlineOffsets[i] * width;
+            RectF shifted = new(dest.X + d.X, dest.Y + d.Y, dest.Width, dest.Height);
             context.DrawList.Text(shown, shifted, fontPixels, outline, Alignment, LineSpacing);
         }
     }

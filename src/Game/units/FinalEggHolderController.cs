@@ -67,23 +67,8 @@ public sealed class FinalEggHolderController : UnitController<FinalEggHolderCont
         Drift();
     }
 
-    private void Drift()
-    {
-        if (++currentCounterToMove < counterToMove)
-        {
-            return;
-        }
-
-        currentCounterToMove = 0;
-        if (movement is null)
-        {
-            return;
-        }
-
-        Vector3 dir = WanderDirection.Next(noiseSelector, ref offset, movement.VelocityDir, showLog ? nameof(FinalEggHolderController) : null);
-
-        movement.ApplyForceAlong(dir);
-    }
+    private void Drift() =>
+        WanderDirection.Stroke(ref currentCounterToMove, counterToMove, movement, noiseSelector, ref offset, showLog ? nameof(FinalEggHolderController) : null);
 
     private void OnSuckinState(FinalEggHolderController unit)
     {

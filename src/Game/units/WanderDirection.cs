@@ -29,7 +29,8 @@ public static class WanderDirection
 
     /// <summary>
     /// Counts a frame and, every <paramref name="every"/> frames, strokes <paramref name="movement"/> along the next
-    /// direction turned from its own heading. The offset moves on even without a movement, as the noise line is per unit.
+    /// direction turned from its own heading. Without a movement the counter still runs, but nothing is drawn and the
+    /// offset stays.
     /// </summary>
     public static void Stroke(ref int counter, int every, SpermMovementController? movement, NoiseSelector? noise, ref float offset, string? logPrefix)
     {
@@ -39,8 +40,7 @@ public static class WanderDirection
         }
 
         counter = 0;
-        Vector3 heading = movement?.VelocityDir ?? Vector3.Zero;
-        movement?.ApplyForceAlong(Next(noise, ref offset, heading, logPrefix));
+        movement?.ApplyForceAlong(Next(noise, ref offset, movement.VelocityDir, logPrefix));
     }
 
     /// <summary>The noise position moved on by the serial, the height and a draw 0.1 .. 99.9, as each new life does.</summary>
